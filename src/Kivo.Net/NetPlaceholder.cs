@@ -1,0 +1,3 @@
+namespace Kivo.Net;
+
+internal static class NetPlaceholder { }
