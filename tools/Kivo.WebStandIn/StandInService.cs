@@ -18,6 +18,14 @@ public sealed partial class StandInService(StandInOptions options, ScoreStore st
 {
     public const int Dian = 1, Susuan = 2;
 
+    /// <summary>Makes sure the demo friend exists and has played today, so devices can be paired with it.</summary>
+    public void Seed()
+    {
+        if (!options.Seed) return;
+        var (today, yesterday) = Days();
+        store.SeedDemo(today, yesterday);
+    }
+
     /// <summary>Null when the segment names none of the three requests.</summary>
     public StandInReply? Handle(string segment, IQueryCollection query)
     {
@@ -39,8 +47,8 @@ public sealed partial class StandInService(StandInOptions options, ScoreStore st
         var code = One(q, "code");
         if (!IsUserCode(code)) return Bad("profile query", "code missing or not a user code");
 
+        Seed(); // the day may have turned since the start
         var (today, yesterday) = Days();
-        if (options.Seed) store.SeedDemo(today, yesterday);
         var me = store.User(code);
         var friend = me.friend.Length > 0 ? store.Find(me.friend) : null;
 

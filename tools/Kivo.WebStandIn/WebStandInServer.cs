@@ -51,6 +51,7 @@ public sealed class WebStandInServer(StandInOptions options) : IAsyncDisposable
         app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kivo.WebStandIn");
         var service = new StandInService(options, store, log, () => BaseAddress);
+        service.Seed();
 
         app.MapGet("/api/{segment}", (string segment, HttpContext ctx) =>
         {
