@@ -50,17 +50,19 @@ public static class DataPacker
     public static int BlobSize(int encodedLength) => Math.Max(MinBlobSize, encodedLength);
 
     /// <summary>The bare encoding (no padding), valid until the next call on this thread.</summary>
-    internal static ReadOnlySpan<byte> Encode(object? value)
+    internal static ReadOnlySpan<byte> Encode(object? value, bool withNumbers = false)
     {
         var buf = t_scratch ??= new ArrayBufferWriter<byte>(MinBlobSize);
         buf.ResetWrittenCount();
         var writer = new MessagePackWriter(buf) { OldSpec = true };
-        WriteValue(ref writer, value, 0);
+        WriteValue(ref writer, value, 0, withNumbers);
         writer.Flush();
         return buf.WrittenSpan;
     }
 
-    static void WriteValue(ref MessagePackWriter w, object? value, int depth)
+    // The device sends numbers as nil (its callers send texts); the box's side of tests and tools
+    // writes them, as the box does for attribute paths and values.
+    static void WriteValue(ref MessagePackWriter w, object? value, int depth, bool withNumbers)
     {
         // Trees deeper than anything the box could send are cut off rather than risking the stack.
         if (depth > MaxDepth) { w.WriteNil(); return; }
@@ -71,18 +73,30 @@ public static class DataPacker
                 foreach (var (k, v) in m.dict)
                 {
                     w.Write(k);
-                    WriteValue(ref w, v, depth + 1);
+                    WriteValue(ref w, v, depth + 1, withNumbers);
                 }
                 break;
             case ListAttr l:
                 w.WriteArrayHeader(l.Count);
-                foreach (var v in l.list) WriteValue(ref w, v, depth + 1);
+                foreach (var v in l.list) WriteValue(ref w, v, depth + 1, withNumbers);
                 break;
             case bool b:
                 w.Write(b);
                 break;
             case string s:
                 w.Write(s);
+                break;
+            case long or int when withNumbers:
+                w.Write(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case float f when withNumbers:
+                w.Write(f);
+                break;
+            case double d when withNumbers:
+                w.Write(d);
+                break;
+            case byte[] bytes when withNumbers:
+                w.Write(bytes);
                 break;
             default:
                 // Numbers and everything else travel as nil: callers send numbers as texts.

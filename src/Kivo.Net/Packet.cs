@@ -109,9 +109,11 @@ public sealed class Packet
     }
 
     /// <summary>One value as a zero-padded MessagePack blob with its u32 length.</summary>
-    public void AppendData(object? value)
+    public void AppendData(object? value) => AppendData(value, withNumbers: false);
+
+    internal void AppendData(object? value, bool withNumbers)
     {
-        var enc = DataPacker.Encode(value);
+        var enc = DataPacker.Encode(value, withNumbers);
         int size = DataPacker.BlobSize(enc.Length);
         AppendUInt32((uint)size);
         var dest = Reserve(size);
@@ -119,11 +121,13 @@ public sealed class Packet
         dest[enc.Length..].Clear();
     }
 
-    public void AppendArgs(IReadOnlyList<object?> args)
+    public void AppendArgs(IReadOnlyList<object?> args) => AppendArgs(args, withNumbers: false);
+
+    internal void AppendArgs(IReadOnlyList<object?> args, bool withNumbers)
     {
         if (args.Count > ushort.MaxValue) throw new ArgumentException("too many arguments", nameof(args));
         AppendUInt16((ushort)args.Count);
-        for (int i = 0; i < args.Count; i++) AppendData(args[i]);
+        for (int i = 0; i < args.Count; i++) AppendData(args[i], withNumbers);
     }
 
     // ---- reading ----

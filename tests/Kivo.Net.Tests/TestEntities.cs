@@ -7,6 +7,7 @@ public sealed class Recorder
 {
     public List<string> Events { get; } = [];
     public List<string> Calls { get; } = [];
+    public List<string> Positions { get; } = [];
     public Action<RecordingEntity, string>? OnHook { get; set; }
 
     public void Hook(RecordingEntity e, string hook)
@@ -27,6 +28,12 @@ public abstract class RecordingEntity(Recorder rec) : ClientEntity
     protected override void OnLeaveSpace() => Rec.Hook(this, "OnLeaveSpace");
     protected override void OnDestroyed() => Rec.Hook(this, "OnDestroyed");
     protected override void Tick() => Rec.Hook(this, "Tick");
+
+    protected override void OnUpdatePosition(System.Numerics.Vector3 p)
+    {
+        base.OnUpdatePosition(p);
+        Rec.Positions.Add(ID + "@" + p.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     [BoxMethod]
     public void Inherited(string s) => Rec.Calls.Add("Inherited " + s);
