@@ -64,9 +64,19 @@ public sealed class LinkHarness : IDisposable
         Assert.True(Box.PollUntil(() => Client.BytesWaiting >= bytes), "bytes did not arrive");
 
     /// <summary>Steps frames until the client has handled <paramref name="count"/> packets in all.</summary>
-    public void FramesUntilHandled(long count, TimeSpan? timeout = null) =>
-        Assert.True(Box.PollUntil(() => Client.PacketsHandled >= count, Link.Tick, timeout ?? TimeSpan.FromSeconds(10)),
-            $"handled {Client.PacketsHandled} of {count}");
+    public void FramesUntilHandled(long count, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
+        var sw = Stopwatch.StartNew();
+        while (Client.PacketsHandled < count)
+        {
+            long before = Client.BytesReceived;
+            Box.Poll();
+            Link.Tick();
+            if (sw.Elapsed > limit) Assert.Fail($"handled {Client.PacketsHandled} of {count}");
+            if (Client.BytesReceived == before) Thread.Sleep(1); // nothing arrived: let loopback catch up
+        }
+    }
 
     /// <summary>Waits for the device's next server call.</summary>
     public ServerCall NextCall(BoxDevice d)
