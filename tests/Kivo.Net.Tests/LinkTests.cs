@@ -37,7 +37,7 @@ public class LinkTests
 
         Assert.True(h.Link.CallServer("GameScore", "1", "网络正常", ""));
         var call = h.NextCall(d);
-        Assert.Equal(["1", "网络正常", ""], call.TextArgs);
+        Assert.Equal(new string?[] { "1", "网络正常", "" }, call.TextArgs);
         var frame = d.ReceivedFrames[^1];
         // 4 + 2 + 16 + (4 + 9) + 2 + 3 * (4 + 256)
         Assert.Equal(4 + 2 + 16 + 13 + 2 + 3 * 260, frame.Length);
@@ -281,7 +281,7 @@ public class LinkTests
 
         var again = h.Connect();
         Assert.True(h.Link.CallServer("GameScore", "2"));
-        Assert.Equal(["2"], h.NextCall(again).TextArgs);
+        Assert.Equal(new string?[] { "2" }, h.NextCall(again).TextArgs);
     }
 
     [Fact]
