@@ -1,0 +1,21 @@
+namespace Kivo.App.Shell.Tool;
+
+/// <summary>One line to the debug log from error paths; never fails.</summary>
+public static class Console
+{
+    /// <summary>Where the lines go; the controller points it at the debug log.</summary>
+    public static Action<string>? Sink { get; set; }
+
+    public static void WriteLine(string? v)
+    {
+        try
+        {
+            if (Sink is { } sink) sink(v ?? "");
+            else System.Console.Error.WriteLine(v);
+        }
+        catch
+        {
+            // a debug line is never worth a crash
+        }
+    }
+}
