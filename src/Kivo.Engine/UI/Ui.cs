@@ -1,0 +1,166 @@
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scene;
+
+namespace Kivo.Engine.UI;
+
+/// <summary>
+/// Builders for screens written in code. Each adds a child object with a finished default look and returns its
+/// main component; place it with <c>.Place(x, y, w, h)</c> (offset from the parent's centre) or another anchor.
+/// </summary>
+public static class Ui
+{
+    /// <summary>A root "Canvas" over the whole design area, with an optional background colour.</summary>
+    public static GameObject CreateCanvas(this Game game, string name = "Canvas", Color? background = null)
+    {
+        var c = game.CreateRoot(name).Fill();
+        if (background is { } bg)
+        {
+            var img = c.AddComponent<Image>();
+            img.Color = bg;
+        }
+        return c;
+    }
+
+    /// <summary>An empty child, for grouping.</summary>
+    public static GameObject AddGroup(this GameObject parent, string name) => parent.AddChild(name);
+
+    /// <summary>A white rounded panel with a soft shadow.</summary>
+    public static Image AddPanel(this GameObject parent, string name, Color? color = null, float? radius = null, bool shadow = true)
+    {
+        var img = parent.AddChild(name).AddComponent<Image>();
+        img.Color = color ?? Style.Panel;
+        img.Radius = radius ?? Style.Radius;
+        img.Shadow = shadow;
+        return img;
+    }
+
+    /// <summary>A plain rectangle (or a sprite when given).</summary>
+    public static Image AddImage(this GameObject parent, string name, Color? color = null, Sprite? sprite = null, float radius = 0)
+    {
+        var img = parent.AddChild(name).AddComponent<Image>();
+        img.Color = color ?? Color.White;
+        img.Sprite = sprite;
+        img.Radius = radius;
+        if (sprite != null) img.PreserveAspect = true;
+        return img;
+    }
+
+    public static Text AddText(this GameObject parent, string name, string text, float size = 0, Color? color = null,
+        TextAlign align = TextAlign.Center)
+    {
+        var t = parent.AddChild(name).AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size > 0 ? size : Style.FontSize;
+        t.Color = color ?? Style.Text;
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>A rounded button with a label child "Text"; <paramref name="onClick"/> is added to its listeners.</summary>
+    public static Button AddButton(this GameObject parent, string name, string label, Action? onClick = null,
+        Color? color = null, float fontSize = 0, Color? textColor = null)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(360, 120);
+        var img = go.AddComponent<Image>();
+        img.Color = color ?? Style.Primary;
+        img.Radius = Style.ButtonRadius;
+        img.Shadow = true;
+        var text = go.AddText("Text", label, fontSize > 0 ? fontSize : Style.ButtonFontSize, textColor ?? Style.TextOnColor);
+        text.GameObject.Fill(12, 6, 12, 6);
+        text.AutoShrink = true;
+        var b = go.AddComponent<Button>();
+        if (onClick != null) b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A text entry with children "Text" and "Placeholder".</summary>
+    public static InputField AddInput(this GameObject parent, string name, string placeholder = "", ContentType type = ContentType.Standard,
+        float fontSize = 0)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(600, 110);
+        var bg = go.AddComponent<Image>();
+        bg.Color = Style.Panel;
+        bg.Radius = 22;
+        bg.BorderWidth = 3;
+        bg.BorderColor = Style.Border;
+        float size = fontSize > 0 ? fontSize : Style.FontSize;
+        var ph = go.AddText("Placeholder", placeholder, size, Style.TextSoft, TextAlign.Left);
+        ph.GameObject.Fill(28, 8, 28, 8);
+        ph.Wrap = false;
+        var txt = go.AddText("Text", "", size, Style.Text, TextAlign.Left);
+        txt.GameObject.Fill(28, 8, 28, 8);
+        txt.Wrap = false;
+        var f = go.AddComponent<InputField>();
+        f.ContentType = type;
+        f.TextComponent = txt;
+        f.Placeholder = ph;
+        return f;
+    }
+
+    /// <summary>A toast panel (dark rounded, white text "Text"), hidden at scale 0 until <see cref="Toast.Show"/>.</summary>
+    public static Toast AddToast(this GameObject parent, string name = "Toast", float width = 900, float height = 150)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(width, height);
+        var img = go.AddComponent<Image>();
+        img.Color = Style.ToastBack;
+        img.Radius = height / 2;
+        img.RaycastTarget = false;
+        var t = go.AddText("Text", "", 44, Color.White);
+        t.GameObject.Fill(30, 10, 30, 10);
+        t.AutoShrink = true;
+        go.UniformScale = 0;
+        var toast = go.AddComponent<Toast>();
+        toast.Label = t;
+        return toast;
+    }
+
+    /// <summary>
+    /// A hidden modal panel with a title, a message and buttons in a row along its bottom.
+    /// Open it with <see cref="Popup.Open"/>; each button closes it, then runs its action.
+    /// </summary>
+    public static Popup AddMessageBox(this GameObject parent, string name, string title, string message,
+        params (string Label, Action? OnClick)[] buttons)
+    {
+        var panel = parent.AddPanel(name).GameObject;
+        panel.Size = new(1000, 620);
+        panel.AddText("Title", title, 56, Style.Text).Place(Anchor.Top, 0, 50, 900, 80).Bold = true;
+        var msg = panel.AddText("Message", message, 44, Style.TextSoft);
+        msg.Place(0, -20, 880, 260);
+        msg.AutoShrink = true;
+        var popup = panel.AddComponent<Popup>();
+        int n = Math.Max(1, buttons.Length);
+        float bw = Math.Min(360, (900 - (n - 1) * 40) / n);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, click) = buttons[i];
+            float x = (i - (n - 1) / 2f) * (bw + 40);
+            var b = panel.AddButton($"Button{i}", label, () => { popup.Close(); click?.Invoke(); },
+                i == buttons.Length - 1 ? Style.Primary : Style.TextSoft);
+            b.Place(Anchor.Bottom, x, -50, bw, 120);
+        }
+        panel.SetActive(false);
+        return popup;
+    }
+
+    // ---- placing components' objects fluently ----
+    public static T Place<T>(this T c, float x, float y, float w, float h) where T : Component
+    {
+        c.GameObject.Place(x, y, w, h);
+        return c;
+    }
+
+    public static T Place<T>(this T c, Anchor anchor, float x, float y, float w, float h) where T : Component
+    {
+        c.GameObject.Place(anchor, x, y, w, h);
+        return c;
+    }
+
+    public static T Fill<T>(this T c, float margin = 0) where T : Component
+    {
+        c.GameObject.Fill(margin);
+        return c;
+    }
+}
