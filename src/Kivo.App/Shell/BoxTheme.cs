@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Kivo.Engine;
 
 namespace Kivo.App.Shell;
 
@@ -82,7 +83,7 @@ public static class BoxTheme
     /// The image's address on the box's file server. The path must begin with "/" so it cannot
     /// name another host or port; anything else is refused (null) and logged.
     /// </summary>
-    public static Uri? ImageUri(string boxHost, string path, Action<string> log)
+    public static Uri? ImageUri(string boxHost, string path, Action<string> log, int port = FilePort)
     {
         if (!path.StartsWith('/'))
         {
@@ -91,7 +92,7 @@ public static class BoxTheme
         }
         try
         {
-            var b = new UriBuilder(Uri.UriSchemeHttp, boxHost, FilePort);
+            var b = new UriBuilder(Uri.UriSchemeHttp, boxHost, port);
             var p = path.Split('#')[0]; // a fragment is never sent
             var q = p.IndexOf('?');
             b.Path = q < 0 ? p : p[..q];
@@ -108,19 +109,16 @@ public static class BoxTheme
     /// <summary>
     /// A colour text "#RRGGBB": null when empty (keep the designed colour), opaque black when malformed.
     /// </summary>
-    public static ThemeColor? ColorOf(string? text)
+    public static Color? ColorOf(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
         if (text.Length == 7 && text[0] == '#'
             && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb))
-            return new ThemeColor((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
-        return new ThemeColor(0, 0, 0, 255);
+            return new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        return Color.Black;
     }
 
     /// <summary>A font-size text: null when empty or not a positive whole number (keep the designed size).</summary>
     public static int? SizeOf(string? text) =>
         Kivo.Engine.Maths.NumText.TryInt(text, out var v) && v > 0 ? v : null;
 }
-
-/// <summary>An RGBA colour of the theme, 0 to 255 a channel.</summary>
-public readonly record struct ThemeColor(byte R, byte G, byte B, byte A);

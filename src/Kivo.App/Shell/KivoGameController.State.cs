@@ -1,4 +1,6 @@
 using Kivo.App.Shell.Records;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scene;
 using SQLite;
 
 namespace Kivo.App.Shell;
@@ -12,6 +14,13 @@ public partial class KivoGameController
     public SQLiteConnection connection = null!;
     public int port = 14001;
     public int loadkivo = 0;
+
+    // ---- entity templates: each entity class's scene object is a copy of the template of its name
+    public GameObject? Account;
+    public GameObject? Player;
+    public GameObject? Brand;
+    public GameObject? Manage;
+    public GameObject? Score;
 
     // ---- device
     public int role_info = 0;
@@ -46,6 +55,11 @@ public partial class KivoGameController
     public string friendcode = "";
     public string wxname = "";
     public string friendwxname = "";
+    public Sprite? wxavatarurl;
+    public Sprite? friendavatarurl;
+    /// <summary>Medal pictures of the online challenges.</summary>
+    public Sprite? susuan_xz;
+    public Sprite? dian_xz;
     public string susuanfriendscore = "";
     public string susuanfriendtime = "";
     public string dianfriendscore = "";
@@ -71,6 +85,8 @@ public partial class KivoGameController
     // ---- 24-point card selection
     public int change_num = 0;
     public bool fh_change = false;
+    public GameObject? one_change_pkp;
+    public GameObject? two_change_pkp;
     public string input_str = "";
 
     // ---- current game's wrong answers (cleared when a game starts)
@@ -109,6 +125,9 @@ public partial class KivoGameController
     public string kzt_edit_game_name = "";
     public string kzt_timu_id = "";
     public string kzt_default_score = "100";
+    public GameObject? kzt_timuobj;
+    public GameObject? kzt_userobj;
+    public GameObject? kzt_editGame;
     public List<int> kzt_list = [];
     public List<User> kzt_user_list = [];
     public int pbqd_index = 0;
@@ -147,6 +166,14 @@ public partial class KivoGameController
     public float susuan_match_duration = 300;
     public float answer_spawn_interval = 4;
     public float answer_fall_speed = 200;
+    public Sprite? dp_lcbg;
+
+    // ---- box theme: pictures from the box's file server
+    public Sprite? dp_mainbg;
+    public Sprite? dp_gamebg;
+    public Sprite? dp_brandbg;
+    public Sprite? dp_userbg;
+    public Sprite? zstmbg;
 
     // ---- box theme: colour "#RRGGBB" or font size as integer text; "" keeps the designed look
     public string djs_color = "";

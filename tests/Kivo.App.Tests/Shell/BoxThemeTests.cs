@@ -81,7 +81,7 @@ public class BoxThemeTests
     [InlineData("FF8000FF", 0, 0, 0)]
     [InlineData("#+FFFFF", 0, 0, 0)]
     public void Colours_read_as_rgb_or_opaque_black_when_malformed(string text, int r, int g, int b) =>
-        Assert.Equal(new ThemeColor((byte)r, (byte)g, (byte)b, 255), ColorOf(text));
+        Assert.Equal(new Kivo.Engine.Color((byte)r, (byte)g, (byte)b, 255), ColorOf(text));
 
     [Fact]
     public void Empty_texts_keep_the_designed_look()
