@@ -26,7 +26,7 @@ public partial class KivoGameController : Component
     LocalDatabase? _db;
 
     /// <summary>The classroom box's LAN address.</summary>
-    public string BoxHost { get; set; } = "127.0.0.1";
+    public string BoxHost { get; set; } = AppSettings.Current.BoxAddress;
 
     /// <summary>The port of the box's file server (theme images).</summary>
     public int BoxFilePort { get; set; } = BoxTheme.FilePort;
@@ -69,6 +69,7 @@ public partial class KivoGameController : Component
         Game.Display.KeepAwake = true;
         var draw = AppRandom.Shared.Next(1, 6); // drawn for every role, before the generator is seeded
         if (role is >= 0 and <= 3) port = LinkPolicy.PortForRole(role, draw);
+        // a desktop window keeps running in the background by itself
         AppRandom.InitState(AppRandom.ClockSeed());
 
         KivoServer.RegisterEntity<AccountEntity>();

@@ -29,17 +29,8 @@ public sealed class ControllerHost : IDisposable
 
     static void Register(Kivo.Engine.Screens.ScreenRegistry screens)
     {
-        screens.Add("kivo", game =>
-        {
-            game.CreateCanvas();
-            if (game.Find(KivoGameController.ObjectName) == null)
-            {
-                var ctl = game.CreateRoot(KivoGameController.ObjectName);
-                ctl.KeepAlive = true;
-                ctl.AddComponent<KivoGameController>();
-            }
-        });
-        screens.Add("start", game => game.CreateCanvas());
+        AppScreens.Register(screens);
+        if (!screens.Contains("start")) screens.Add("start", game => game.CreateCanvas());
     }
 
     public KivoGameController Kivo => Host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()!;
