@@ -1,6 +1,6 @@
 using Kivo.App.Shell.Entities;
 
-namespace Kivo.App.Shell.Login;
+namespace Kivo.App.Shell;
 
 /// <summary>
 /// What the login screen asks of each role: the two inputs (the first is the account or password,

@@ -1,4 +1,4 @@
-using Kivo.App.Shell.Login;
+using Kivo.App.Shell;
 
 namespace Kivo.App.Tests.Shell.Login;
 
