@@ -67,14 +67,14 @@ public static class HomeScreen
         text.Place(Anchor.Top, 0, 170, 1080, 460);
         help.AddDialogButtons(("closeSuoming", "知道了", Theme.Primary, () => On(p => p.closeSuoming())));
 
-        var settings = canvas.AddDialog("settings_panel", "设置", 1040, 700).GameObject;
-        settings.AddText("layout_label", "游戏画面", Theme.Body, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 80, 180, 400, 60).Bold = true;
+        var settings = canvas.AddDialog("settings_panel", "设置", 1040, 780).GameObject;
+        settings.AddText("layout_label", "游戏画面", Theme.Body, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 80, 176, 400, 60);
         var layout = ChoiceGroup.Add(settings, "uipb_obj", 880, 104, Theme.Body, "横屏", "竖屏");
-        layout.Place(Anchor.Top, 0, 250, 880, 104);
+        layout.Place(Anchor.Top, 0, 246, 880, 104);
         layout.OnValueChanged.AddListener(i => On(p => p.pbui(i)));
-        settings.AddText("clear_label", "错题本复习时答对的题", Theme.Body, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 80, 384, 600, 60).Bold = true;
+        settings.AddText("clear_label", "错题本复习时答对的题", Theme.Body, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 80, 388, 600, 60);
         var clear = ChoiceGroup.Add(settings, "cuotiobj", 880, 104, Theme.Body, "移出错题本", "留在错题本");
-        clear.Place(Anchor.Top, 0, 454, 880, 104);
+        clear.Place(Anchor.Top, 0, 458, 880, 104);
         clear.OnValueChanged.AddListener(i => On(p => p.Pyingtatus(i)));
         settings.AddDialogButtons(("closeSettings", "完成", Theme.Primary, () => settings.Hide()));
 
@@ -123,10 +123,6 @@ public static class HomeScreen
         if (face.GetComponent<Image>() is { } img) img.Radius = Theme.CardRadius;
         face.Find("Text")?.SetActive(false);
 
-        var band = face.AddImage("band", t.Color);
-        band.Radius = Theme.CardRadius;
-        band.RaycastTarget = false;
-        band.Place(Anchor.Top, 0, 0, TileW, 16);
         var halo = face.AddImage("halo", Theme.Tint(t.Color));
         halo.Circle = true;
         halo.RaycastTarget = false;
@@ -171,13 +167,13 @@ public static class HomeScreen
             back.Radius = 24;
             back.RaycastTarget = false;
             back.GameObject.Fill();
-            row.AddText("name", book.Title, Theme.Body, Theme.Ink, TextAlign.Left).Place(Anchor.Left, 24, 0, 110, 60).Bold = true;
+            row.AddText("name", book.Title, Theme.Body, Theme.Ink, TextAlign.Left).Place(Anchor.Left, 22, 0, 90, 60).Bold = true;
             var count = row.AddText(book.CountName, "0", Theme.Body, book.Color, TextAlign.Right);
             count.Bold = true;
-            count.Place(Anchor.Left, 120, 0, 70, 60);
-            row.AddText("unit", "题", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 196, 2, 40, 60);
-            row.AddBigButton(book.ListName, "上次", () => on(book.List), Theme.Quiet, Theme.Caption).Place(Anchor.Right, -140, 0, 118, 64);
-            row.AddBigButton(book.ReviewName, "复习", () => on(book.Review), book.Color, Theme.Caption).Place(Anchor.Right, -12, 0, 118, 64);
+            count.Place(Anchor.Left, 104, 0, 64, 60);
+            row.AddText("unit", "题", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 172, 2, 36, 60);
+            row.AddBigButton(book.ListName, "上次", () => on(book.List), Theme.Quiet, Theme.Caption).Place(Anchor.Right, -124, 0, 104, 64);
+            row.AddBigButton(book.ReviewName, "复习", () => on(book.Review), book.Color, Theme.Caption).Place(Anchor.Right, -10, 0, 104, 64);
         }
     }
 }

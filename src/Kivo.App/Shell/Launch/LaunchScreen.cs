@@ -27,7 +27,7 @@ public static class LaunchScreen
         var chip = bar.AddCard("role_chip", Theme.Card, 40).Place(Anchor.TopRight, -Theme.Margin - 130, 48, 330, 80).GameObject;
         chip.AddText("role_label", "当前角色", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 30, 0, 130, 50);
         chip.AddTitle("role_text", LaunchTexts.RoleNames[0], Theme.Body, TextAlign.Left).Place(Anchor.Left, 150, 0, 170, 56);
-        bar.AddChip("no_net", LaunchTexts.NoBox, Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin - 490, 56, 330, 64);
+        bar.AddChip("no_net", LaunchTexts.NoBox, Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin - 490, 52, 340, 72);
 
         // centre: the mascot, the name and the way in
         var halo = canvas.AddImage("halo", Theme.Card.WithAlpha(0.55f));
@@ -40,7 +40,7 @@ public static class LaunchScreen
         title.Place(Anchor.Left, 880, -200, 900, 150);
         canvas.AddNote("tagline", LaunchTexts.Tagline, Theme.Heading, TextAlign.Left).Place(Anchor.Left, 884, -80, 900, 64);
         canvas.AddBigButton("goGame", "开始学习", () => On(k => k.goGame()), Theme.Orange, 58).Place(Anchor.Left, 884, 80, 520, 150);
-        var play = canvas.AddBigButton("playVideo", "看看介绍", () => On(k => k.playVideo()), Theme.Blue, Theme.Body);
+        var play = canvas.AddBigButton("playVideo", "看看介绍", () => On(k => k.playVideo()), Theme.Blue, Theme.Heading);
         play.Place(Anchor.Left, 1430, 80, 300, 150);
 
         // bottom: the agreements, contact and leaving
@@ -101,7 +101,7 @@ public static class LaunchScreen
         panel.AddNote("note", LaunchTexts.SettingNote, Theme.Body).Place(Anchor.Top, 0, 142, 1100, 56);
 
         var group = panel.AddGroup("role_select");
-        group.Place(Anchor.Top, 0, 220, 1200, 300);
+        group.Place(Anchor.Top, 0, 220, 1176, 300);
         var choice = group.AddComponent<ChoiceGroup>();
         choice.CardStyle = true;
         for (int i = 0; i < 4; i++)

@@ -21,7 +21,7 @@ public static class LobbyScreen
 
     static readonly Card[] Cards =
     [
-        new("susuan", "速算挑战", "限时口算，看谁又快又准", "susuan", Theme.Blue, "susuanstart", "susuanmedalimg",
+        new("susuan", "速算挑战", "限时口算，又快又准", "susuan", Theme.Blue, "susuanstart", "susuanmedalimg",
             "todaysusuanscore", "todaysusuantime", "yesterdaysusuanscore", "yesterdaysusuantime", "susuanBtn", "catsusuanbtn",
             g => g.susuanBtn(), g => g.catsusuanbook()),
         new("dian", "24点挑战", "四张牌，算出 24", "dian", Theme.Red, "dianstart", "dianmedalimg",
@@ -42,7 +42,7 @@ public static class LobbyScreen
         bar.AddIconButton("goHome", "home", () => On(g => g.goHome()), Theme.Orange).Place(Anchor.TopLeft, Theme.Margin, 40, 104, 104);
         bar.AddArt("trophy", ThemeUi.Icon("online"), 96, 96).Place(Anchor.Top, -250, 44, 96, 96);
         bar.AddTitle("title", "网络挑战赛", Theme.Title).Place(Anchor.Top, 40, 52, 480, 80);
-        bar.AddChip("net_status", "网络未连接", Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin, 58, 300, 64);
+        bar.AddChip("net_status", "网络未连接", Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin, 56, 320, 72);
 
         BuildPlayer(game, canvas);
         float w = (1920 - 2 * Theme.Margin - PlayerW - 2 * Gap) / 2;
@@ -90,19 +90,16 @@ public static class LobbyScreen
         ring.Circle = true;
         ring.RaycastTarget = false;
         ring.Place(Anchor.Top, 0, top - 8, size + 16, size + 16);
+        // pictures draw square: the ring frames them
         var img = card.AddImage(name, Color.White, game.Assets.Svg(ThemeUi.MascotArt, (int)size, (int)size));
-        img.Circle = true;
+        img.PreserveAspect = true;
         img.RaycastTarget = false;
-        img.Place(Anchor.Top, 0, top, size, size);
+        img.Place(Anchor.Top, 0, top + size * 0.1f, size * 0.8f, size * 0.8f);
     }
 
     static void BuildCard(Game game, GameObject canvas, Card c, float x, float w, Action<Action<NetGame>> on)
     {
         var card = canvas.AddCard(c.Group).Place(Anchor.TopLeft, x, Top, w, H).GameObject;
-        var band = card.AddImage("band", c.Color);
-        band.Radius = Theme.CardRadius;
-        band.RaycastTarget = false;
-        band.Place(Anchor.Top, 0, 0, w, 18);
         card.AddArt("icon", ThemeUi.Icon(c.Icon), 120, 120).Place(Anchor.TopLeft, 30, 44, 120, 120);
         card.AddTitle("title", c.Title, Theme.Title, TextAlign.Left).Place(Anchor.TopLeft, 170, 50, w - 350, 72);
         card.AddNote("note", c.Note, Theme.Caption, TextAlign.Left).Place(Anchor.TopLeft, 172, 124, w - 350, 44);

@@ -27,15 +27,15 @@ public static class LoginScreen
 
     public static void Register(ScreenRegistry registry)
     {
-        registry.Add(ScreenNames.Login, g => Build(g, "Login"));
-        foreach (var name in new[] { ScreenNames.Brandlogin, ScreenNames.Kztlogin, ScreenNames.Dplogin })
-            if (!registry.Contains(name)) registry.Add(name, g => Build(g, "login"));
+        registry.Add(ScreenNames.Login, g => Build(g, "Login", g.Kivo()?.role_info ?? Roles.Student));
+        (string Name, int Role)[] others = [(ScreenNames.Brandlogin, Roles.Scoreboard), (ScreenNames.Kztlogin, Roles.Console), (ScreenNames.Dplogin, Roles.BigScreen)];
+        foreach (var (name, role) in others)
+            if (!registry.Contains(name)) registry.Add(name, g => Build(g, "login", role));
     }
 
-    public static void Build(Game game, string componentObject)
+    /// <param name="role">Whose words the page shows; the login itself always follows the device's role.</param>
+    public static void Build(Game game, string componentObject, int role)
     {
-        var kivo = game.Kivo();
-        int role = kivo?.role_info ?? Roles.Student;
         var form = LoginForms.For(role) ?? LoginForms.For(Roles.Student)!;
         int art = Math.Clamp(role, 0, 3);
 
@@ -46,17 +46,13 @@ public static class LoginScreen
         // left: who this device is
         var side = canvas.AddGroup("side");
         side.Place(-470, 0, 760, 900);
-        var halo = side.AddImage("halo", Theme.Card.WithAlpha(0.6f));
-        halo.Circle = true;
-        halo.RaycastTarget = false;
-        halo.Place(0, -90, 460, 460);
-        side.AddArt("role_art", ThemeUi.Icon(RoleArt[art]), 380, 380).Place(0, -90, 380, 380);
-        side.AddArt("mascot", ThemeUi.MascotArt, 190, 190).Place(210, 90, 190, 190);
+        side.AddArt("role_art", ThemeUi.Icon(RoleArt[art]), 440, 440).Place(0, -90, 440, 440);
+        side.AddArt("mascot", ThemeUi.MascotArt, 190, 190).Place(220, 80, 190, 190);
         side.AddTitle("side_title", "课堂比赛", Theme.Title).Place(0, 230, 700, 80);
         side.AddNote("side_note", RoleCaption[art], Theme.Body).Place(0, 310, 700, 60);
 
         // right: the form
-        var card = canvas.AddCard("login_bg").Place(400, 30, 860, 800).GameObject;
+        var card = canvas.AddCard("login_bg").Place(400, 56, 860, 830).GameObject;
         var box = card.AddGroup(componentObject);
         box.Fill();
         box.AddTitle("title", form.Title, Theme.Title).Place(Anchor.Top, 0, 60, 760, 80);
@@ -73,9 +69,9 @@ public static class LoginScreen
         box.AddMessagePanel("info", "info").Place(Anchor.Top, 0, -20, 780, 96);
 
         var status = canvas.AddGroup("status_bar");
-        status.Place(Anchor.BottomLeft, Theme.Margin, -Theme.Margin, 300, 64);
+        status.Place(Anchor.BottomLeft, Theme.Margin, -Theme.Margin, 300, 72);
         status.AddChip("netStatus", Login.NetDown, Theme.Danger, "wifi").Fill();
-        canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.Top, 0, Theme.Margin + 30, 620, 64);
+        canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.Top, 0, Theme.Margin + 26, 680, 72);
 
         // the scoreboard's box messages show in the screen's popup panel
         var popup = canvas.AddGroup("Popup");
@@ -88,7 +84,7 @@ public static class LoginScreen
     static void AddField(GameObject box, string name, string label, string hint, bool masked, string inputName, int row)
     {
         float top = 240 + row * 200;
-        box.AddText(name + "_label", label, Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Top, 0, top, 720, 44).Bold = true;
+        box.AddText(name + "_label", label, Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Top, 0, top, 720, 44);
         var input = box.AddInput(inputName, hint, masked ? ContentType.Password : ContentType.Standard, Theme.Body);
         input.CharacterLimit = 32;
         input.Place(Anchor.Top, 0, top + 54, 720, 108);

@@ -61,11 +61,11 @@ public static class PlaceholderScreen
         canvas.AddIconButton("home_btn", "home", () => GoHome(game), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin, Theme.Margin, 104, 104);
 
-        var card = canvas.AddCard("card").Place(0, 0, w, 640).GameObject;
+        var card = canvas.AddCard("card").Place(0, 20, w, 720).GameObject;
         card.AddArt("mascot", ThemeUi.MascotArt, 240, 240).Place(Anchor.Top, 0, 60, 240, 240);
         card.AddTitle("title", title).Place(Anchor.Top, 0, 320, w - 80, 90);
         card.AddNote("note", Note).Place(Anchor.Top, 0, 420, w - 120, 60);
-        card.AddBigButton("back_btn", "回到主页", () => GoHome(game), Theme.Primary).Place(Anchor.Bottom, 0, -64, 420, Theme.ButtonHeight);
+        card.AddBigButton("back_btn", "回到主页", () => GoHome(game), Theme.Primary).Place(Anchor.Bottom, 0, -70, 420, Theme.ButtonHeight);
     }
 
     static void GoHome(Game game)

@@ -36,7 +36,8 @@ public static class ThemeUi
         float fontSize = Theme.Heading)
     {
         var b = parent.AddButton(name, label, onClick, color ?? Theme.Primary, fontSize);
-        if (b.Label is { } t) t.Bold = true;
+        // a heavy face only where the glyphs are large enough to stay crisp
+        if (b.Label is { } t) t.Bold = fontSize >= Theme.Heading;
         return b;
     }
 
@@ -49,7 +50,8 @@ public static class ThemeUi
         var bg = go.AddComponent<Image>();
         bg.Color = color ?? Theme.Primary;
         bg.Circle = true;
-        bg.Shadow = true;
+        bg.BorderWidth = 5;
+        bg.BorderColor = Color.White;
         var pic = go.AddImage("icon", Color.White, parent.Game.Assets.Svg(Icon(icon), (int)(size * 0.55f), (int)(size * 0.55f)));
         pic.RaycastTarget = false;
         pic.GameObject.Place(0, 0, size * 0.55f, size * 0.55f);
@@ -75,14 +77,13 @@ public static class ThemeUi
         float textLeft = 26;
         if (icon != null)
         {
-            var pic = chip.GameObject.AddImage("icon", Color.White, parent.Game.Assets.Svg(Icon(icon), 36, 36));
+            var pic = chip.GameObject.AddImage("icon", Color.White, parent.Game.Assets.Svg(Icon(icon), 40, 40));
             pic.RaycastTarget = false;
-            pic.Place(Anchor.Left, 40, 0, 36, 36);
-            textLeft = 66;
+            pic.Place(Anchor.Left, 22, 0, 40, 40);
+            textLeft = 74;
         }
-        var t = chip.GameObject.AddText("Text", text, Theme.Small, Theme.OnColor, TextAlign.Left);
+        var t = chip.GameObject.AddText("Text", text, Theme.Caption, Theme.OnColor, TextAlign.Left);
         t.GameObject.Fill(textLeft, 4, 20, 4);
-        t.Bold = true;
         t.AutoShrink = true;
         return chip;
     }
