@@ -123,7 +123,8 @@ public class PlatformTests
         Assert.Equal(thread, callbackThread);
         Assert.False(slow.Ok);
         Assert.Equal("timed out", slow.Error);
-        Assert.True(h.Log.Contains("/nope failed"));
+        Assert.True(h.Log.Contains("/... failed: HTTP 404"));
+        Assert.False(h.Log.Contains("/nope")); // paths may carry keys: only the host is logged
     }
 
     [Theory]

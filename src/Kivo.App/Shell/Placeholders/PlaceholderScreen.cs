@@ -42,6 +42,10 @@ public static class PlaceholderScreen
         (ScreenNames.ZhishiTm, "知识抢答题"),
         (ScreenNames.SusuanDemo, "速算体验赛"),
         (ScreenNames.DianDemo, "24点体验赛"),
+        // where the role entities go once the box has accepted a login
+        ("Wait", "登录成功，等待比赛开始"),
+        ("KztScene", "控制台"),
+        ("Scenes/dp/main", "成绩大屏"),
     ];
 
     /// <summary>Adds a placeholder for each known name that has no screen yet.</summary>

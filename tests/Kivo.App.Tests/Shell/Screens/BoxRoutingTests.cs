@@ -60,6 +60,16 @@ public class BoxRoutingTests
         Expect(app, () => box.SetContest(Game("9", "0")), "Close");
         Expect(app, () => box.SetContest(null), "Close");
         Expect(app, () => box.SendError("not found"), "Close");
+
+        // a state cut short keeps what came before the fault, moves nowhere and is logged
+        app.Host.Load("start");
+        box.Sessions[0].Device.CallMethod(box.Sessions[0].AccountId, "showGame",
+            """{"auto":"0","game_type":"16","game_time":"soon","over_time":"5","game_status":"1"}""");
+        Assert.True(app.Run(() => app.Kivo.gametype == "16", 3));
+        app.Run(() => false, 0.3);
+        Assert.Equal(("0", 90), (app.Kivo.autoscore, app.Kivo.game_time));
+        Assert.Equal("start", app.Active);
+        Assert.True(app.Host.Log.Contains("contest state not used"));
     }
 
     [Fact]
