@@ -39,6 +39,7 @@ public sealed class Game
     readonly SceneRenderer _renderer;
     readonly EventSystem _events;
     readonly List<Exception> _errors = new();
+    readonly Action<Exception> _postedError;
 
     public Game(GameOptions options)
     {
@@ -61,6 +62,7 @@ public sealed class Game
         DrawList = new DrawList();
         _renderer = new SceneRenderer(DrawList);
         _events = new EventSystem(this);
+        _postedError = e => ReportError(e, "posted work");
         Current = this;
     }
 
@@ -169,7 +171,7 @@ public sealed class Game
         Current = this;
         Time.BeginFrame();
         Input.BeginFrame();
-        MainThread.Drain(e => ReportError(e, "posted work"));
+        MainThread.Drain(_postedError);
         _events.Process();
         Input.Focused?.ProcessTyping();
         Lifecycle.RunStarts();
@@ -215,6 +217,7 @@ public sealed class Game
     {
         lock (_errors)
         {
+            if (_errors.Count == 0) return [];
             var a = _errors.ToArray();
             _errors.Clear();
             return a;
