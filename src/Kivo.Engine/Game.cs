@@ -38,6 +38,7 @@ public sealed class Game
     internal readonly Lifecycle Lifecycle;
     readonly SceneRenderer _renderer;
     readonly EventSystem _events;
+    readonly ContactService _contacts;
     readonly List<Exception> _errors = new();
     readonly Action<Exception> _postedError;
 
@@ -62,6 +63,7 @@ public sealed class Game
         DrawList = new DrawList();
         _renderer = new SceneRenderer(DrawList);
         _events = new EventSystem(this);
+        _contacts = new ContactService(this);
         _postedError = e => ReportError(e, "posted work");
         Current = this;
     }
@@ -164,7 +166,7 @@ public sealed class Game
     // ---------------- the frame ----------------
     /// <summary>
     /// One frame: input → posted I/O completions → Start and Update → timed calls → routines → tweens →
-    /// LateUpdate → a pending screen load → layout and the draw list.
+    /// LateUpdate → trigger contacts → a pending screen load → layout and the draw list.
     /// </summary>
     public void Frame()
     {
@@ -180,6 +182,7 @@ public sealed class Game
         Routines.Tick();
         Tweens.Tick(Time.Delta);
         Lifecycle.RunLateUpdates();
+        _contacts.Tick();
         Screens.ApplyPending();
         BuildDrawList();
     }
