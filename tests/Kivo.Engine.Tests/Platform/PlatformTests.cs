@@ -126,6 +126,15 @@ public class PlatformTests
         Assert.True(h.Log.Contains("/nope failed"));
     }
 
+    [Fact]
+    public void Writing_to_the_debug_log_never_fails()
+    {
+        var log = new DebugLog("/proc/kivo-cannot-write-here/debug.log") { ToStdErr = false };
+        log.Error("still fine");
+        log.WriteLine(null);
+        Assert.True(log.Contains("still fine"));
+    }
+
     [Theory]
     [InlineData("https://example.com/app/", true)]
     [InlineData("http://127.0.0.1:5080/index.html?timu=%5B%5D", true)]
