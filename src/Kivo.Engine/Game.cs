@@ -94,8 +94,21 @@ public sealed class Game
     /// <summary>Set by <see cref="Quit"/>; the window host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Internet reachability as the screens ask for it; the desktop host reports a local network when one is up.</summary>
-    public Reachability Reachability { get; set; } = Reachability.LocalNetwork;
+    Func<Reachability> _reachability = static () => Reachability.LocalNetwork;
+
+    /// <summary>Internet reachability as the screens ask for it; the window host asks the system, tests set it.</summary>
+    public Reachability Reachability
+    {
+        get
+        {
+            try { return _reachability(); }
+            catch (Exception) { return Reachability.NotReachable; }
+        }
+        set => _reachability = () => value;
+    }
+
+    /// <summary>Lets a host answer <see cref="Reachability"/> from the system.</summary>
+    public void SetReachabilitySource(Func<Reachability> source) => _reachability = source;
 
     /// <summary>Raised with each link that activates the app (none on the desktop; kept for the launch screen).</summary>
     public event Action<string>? DeepLinkActivated;

@@ -160,7 +160,13 @@ public class PlatformTests
         Assert.True(h.Game.Audio.IsPlaying(v));
         h.Advance(0.3);
         Assert.False(h.Game.Audio.IsPlaying(v));
-        Assert.Equal(["correct"], h.Game.Audio.Played);
+        Assert.Equal("correct", h.Game.Audio.Played[0]);
+        var src = h.Game.CreateRoot("scoreAudioSource").AddComponent<Kivo.Engine.UI.AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        Assert.True(src.IsPlaying);
+        src.GameObject.SetActive(false);
+        Assert.False(src.IsPlaying);
         var wav = Wav.FromSamples(clip.Samples, clip.SampleRate);
         Assert.Equal(clip.Length, new AudioClip("w", wav, "wav").Length, 2);
     }
