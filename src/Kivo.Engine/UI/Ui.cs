@@ -45,6 +45,15 @@ public static class Ui
         return img;
     }
 
+    /// <summary>An SVG picture from the assets folder, rasterised at the given size (kept in proportion).</summary>
+    public static Image AddSvg(this GameObject parent, string name, string assetPath, float w, float h)
+    {
+        var img = parent.AddImage(name, Color.White, parent.Game.Assets.Svg(assetPath, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h)));
+        img.GameObject.Size = new(w, h);
+        img.RaycastTarget = false;
+        return img;
+    }
+
     public static Text AddText(this GameObject parent, string name, string text, float size = 0, Color? color = null,
         TextAlign align = TextAlign.Center)
     {
