@@ -38,7 +38,6 @@ public sealed class Game
     internal readonly Lifecycle Lifecycle;
     readonly SceneRenderer _renderer;
     readonly EventSystem _events;
-    readonly ContactService _contacts;
     readonly List<Exception> _errors = new();
     readonly Action<Exception> _postedError;
 
@@ -63,7 +62,7 @@ public sealed class Game
         DrawList = new DrawList();
         _renderer = new SceneRenderer(DrawList);
         _events = new EventSystem(this);
-        _contacts = new ContactService(this);
+        Contacts = new ContactService(this);
         _postedError = e => ReportError(e, "posted work");
         Current = this;
     }
@@ -195,7 +194,7 @@ public sealed class Game
         Routines.Tick();
         Tweens.Tick(Time.Delta);
         Lifecycle.RunLateUpdates();
-        _contacts.Tick();
+        Contacts.Tick();
         Screens.ApplyPending();
         BuildDrawList();
     }
@@ -207,6 +206,7 @@ public sealed class Game
     public GameObject? HitTest(Vector2 designPoint) => _renderer.HitTest(designPoint);
 
     internal EventSystem Events => _events;
+    internal ContactService Contacts { get; }
 
     /// <summary>Tells every component the app went to the background or came back.</summary>
     public void SetPaused(bool paused)

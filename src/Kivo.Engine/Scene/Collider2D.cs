@@ -17,6 +17,9 @@ public sealed class Collider2D : Component
     /// <summary>Only contacts, no blocking (the engine has no physics push-back either way).</summary>
     public bool IsTrigger { get; set; } = true;
 
+    protected override void OnEnable() => Game.Contacts.Add(this);
+    protected override void OnDisable() => Game.Contacts.Remove(this);
+
     /// <summary>Centre in design units, from the object's current transform.</summary>
     public Vector2 WorldCenter => Vector2.Transform(GameObject.RectSizeNow / 2, Transforms.WorldMatrix(GameObject));
 
@@ -54,21 +57,24 @@ public sealed class Collider2D : Component
 internal sealed class ContactService(Game game)
 {
     readonly List<Collider2D> _all = new();
+    readonly List<Collider2D> _snap = new();
     readonly HashSet<(Collider2D, Collider2D)> _touching = new();
     readonly List<(Collider2D, Collider2D)> _ended = new();
 
+    // colliders register while enabled, so frames without any cost nothing
+    public void Add(Collider2D c) { if (!_all.Contains(c)) _all.Add(c); }
+    public void Remove(Collider2D c) => _all.Remove(c);
+
     public void Tick()
     {
-        _all.Clear();
-        foreach (var r in game.Roots)
-            foreach (var c in r.GetComponentsInChildren<Collider2D>())
-                if (c.IsActiveAndEnabled) _all.Add(c);
         if (_all.Count < 2 && _touching.Count == 0) return;
-        for (int i = 0; i < _all.Count; i++)
-            for (int j = i + 1; j < _all.Count; j++)
+        _snap.Clear();
+        _snap.AddRange(_all); // handlers may destroy colliders
+        for (int i = 0; i < _snap.Count; i++)
+            for (int j = i + 1; j < _snap.Count; j++)
             {
-                var a = _all[i]; var b = _all[j];
-                if (a.IsDestroyed || b.IsDestroyed) continue;
+                var a = _snap[i]; var b = _snap[j];
+                if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
                 var key = a.GetHashCode() < b.GetHashCode() ? (a, b) : (b, a);
                 bool now = Collider2D.Overlap(a, b);
                 if (now && _touching.Add(key)) { Send(a, b, true); Send(b, a, true); }

@@ -38,6 +38,29 @@ public class ContactTests
         Assert.Equal(new Vector2(960 + 600, 540), c.WorldCenter);
     }
 
+    sealed class Bomb : Component
+    {
+        public int Hits;
+        protected override void OnTriggerEnter2D(Collider2D other) { Hits++; GameObject.Destroy(); }
+    }
+
+    [Fact]
+    public void A_shell_that_destroys_itself_on_contact_ends_quietly()
+    {
+        using var h = new HeadlessHost();
+        var canvas = h.Game.CreateCanvas();
+        canvas.AddChild("monster").Place(0, 0, 200, 200).AddComponent<Collider2D>();
+        var shells = Enumerable.Range(0, 3).Select(i =>
+        {
+            var s = canvas.AddChild("shell").Place(i * 20, 0, 40, 40);
+            s.AddComponent<Collider2D>();
+            return s.AddComponent<Bomb>();
+        }).ToList();
+        h.Step(3);
+        Assert.All(shells, b => Assert.Equal(1, b.Hits));
+        Assert.All(shells, b => Assert.True(b.GameObject.IsDestroyed));
+    }
+
     [Fact]
     public void A_particle_burst_plays_out_and_can_be_stopped()
     {
