@@ -41,7 +41,7 @@ public static class WidgetGallery
         {
             var item = sv.Content!.AddPanel("row" + Kivo.Engine.Maths.NumText.Of(i), Style.Panel, 18, shadow: false).GameObject;
             item.Size = new(776, 90);
-            item.AddText("q", "第" + Kivo.Engine.Maths.NumText.Of(i + 1) + "题  12+35-7=?", 38, Style.Text, Kivo.Engine.Rendering.TextAlign.Left).Fill(24);
+            item.AddText("q", "第" + Kivo.Engine.Maths.NumText.Of(i + 1) + "题  12+35-7=?", 38, Style.Text, TextAlign.Left).Fill(24);
         }
         var toast = canvas.AddToast("toast");
         toast.Place(Anchor.Bottom, 0, -40, 800, 120);
