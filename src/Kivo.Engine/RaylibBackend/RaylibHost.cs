@@ -71,7 +71,9 @@ public sealed class RaylibHost
         });
         game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off (no device)")}");
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
-        using var font = new RaylibFont(Fonts.Default);
+        game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? Reachability.LocalNetwork : Reachability.NotReachable);
+        using var font = new RaylibFont(Fonts.Default, game.Log.Debug);
         using var renderer = new RaylibRenderer(font);
 
         int code = 0;
