@@ -130,6 +130,9 @@ public sealed class RaylibHost
         // keep the long side, swapped, then shrink to fit the monitor with a margin
         float nw = h, nh = w;
         float k = MathF.Min(1f, MathF.Min(mw * 0.95f / nw, mh * 0.9f / nh));
-        Raylib.SetWindowSize((int)(nw * k), (int)(nh * k));
+        int ww = (int)(nw * k), wh = (int)(nh * k);
+        Raylib.SetWindowSize(ww, wh);
+        // re-centre: a window turned in place would hang off the monitor's edge
+        Raylib.SetWindowPosition(Math.Max(0, (mw - ww) / 2), Math.Max(0, (mh - wh) / 2));
     }
 }
