@@ -12,6 +12,7 @@ public static class AppScreens
         screens.Add(ScreenNames.Start, HomeScreen.Build);
         screens.Add(ScreenNames.NetGame, LobbyScreen.Build);
         LoginScreen.Register(screens);
+        screens.Add("gallery", WidgetGallery.Build);
 
         // last: a plain page for every name whose screen nobody has registered
         PlaceholderScreen.RegisterMissing(screens);
