@@ -75,6 +75,7 @@ public static class LaunchScreen
         var screen = video.AddImage("videoPlayer", Theme.SkyDeep, radius: 28);
         screen.RaycastTarget = false;
         screen.Place(Anchor.Top, 0, 160, 1040, 400);
+        screen.GameObject.AddComponent<VideoPlayer>();
         video.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 190, 220, 220);
         video.AddNote("no_video", LaunchTexts.NoVideo, Theme.Body).Place(Anchor.Top, 0, 440, 980, 60);
         video.AddDialogButtons(("stopVideo", "关闭", Theme.Primary, () => On(k => k.stopVideo())));

@@ -24,6 +24,10 @@ public sealed class kivostart : Component
     public GameObject? ts_con, setting_content, no_net, update_content, yszc_content, yhxy_content, lxfs_content, video_con;
     public ChoiceGroup? role_select;
     public Text? role_text, update_text;
+    public VideoPlayer? videoPlayer;
+
+    /// <summary>The introduction clip in the package's assets; the desktop build ships none.</summary>
+    public const string IntroClip = "tg_20260714.mp4";
 
     protected override void Awake()
     {
@@ -38,6 +42,7 @@ public sealed class kivostart : Component
         yhxy_content = Find("Canvas/yhxy_content");
         lxfs_content = Find("Canvas/lxfs_content");
         video_con = Find("Canvas/video_con");
+        videoPlayer = Find("Canvas/video_con/videoPlayer")?.GetComponent<VideoPlayer>();
 
         if (!Game.Store.HasKey(IsAppKey)) ts_con.Show();
     }
@@ -50,6 +55,7 @@ public sealed class kivostart : Component
             Log.Error("launch screen: no KivoGameController");
             return;
         }
+        if (videoPlayer is not null && Game.Assets.Exists(IntroClip)) videoPlayer.Clip = Game.Assets.PathOf(IntroClip);
         StartRows.Ensure(kivo);
         if (kivo.loadkivo == 0)
         {
@@ -116,9 +122,19 @@ public sealed class kivostart : Component
     public void catLxfs() => lxfs_content.Show();
     public void lxfsClose() => lxfs_content.Hide();
 
-    // no introduction clip ships with the desktop build: the panel says so
-    public void playVideo() => video_con.Show();
-    public void stopVideo() => video_con.Hide();
+    // no introduction clip ships with the desktop build: the panel says so and the player stays without a clip
+    public void playVideo()
+    {
+        video_con.Show();
+        videoPlayer?.Prepare();
+        videoPlayer?.Play();
+    }
+
+    public void stopVideo()
+    {
+        videoPlayer?.Stop();
+        video_con.Hide();
+    }
 
     /// <summary>Opens the new version's download link; only an https link was ever kept from the reply.</summary>
     public void updateSoft()
