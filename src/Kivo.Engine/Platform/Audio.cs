@@ -130,3 +130,20 @@ public sealed class AudioService
         try { return Backend.IsPlaying(voice); } catch (Exception) { return false; }
     }
 }
+
+/// <summary>16-bit PCM WAV bytes from float samples.</summary>
+public static class Wav
+{
+    public static byte[] FromSamples(float[] samples, int rate)
+    {
+        using var ms = new MemoryStream(44 + samples.Length * 2);
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + samples.Length * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2);
+        w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples.Length * 2);
+        foreach (var s in samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
+        w.Flush();
+        return ms.ToArray();
+    }
+}

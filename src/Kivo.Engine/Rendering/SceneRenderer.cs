@@ -46,6 +46,8 @@ internal sealed class SceneRenderer
     void Visit(GameObject go, Vector2 parentSize, in Matrix3x2 parentM, float parentAlpha)
     {
         if (!go.ActiveSelf) return;
+        var lg = go.LayoutGroup is Component { Enabled: true } ? go.LayoutGroup : null;
+        lg?.Fit(go, parentSize);
         var amin = go.AnchorMin * parentSize;
         var amax = go.AnchorMax * parentSize;
         var size = amax - amin + go.Size;
@@ -61,8 +63,7 @@ internal sealed class SceneRenderer
         go.WorldMatrix = m;
         go.RectSize = size;
 
-        if (go.LayoutGroup is { } lg && go.LayoutGroup is Component { Enabled: true })
-            lg.Arrange(go, size);
+        lg?.Arrange(go, size);
 
         float alpha = parentAlpha * go.Alpha;
         var graphics = go.Graphics;

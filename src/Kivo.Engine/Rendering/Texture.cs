@@ -63,14 +63,22 @@ public sealed class Texture
         return t;
     }
 
-    /// <summary>Decodes PNG or JPEG bytes; null when they are not a picture.</summary>
-    public static Texture? Decode(byte[] data)
+    /// <summary>Decodes PNG or JPEG bytes (straight alpha, exact); null when they are not a picture.</summary>
+    public static unsafe Texture? Decode(byte[] data)
     {
         try
         {
-            using var src = SKBitmap.Decode(data);
-            if (src == null) return null;
-            return FromBitmap(src);
+            using var codec = SKCodec.Create(new MemoryStream(data));
+            if (codec == null) return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            if (info.Width <= 0 || info.Height <= 0) return null;
+            var bytes = new byte[info.Width * info.Height * 4];
+            fixed (byte* p = bytes)
+            {
+                var r = codec.GetPixels(info, (IntPtr)p);
+                if (r != SKCodecResult.Success && r != SKCodecResult.IncompleteInput) return null;
+            }
+            return new Texture(info.Width, info.Height, bytes);
         }
         catch (Exception)
         {

@@ -32,6 +32,9 @@ public abstract class Graphic : Component
 /// <summary>A component that positions its object's children (runs before they are laid out).</summary>
 public interface ILayoutGroup
 {
+    /// <summary>Resizes the owner before its rectangle is computed (content fitting).</summary>
+    void Fit(GameObject owner, Vector2 parentSize);
+
     void Arrange(GameObject owner, Vector2 size);
 }
 

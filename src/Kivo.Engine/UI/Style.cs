@@ -23,7 +23,7 @@ public static class Style
     public static float Radius = 28f;
     public static float ButtonRadius = 36f;
     public static float FontSize = 40f;
-    public static float ButtonFontSize = 46f;
+    public static float ButtonFontSize = 52f;
     public static float ShadowOffset = 8f;
 
     /// <summary>Tints of a button's graphic by state.</summary>

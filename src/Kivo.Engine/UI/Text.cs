@@ -108,7 +108,7 @@ public sealed class Text : Graphic
         var color = EffectiveColor;
         float outline = OutlineWidth;
         var oc = OutlineColor;
-        if (Bold && outline <= 0) { outline = MathF.Max(1f, s * 0.025f); oc = color; }
+        if (Bold && outline <= 0) { outline = MathF.Max(1f, s * 0.016f); oc = color; }
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];

@@ -145,6 +145,81 @@ public static class Ui
         return popup;
     }
 
+    /// <summary>A check box (children "Background", "Checkmark", "Label").</summary>
+    public static Toggle AddToggle(this GameObject parent, string name, string label, bool isOn = false, ToggleGroup? group = null)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(420, 90);
+        var hit = go.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var box = go.AddImage("Background", Style.Panel, radius: 18).Place(Anchor.Left, 0, 0, 72, 72);
+        box.BorderWidth = 4;
+        box.BorderColor = Style.Primary;
+        box.RaycastTarget = false;
+        var mark = box.GameObject.AddImage("Checkmark", Style.Primary, radius: 10).Place(0, 0, 40, 40);
+        mark.RaycastTarget = false;
+        go.AddText("Label", label, Style.FontSize, Style.Text, Rendering.TextAlign.Left).GameObject.Fill(92, 0, 0, 0);
+        var t = go.AddComponent<Toggle>();
+        t.Checkmark = mark.GameObject;
+        t.Group = group;
+        t.SetIsOnWithoutNotify(isOn);
+        return t;
+    }
+
+    /// <summary>A drop-down choice with the chosen option in its child "Label".</summary>
+    public static Dropdown AddDropdown(this GameObject parent, string name, IEnumerable<string> options, int value = 0)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(520, 100);
+        var bg = go.AddComponent<Image>();
+        bg.Color = Style.Panel;
+        bg.Radius = 22;
+        bg.BorderWidth = 3;
+        bg.BorderColor = Style.Border;
+        go.AddText("Label", "", Style.FontSize, Style.Text, Rendering.TextAlign.Left).GameObject.Fill(28, 4, 80, 4);
+        go.AddText("Arrow", "▼", 32, Style.TextSoft).Place(Anchor.Right, -24, 0, 48, 48);
+        var d = go.AddComponent<Dropdown>();
+        d.Caption = go.Find("Label")!.GetComponent<Text>();
+        d.SetOptions(options);
+        d.SetValueWithoutNotify(value);
+        return d;
+    }
+
+    /// <summary>A clipped, draggable area; add items under <see cref="ScrollView.Content"/> (it has a vertical layout that fits them).</summary>
+    public static ScrollView AddScrollView(this GameObject parent, string name, bool vertical = true, Color? background = null)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(800, 600);
+        var bg = go.AddComponent<Image>();
+        bg.Color = background ?? Color.Clear;
+        var content = go.AddChild("Content");
+        LayoutGroup layout = vertical ? content.AddComponent<VerticalLayout>() : content.AddComponent<HorizontalLayout>();
+        layout.FitContent = true;
+        layout.Padding(12);
+        var sv = go.AddComponent<ScrollView>();
+        sv.Vertical = vertical;
+        sv.Content = content;
+        return sv;
+    }
+
+    /// <summary>A rounded bar whose child "Fill" shows the value.</summary>
+    public static Slider AddSlider(this GameObject parent, string name, float min, float max, float value = 0, Color? fill = null)
+    {
+        var go = parent.AddChild(name);
+        go.Size = new(600, 36);
+        var bg = go.AddComponent<Image>();
+        bg.Color = Style.Border;
+        bg.Radius = 18;
+        var f = go.AddImage("Fill", fill ?? Style.Success, radius: 18).Fill();
+        f.RaycastTarget = false;
+        var s = go.AddComponent<Slider>();
+        s.Fill = f;
+        s.MinValue = min;
+        s.MaxValue = max;
+        s.Value = value;
+        return s;
+    }
+
     // ---- placing components' objects fluently ----
     public static T Place<T>(this T c, float x, float y, float w, float h) where T : Component
     {

@@ -1,0 +1,39 @@
+namespace Kivo.App.Shell;
+
+/// <summary>
+/// Start-up settings: each from its command-line option, else its environment variable, else the default.
+/// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --web / KIVO_WEB; for screenshots also --screen NAME and --portrait.
+/// </summary>
+public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = "kivo", bool Portrait = false)
+{
+    public const string DefaultBox = "127.0.0.1";
+    public const string DefaultWeb = "http://127.0.0.1:5080";
+
+    public static string DefaultDataDir =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Kivo");
+
+    /// <summary>Reads the settings; <paramref name="env"/> stands in for the environment (tests).</summary>
+    public static AppSettings Parse(IReadOnlyList<string> args, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        string? Opt(string name)
+        {
+            for (int i = 0; i < args.Count; i++)
+            {
+                if (args[i] == name && i + 1 < args.Count) return args[i + 1];
+                if (args[i].StartsWith(name + "=", StringComparison.Ordinal)) return args[i][(name.Length + 1)..];
+            }
+            return null;
+        }
+        static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
+        return new AppSettings(
+            NonEmpty(Opt("--data-dir")) ?? NonEmpty(env("KIVO_DATA_DIR")) ?? DefaultDataDir,
+            NonEmpty(Opt("--box")) ?? NonEmpty(env("KIVO_BOX")) ?? DefaultBox,
+            (NonEmpty(Opt("--web")) ?? NonEmpty(env("KIVO_WEB")) ?? DefaultWeb).TrimEnd('/'),
+            NonEmpty(Opt("--screen")) ?? "kivo",
+            args.Contains("--portrait"));
+    }
+
+    /// <summary>The settings of this run (set once at start).</summary>
+    public static AppSettings Current { get; set; } = Parse([]);
+}

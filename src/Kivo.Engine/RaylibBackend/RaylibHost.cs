@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kivo.Engine.Platform;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Screens;
+using Raylib_cs;
+
+namespace Kivo.Engine.RaylibBackend;
+
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Kivo";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int Fps { get; init; } = 60;
+    public string FirstScreen { get; init; } = "kivo";
+    public required string DataDir { get; init; }
+    public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
+    public Kivo.Engine.Color Letterbox { get; init; } = new(24, 28, 40);
+}
+
+/// <summary>The desktop window: opens it, feeds input into the game, runs the frame and replays the draw list at 60 fps.</summary>
+public sealed class RaylibHost
+{
+    readonly WindowOptions _opt;
+
+    public RaylibHost(WindowOptions options) { _opt = options; }
+
+    /// <summary>Whether a window can be opened: on Linux a DISPLAY or WAYLAND_DISPLAY must be set (else the window library crashes).</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "no display: set DISPLAY or WAYLAND_DISPLAY (for example run under Xvfb)";
+        return false;
+    }
+
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
+    public int Run(Action<ScreenRegistry> register, Action<Game>? onStart = null)
+    {
+        if (!HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Kivo: {why}");
+            return 2;
+        }
+        Directory.CreateDirectory(_opt.DataDir);
+        var registry = new ScreenRegistry();
+        register(registry);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_opt.Width, _opt.Height, _opt.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Kivo: the window could not be opened");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
+        Raylib.SetTargetFPS(0); // the loop paces itself so it can poll input between frames
+        Raylib.SetWindowMinSize(320, 240);
+
+        using var audio = new RaylibAudio();
+        var game = new Game(new GameOptions
+        {
+            Screens = registry,
+            DataDir = _opt.DataDir,
+            AssetsDir = _opt.AssetsDir,
+            Audio = audio,
+            UrlOpener = new SystemUrlOpener(),
+        });
+        game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off (no device)")}");
+        game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
+        using var font = new RaylibFont(Fonts.Default);
+        using var renderer = new RaylibRenderer(font);
+
+        int code = 0;
+        try
+        {
+            onStart?.Invoke(game);
+            game.Screens.LoadNow(_opt.FirstScreen);
+            bool focused = true, minimised = false;
+            var sampler = new InputSampler();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0;
+            while (!Raylib.WindowShouldClose() && !game.QuitRequested)
+            {
+                sampler.Sample(); // what EndDrawing's poll brought
+                // wait for the frame's time, polling so that quick clicks and key taps are not lost
+                next = Math.Max(next + frameTime, clock.Elapsed.TotalSeconds - frameTime);
+                while (clock.Elapsed.TotalSeconds < next)
+                {
+                    Thread.Sleep(2);
+                    Raylib.PollInputEvents();
+                    sampler.Sample();
+                }
+                game.Display.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bool f = Raylib.IsWindowFocused();
+                if (f != focused) { focused = f; game.SetFocused(f); }
+                bool m = Raylib.IsWindowMinimized();
+                if (m != minimised) { minimised = m; game.SetPaused(m); }
+                sampler.Feed(game.Input, game.Display.WindowToDesign);
+                game.Frame();
+                audio.Update();
+                renderer.Render(game.DrawList, game.Display, _opt.Letterbox);
+            }
+        }
+        catch (Exception e)
+        {
+            game.Log.Error($"main loop stopped: {e}");
+            code = 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    /// <summary>Turns the window to the orientation's aspect, fitting the monitor.</summary>
+    static void FitWindowToOrientation(Display d)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool portraitWindow = h > w;
+        if (portraitWindow == d.IsPortrait) return;
+        int mon = Raylib.GetCurrentMonitor();
+        int mw = Math.Max(320, Raylib.GetMonitorWidth(mon)), mh = Math.Max(240, Raylib.GetMonitorHeight(mon));
+        // keep the long side, swapped, then shrink to fit the monitor with a margin
+        float nw = h, nh = w;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.95f / nw, mh * 0.9f / nh));
+        Raylib.SetWindowSize((int)(nw * k), (int)(nh * k));
+    }
+}

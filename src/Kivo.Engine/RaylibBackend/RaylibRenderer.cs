@@ -1,0 +1,207 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kivo.Engine.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Kivo.Engine.RaylibBackend;
+
+/// <summary>Replays the draw list in the window: design units through a letterboxing camera.</summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    sealed class Gpu
+    {
+        public Texture2D Tex;
+        public int Version;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<int, Gpu> _textures = new();
+    readonly RaylibFont _font;
+    readonly Stack<RectF> _clips = new();
+    readonly Dictionary<int, string> _glyphStrings = new();
+    long _frame;
+
+    public RaylibRenderer(RaylibFont font) { _font = font; }
+
+    public static RColor C(Kivo.Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox)
+    {
+        _frame++;
+        _font.Refresh();
+        var (scale, offset) = display.Letterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(C(letterbox));
+        var cam = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
+        Raylib.BeginMode2D(cam);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
+        // nothing outside the design area
+        PushScissor(new RectF(0, 0, list.DesignW, list.DesignH), scale, offset);
+        var cmds = list.Commands;
+        for (int i = 0; i < cmds.Length; i++) Draw(in cmds[i], scale, offset);
+        while (_clips.Count > 0) { _clips.Pop(); }
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+        Raylib.EndDrawing();
+        EvictUnused();
+    }
+
+    void PushScissor(RectF r, float scale, Vector2 offset)
+    {
+        if (_clips.Count > 0) r = r.Intersect(_clips.Peek());
+        _clips.Push(r);
+        Scissor(r, scale, offset);
+    }
+
+    static void Scissor(RectF r, float scale, Vector2 offset)
+    {
+        int x = (int)MathF.Floor(offset.X + r.X * scale), y = (int)MathF.Floor(offset.Y + r.Y * scale);
+        int w = (int)MathF.Ceiling(r.W * scale), h = (int)MathF.Ceiling(r.H * scale);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    void Draw(in DrawCmd c, float scale, Vector2 offset)
+    {
+        var col = C(c.Color);
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                if (c.Rotation != 0) Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, c.Rotation, col);
+                else Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y, c.W, c.H), col);
+                break;
+            case DrawKind.RoundRect:
+                if (c.Rotation != 0) Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, c.Rotation, col);
+                else Raylib.DrawRectangleRounded(new Rectangle(c.X, c.Y, c.W, c.H), Roundness(c), 0, col);
+                break;
+            case DrawKind.RectOutline:
+                Raylib.DrawRectangleLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), c.OutlineWidth, col);
+                break;
+            case DrawKind.RoundRectOutline:
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), Roundness(c), 0, c.OutlineWidth, col);
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.W, col);
+                break;
+            case DrawKind.Ring:
+                Raylib.DrawRing(new Vector2(c.X, c.Y), MathF.Max(0, c.W - c.OutlineWidth), c.W, 0, 360, 0, col);
+                break;
+            case DrawKind.Line:
+                Raylib.DrawLineEx(new Vector2(c.X, c.Y), new Vector2(c.X2, c.Y2), MathF.Max(1f, c.Radius), col);
+                break;
+            case DrawKind.Triangle:
+            {
+                var a = new Vector2(c.X, c.Y); var b = new Vector2(c.X2, c.Y2); var d = new Vector2(c.X3, c.Y3);
+                float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+                if (cross > 0) Raylib.DrawTriangle(a, d, b, col); else Raylib.DrawTriangle(a, b, d, col);
+                break;
+            }
+            case DrawKind.Texture:
+                DrawTexture(in c, col);
+                break;
+            case DrawKind.Text:
+                DrawText(in c, col);
+                break;
+            case DrawKind.ClipPush:
+                PushScissor(new RectF(c.X, c.Y, c.W, c.H), scale, offset);
+                break;
+            case DrawKind.ClipPop:
+                if (_clips.Count > 1) { _clips.Pop(); Scissor(_clips.Peek(), scale, offset); }
+                break;
+        }
+    }
+
+    static float Roundness(in DrawCmd c) => Math.Clamp(c.Radius * 2 / MathF.Max(1, MathF.Min(c.W, c.H)), 0f, 1f);
+
+    void DrawTexture(in DrawCmd c, RColor tint)
+    {
+        var t = c.Texture!;
+        var gpu = Upload(t);
+        float u0 = c.U0 * t.Width, v0 = c.V0 * t.Height;
+        var src = new Rectangle(u0, v0, (c.U1 - c.U0) * t.Width, (c.V1 - c.V0) * t.Height);
+        Raylib.DrawTexturePro(gpu.Tex, src, new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, c.Rotation, tint);
+    }
+
+    Gpu Upload(Kivo.Engine.Rendering.Texture t)
+    {
+        if (!_textures.TryGetValue(t.Id, out var g))
+        {
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                g = new Gpu { Tex = Raylib.LoadTextureFromImage(img), Version = t.Version };
+            }
+            Raylib.SetTextureFilter(g.Tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            _textures[t.Id] = g;
+        }
+        else if (g.Version != t.Version)
+        {
+            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Tex, p);
+            g.Version = t.Version;
+        }
+        g.LastUsed = _frame;
+        return g;
+    }
+
+    void EvictUnused()
+    {
+        if (_frame % 300 != 0) return;
+        foreach (var (id, g) in _textures.ToArray())
+            if (_frame - g.LastUsed > 600)
+            {
+                Raylib.UnloadTexture(g.Tex);
+                _textures.Remove(id);
+            }
+    }
+
+    void DrawText(in DrawCmd c, RColor col)
+    {
+        var line = c.Line!;
+        var font = _font.Font;
+        float size = c.Size, stretch = c.Radius <= 0 ? 1 : c.Radius;
+        var cps = line.Codepoints;
+        var offs = line.Offsets;
+        if (c.OutlineWidth > 0)
+        {
+            var oc = C(c.OutlineColor);
+            float w = c.OutlineWidth;
+            for (int k = 0; k < 8; k++)
+            {
+                float ang = k * MathF.PI / 4;
+                var d = new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w);
+                Glyphs(font, cps, offs, new Vector2(c.X, c.Y) + d, size, stretch, c.Rotation, oc);
+            }
+        }
+        Glyphs(font, cps, offs, new Vector2(c.X, c.Y), size, stretch, c.Rotation, col);
+    }
+
+    void Glyphs(Font font, int[] cps, float[] offs, Vector2 origin, float size, float stretch, float rotation, RColor col)
+    {
+        if (rotation == 0)
+        {
+            for (int i = 0; i < cps.Length; i++)
+            {
+                int cp = cps[i];
+                if (cp == ' ' || cp == '\t') continue;
+                Raylib.DrawTextCodepoint(font, cp, new Vector2(origin.X + offs[i] * size * stretch, origin.Y), size, col);
+            }
+            return;
+        }
+        float rad = rotation * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        for (int i = 0; i < cps.Length; i++)
+        {
+            int cp = cps[i];
+            if (cp == ' ') continue;
+            if (!_glyphStrings.TryGetValue(cp, out var s)) _glyphStrings[cp] = s = char.ConvertFromUtf32(cp);
+            var pos = origin + dir * (offs[i] * size * stretch);
+            Raylib.DrawTextPro(font, s, pos, Vector2.Zero, rotation, size, 0, col);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _textures.Values) Raylib.UnloadTexture(g.Tex);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Net.Sockets;
+
+namespace Kivo.Net.Box;
+
+/// <summary>
+/// The box's end of one device's link. Sends are queued and pushed without blocking (the device
+/// reads only when its frame ticks, often on the same thread); <see cref="BoxServer.Poll"/> moves
+/// bytes both ways.
+/// </summary>
+public sealed class BoxDevice
+{
+    readonly Socket _socket;
+    readonly PacketReceiver _receiver;
+    readonly Queue<byte[]> _outbox = new();
+    int _outOffset;
+
+    internal BoxDevice(Socket socket, int port, string clientId, NetLog log)
+    {
+        _socket = socket;
+        Port = port;
+        ClientId = clientId;
+        _receiver = new PacketReceiver(socket, log);
+    }
+
+    /// <summary>The box port the device came in on, which tells its role.</summary>
+    public int Port { get; }
+
+    /// <summary>The 16-character client id the box puts in the routing prefix.</summary>
+    public string ClientId { get; }
+
+    public bool Closed { get; private set; }
+    public string? CloseReason { get; private set; }
+
+    /// <summary>Server calls received and not yet taken, oldest first.</summary>
+    public Queue<ServerCall> Calls { get; } = new();
+
+    /// <summary>Every frame the device sent, whole (length field included), as it arrived.</summary>
+    public List<byte[]> ReceivedFrames { get; } = [];
+
+    public int PendingSendBytes => _outbox.Sum(b => b.Length) - _outOffset;
+
+    internal event Action<BoxDevice, ServerCall>? CallReceived;
+
+    public void CreateEntity(string typeName, string entityId, bool isClientOwner, MapAttr? attrs = null,
+        float x = 0, float y = 0, float z = 0, float yaw = 0) =>
+        Send(BoxMessages.CreateEntity(ClientId, typeName, entityId, isClientOwner, attrs, x, y, z, yaw));
+
+    public void DestroyEntity(string typeName, string entityId) => Send(BoxMessages.DestroyEntity(ClientId, typeName, entityId));
+
+    public void SetAttr(string entityId, ListAttr? path, string key, object? value) =>
+        Send(BoxMessages.SetAttr(ClientId, entityId, path, key, value));
+
+    public void DelAttr(string entityId, ListAttr? path, string key) => Send(BoxMessages.DelAttr(ClientId, entityId, path, key));
+
+    public void ClearAttr(string entityId, ListAttr? path) => Send(BoxMessages.ClearAttr(ClientId, entityId, path));
+
+    public void CallMethod(string entityId, string method, params object?[] args) =>
+        Send(BoxMessages.CallMethod(ClientId, entityId, method, args));
+
+    public void SyncPositions(params PositionRecord[] records) => Send(BoxMessages.SyncPositions(records));
+
+    public void Send(Packet p) => SendRaw(p.ToFrame());
+
+    /// <summary>Queues bytes as they are (tests use this for cut, split and invalid frames).</summary>
+    public void SendRaw(ReadOnlySpan<byte> bytes)
+    {
+        if (Closed || bytes.Length == 0) return;
+        _outbox.Enqueue(bytes.ToArray());
+        Flush();
+    }
+
+    public bool TryTakeCall(out ServerCall call) => Calls.TryDequeue(out call!);
+
+    /// <summary>Closes the link; <paramref name="abort"/> resets it instead of a clean close.</summary>
+    public void Close(bool abort = false) => Close(abort ? "Reset By Box" : "Closed By Box", abort);
+
+    void Close(string reason, bool abort)
+    {
+        if (Closed) return;
+        try
+        {
+            if (abort) _socket.LingerState = new LingerOption(true, 0);
+            _socket.Close();
+        }
+        catch (Exception) { /* already gone */ }
+        Closed = true;
+        CloseReason = reason;
+        _outbox.Clear();
+        _outOffset = 0;
+    }
+
+    /// <summary>Pushes queued bytes as far as the socket takes them now.</summary>
+    public void Flush()
+    {
+        while (!Closed && _outbox.Count > 0)
+        {
+            var head = _outbox.Peek();
+            int n = _socket.Send(head, _outOffset, head.Length - _outOffset, SocketFlags.None, out var err);
+            if (err == SocketError.WouldBlock) return;
+            if (err != SocketError.Success)
+            {
+                Close("Send Failed: " + err, abort: false);
+                return;
+            }
+            _outOffset += n;
+            if (_outOffset < head.Length) return;
+            _outbox.Dequeue();
+            _outOffset = 0;
+        }
+    }
+
+    internal void Poll()
+    {
+        if (Closed) return;
+        Flush();
+        for (int i = 0; i < 10_000 && !Closed; i++)
+        {
+            var p = _receiver.RecvPacket();
+            if (_receiver.Failed)
+            {
+                Close(_receiver.FailReason!, abort: false);
+                return;
+            }
+            if (p is null) return;
+            var frame = new byte[Proto.SIZE_FIELD_SIZE + p.payload.Length];
+            BitConverter.TryWriteBytes(frame, (uint)p.payload.Length);
+            p.payload.CopyTo(frame, Proto.SIZE_FIELD_SIZE);
+            ReceivedFrames.Add(frame);
+            if (p.MsgType != Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT) continue;
+            ServerCall call;
+            try
+            {
+                call = BoxMessages.ReadServerCall(p);
+            }
+            catch (NetProtocolException)
+            {
+                continue;
+            }
+            Calls.Enqueue(call);
+            CallReceived?.Invoke(this, call);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Kivo.Net.Box;
+
+/// <summary>
+/// A stand-in for the classroom box's entity server, on loopback only, for tests and tools. It is
+/// polled (no threads): each <see cref="Poll"/> accepts connections, tells the devices' links from
+/// the reachability probe's short connections, and moves bytes on every link.
+/// A new connection that closes before <see cref="ProbeGrace"/> has passed, without sending
+/// anything, was a probe; one that stays open or sends a frame is a device.
+/// </summary>
+public sealed class BoxServer : IDisposable
+{
+    sealed record Pending(Socket Socket, int Port, long Since);
+
+    readonly List<(Socket Socket, int Port)> _listeners = [];
+    readonly List<Pending> _pending = [];
+    readonly List<BoxDevice> _devices = [];
+    readonly Queue<BoxDevice> _fresh = new();
+    int _nextClient;
+
+    public BoxServer(IEnumerable<int> ports, NetLog? log = null)
+    {
+        Log = log ?? KivoServerLogger.Shared;
+        try
+        {
+            foreach (var port in ports)
+            {
+                var l = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                if (port != 0) l.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+                l.Bind(new IPEndPoint(IPAddress.Loopback, port));
+                l.Listen(64);
+                l.Blocking = false;
+                _listeners.Add((l, ((IPEndPoint)l.LocalEndPoint!).Port));
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Listening on every role port (14001 to 14005, 14011, 14012).</summary>
+    public static BoxServer OnRolePorts(NetLog? log = null) => new(LinkPolicy.RolePorts, log);
+
+    /// <summary>Listening on one free port, for tests that run side by side.</summary>
+    public static BoxServer OnFreePort(NetLog? log = null) => new([0], log);
+
+    public NetLog Log { get; }
+    public IReadOnlyList<int> Ports => _listeners.Select(l => l.Port).ToList();
+    public int Port => _listeners[0].Port;
+    public TimeSpan ProbeGrace { get; set; } = TimeSpan.FromMilliseconds(300);
+    public int ProbeCount { get; private set; }
+    public IReadOnlyList<BoxDevice> Devices => _devices;
+
+    public event Action<BoxDevice>? DeviceConnected;
+    public event Action<BoxDevice, ServerCall>? CallReceived;
+
+    public void Poll()
+    {
+        foreach (var (l, port) in _listeners)
+        {
+            while (l.Poll(0, SelectMode.SelectRead))
+            {
+                Socket s;
+                try { s = l.Accept(); }
+                catch (SocketException) { break; }
+                s.Blocking = false;
+                s.NoDelay = true;
+                _pending.Add(new Pending(s, port, Stopwatch.GetTimestamp()));
+            }
+        }
+
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var c = _pending[i];
+            bool sent = c.Socket.Available > 0;
+            if (!sent && c.Socket.Poll(0, SelectMode.SelectRead))
+            {
+                ProbeCount++;
+                c.Socket.Close();
+                _pending.RemoveAt(i);
+            }
+            else if (sent || Stopwatch.GetElapsedTime(c.Since) >= ProbeGrace)
+            {
+                _pending.RemoveAt(i);
+                Promote(c);
+            }
+        }
+
+        foreach (var d in _devices) d.Poll();
+    }
+
+    void Promote(Pending c)
+    {
+        var id = "dev" + (++_nextClient).ToString("D13", System.Globalization.CultureInfo.InvariantCulture);
+        var d = new BoxDevice(c.Socket, c.Port, id, Log);
+        d.CallReceived += (dev, call) => CallReceived?.Invoke(dev, call);
+        _devices.Add(d);
+        _fresh.Enqueue(d);
+        Log.Info("Box", "Device {0} Connected On {1}", id, c.Port);
+        DeviceConnected?.Invoke(d);
+    }
+
+    /// <summary>The oldest device link not yet taken, if any.</summary>
+    public BoxDevice? TakeNewDevice() => _fresh.TryDequeue(out var d) ? d : null;
+
+    /// <summary>Polls (and runs <paramref name="pump"/>, e.g. a device frame) until <paramref name="condition"/> holds.</summary>
+    public bool PollUntil(Func<bool> condition, Action? pump = null, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? TimeSpan.FromSeconds(2);
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            Poll();
+            pump?.Invoke();
+            if (condition()) return true;
+            if (Stopwatch.GetElapsedTime(start) > limit) return false;
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Waits for the next device link; throws when none comes within the time-out.</summary>
+    public BoxDevice WaitDevice(Action? pump = null, TimeSpan? timeout = null)
+    {
+        BoxDevice? d = null;
+        if (!PollUntil(() => (d = TakeNewDevice()) is not null, pump, timeout))
+            throw new TimeoutException("no device connected");
+        return d!;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (l, _) in _listeners) l.Close();
+        foreach (var p in _pending) p.Socket.Close();
+        foreach (var d in _devices) d.Close();
+        _listeners.Clear();
+        _pending.Clear();
+    }
+}

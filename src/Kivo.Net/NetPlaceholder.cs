@@ -1,3 +1,0 @@
-namespace Kivo.Net;
-
-internal static class NetPlaceholder { }

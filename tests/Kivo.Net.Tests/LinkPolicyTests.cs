@@ -1,0 +1,41 @@
+using Kivo.Net;
+
+namespace Kivo.Net.Tests;
+
+public class LinkPolicyTests
+{
+    [Theory]
+    [InlineData(0, 1, 14001)]
+    [InlineData(0, 5, 14005)]
+    [InlineData(1, 3, 14003)]
+    [InlineData(2, 4, 14011)]
+    [InlineData(3, 2, 14012)]
+    [InlineData(4, 5, 14001)]
+    [InlineData(-1, 5, 14001)]
+    [InlineData(null, 3, 14001)]
+    public void Port_by_role(int? role, int draw, int port) => Assert.Equal(port, LinkPolicy.PortForRole(role, draw));
+
+    [Fact]
+    public void Student_ports_cover_14001_to_14005_and_every_role_draws_once()
+    {
+        var seen = new HashSet<int>();
+        var rng = new Random(7);
+        for (int i = 0; i < 500; i++) seen.Add(LinkPolicy.PortForRole(0, rng));
+        Assert.Equal([14001, 14002, 14003, 14004, 14005], seen.Order());
+
+        // The draw happens for the console too, so what follows in the generator is the same for all roles.
+        var a = new Random(11);
+        var b = new Random(11);
+        LinkPolicy.PortForRole(2, a);
+        LinkPolicy.PortForRole(0, b);
+        Assert.Equal(a.Next(), b.Next());
+        Assert.Equal(LinkPolicy.RolePorts, [14001, 14002, 14003, 14004, 14005, 14011, 14012]);
+    }
+
+    [Fact]
+    public void Draws_outside_one_to_five_are_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => LinkPolicy.PortForRole(0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LinkPolicy.PortForRole(0, 6));
+    }
+}
