@@ -9,6 +9,14 @@ public static class PlaceholderScreen
 {
     public static void Build(Game game)
     {
+        // the app-wide controller lives on this screen's object and is made once per run
+        if (game.Find(KivoGameController.ObjectName) == null)
+        {
+            var ctl = game.CreateRoot(KivoGameController.ObjectName);
+            ctl.KeepAlive = true;
+            ctl.AddComponent<KivoGameController>();
+        }
+
         var canvas = game.CreateCanvas(background: Style.Background);
         bool portrait = game.Display.IsPortrait;
 

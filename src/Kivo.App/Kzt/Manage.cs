@@ -1,0 +1,23 @@
+using Kivo.App.Shell.Entities;
+using Kivo.Net;
+
+namespace Kivo.App.Kzt;
+
+/// <summary>The teacher console's own entity.</summary>
+public partial class Manage : ClientEntity, IEntityClass
+{
+    public static IEntityObject? CreateEntityObject(MapAttr attrs) => EntitySceneObject.FromTemplate(nameof(Manage));
+
+    protected override void OnCreated()
+    {
+        if (IsClientOwner) EntityScreens.Load("KztScene");
+    }
+
+    protected override void OnBecomeClientOwner() { }
+    protected override void OnEnterSpace() { }
+    protected override void OnLeaveSpace() { }
+
+    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone();
+
+    protected override void Tick() { }
+}

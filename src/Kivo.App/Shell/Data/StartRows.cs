@@ -1,0 +1,40 @@
+using Kivo.App.Shell.Records;
+
+namespace Kivo.App.Shell.Data;
+
+/// <summary>
+/// The rows every later screen relies on, made on the first launch and read on the others,
+/// in the order role row, layout row, user row, ranking-size row.
+/// </summary>
+public static class StartRows
+{
+    public static void Ensure(KivoGameController kivo)
+    {
+        if (kivo.getData() is { } role) kivo.role_info = role.type;
+        else kivo.updateRole(new user_role { Id = 0, type = 0 }, 1);
+
+        if (kivo.getDataPb() is { } layout) kivo.h_show = layout.type;
+        else
+        {
+            kivo.updateRole(new user_role { Id = 0, type = 0 }, 1);
+            kivo.h_show = 0;
+        }
+
+        var user = kivo.getUserbase();
+        if (user == null)
+        {
+            kivo.usercode = kivo.createCode();
+            kivo.updateUserbase(new userbase { name = "", avatar = "", code = kivo.usercode }, 1);
+        }
+        else if (string.IsNullOrEmpty(user.code))
+        {
+            kivo.usercode = kivo.createCode();
+            kivo.updateUserbase(new userbase { name = "", avatar = "", code = kivo.usercode }, 2);
+        }
+        else kivo.usercode = user.code;
+
+        // a freshly made row leaves dp_pb_num at its start value until the next launch reads it
+        if (kivo.getPbnumData() is { } pb) kivo.dp_pb_num = pb.num;
+        else kivo.updatePbnum(new dp_pbnum { num = 16 }, 1);
+    }
+}

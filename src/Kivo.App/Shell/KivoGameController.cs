@@ -1,0 +1,202 @@
+using System.Collections;
+using Kivo.App.Shell.Data;
+using Kivo.Engine;
+using Kivo.Engine.Platform;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scene;
+using Kivo.Net;
+using AccountEntity = Kivo.App.Shell.Entities.Account;
+using BrandEntity = Kivo.App.Contest.Brand;
+using ManageEntity = Kivo.App.Kzt.Manage;
+using PlayerEntity = Kivo.App.Contest.Player;
+using ScoreEntity = Kivo.App.Dp.Score;
+
+namespace Kivo.App.Shell;
+
+/// <summary>
+/// The one app-wide component, on the object "KivoGameController" of the launch screen: it owns the
+/// database connection, the shared state of all screens, the box theme and the link to the classroom box.
+/// </summary>
+public partial class KivoGameController : Component
+{
+    public const string ObjectName = "KivoGameController";
+
+    static readonly string[] TemplateNames = ["Account", "Player", "Brand", "Manage", "Score"];
+
+    LocalDatabase? _db;
+
+    /// <summary>The classroom box's LAN address.</summary>
+    public string BoxHost { get; set; } = AppSettings.Current.BoxAddress;
+
+    /// <summary>The port of the box's file server (theme images).</summary>
+    public int BoxFilePort { get; set; } = BoxTheme.FilePort;
+
+    /// <summary>The controller of the running game, found by its object name.</summary>
+    public static KivoGameController? Current =>
+        Game.Current?.Find(ObjectName)?.GetComponent<KivoGameController>();
+
+    /// <summary>The local database behind <see cref="connection"/> (its imports run a slice per frame).</summary>
+    public LocalDatabase? Database => _db;
+
+    protected override void Awake()
+    {
+        // a second controller would open a second connection, draw a new port and probe twice
+        var first = Game.FindAll(ObjectName).Select(o => o.GetComponent<KivoGameController>())
+            .FirstOrDefault(k => k != null && !k.IsDestroyed);
+        if (first != null && first != this)
+        {
+            Log.Warn("KivoGameController already exists; the new one is removed");
+            GameObject.Destroy();
+            return;
+        }
+
+        KivoServerLogger.Sink = (level, line) => Log.Write(NetLog.SeverityOf(level) switch
+        {
+            NetLogSeverity.Error => LogLevel.Error,
+            NetLogSeverity.Warning => LogLevel.Warn,
+            _ => LogLevel.Info,
+        }, line);
+        MakeTemplates();
+
+        CreateDb();
+        if (getData() is { } role) (Current ?? this).role_info = role.type;
+    }
+
+    protected override void Start()
+    {
+        if (_db == null) return; // the removed duplicate
+        var role = (Current ?? this).role_info;
+        Game.Display.KeepAwake = true;
+        var draw = AppRandom.Shared.Next(1, 6); // drawn for every role, before the generator is seeded
+        if (role is >= 0 and <= 3) port = LinkPolicy.PortForRole(role, draw);
+        // a desktop window keeps running in the background by itself
+        AppRandom.InitState(AppRandom.ClockSeed());
+
+        KivoServer.RegisterEntity<AccountEntity>();
+        KivoServer.RegisterEntity<PlayerEntity>();
+        KivoServer.RegisterEntity<BrandEntity>();
+        KivoServer.RegisterEntity<ManageEntity>();
+        KivoServer.RegisterEntity<ScoreEntity>();
+        KivoServer.Connect(BoxHost, port);
+        KivoServer.StartProbe(); // first run after 1 s, then every 5 s
+    }
+
+    protected override void Update()
+    {
+        _db?.Step();
+        // ticks the link only while the last probe reached the box, else drops the socket
+        KivoServer.FrameStep();
+        if (Game.Input.BackPressed) Game.Quit();
+    }
+
+    /// <summary>Copy, open, check the tables and start the knowledge imports (they finish over the next frames).</summary>
+    public void CreateDb()
+    {
+        _db = new LocalDatabase(Game.Paths.DataDir, new FolderAssets(Game.Paths.AssetsDir), WriteDbLine);
+        connection = _db.CreateDb();
+    }
+
+    void WriteDbLine(LogKind kind, string line) => Log.Write(kind switch
+    {
+        LogKind.Error => LogLevel.Error,
+        LogKind.Warning => LogLevel.Warn,
+        _ => LogLevel.Info,
+    }, line);
+
+    /// <summary>The entity template of a class name, or none.</summary>
+    public GameObject? TemplateOf(string className) => className switch
+    {
+        "Account" => Account,
+        "Player" => Player,
+        "Brand" => Brand,
+        "Manage" => Manage,
+        "Score" => Score,
+        _ => null,
+    };
+
+    void MakeTemplates()
+    {
+        foreach (var name in TemplateNames)
+        {
+            if (TemplateOf(name) != null) continue;
+            var t = GameObject.AddChild(name);
+            t.SetActive(false);
+            switch (name)
+            {
+                case "Account": Account = t; break;
+                case "Player": Player = t; break;
+                case "Brand": Brand = t; break;
+                case "Manage": Manage = t; break;
+                default: Score = t; break;
+            }
+        }
+    }
+
+    // ---- box theme
+
+    /// <summary>Applies the box's theme reply: images one second apart, then the text styles.</summary>
+    public void ShowBg(string msg) => StartRoutine(ApplyTheme(msg));
+
+    IEnumerator ApplyTheme(string msg)
+    {
+        foreach (var step in BoxTheme.Plan(msg, Log.Warn))
+        {
+            switch (step)
+            {
+                case BoxTheme.LoadImage img:
+                    StartRoutine(loadBg(img.Key, img.Path));
+                    break;
+                case BoxTheme.Wait w:
+                    yield return Wait.Seconds((float)w.Time.TotalSeconds);
+                    break;
+                case BoxTheme.SetText t:
+                    SetThemeText(Current ?? this, t.Key, t.Value);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Fetches one theme image from the box's file server; a failed fetch keeps the old image.</summary>
+    public IEnumerator loadBg(string key, string path)
+    {
+        if (string.IsNullOrEmpty(path) || !BoxTheme.ImageKeys.Contains(key)) yield break;
+        var uri = BoxTheme.ImageUri(BoxHost, path, Log.Warn, BoxFilePort);
+        if (uri == null) yield break;
+        var req = Game.Http.GetTexture(uri.AbsoluteUri);
+        yield return req;
+        if (!req.Ok || req.Texture == null) yield break;
+        var kivo = Current ?? this;
+        var sprite = new Sprite(req.Texture);
+        switch (key)
+        {
+            case "gamebg": kivo.dp_gamebg = sprite; break;
+            case "mainbg": kivo.dp_mainbg = sprite; break;
+            case "brandbg": kivo.dp_brandbg = sprite; break;
+            case "userbg": kivo.dp_userbg = sprite; break;
+            case "zstmbg": kivo.zstmbg = sprite; break;
+        }
+    }
+
+    static void SetThemeText(KivoGameController k, string key, string value)
+    {
+        switch (key)
+        {
+            case "djs_color": k.djs_color = value; break;
+            case "djs_size": k.djs_size = value; break;
+            case "zs_color": k.zs_color = value; break;
+            case "zs_size": k.zs_size = value; break;
+            case "username_color": k.username_color = value; break;
+            case "username_size": k.username_size = value; break;
+            case "score_color": k.score_color = value; break;
+            case "score_size": k.score_size = value; break;
+            case "time_size": k.time_size = value; break;
+            case "time_color": k.time_color = value; break;
+            case "zslabel_color": k.zslabel_color = value; break;
+            case "zslabel_size": k.zslabel_size = value; break;
+            case "zstitle_color": k.zstitle_color = value; break;
+            case "zstitle_size": k.zstitle_size = value; break;
+            case "brandname_color": k.brandname_color = value; break;
+            case "brandname_size": k.brandname_size = value; break;
+        }
+    }
+}
