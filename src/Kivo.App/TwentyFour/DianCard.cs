@@ -34,6 +34,9 @@ public sealed class DianCard(string name)
 
     public bool IsRed => Suit is 2 or 3;
 
+    /// <summary>The object that shows the card (the controller keeps cards as objects).</summary>
+    public object? View { get; set; }
+
     public event Action<DianCard, DianCardChange>? Changed;
 
     /// <summary>Deals a question's value onto the card with a suit mark.</summary>
