@@ -28,6 +28,7 @@ public sealed class dianbookerror : Component
     {
         var list = KivoGameController.Current?.dianbook ?? new List<dianbook>();
         if (_count != null) _count.Value = NumText.Of(list.Count);
+        if (list.Count == 0 && GameObject.FindDeep("empty_hint")?.GetComponent<Text>() is { } hint) hint.Value = "上一局没有错题，真棒！";
         if (_content == null || _template == null) return;
         _content.Size = _content.Size with { Y = RowHeight * list.Count };
         for (int i = 0; i < list.Count; i++)

@@ -47,6 +47,7 @@ public class DianGame : DianCachedScreen
         BeginQuestions();
         StartGameTimer(GameSeconds);
         findUser();
+        SetText("goal_text", "本局得到" + NumText.Of(DianLevel.PointsToPass(userlevel)) + "分就升级");
         yield return LoadFirstQuestions();
         ShowFirstQuestion(LoadFailedText);
     }
@@ -91,6 +92,7 @@ public class DianGame : DianCachedScreen
         is_level = true;
         PlayLevelUp();
         if (level_text != null) level_text.Value = DianLevel.LevelText(userlevel);
+        SetText("goal_text", "升到" + DianLevel.LevelText(userlevel) + "啦！");
         if (getUserData() is { } row)
         {
             row.level = userlevel;

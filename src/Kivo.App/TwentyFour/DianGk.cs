@@ -219,7 +219,6 @@ public sealed class DianGk : Component
         current.GetComponent<Image>()!.Circle = true;
         current.GetComponent<Image>()!.BorderWidth = 8;
         current.GetComponent<Image>()!.BorderColor = Style.Warning;
-        current.GetComponent<Image>()!.Shadow = true;
         var lv = current.AddGroup("Level").Fill();
         lv.AddText("LevelNumberText", "", 60, Color.White).Place(0, -8, 110, 76).Bold = true;
         lv.AddText("go", "开始", 26, Color.White).Place(0, 36, 100, 32);

@@ -41,7 +41,7 @@ public static class DianLayout
         float W = d.X, H = d.Y;
 
         // ---- top bar
-        var bar = canvas.AddPanel("top_bar", radius: 0).GameObject.Place(Anchor.Top, 0, 0, W, portrait ? 280 : 140);
+        var bar = canvas.AddPanel("top_bar", radius: 0).GameObject.Place(Anchor.Top, 0, 0, W, portrait ? (kind == DianScreenKind.Solo ? 320 : 280) : 140);
         float btnY = portrait ? 30 : 22;
         var home = bar.AddButton("homeBtn", "首页", null, Style.Primary, 44);
         home.Place(Anchor.TopLeft, 30, btnY, 190, 96);
@@ -54,9 +54,9 @@ public static class DianLayout
         else titleText.Place(Anchor.TopLeft, 460, btnY, 330, 96);
 
         // chips: time, score, questions left
-        float chipW = portrait ? 300 : 250, chipH = 96;
+        float chipW = portrait ? (W - 120) / 3 : 250, chipH = 96;
         Vector2 ChipAt(int i) => portrait
-            ? new(30 + i * (chipW + 45), 160)
+            ? new(30 + i * (chipW + 30), 160)
             : new(W - 30 - (3 - i) * (chipW + 20) + 20, btnY);
         Chip(bar, "time_chip", "time_text", "300", "剩余秒", Style.Danger, ChipAt(0), chipW, chipH);
         Chip(bar, "score_chip", "score_text", "0", "得分", Style.Success, ChipAt(1), chipW, chipH);
@@ -70,9 +70,8 @@ public static class DianLayout
             var slider = bar.AddSlider("slider", 0, 200, 0, Style.Warning);
             if (portrait)
             {
-                lv.Place(Anchor.TopRight, -30, btnY, 170, 96);
-                slider.Place(Anchor.TopLeft, 800, btnY + 33, 0, 30);
-                slider.GameObject.Size = new(W - 800 - 220, 30);
+                lv.Place(Anchor.TopRight, -30, btnY, 200, 96);
+                slider.Place(Anchor.TopLeft, 30, 272, W - 60, 26);
             }
             else
             {
@@ -85,7 +84,7 @@ public static class DianLayout
 
         // ---- the table with the card container
         var card = CardSize(portrait);
-        var tableRect = portrait ? new RectF(40, 330, W - 80, 600) : new RectF(50, 175, 1330, 560);
+        var tableRect = portrait ? new RectF(40, 350, W - 80, 580) : new RectF(50, 175, 1330, 560);
         var table = canvas.AddImage("table", Felt, radius: 44).GameObject.Place(Anchor.TopLeft, tableRect.X, tableRect.Y, tableRect.W, tableRect.H);
         var tableImg = table.GetComponent<Image>()!;
         tableImg.BorderWidth = 10;
@@ -122,6 +121,7 @@ public static class DianLayout
             b.Place(Anchor.TopLeft, at.X, at.Y, size, size);
             var img = b.GameObject.GetComponent<Image>()!;
             img.Circle = true;
+            img.Shadow = false;
             img.BorderWidth = 8;
             img.BorderColor = Color.White.WithAlpha(0.85f);
             b.Label!.Bold = true;
@@ -132,13 +132,16 @@ public static class DianLayout
         canvas.AddButton("cz_btn", "重置", null, Style.Warning, 50, Style.Text).Place(Anchor.TopLeft, czRect.X, czRect.Y, czRect.W, czRect.H);
         canvas.AddButton("next_btn", "跳过", null, Style.TextSoft, 50).Place(Anchor.TopLeft, nextRect.X, nextRect.Y, nextRect.W, nextRect.H);
 
-        // ---- hint line; the online challenge puts its own time, the friend and the wrong-answer list there
+        // ---- below: a one-line hint; the solo game and the review a goal panel, the challenge its time, friend and list
         bool net = kind == DianScreenKind.Net;
+        const string hint = "选一张牌 → 选运算符 → 选另一张牌，两张合成一张；合成三次得到24就答对！";
         if (!(net && portrait))
         {
-            var hintRect = portrait ? new RectF(40, 1600, W - 80, 140) : new RectF(50, 920, net ? 900 : 1330, 120);
-            canvas.AddText("hint_text", "先点一张牌，再点运算符，再点另一张牌：两张牌合成一张。合成三次，最后一张牌是24就答对啦！",
-                net ? 32 : 36, Style.TextSoft).Place(Anchor.TopLeft, hintRect.X, hintRect.Y, hintRect.W, hintRect.H);
+            var hintRect = portrait ? new RectF(40, 1760, W - 80, 110) : new RectF(50, 915, net ? 900 : 1330, 130);
+            var ht = canvas.AddText("hint_text", hint, portrait ? 34 : net ? 30 : 36, Style.TextSoft);
+            ht.Place(Anchor.TopLeft, hintRect.X, hintRect.Y, hintRect.W, hintRect.H);
+            ht.AutoShrink = true;
+            ht.Wrap = false;
         }
         if (net)
         {
@@ -149,7 +152,18 @@ public static class DianLayout
             Chip(canvas, "gametime_chip", "gametime_text", "0.000", "用时", Style.Primary, timeAt, portrait ? 330 : 400, portrait ? 120 : 96);
             BuildFriendPanel(canvas, portrait, W);
         }
-        else if (!portrait) canvas.AddImage("deco_24", Style.Accent.WithAlpha(0.12f)).Place(Anchor.TopLeft, 1430, 800, 455, 230).Radius = 36;
+        else
+        {
+            var goalRect = portrait ? new RectF(40, 1590, W - 80, 150) : new RectF(1430, 800, 455, 250);
+            var goal = canvas.AddImage("goal_panel", Style.Accent.WithAlpha(0.12f), radius: 36).GameObject
+                .Place(Anchor.TopLeft, goalRect.X, goalRect.Y, goalRect.W, goalRect.H);
+            goal.GetComponent<Image>()!.RaycastTarget = false;
+            var head = kind == DianScreenKind.Solo ? "升级目标" : "错题复习";
+            goal.AddText("goal_head", head, 40, Style.Accent).Place(Anchor.Top, 0, portrait ? 14 : 30, goalRect.W - 40, 60).Bold = true;
+            var gt = goal.AddText("goal_text", "", 44, Style.Text);
+            gt.Place(Anchor.Bottom, 0, portrait ? -14 : -40, goalRect.W - 40, portrait ? 70 : 120);
+            gt.AutoShrink = true;
+        }
 
         // ---- floating points text and level-up effect templates
         var fab = canvas.AddText("df_fab", "+10", 72, Style.Success);
@@ -266,8 +280,7 @@ public static class DianLayout
             var tl = mark.AddImage("pip_tl", Color.White, game.Assets.Svg(svg, (int)(44 * k), (int)(44 * k)));
             tl.Place(Anchor.TopLeft, 22 * k, 84 * k, 44 * k, 44 * k).RaycastTarget = false;
             var br = mark.AddImage("pip_br", Color.White, game.Assets.Svg(svg, (int)(44 * k), (int)(44 * k)));
-            br.Place(Anchor.BottomRight, -22 * k, -84 * k, 44 * k, 44 * k);
-            br.GameObject.Rotation = 180;
+            FromBottomRight(br.GameObject, 22 * k, 84 * k, 44 * k, 44 * k);
             br.RaycastTarget = false;
             mark.SetActive(false);
         }
@@ -276,8 +289,7 @@ public static class DianLayout
         rankTl.Bold = true;
         rankTl.AutoShrink = true;
         var rankBr = item.AddText("rank_br", "", 52 * k, DianChange.Black);
-        rankBr.Place(Anchor.BottomRight, -14 * k, -18 * k, 62 * k, 64 * k);
-        rankBr.GameObject.Rotation = 180;
+        FromBottomRight(rankBr.GameObject, 14 * k, 18 * k, 62 * k, 64 * k);
         rankBr.Bold = true;
         rankBr.AutoShrink = true;
         var value = item.AddText("num_text", "", 150 * k, DianChange.Black);
@@ -291,6 +303,16 @@ public static class DianLayout
         item.AddComponent<Button>().Target = hit;
         item.AddComponent<DianChange>();
         return item;
+    }
+
+    /// <summary>A corner piece turned upside down, <paramref name="x"/>, <paramref name="y"/> in from the bottom-right corner.</summary>
+    static void FromBottomRight(GameObject go, float x, float y, float w, float h)
+    {
+        go.AnchorMin = go.AnchorMax = Vector2.One;
+        go.Pivot = new(0.5f, 0.5f);
+        go.Position = new(-x - w / 2, -y - h / 2);
+        go.Size = new(w, h);
+        go.Rotation = 180;
     }
 
     static void BuildResultPanel(GameObject canvas, DianScreenKind kind, bool portrait)

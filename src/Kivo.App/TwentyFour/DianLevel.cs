@@ -25,6 +25,14 @@ public static class DianLevel
 
     public static bool Passes(int score, int userlevel) => LevelBar(score, userlevel) == BarFull;
 
+    /// <summary>The smallest game score (in steps of a right answer) that passes the level.</summary>
+    public static int PointsToPass(int userlevel)
+    {
+        int s = PointsPerRight;
+        while (!Passes(s, userlevel) && s < int.MaxValue / 2) s += PointsPerRight;
+        return s;
+    }
+
     /// <summary>The result panel's ranking text for the player's level.</summary>
     public static string PercentileLine(int userlevel) => userlevel switch
     {

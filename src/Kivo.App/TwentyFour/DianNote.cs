@@ -25,6 +25,7 @@ public class DianNote : DianPlayScreen
         StartGameTimer(GameSeconds);
         BeginQuestions();
         CreateTikuInfo();
+        SetText("goal_text", kivoController!.cuoti_clear ? "答对的题会移出错题本" : "答对的题仍留在错题本");
         if (tiku_number > 0) ShowFirstQuestion("");
         else
         {

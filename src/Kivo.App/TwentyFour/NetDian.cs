@@ -2,6 +2,7 @@ using System.Collections;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Web;
 using Kivo.Engine.Maths;
+using Kivo.Engine.Rendering;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.TwentyFour;
@@ -66,8 +67,8 @@ public class NetDian : DianCachedScreen
             if (kivo.dianfriendscore.Length > 0 && friendscore_text != null) friendscore_text.Value = kivo.dianfriendscore;
             if (kivo.dianfriendtime.Length > 0 && friendgametime_text != null) friendgametime_text.Value = kivo.dianfriendtime;
         }
-        if (kivo.wxavatarurl != null && wxavatarurl != null) { wxavatarurl.Sprite = kivo.wxavatarurl; wxavatarurl.Color = Kivo.Engine.Color.White; }
-        if (kivo.friendavatarurl != null && friendavatarurl != null) { friendavatarurl.Sprite = kivo.friendavatarurl; friendavatarurl.Color = Kivo.Engine.Color.White; }
+        ShowPicture(wxavatarurl, kivo.wxavatarurl);
+        ShowPicture(friendavatarurl, kivo.friendavatarurl);
         if (kivo.wxname.Length > 0 && mywxname != null) mywxname.Value = kivo.wxname;
         if (kivo.friendwxname.Length > 0 && friendwxname != null) friendwxname.Value = kivo.friendwxname;
 
@@ -80,6 +81,15 @@ public class NetDian : DianCachedScreen
     {
         if (kivoController != null) catbookBtn?.SetActive(true);
         base.Update();
+    }
+
+    /// <summary>A downloaded picture in place of the designed disc; nothing changes while it is absent.</summary>
+    static void ShowPicture(Image? slot, Sprite? picture)
+    {
+        if (slot == null || picture == null) return;
+        slot.Sprite = picture;
+        slot.Circle = false;
+        slot.Color = Kivo.Engine.Color.White;
     }
 
     /// <summary>Seconds from the start to <paramref name="nowMs"/> with exactly three decimals (12345 ms read 12.345).</summary>
@@ -109,7 +119,7 @@ public class NetDian : DianCachedScreen
         SetText("succes_num", NumText.Of(score / DianLevel.PointsPerRight));
         var kivo = kivoController;
         if (kivo == null) return;
-        if (kivo.dian_xz != null && dianmedalimg != null) { dianmedalimg.Sprite = kivo.dian_xz; dianmedalimg.Color = Kivo.Engine.Color.White; }
+        ShowPicture(dianmedalimg, kivo.dian_xz);
 
         switch (WebRequests.Decide(kivo.today_dian_score, score))
         {

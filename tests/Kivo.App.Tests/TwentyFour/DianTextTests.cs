@@ -61,6 +61,7 @@ public class DianLevelTests
             int needed = (int)Math.Ceiling(0.95 * 20 * (level + 1) / 10) * 10; // scores come in tens
             Assert.True(DianLevel.Passes(needed, level), $"level {level} at {needed}");
             Assert.False(DianLevel.Passes(needed - 10, level), $"level {level} at {needed - 10}");
+            Assert.Equal(needed, DianLevel.PointsToPass(level));
         }
     }
 
