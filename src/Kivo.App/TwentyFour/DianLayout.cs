@@ -50,7 +50,8 @@ public static class DianLayout
 
         var titleText = bar.AddText("title_text", title, portrait ? 56 : 60, Style.Text);
         titleText.Bold = true;
-        if (portrait) titleText.Place(Anchor.TopLeft, 460, btnY, 300, 96);
+        titleText.AutoShrink = true;
+        if (portrait) titleText.Place(Anchor.TopLeft, 450, btnY, kind == DianScreenKind.Net ? 270 : 300, 96);
         else titleText.Place(Anchor.TopLeft, 460, btnY, 330, 96);
 
         // chips: time, score, questions left
@@ -364,6 +365,8 @@ public static class DianLayout
         else btns.Add(("fxwxBtn", "分享", Style.Success));
         btns.Add(("panel_homeBtn", "首页", Style.TextSoft));
         btns.Add(("panel_mainBtn", kind switch { DianScreenKind.Solo => "关卡", DianScreenKind.Net => "大厅", _ => "菜单" }, Style.Accent));
+        // the panel as tall as what it holds, with room for the buttons
+        panel.Size = panel.Size with { Y = y + 250 };
         float bw = portrait ? 260 : 300, gap = 30;
         for (int i = 0; i < btns.Count; i++)
         {

@@ -181,6 +181,26 @@ public class DianGameTests
     }
 
     [Fact]
+    public void A_player_ahead_of_the_loader_is_told_to_wait_and_moved_on_once_the_question_is_in()
+    {
+        using var h = new DianScreenHarness();
+        var game = h.Open<DianGame>("DianGame");
+        var loader = game.Loader!;
+        loader.cachedTikuList.RemoveRange(1, loader.cachedTikuList.Count - 1); // nothing cached after the first
+        h.Host.Click("Canvas/next_btn");
+        Assert.Equal("题目加载中，请稍后", h.Toast);
+        Assert.True(game.waitingForQuestion);
+        Assert.Equal(0, game.tiku_cur_index);
+        h.Host.Click("Canvas/next_btn"); // refused while waiting: the skipped question is recorded once
+        Assert.Single(h.Kivo.dianbook);
+        Assert.True(h.Host.StepUntil(() => !game.waitingForQuestion && !game.isQuestionTransitioning, 120));
+        Assert.Equal(1, game.tiku_cur_index);
+        Assert.Equal(loader.cachedTikuList[1].one, h.Values()[0]);
+        Assert.False(game.isGameOver);
+        Assert.True(h.Host.Log.Contains("24点题目缓存不足，正在补题: index=1, cache=1"));
+    }
+
+    [Fact]
     public void The_portrait_twin_plays_the_same_and_leaves_in_landscape()
     {
         using var h = new DianScreenHarness();
