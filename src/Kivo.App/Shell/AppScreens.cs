@@ -8,6 +8,7 @@ public static class AppScreens
     public static void Register(ScreenRegistry screens)
     {
         screens.Add("kivo", PlaceholderScreen.Build);
+        screens.Add("gallery", WidgetGallery.Build);
         TwentyFour.TwentyFourScreens.Register(screens);
     }
 }

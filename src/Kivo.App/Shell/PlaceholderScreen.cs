@@ -31,6 +31,9 @@ public static class PlaceholderScreen
         card.AddText("subtitle", "加减乘除 · 24点 · 知识竞赛", 52, Style.TextSoft).Place(Anchor.Top, 0, 310, 1100, 80);
         card.AddText("sample", "8 ÷ (3 - 8 ÷ 3) = 24", 60, Style.Accent).Place(Anchor.Top, 0, 410, 1100, 90);
 
+        card.AddSvg("star_left", "Art/star.svg", 150, 150).Place(Anchor.TopLeft, 60, 60, 150, 150).GameObject.Rotation = -12;
+        card.AddSvg("star_right", "Art/star.svg", 110, 110).Place(Anchor.TopRight, -70, 90, 110, 110).GameObject.Rotation = 10;
+
         var toast = canvas.AddToast("hd_status");
         toast.Place(Anchor.Bottom, 0, portrait ? -200 : -40, 900, 130);
         var start = card.AddButton("start_btn", "开始学习", () => toast.Show("欢迎来到口算课堂！"), Style.Accent);

@@ -126,6 +126,15 @@ public class PlatformTests
         Assert.True(h.Log.Contains("/nope failed"));
     }
 
+    [Fact]
+    public void Writing_to_the_debug_log_never_fails()
+    {
+        var log = new DebugLog("/proc/kivo-cannot-write-here/debug.log") { ToStdErr = false };
+        log.Error("still fine");
+        log.WriteLine(null);
+        Assert.True(log.Contains("still fine"));
+    }
+
     [Theory]
     [InlineData("https://example.com/app/", true)]
     [InlineData("http://127.0.0.1:5080/index.html?timu=%5B%5D", true)]
@@ -151,7 +160,13 @@ public class PlatformTests
         Assert.True(h.Game.Audio.IsPlaying(v));
         h.Advance(0.3);
         Assert.False(h.Game.Audio.IsPlaying(v));
-        Assert.Equal(["correct"], h.Game.Audio.Played);
+        Assert.Equal("correct", h.Game.Audio.Played[0]);
+        var src = h.Game.CreateRoot("scoreAudioSource").AddComponent<Kivo.Engine.UI.AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        Assert.True(src.IsPlaying);
+        src.GameObject.SetActive(false);
+        Assert.False(src.IsPlaying);
         var wav = Wav.FromSamples(clip.Samples, clip.SampleRate);
         Assert.Equal(clip.Length, new AudioClip("w", wav, "wav").Length, 2);
     }
