@@ -1,4 +1,5 @@
 using System.Collections;
+using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 
 namespace Kivo.App.TwentyFour;
@@ -28,7 +29,7 @@ public abstract class DianCachedScreen : DianPlayScreen
     /// <summary>Empties the question cache (once per game, before the first load).</summary>
     protected void CreateTikuInfo()
     {
-        loader ??= new DianTikuLoader(() => kivoController?.connection, Log, Random.Shared, LoaderLogPrefix)
+        loader ??= new DianTikuLoader(() => kivoController?.connection, Log, AppRandom.Shared, LoaderLogPrefix)
         {
             StartRoutine = e => StartRoutine(e),
             IsGameOver = () => isGameOver,

@@ -34,7 +34,7 @@ public sealed class DianGk : Component
     public List<dian_list> dianlist = new();
 
     /// <summary>Draws the sheet's Ids (tests give a seeded one).</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = AppRandom.Shared;
 
     protected override void Awake()
     {

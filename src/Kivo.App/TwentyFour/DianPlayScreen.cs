@@ -211,7 +211,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         }
         view.root.SetActive(true);
         view.root.Name = name;
-        view.change.Card.LayOut(value, Random.Shared.Next(1, 5));
+        view.change.Card.LayOut(value, AppRandom.Shared.Next(1, 5));
     }
 
     /// <summary>The four cards of the current question ("one" to "four").</summary>
