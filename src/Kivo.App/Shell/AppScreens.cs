@@ -13,6 +13,7 @@ public static class AppScreens
         screens.Add(ScreenNames.NetGame, LobbyScreen.Build);
         LoginScreen.Register(screens);
         screens.Add("gallery", WidgetGallery.Build);
+        TwentyFour.TwentyFourScreens.Register(screens);
 
         // last: a plain page for every name whose screen nobody has registered
         PlaceholderScreen.RegisterMissing(screens);
