@@ -1,3 +1,4 @@
+using Kivo.App.Shell.Links;
 using System.Collections;
 using System.Text.Json;
 using Kivo.App.Shell;
@@ -22,8 +23,6 @@ public sealed class DianGk : Component
     /// <summary>The sheet draws from 1 to 21014.</summary>
     public const int SheetMaxId = DianTikuLoader.MAX_DIAN_TIKU_ID - 1;
 
-    /// <summary>The maker's web site that serves the printable sheets (https only).</summary>
-    public static string SiteAddress { get; set; } = "https://localhost";
 
     KivoGameController? _kivo;
     GameObject? _passed, _current, _locked, level_con, down_loading;
@@ -162,7 +161,7 @@ public sealed class DianGk : Component
             w.WriteEndArray();
         }
         var json = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-        return SiteAddress.TrimEnd('/') + "/timudown/index.html?timu=" + Uri.EscapeDataString(json);
+        return WeChaturl.SitePage("/timudown/index.html?timu=" + Uri.EscapeDataString(json));
     }
 
     IEnumerator DelayedMethod()
@@ -171,11 +170,7 @@ public sealed class DianGk : Component
         var address = SheetAddress(dianlist);
         yield return Wait.Seconds(1f);
         down_loading?.SetActive(false);
-        if (!address.StartsWith("https://", StringComparison.Ordinal))
-        {
-            Log.Warn("练习题网页地址不是 https，不打开");
-            yield break;
-        }
+        // the plain opener, not the intent route: it takes http and https only and logs what it refuses
         Game.OpenUrl(address);
     }
 

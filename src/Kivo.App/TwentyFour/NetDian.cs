@@ -1,3 +1,4 @@
+using Kivo.App.Shell.Links;
 using System.Collections;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Web;
@@ -153,10 +154,8 @@ public class NetDian : DianCachedScreen
 
     public void fxwxBtn()
     {
-        var code = kivoController?.usercode ?? "";
-        // the mini program opens only inside WeChat on a phone; the desktop has no WeChat to hand it to
-        Log.Info("分享24点成绩: pages/fx/dianfx?code=" + code);
-        showMessage("请在手机微信中分享");
+        // WeChat when it is installed, else its download page
+        WeChaturl.OpenWeChat(WeChaturl.ShareLink(WeChaturl.DianSharePage, kivoController?.usercode));
     }
 
     public override void BindButtons()

@@ -1,3 +1,5 @@
+using Kivo.App.Shell.Links;
+using Kivo.App.Shell;
 using System.Text.Json;
 using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Shell;
@@ -54,6 +56,7 @@ public class DianMapAndListTests
     public void The_worksheet_opens_80_different_card_sets_without_answers_a_second_later()
     {
         using var h = new DianScreenHarness();
+        ShellServices.For(h.Host.Game).Links = new LinkSettings { SiteAddress = "http://127.0.0.1:18451/" };
         h.Host.Load("GuanKa");
         h.Host.Click("Canvas/top_bar/downBtn");
         Assert.True(h.Host.IsActive("Canvas/down_loading"));
@@ -61,7 +64,7 @@ public class DianMapAndListTests
         h.Host.Advance(1.05);
         Assert.False(h.Host.IsActive("Canvas/down_loading"));
         var url = Assert.Single(h.Host.Links.Opened);
-        const string front = "https://localhost/timudown/index.html?timu=";
+        const string front = "http://127.0.0.1:18451/timudown/index.html?timu=";
         Assert.StartsWith(front, url);
         var json = Uri.UnescapeDataString(url[front.Length..]);
         var rows = JsonDocument.Parse(json).RootElement.EnumerateArray().ToList();
