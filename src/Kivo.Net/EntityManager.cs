@@ -62,13 +62,14 @@ public sealed class EntityManager(NetLog? log = null)
         if (entity is null) return null;
         var obj = entity.EntityObject!;
 
-        entity.init(entityId, isClientOwner && !entity.IsSpace, x, y, z, yaw, attrs);
+        entity.init(entityId, isClientOwner, x, y, z, yaw, attrs);
         entities[entityId] = entity;
         obj.Position = entity.pos;
         obj.Yaw = yaw;
 
         entity.onCreated();
 
+        // A space keeps the flag it came with but never becomes the own entity.
         if (entity is ClientSpace space)
         {
             Space?.Destroy();

@@ -42,6 +42,8 @@ public sealed class GameClient
 
     public bool HasSocket => tcpClient is not null;
     public bool IsConnected => tcpClient is not null && _connected;
+    /// <summary>This device's end of the connected link.</summary>
+    public EndPoint? LocalEndPoint => IsConnected ? tcpClient!.LocalEndPoint : null;
     public int BytesWaiting => packetReceiver?.BytesWaiting ?? 0;
     public long BytesReceived => packetReceiver?.BytesRead ?? 0;
     public long PacketsHandled { get; private set; }

@@ -59,6 +59,20 @@ public class EntityManagerTests
     }
 
     [Fact]
+    public void A_space_sent_with_the_owner_flag_keeps_it_but_leaves_the_own_entity_alone()
+    {
+        var own = Create("TestPlayer", 'A', owner: true)!;
+        var space = Create("__space__", 'S', owner: true)!;
+
+        Assert.Equal($"ClientSpace<{Id('S')}|AP>", space.ToString());
+        Assert.Same(space, _m.Space);
+        Assert.Same(own, _m.ClientOwner);
+        Assert.False(own.IsDestroyed);
+        Assert.DoesNotContain(_lines, l => l.Contains("Replacing Existing Player"));
+        Assert.Equal([$"{Id('A')}:OnCreated", $"{Id('A')}:OnBecomeClientOwner", $"{Id('A')}:OnEnterSpace"], _rec.Events);
+    }
+
+    [Fact]
     public void Unknown_type_leaves_an_entity_with_the_same_id_untouched()
     {
         var e = Create("TestPlayer", 'A')!;

@@ -1,4 +1,5 @@
 using Kivo.Net;
+using Kivo.Net.Box;
 
 namespace Kivo.Net.Tests;
 
@@ -37,5 +38,49 @@ public class LinkPolicyTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => LinkPolicy.PortForRole(0, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => LinkPolicy.PortForRole(0, 6));
+    }
+
+    [Fact]
+    public void Each_role_reaches_the_stand_in_box_on_its_own_port()
+    {
+        var quiet = new NetLog { Sink = (_, _) => { } };
+        using var box = OnRolePorts(quiet);
+        box.ProbeGrace = TimeSpan.Zero;
+        var link = new KivoLink(new ManualClock(), quiet);
+        try
+        {
+            foreach (var (role, draw, port) in new[] { (0, 1, 14001), (0, 5, 14005), (1, 3, 14003), (2, 4, 14011), (3, 2, 14012), (4, 5, 14001) })
+            {
+                link.Connect("127.0.0.1", LinkPolicy.PortForRole(role, draw));
+                link.Tick();
+                var mine = link.GameClient.LocalEndPoint;
+                Assert.NotNull(mine);
+                // Other programs on this machine may reach the role ports too: find this link's own connection.
+                BoxDevice? d = null;
+                Assert.True(box.PollUntil(() => (d = box.Devices.FirstOrDefault(x => Equals(x.RemoteEndPoint, mine))) is not null), $"role {role}");
+                Assert.Equal(port, d!.Port);
+            }
+        }
+        finally
+        {
+            link.Disconnectkivo();
+        }
+    }
+
+    // The role ports are fixed, so another run on this machine may hold them for a moment.
+    static BoxServer OnRolePorts(NetLog log)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (true)
+        {
+            try
+            {
+                return BoxServer.OnRolePorts(log);
+            }
+            catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 }

@@ -44,6 +44,30 @@ public class LinkTests
     }
 
     [Fact]
+    public void A_600_byte_server_call_grows_its_buffer_once_and_goes_out_as_written()
+    {
+        using var h = new LinkHarness();
+        var d = h.ConnectWithPlayer(A, own: true);
+        // 2 + 16 + (4 + 9) + 2 + (4 + 256) + (4 + 3 + 300) = 600
+        var text = new string('x', 300);
+        object?[] args = ["abc", text];
+
+        var packet = GameClient.BuildServerCall(A, "GameWrite", args);
+        Assert.Equal(1024, packet.payload.Length);
+        Assert.Equal(600, packet.writePos);
+
+        Assert.True(h.Link.CallServer("GameWrite", args));
+        Assert.Equal(new string?[] { "abc", text }, h.NextCall(d).TextArgs);
+        var frame = d.ReceivedFrames[^1];
+        Assert.Equal(604, frame.Length);
+        Assert.Equal(600u, BitConverter.ToUInt32(frame, 0));
+        Assert.Equal(new byte[] { 2, 0, 0, 1, 0, 0, 0xA3, 0x61, 0x62, 0x63 }, frame[35..45]);
+        Assert.All(frame[45..297], b => Assert.Equal(0, b));
+        Assert.Equal(new byte[] { 0x2F, 1, 0, 0, 0xDA, 0x01, 0x2C }, frame[297..304]); // 303 bytes, no padding past the value
+        Assert.Equal(text, Encoding.ASCII.GetString(frame, 304, 300));
+    }
+
+    [Fact]
     public void Entity_own_entity_and_space_bookkeeping_follows_the_hook_order()
     {
         using var h = new LinkHarness();

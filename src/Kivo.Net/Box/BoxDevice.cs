@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 
 namespace Kivo.Net.Box;
@@ -19,11 +20,15 @@ public sealed class BoxDevice
         _socket = socket;
         Port = port;
         ClientId = clientId;
+        RemoteEndPoint = socket.RemoteEndPoint;
         _receiver = new PacketReceiver(socket, log);
     }
 
     /// <summary>The box port the device came in on, which tells its role.</summary>
     public int Port { get; }
+
+    /// <summary>The device's end of the link, which tells its connection from others on the same port.</summary>
+    public EndPoint? RemoteEndPoint { get; }
 
     /// <summary>The 16-character client id the box puts in the routing prefix.</summary>
     public string ClientId { get; }
