@@ -8,5 +8,6 @@ public static class AppScreens
     public static void Register(ScreenRegistry screens)
     {
         screens.Add("kivo", PlaceholderScreen.Build);
+        QuickCalc.QuickCalcScreens.Register(screens);
     }
 }
