@@ -22,6 +22,9 @@ public static class QuickCalcScreens
         screens.Add("NetSusuanVerticl", g => KeypadScreen.Build<NetSusuanVerticl>(g, true, KeypadParts.Net).Config = config);
         screens.Add("SusuanNote", g => KeypadScreen.Build<SusuanNote>(g, false, KeypadParts.Note));
         screens.Add("SusuanVerticalNote", g => KeypadScreen.Build<SusuanNoteVertical>(g, true, KeypadParts.Note));
+        screens.Add("SuSuanGk", g => SusuanGk.Build(g, config));
+        screens.Add("BaseSusuan", g => BaseSusuan.Build(g, config));
+        screens.Add("susuanbook", susuanbookerror.Build);
     }
 
     /// <summary>The web service of this run's settings; the printable sheets use the same host until the site has its own setting.</summary>
