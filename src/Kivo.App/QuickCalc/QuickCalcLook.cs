@@ -51,6 +51,7 @@ public static class QuickCalcLook
         var b = parent.AddButton(name, label, null, color, fontSize);
         b.GameObject.At(r);
         var text = b.Label!;
+        text.Wrap = false;
         float s = MathF.Min(r.H - 36, 64);
         text.GameObject.Fill(24 + s + 12, 6, 18, 6);
         b.GameObject.Icon("Icon", icon, new RectF(22, (r.H - s) / 2, s, s));

@@ -107,7 +107,11 @@ public sealed class susuanbookerror : Component
                 .At(new RectF(30 + i * 590, 134, 560, 90));
             box.AddText("no", "第" + (i == 0 ? "一" : i == 1 ? "二" : "三") + "步", 30, QuickCalcLook.Soft).At(new RectF(8, 0, 90, 90));
             Step(box, steps[i] + "_one", new RectF(96, 0, 130, 90), QuickCalcLook.Ink);
-            Step(box, steps[i] + "_fh", new RectF(226, 0, 60, 90), QuickCalcLook.Orange);
+            // bold strokes merge the dots of "÷" into a "+" at this size
+            var sign = Step(box, steps[i] + "_fh", new RectF(222, 0, 68, 90), QuickCalcLook.Orange);
+            sign.Bold = false;
+            sign.AutoShrink = false;
+            sign.FontSize = 58;
             Step(box, steps[i] + "_two", new RectF(286, 0, 110, 90), QuickCalcLook.Ink);
             Step(box, steps[i] + "_eq", new RectF(396, 0, 40, 90), QuickCalcLook.Soft).Value = "=";
             Step(box, steps[i] + "_result", new RectF(436, 0, 116, 90), QuickCalcLook.Blue);

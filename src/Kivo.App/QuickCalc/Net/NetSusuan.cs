@@ -103,7 +103,12 @@ public class NetSusuan : KeypadRound
     protected override void FillResult()
     {
         base.FillResult();
-        if (kivo!.susuan_xz != null && susuanmedalimg != null) susuanmedalimg.Sprite = kivo.susuan_xz;
+        if (kivo!.susuan_xz != null && susuanmedalimg != null)
+        {
+            susuanmedalimg.Sprite = kivo.susuan_xz;
+            susuanmedalimg.PreserveAspect = true;
+            susuanmedalimg.GameObject.SetActive(true);
+        }
     }
 
     /// <summary>The upload decision: nothing is sent when the day's best is at least this score.</summary>

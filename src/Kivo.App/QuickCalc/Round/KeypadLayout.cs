@@ -64,7 +64,7 @@ public sealed record KeypadLayout
         Keypad = new(30, 1044, 1020, 846),
         QuestionFont = 140,
         KeyFont = 96,
-        ResultCard = new(60, 380, 960, 1120),
+        ResultCard = new(60, 440, 960, 1000),
     };
 
     public static KeypadLayout For(bool portrait) => portrait ? PortraitLayout : LandscapeLayout;

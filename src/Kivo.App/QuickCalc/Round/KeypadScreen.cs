@@ -89,8 +89,8 @@ public static class KeypadScreen
         {
             var row = canvas.AddGroup("gametime_row").At(L.GameTime);
             row.AddText("gametime_label", "最近答对用时", 40, QuickCalcLook.Soft, TextAlign.Right).Place(Anchor.TopLeft, 0, 0, L.GameTime.W / 2 - 10, L.GameTime.H);
-            row.AddText("gametime_text", "0.000", 44, QuickCalcLook.DeepBlue, TextAlign.Left).Place(Anchor.TopLeft, L.GameTime.W / 2 + 10, 0, 260, L.GameTime.H).Bold = true;
-            row.AddText("gametime_unit", "秒", 40, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, L.GameTime.W / 2 + 280, 0, 100, L.GameTime.H);
+            row.AddText("gametime_text", "0.000", 44, QuickCalcLook.DeepBlue, TextAlign.Left).Place(Anchor.TopLeft, L.GameTime.W / 2 + 10, 0, 140, L.GameTime.H).Bold = true;
+            row.AddText("gametime_unit", "秒", 40, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, L.GameTime.W / 2 + 150, 0, 100, L.GameTime.H);
         }
         AddKeypad(canvas, L);
         if (parts.Bar == RoundBarKind.Level) AddLevelUpEffect(canvas);
@@ -217,7 +217,8 @@ public static class KeypadScreen
         if (parts.ResultLevel) card.AddText("score_info", "", 44, QuickCalcLook.Lilac).At(Row(618, 60)).AutoShrink = true;
         if (parts.Online)
         {
-            card.Icon("susuanmedalimg", "medal_none.svg", new RectF(W - 220, 250 * k, 170, 170));
+            // shown once the lobby has fetched the day's medal
+            card.Icon("susuanmedalimg", "medal.svg", new RectF(W - 220, 250 * k, 170, 170)).GameObject.SetActive(false);
             card.AddText("updateinfo", "", 42, QuickCalcLook.Lilac).At(Row(618, 60)).AutoShrink = true;
         }
 
