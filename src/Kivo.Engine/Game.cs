@@ -39,6 +39,7 @@ public sealed class Game
     readonly SceneRenderer _renderer;
     readonly EventSystem _events;
     readonly List<Exception> _errors = new();
+    readonly Action<Exception> _postedError;
 
     public Game(GameOptions options)
     {
@@ -61,6 +62,8 @@ public sealed class Game
         DrawList = new DrawList();
         _renderer = new SceneRenderer(DrawList);
         _events = new EventSystem(this);
+        Contacts = new ContactService(this);
+        _postedError = e => ReportError(e, "posted work");
         Current = this;
     }
 
@@ -90,8 +93,21 @@ public sealed class Game
     /// <summary>Set by <see cref="Quit"/>; the window host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Internet reachability as the screens ask for it; the desktop host reports a local network when one is up.</summary>
-    public Reachability Reachability { get; set; } = Reachability.LocalNetwork;
+    Func<Reachability> _reachability = static () => Reachability.LocalNetwork;
+
+    /// <summary>Internet reachability as the screens ask for it; the window host asks the system, tests set it.</summary>
+    public Reachability Reachability
+    {
+        get
+        {
+            try { return _reachability(); }
+            catch (Exception) { return Reachability.NotReachable; }
+        }
+        set => _reachability = () => value;
+    }
+
+    /// <summary>Lets a host answer <see cref="Reachability"/> from the system.</summary>
+    public void SetReachabilitySource(Func<Reachability> source) => _reachability = source;
 
     /// <summary>Raised with each link that activates the app (none on the desktop; kept for the launch screen).</summary>
     public event Action<string>? DeepLinkActivated;
@@ -162,14 +178,14 @@ public sealed class Game
     // ---------------- the frame ----------------
     /// <summary>
     /// One frame: input → posted I/O completions → Start and Update → timed calls → routines → tweens →
-    /// LateUpdate → a pending screen load → layout and the draw list.
+    /// LateUpdate → trigger contacts → a pending screen load → layout and the draw list.
     /// </summary>
     public void Frame()
     {
         Current = this;
         Time.BeginFrame();
         Input.BeginFrame();
-        MainThread.Drain(e => ReportError(e, "posted work"));
+        MainThread.Drain(_postedError);
         _events.Process();
         Input.Focused?.ProcessTyping();
         Lifecycle.RunStarts();
@@ -178,6 +194,7 @@ public sealed class Game
         Routines.Tick();
         Tweens.Tick(Time.Delta);
         Lifecycle.RunLateUpdates();
+        Contacts.Tick();
         Screens.ApplyPending();
         BuildDrawList();
     }
@@ -189,6 +206,7 @@ public sealed class Game
     public GameObject? HitTest(Vector2 designPoint) => _renderer.HitTest(designPoint);
 
     internal EventSystem Events => _events;
+    internal ContactService Contacts { get; }
 
     /// <summary>Tells every component the app went to the background or came back.</summary>
     public void SetPaused(bool paused)
@@ -215,6 +233,7 @@ public sealed class Game
     {
         lock (_errors)
         {
+            if (_errors.Count == 0) return [];
             var a = _errors.ToArray();
             _errors.Clear();
             return a;

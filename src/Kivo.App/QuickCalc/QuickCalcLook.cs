@@ -1,25 +1,26 @@
 using System.Numerics;
+using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.QuickCalc;
 
-/// <summary>Colours and the few widget shapes the quick-calculation screens are made of (big, round, bright).</summary>
+/// <summary>The app theme's colours as the quick-calculation screens use them, and their few widget shapes (big, round, bright).</summary>
 public static class QuickCalcLook
 {
-    public static readonly Color Sky = Color.Hex("#EAF4FF");
-    public static readonly Color Ink = Color.Hex("#2D3142");
-    public static readonly Color Soft = Color.Hex("#7A8194");
-    public static readonly Color Blue = Color.Hex("#4C8DF6");
-    public static readonly Color DeepBlue = Color.Hex("#2F62C9");
-    public static readonly Color Orange = Color.Hex("#FF8A3D");
-    public static readonly Color Yellow = Color.Hex("#FFC43D");
-    public static readonly Color Cream = Color.Hex("#FFF7DC");
-    public static readonly Color Green = Color.Hex("#2EBD85");
-    public static readonly Color Red = Color.Hex("#F0595A");
-    public static readonly Color Lilac = Color.Hex("#8E7CF0");
-    public static readonly Color Track = Color.Hex("#DCE6F5");
+    public static readonly Color Sky = Theme.Sky;
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color Soft = Theme.InkSoft;
+    public static readonly Color Blue = Theme.Blue;
+    public static readonly Color DeepBlue = Theme.BlueDeep;
+    public static readonly Color Orange = Theme.Orange;
+    public static readonly Color Yellow = Theme.Yellow;
+    public static readonly Color Cream = Theme.Tint(Theme.Yellow);
+    public static readonly Color Green = Theme.Green;
+    public static readonly Color Red = Theme.Red;
+    public static readonly Color Lilac = Theme.Purple;
+    public static readonly Color Track = Theme.Line;
 
     public static readonly Color Right = Green;
     public static readonly Color Wrong = Red;

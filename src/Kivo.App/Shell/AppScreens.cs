@@ -7,7 +7,16 @@ public static class AppScreens
 {
     public static void Register(ScreenRegistry screens)
     {
-        screens.Add("kivo", PlaceholderScreen.Build);
+        Theme.Apply();
+        screens.Add(ScreenNames.Kivo, LaunchScreen.Build);
+        screens.Add(ScreenNames.Start, HomeScreen.Build);
+        screens.Add(ScreenNames.NetGame, LobbyScreen.Build);
+        LoginScreen.Register(screens);
+        screens.Add("gallery", WidgetGallery.Build);
+        TwentyFour.TwentyFourScreens.Register(screens);
         QuickCalc.QuickCalcScreens.Register(screens);
+
+        // last: a plain page for every name whose screen nobody has registered
+        PlaceholderScreen.RegisterMissing(screens);
     }
 }

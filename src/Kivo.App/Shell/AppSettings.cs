@@ -7,7 +7,7 @@ namespace Kivo.App.Shell;
 public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = "kivo", bool Portrait = false)
 {
     public const string DefaultBox = "127.0.0.1";
-    public const string DefaultWeb = "http://127.0.0.1:5080";
+    public const string DefaultWeb = Web.WebServiceSettings.DefaultBaseAddress;
 
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Kivo");

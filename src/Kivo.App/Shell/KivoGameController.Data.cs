@@ -93,35 +93,36 @@ public partial class KivoGameController
 
     // ---- notebooks
 
-    public zhishinotebook? getZhishiNotebook(int tkid) =>
-        connection.FindWithQuery<zhishinotebook>("SELECT * FROM zhishinotebook WHERE tkid = ? ORDER BY Id LIMIT 1", tkid);
+    public zhishinotebook? getZhishiNotebook(int tkid) => FirstNotebookRow<zhishinotebook>("tkid", tkid);
 
     public int addZhishiNotebook(zhishinotebook row) => AddNotebookRow(row);
 
     public int deleteZhishiNotebook(int id) => DeleteNotebookRow<zhishinotebook>(id);
 
-    public List<zhishinotebook> getAllZhishiNotebooks() =>
-        connection.Query<zhishinotebook>("SELECT * FROM zhishinotebook ORDER BY Id LIMIT ?", ZhishiNotebookCap);
+    public List<zhishinotebook> getAllZhishiNotebooks() => OldestNotebookRows<zhishinotebook>(ZhishiNotebookCap);
 
-    public diannotebook? getDianNotebook(int tkid) =>
-        connection.FindWithQuery<diannotebook>("SELECT * FROM diannotebook WHERE tkid = ? ORDER BY Id LIMIT 1", tkid);
+    public diannotebook? getDianNotebook(int tkid) => FirstNotebookRow<diannotebook>("tkid", tkid);
 
     public int addDianNotebook(diannotebook row) => AddNotebookRow(row);
 
     public int deleteDianNotebook(int id) => DeleteNotebookRow<diannotebook>(id);
 
-    public List<diannotebook> getAllDianNotebooks() =>
-        connection.Query<diannotebook>("SELECT * FROM diannotebook ORDER BY Id LIMIT ?", DianNotebookCap);
+    public List<diannotebook> getAllDianNotebooks() => OldestNotebookRows<diannotebook>(DianNotebookCap);
 
-    public susuannotebook? getSusuanNotebook(string timu) =>
-        connection.FindWithQuery<susuannotebook>("SELECT * FROM susuannotebook WHERE timu = ? ORDER BY Id LIMIT 1", timu);
+    public susuannotebook? getSusuanNotebook(string timu) => FirstNotebookRow<susuannotebook>("timu", timu);
 
     public int addSusuanNotebook(susuannotebook row) => AddNotebookRow(row);
 
     public int deleteSusuanNotebook(int id) => DeleteNotebookRow<susuannotebook>(id);
 
-    public List<susuannotebook> getAllSusuanNotebooks() =>
-        connection.Query<susuannotebook>("SELECT * FROM susuannotebook ORDER BY Id LIMIT ?", SusuanNotebookCap);
+    public List<susuannotebook> getAllSusuanNotebooks() => OldestNotebookRows<susuannotebook>(SusuanNotebookCap);
+
+    // the table is the record class's name and the column one of its own: only the value is bound
+    T? FirstNotebookRow<T>(string column, object value) where T : new() =>
+        connection.FindWithQuery<T>("SELECT * FROM " + typeof(T).Name + " WHERE " + column + " = ? ORDER BY Id LIMIT 1", value);
+
+    List<T> OldestNotebookRows<T>(int cap) where T : new() =>
+        connection.Query<T>("SELECT * FROM " + typeof(T).Name + " ORDER BY Id LIMIT ?", cap);
 
     int AddNotebookRow(object row)
     {

@@ -17,6 +17,9 @@ public sealed class DebugLog
 
     public DebugLog(string? filePath = null) { FilePath = filePath; }
 
+    /// <summary>Raised after each message is written (level, message without the time stamp). A throwing listener is ignored.</summary>
+    public event Action<LogLevel, string>? Message;
+
     public string? FilePath
     {
         get => _path;
@@ -52,10 +55,22 @@ public sealed class DebugLog
                 }
             }
             if (ToStdErr) Console.Error.WriteLine(line);
+            Notify(level, message);
         }
         catch
         {
             // never let logging take the app down
+        }
+    }
+
+    void Notify(LogLevel level, string message)
+    {
+        var listeners = Message;
+        if (listeners == null) return;
+        foreach (Action<LogLevel, string> l in listeners.GetInvocationList())
+        {
+            try { l(level, message); }
+            catch { /* a listener must not break logging */ }
         }
     }
 

@@ -121,7 +121,8 @@ public sealed class HttpService
             main.Post(() =>
             {
                 main.IoFinished();
-                if (!ok) _game.Log.Warn($"GET {url} failed: {error}");
+                // the path and query may carry keys and codes: the log names the host only
+                if (!ok) _game.Log.Warn($"GET {uri.Scheme}://{uri.Authority}/... failed: {error}");
                 req.Complete(ok, status, error, bytes, tex, audio, e => _game.ReportError(e, "http callback"));
             });
         });

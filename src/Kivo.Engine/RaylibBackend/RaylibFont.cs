@@ -15,9 +15,12 @@ internal sealed class RaylibFont : IDisposable
     int _version = -1;
     bool _hasFont;
 
-    public RaylibFont(FontFace face)
+    readonly Action<string>? _log;
+
+    public RaylibFont(FontFace face, Action<string>? log = null)
     {
         _face = face;
+        _log = log;
         var seed = new List<int>();
         for (int c = 32; c < 127; c++) seed.Add(c);
         seed.AddRange("，。！？、；：（）《》“”‘’…—·×÷±≤≥≠％￥".EnumerateRunes().Select(r => r.Value));
@@ -38,8 +41,10 @@ internal sealed class RaylibFont : IDisposable
         if (used.All(_loaded.Contains)) return;
         if (_face.Data == null) return; // no font file: raylib's own font shows Latin only
         foreach (var c in used) _loaded.Add(c);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         var cps = _loaded.Where(c => c >= 32).OrderBy(c => c).ToArray();
         var f = Raylib.LoadFontFromMemory(".ttf", _face.Data, AtlasSize, cps, cps.Length);
+        long tLoad = sw.ElapsedMilliseconds;
         if (f.GlyphCount == 0 || f.Texture.Id == 0) return;
         var tex = f.Texture;
         Raylib.GenTextureMipmaps(ref tex);
@@ -48,6 +53,7 @@ internal sealed class RaylibFont : IDisposable
         if (_hasFont) Raylib.UnloadFont(Font);
         Font = f;
         _hasFont = true;
+        _log?.Invoke($"font atlas rebuilt: {cps.Length} glyphs, {f.Texture.Width}x{f.Texture.Height}, {sw.ElapsedMilliseconds} ms (load {tLoad} ms)");
     }
 
     public int GlyphCount => _loaded.Count;

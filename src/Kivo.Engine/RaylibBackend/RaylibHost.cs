@@ -71,7 +71,9 @@ public sealed class RaylibHost
         });
         game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off (no device)")}");
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
-        using var font = new RaylibFont(Fonts.Default);
+        game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? Reachability.LocalNetwork : Reachability.NotReachable);
+        using var font = new RaylibFont(Fonts.Default, game.Log.Debug);
         using var renderer = new RaylibRenderer(font);
 
         int code = 0;
@@ -128,6 +130,9 @@ public sealed class RaylibHost
         // keep the long side, swapped, then shrink to fit the monitor with a margin
         float nw = h, nh = w;
         float k = MathF.Min(1f, MathF.Min(mw * 0.95f / nw, mh * 0.9f / nh));
-        Raylib.SetWindowSize((int)(nw * k), (int)(nh * k));
+        int ww = (int)(nw * k), wh = (int)(nh * k);
+        Raylib.SetWindowSize(ww, wh);
+        // re-centre: a window turned in place would hang off the monitor's edge
+        Raylib.SetWindowPosition(Math.Max(0, (mw - ww) / 2), Math.Max(0, (mh - wh) / 2));
     }
 }

@@ -48,17 +48,7 @@ internal sealed class SceneRenderer
         if (!go.ActiveSelf) return;
         var lg = go.LayoutGroup is Component { Enabled: true } ? go.LayoutGroup : null;
         lg?.Fit(go, parentSize);
-        var amin = go.AnchorMin * parentSize;
-        var amax = go.AnchorMax * parentSize;
-        var size = amax - amin + go.Size;
-        if (size.X < 0) size.X = 0;
-        if (size.Y < 0) size.Y = 0;
-        var pivotPoint = amin + (amax - amin) * go.Pivot + go.Position;
-        var local = Matrix3x2.CreateTranslation(-go.Pivot * size);
-        var scale = go.Scale * go.VisualScale;
-        if (scale != Vector2.One) local *= Matrix3x2.CreateScale(scale);
-        if (go.Rotation != 0) local *= Matrix3x2.CreateRotation(go.Rotation * (MathF.PI / 180f));
-        local *= Matrix3x2.CreateTranslation(pivotPoint);
+        var local = Transforms.Local(go, parentSize, out var size);
         var m = local * parentM;
         go.WorldMatrix = m;
         go.RectSize = size;

@@ -16,8 +16,6 @@ public sealed class TextLine
     public float Width { get; }
 }
 
-public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
-
 /// <summary>Line breaking and measuring. Chinese breaks between any two characters, Latin at spaces; closing punctuation never starts a line.</summary>
 public static class TextLayout
 {

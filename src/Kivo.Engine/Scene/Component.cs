@@ -66,6 +66,12 @@ public abstract class Component
     /// <summary>The window gained (true) or lost (false) focus.</summary>
     protected virtual void OnApplicationFocus(bool focused) { }
 
+    /// <summary>A collider on this object started touching <paramref name="other"/>.</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>A collider on this object stopped touching <paramref name="other"/>.</summary>
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
     /// <summary>Called on the copy after <see cref="GameObject.Clone"/>: deep-copy mutable state that must not be shared with the template.</summary>
     protected virtual void OnCloned(Component template) { }
 
@@ -79,6 +85,8 @@ public abstract class Component
     internal void CallPause(bool p) => OnApplicationPause(p);
     internal void CallFocus(bool f) => OnApplicationFocus(f);
     internal void CallCloned(Component t) => OnCloned(t);
+    internal void CallTriggerEnter(Collider2D o) => OnTriggerEnter2D(o);
+    internal void CallTriggerExit(Collider2D o) => OnTriggerExit2D(o);
 
     // ---- lookups ----
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -6,7 +6,7 @@ public enum LoopType { Restart, Yoyo }
 
 /// <summary>
 /// A value animation on game time. Start values are read when the tween begins (after its delay).
-/// Configure with the fluent setters right after creating it; it starts on the next frame.
+/// Configure with the fluent setters right after creating it; it runs from the next tween phase of the main loop.
 /// </summary>
 public abstract class Tween : IWaitable
 {

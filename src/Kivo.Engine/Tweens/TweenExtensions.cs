@@ -4,7 +4,7 @@ using Kivo.Engine.UI;
 
 namespace Kivo.Engine.Tweens;
 
-/// <summary>Tweens on objects and graphics. Each starts on the next frame and dies with its object.</summary>
+/// <summary>Tweens on objects and graphics. Each dies with its object.</summary>
 public static class TweenExtensions
 {
     /// <summary>Moves the anchored position to <paramref name="to"/>.</summary>

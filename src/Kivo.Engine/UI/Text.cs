@@ -3,6 +3,9 @@ using Kivo.Engine.Rendering;
 
 namespace Kivo.Engine.UI;
 
+/// <summary>Where the lines sit in the text's rectangle.</summary>
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
 /// <summary>
 /// A text in the shipped CJK font: size (glyph-box height in design units), colour, alignment, wrapping, outline.
 /// The layout is cached until the text, size or rectangle changes.

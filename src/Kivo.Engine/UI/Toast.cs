@@ -28,6 +28,7 @@ public sealed class Toast : Component
         if (Label != null) Label.Value = message;
         var go = GameObject;
         go.SetActive(true);
+        go.SetAsLastSibling(); // above whatever was added after it
         go.KillTweens();
         go.UniformScale = 0;
         var seq = Game.Tweens.Sequence(go);

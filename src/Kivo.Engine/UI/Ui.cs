@@ -45,6 +45,15 @@ public static class Ui
         return img;
     }
 
+    /// <summary>An SVG picture from the assets folder, rasterised at the given size (kept in proportion).</summary>
+    public static Image AddSvg(this GameObject parent, string name, string assetPath, float w, float h)
+    {
+        var img = parent.AddImage(name, Color.White, parent.Game.Assets.Svg(assetPath, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h)));
+        img.GameObject.Size = new(w, h);
+        img.RaycastTarget = false;
+        return img;
+    }
+
     public static Text AddText(this GameObject parent, string name, string text, float size = 0, Color? color = null,
         TextAlign align = TextAlign.Center)
     {
@@ -158,7 +167,7 @@ public static class Ui
         box.RaycastTarget = false;
         var mark = box.GameObject.AddImage("Checkmark", Style.Primary, radius: 10).Place(0, 0, 40, 40);
         mark.RaycastTarget = false;
-        go.AddText("Label", label, Style.FontSize, Style.Text, Rendering.TextAlign.Left).GameObject.Fill(92, 0, 0, 0);
+        go.AddText("Label", label, Style.FontSize, Style.Text, TextAlign.Left).GameObject.Fill(92, 0, 0, 0);
         var t = go.AddComponent<Toggle>();
         t.Checkmark = mark.GameObject;
         t.Group = group;
@@ -176,7 +185,7 @@ public static class Ui
         bg.Radius = 22;
         bg.BorderWidth = 3;
         bg.BorderColor = Style.Border;
-        go.AddText("Label", "", Style.FontSize, Style.Text, Rendering.TextAlign.Left).GameObject.Fill(28, 4, 80, 4);
+        go.AddText("Label", "", Style.FontSize, Style.Text, TextAlign.Left).GameObject.Fill(28, 4, 80, 4);
         go.AddText("Arrow", "▼", 32, Style.TextSoft).Place(Anchor.Right, -24, 0, 48, 48);
         var d = go.AddComponent<Dropdown>();
         d.Caption = go.Find("Label")!.GetComponent<Text>();

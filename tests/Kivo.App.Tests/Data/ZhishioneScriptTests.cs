@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Kivo.Engine.Maths;
-using SQLite;
 
 namespace Kivo.App.Tests.Data;
 
@@ -12,51 +11,10 @@ namespace Kivo.App.Tests.Data;
 public class ZhishioneScriptTests
 {
     const int Expected = 295;
-    const string InsertHead = "INSERT INTO zhishione (Id, question, one, two, three, four, answer, parse) VALUES (";
 
-    public sealed class Row
-    {
-        public int Id { get; set; }
-        public string? question { get; set; }
-        public string? one { get; set; }
-        public string? two { get; set; }
-        public string? three { get; set; }
-        public string? four { get; set; }
-        public string? answer { get; set; }
-        public string? parse { get; set; }
+    static readonly Lazy<KnowledgeScript> Loaded = new(() => KnowledgeScript.Load("zhishione"));
 
-        public string[] Options => [one ?? "", two ?? "", three ?? "", four ?? ""];
-        public string[] Texts => [question ?? "", .. Options, answer ?? "", parse ?? ""];
-        public SortedSet<int> AnswerIndexes => [.. (answer ?? "").Split(',').Select(l => "ABCD".IndexOf(l, StringComparison.Ordinal))];
-    }
-
-    sealed record Script(byte[] Bytes, List<string> Statements, List<string> Failures, Dictionary<int, Row> Rows);
-
-    static readonly Lazy<Script> Loaded = new(Load);
-
-    static Script Load()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "zhishione.sql");
-        var bytes = File.ReadAllBytes(path);
-        // same split as the import: every ";" ends a statement, blanks dropped
-        var statements = Encoding.UTF8.GetString(bytes)
-            .Split(';')
-            .Select(s => s.Trim())
-            .Where(s => s.Length > 0)
-            .ToList();
-        using var db = new SQLiteConnection(":memory:");
-        db.Execute("CREATE TABLE zhishione (Id integer PRIMARY KEY AUTOINCREMENT NOT NULL, question varchar, one varchar, two varchar, three varchar, four varchar, answer varchar, parse varchar)");
-        var failures = new List<string>();
-        foreach (var s in statements)
-        {
-            try { db.Execute(s); }
-            catch (SQLiteException e) { failures.Add(e.Message + ": " + s); }
-        }
-        var rows = db.Query<Row>("SELECT * FROM zhishione ORDER BY Id").ToDictionary(r => r.Id);
-        return new Script(bytes, statements, failures, rows);
-    }
-
-    static Script S => Loaded.Value;
+    static KnowledgeScript S => Loaded.Value;
 
     [Fact]
     public void Script_is_one_insert_per_question_with_ids_in_order()
@@ -68,13 +26,13 @@ public class ZhishioneScriptTests
         var idAt = new Regex(@"^INSERT INTO zhishione \(Id, question, one, two, three, four, answer, parse\) VALUES \((\d+), '");
         for (int i = 0; i < S.Statements.Count; i++)
         {
-            Assert.StartsWith(InsertHead, S.Statements[i]);
+            Assert.StartsWith(S.InsertHead, S.Statements[i]);
             var m = idAt.Match(S.Statements[i]);
             Assert.True(m.Success, S.Statements[i]);
             Assert.Equal(NumText.Of(i + 1), m.Groups[1].Value);
         }
         Assert.Empty(S.Failures);
-        Assert.Equal(Enumerable.Range(1, Expected), S.Rows.Keys.Order());
+        Assert.Equal(Enumerable.Range(1, Expected), S.ById.Keys.Order());
     }
 
     // characters the option renderer reads as markup
@@ -85,7 +43,7 @@ public class ZhishioneScriptTests
     {
         var problems = new List<string>();
         var letters = new Regex("^[A-D](,[A-D])*$");
-        foreach (var r in S.Rows.Values)
+        foreach (var r in S.Rows)
         {
             void Bad(string what) => problems.Add($"{r.Id}: {what}");
             if (string.IsNullOrWhiteSpace(r.question)) Bad("empty question");
@@ -93,12 +51,12 @@ public class ZhishioneScriptTests
             var opts = r.Options;
             if (opts.Any(string.IsNullOrWhiteSpace)) Bad("empty option");
             if (opts.Distinct(StringComparer.Ordinal).Count() != 4) Bad("options repeat");
-            if (!letters.IsMatch(r.answer ?? "")) { Bad($"answer '{r.answer}'"); continue; }
-            var picked = (r.answer ?? "").Split(',');
+            if (!letters.IsMatch(r.answer)) { Bad($"answer '{r.answer}'"); continue; }
+            var picked = r.answer.Split(',');
             if (picked.Distinct().Count() != picked.Length) Bad("answer letter twice");
             if (r.AnswerIndexes.Any(i => opts[i].Length == 0)) Bad("answer points at an empty option");
             // a question with several right options says so, and only then
-            if ((picked.Length > 1) != (r.question ?? "").Contains("多选", StringComparison.Ordinal)) Bad("多选 mark and answer count disagree");
+            if ((picked.Length > 1) != r.question.Contains("多选", StringComparison.Ordinal)) Bad("多选 mark and answer count disagree");
             foreach (var t in r.Texts)
             {
                 if (t.Contains(';')) Bad("ASCII ; in a text");
@@ -112,8 +70,8 @@ public class ZhishioneScriptTests
     [Fact]
     public void No_two_questions_are_the_same()
     {
-        var dup = S.Rows.Values
-            .GroupBy(r => Regex.Replace(r.question ?? "", @"\s+", ""))
+        var dup = S.Rows
+            .GroupBy(r => Regex.Replace(r.question, @"\s+", ""))
             .Where(g => g.Count() > 1)
             .Select(g => string.Join(",", g.Select(r => NumText.Of(r.Id))) + " " + g.Key);
         Assert.Empty(dup);
@@ -128,7 +86,7 @@ public class ZhishioneScriptTests
         var arithmetic = new Regex(@"\d\s*[+\-*/]\s*\d|[<>]|[）□]\s*[+\-]|[+\-]\s*[（□]");
         var ids = Checks.Select(c => c.Id).ToList();
         Assert.Equal(ids.Count, ids.Distinct().Count());
-        var missing = S.Rows.Values
+        var missing = S.Rows
             .Where(r => !ids.Contains(r.Id) && !NothingToCompute.Contains(r.Id))
             .Where(r => r.Texts.Take(5).Any(t => arithmetic.IsMatch(t)))
             .Select(r => r.Id);
@@ -141,7 +99,7 @@ public class ZhishioneScriptTests
     [MemberData(nameof(CheckCases))]
     public void Recomputed_value_is_in_exactly_the_marked_options(int id, string rule, string data)
     {
-        var row = S.Rows[id];
+        var row = S.ById[id];
         var opts = row.Options;
         SortedSet<int> right = rule switch
         {

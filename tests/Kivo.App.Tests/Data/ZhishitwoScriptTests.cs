@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Kivo.Engine.Maths;
-using SQLite;
 
 namespace Kivo.App.Tests.Data;
 
@@ -13,73 +12,26 @@ namespace Kivo.App.Tests.Data;
 public class ZhishitwoScriptTests
 {
     const int QuestionCount = 396;
-    const string InsertHead = "INSERT INTO zhishitwo (Id, question, one, two, three, four, answer, parse) VALUES (";
 
-    public sealed class Row
+    static readonly Lazy<KnowledgeScript> Script = new(() => KnowledgeScript.Load("zhishitwo"));
+
+    // the import must run clean before any row is looked at
+    static readonly Lazy<IReadOnlyList<KnowledgeScript.Row>> Rows = new(() =>
     {
-        public int Id { get; set; }
-        public string question { get; set; } = "";
-        public string one { get; set; } = "";
-        public string two { get; set; } = "";
-        public string three { get; set; } = "";
-        public string four { get; set; } = "";
-        public string answer { get; set; } = "";
-        public string parse { get; set; } = "";
-
-        public string[] Options => [one, two, three, four];
-        public IEnumerable<string> Texts => [question, one, two, three, four, answer, parse];
-
-        public int[] RightIndexes => answer.Split(',').Select(l => l[0] - 'A').ToArray();
-    }
-
-    static readonly Lazy<byte[]> ScriptBytes = new(() =>
-        File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Assets", "zhishitwo.sql")));
-
-    static readonly Lazy<IReadOnlyList<Row>> Rows = new(Import);
-
-    // The importer's split: at every ";", empty pieces dropped, each piece trimmed.
-    static List<string> Statements()
-    {
-        var text = new UTF8Encoding(false, true).GetString(ScriptBytes.Value);
-        return text.Split(';', StringSplitOptions.RemoveEmptyEntries)
-            .Select(p => p.Trim()).Where(p => p.Length > 0).ToList();
-    }
-
-    static IReadOnlyList<Row> Import()
-    {
-        using var db = new SQLiteConnection(":memory:");
-        db.Execute("CREATE TABLE zhishitwo (Id integer primary key autoincrement not null, question varchar, " +
-                   "one varchar, two varchar, three varchar, four varchar, answer varchar, parse varchar)");
-        var failures = new List<string>();
-        int expectedId = 1;
-        foreach (var statement in Statements())
-        {
-            try
-            {
-                db.Execute(statement);
-                var id = db.ExecuteScalar<long>("SELECT last_insert_rowid()");
-                if (id != expectedId) failures.Add($"statement {NumText.Of(expectedId)} inserted id {NumText.Of(id)}");
-            }
-            catch (SQLiteException e)
-            {
-                failures.Add($"statement {NumText.Of(expectedId)}: {e.Message}");
-            }
-            expectedId++;
-        }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
-        return db.Query<Row>("SELECT * FROM zhishitwo ORDER BY Id");
-    }
+        Assert.True(Script.Value.Failures.Count == 0, string.Join("\n", Script.Value.Failures));
+        return Script.Value.Rows;
+    });
 
     [Fact]
     public void Script_is_plain_utf8_with_one_insert_per_question()
     {
-        var bytes = ScriptBytes.Value;
+        var bytes = Script.Value.Bytes;
         Assert.False(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF,
             "a byte-order mark would stick to the first statement");
-        var statements = Statements();
+        var statements = Script.Value.Statements;
         Assert.Equal(QuestionCount, statements.Count);
         for (int i = 0; i < statements.Count; i++)
-            Assert.StartsWith(InsertHead + NumText.Of(i + 1) + ", '", statements[i]);
+            Assert.StartsWith(Script.Value.InsertHead + NumText.Of(i + 1) + ", '", statements[i]);
     }
 
     [Fact]
@@ -160,10 +112,10 @@ public class ZhishitwoScriptTests
 
     // ---- recomputation ----
 
-    static string? Recompute(Check c, Row row)
+    static string? Recompute(Check c, KnowledgeScript.Row row)
     {
         var opts = row.Options;
-        var right = row.RightIndexes.ToHashSet();
+        var right = row.AnswerIndexes.ToHashSet();
         switch (c.Kind)
         {
             case "=": return WantToken(opts, right, Whole(Expr.Evaluate(c.Arg)));

@@ -14,7 +14,6 @@ namespace Kivo.App.Tests.QuickCalc;
 public class MapAndMenuScreenTests
 {
     const string Site = "https://site.test";
-    static readonly QuickCalcConfig Config = new() { SiteAddress = Site };
 
     static void SetLevel(QuickCalcApp app, int level) =>
         app.Kivo.connection.Insert(new user_score { name = "玩家", type = 2, level = level, area = "" });
@@ -39,15 +38,18 @@ public class MapAndMenuScreenTests
     }
 
     [Fact]
-    public void A_sheet_link_is_the_site_the_page_and_the_percent_encoded_compact_json_of_the_questions() =>
+    public void A_sheet_link_is_the_site_the_page_and_the_percent_encoded_compact_json_of_the_questions()
+    {
+        using var app = new QuickCalcApp(site: "https://s.test/");
         Assert.Equal("https://s.test/ssbasedown/index.html?timu="
                      + "%5B%7B%22question%22%3A%227%2B3%22%2C%22answer%22%3A%2210%22%7D%2C%7B%22question%22%3A%2242%2F6%2B5%22%2C%22answer%22%3A%2212%22%7D%5D",
-            SheetLinks.TopicSheet("https://s.test/", [new TikuMath("7+3", "10"), new TikuMath("42/6+5", "12")]));
+            SheetLinks.TopicSheet([new TikuMath("7+3", "10"), new TikuMath("42/6+5", "12")]));
+    }
 
     [Fact]
     public void The_map_tells_passed_next_and_locked_tiles_apart_and_the_next_tile_opens_the_game_in_the_stored_layout()
     {
-        using var app = new QuickCalcApp(Config);
+        using var app = new QuickCalcApp(site: Site);
         SetLevel(app, 12);
         app.Host.Load("SuSuanGk");
 
@@ -75,7 +77,7 @@ public class MapAndMenuScreenTests
     [Fact]
     public void A_level_gained_in_the_portrait_game_shows_on_the_map_after_it_turns_back_to_landscape()
     {
-        using var app = new QuickCalcApp(Config);
+        using var app = new QuickCalcApp(site: Site);
         app.Kivo.h_show = 1;
         app.Host.Load("SuSuanGk");
         app.Host.Click(Con(1));
@@ -98,7 +100,7 @@ public class MapAndMenuScreenTests
     [InlineData(41, true)]
     public void The_worksheet_opens_a_second_later_with_80_questions_for_the_players_level(int level, bool timesAllowed)
     {
-        using var app = new QuickCalcApp(Config);
+        using var app = new QuickCalcApp(site: Site);
         SetLevel(app, level);
         app.Host.Load("SuSuanGk");
         app.Host.Click("down_btn");
@@ -121,7 +123,7 @@ public class MapAndMenuScreenTests
     [Fact]
     public void The_topic_menu_keeps_its_choice_and_its_cells_start_their_topic_or_open_a_sheet()
     {
-        using var app = new QuickCalcApp(Config);
+        using var app = new QuickCalcApp(site: Site);
         app.Host.Load("BaseSusuan");
         Assert.Equal(7, app.Host.Find("menu_com").ChildCount);
 
@@ -164,7 +166,7 @@ public class MapAndMenuScreenTests
     [Fact]
     public void The_no_network_notice_follows_the_reachability_checked_every_two_seconds()
     {
-        using var app = new QuickCalcApp(Config);
+        using var app = new QuickCalcApp(site: Site);
         app.Host.Load("BaseSusuan");
         Assert.False(app.Host.IsActive("nowifi"));
 

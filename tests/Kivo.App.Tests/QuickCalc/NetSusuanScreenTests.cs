@@ -1,4 +1,3 @@
-using Kivo.App.QuickCalc;
 using Kivo.App.QuickCalc.Net;
 using Kivo.App.Shell.Web;
 using Kivo.App.Tests.Shell;
@@ -33,7 +32,7 @@ public class NetSusuanScreenTests : IAsyncLifetime
 
     QuickCalcApp App()
     {
-        var app = new QuickCalcApp(new QuickCalcConfig { Web = new WebServiceSettings { BaseAddress = _web.BaseAddress } });
+        var app = new QuickCalcApp(_web.BaseAddress);
         app.Kivo.usercode = Device;
         return app;
     }

@@ -1,31 +1,27 @@
-using Kivo.App.QuickCalc;
 using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Links;
 using Kivo.App.Shell.Records;
+using Kivo.App.Shell.Web;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Maths;
-using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.QuickCalc;
 
 /// <summary>
 /// The app without a window on a throw-away data folder: the launch screen has made the controller
-/// and its database, the quick-calculation screens are registered with <paramref name="config"/>,
-/// and menus that other parts of the app build stand in as empty screens.
+/// and its database; the web service and site are the given ones.
 /// </summary>
 sealed class QuickCalcApp : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("kivo-susuan-").FullName;
 
-    public QuickCalcApp(QuickCalcConfig? config = null)
+    public QuickCalcApp(string? webService = null, string site = "https://site.test")
     {
-        Host = new HeadlessHost(r =>
-        {
-            AppScreens.Register(r);
-            QuickCalcScreens.Register(r, config ?? QuickCalcConfig.Default);
-            foreach (var name in new[] { "start", "netgame" })
-                if (!r.Contains(name)) r.Add(name, g => g.CreateCanvas());
-        }, _dir);
+        Host = new HeadlessHost(AppScreens.Register, _dir);
+        var services = ShellServices.For(Host.Game);
+        if (webService != null) services.Web = new WebServiceSettings { BaseAddress = webService };
+        services.Links = new LinkSettings { SiteAddress = site };
         Host.Load("kivo");
         Kivo = Host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()!;
     }

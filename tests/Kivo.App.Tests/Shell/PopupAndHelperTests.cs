@@ -66,14 +66,20 @@ public sealed class PopupAndHelperTests : IDisposable
     }
 
     [Fact]
-    public void SelfDestructAfterAudio_waits_for_the_sound_or_goes_at_once_without_one()
+    public void SelfDestructAfterAudio_waits_for_its_players_clip_or_goes_at_once_without_one()
     {
         var silent = Canvas.AddChild("silent");
         silent.AddComponent<SelfDestructAfterAudio>();
+        var empty = Canvas.AddChild("empty");
+        empty.AddComponent<AudioSource>();
+        empty.AddComponent<SelfDestructAfterAudio>();
         var sound = Canvas.AddChild("sound");
-        sound.AddComponent(new SelfDestructAfterAudio { audioSource = AudioClip.Tones("t", (440f, 0.3f)) });
+        sound.AddComponent<AudioSource>().Clip = AudioClip.Tones("t", (440f, 0.3f));
+        var remover = sound.AddComponent<SelfDestructAfterAudio>();
+        Assert.Same(sound.GetComponent<AudioSource>(), remover.audioSource); // taken from its object at wake-up
         _host.Step();
         Assert.True(silent.IsDestroyed);
+        Assert.True(empty.IsDestroyed);
         Assert.False(sound.IsDestroyed);
         _host.Advance(0.35);
         Assert.True(sound.IsDestroyed);

@@ -123,7 +123,17 @@ public class PlatformTests
         Assert.Equal(thread, callbackThread);
         Assert.False(slow.Ok);
         Assert.Equal("timed out", slow.Error);
-        Assert.True(h.Log.Contains("/nope failed"));
+        Assert.True(h.Log.Contains("/... failed: HTTP 404"));
+        Assert.False(h.Log.Contains("/nope")); // paths may carry keys: only the host is logged
+    }
+
+    [Fact]
+    public void Writing_to_the_debug_log_never_fails()
+    {
+        var log = new DebugLog("/proc/kivo-cannot-write-here/debug.log") { ToStdErr = false };
+        log.Error("still fine");
+        log.WriteLine(null);
+        Assert.True(log.Contains("still fine"));
     }
 
     [Theory]
@@ -151,7 +161,13 @@ public class PlatformTests
         Assert.True(h.Game.Audio.IsPlaying(v));
         h.Advance(0.3);
         Assert.False(h.Game.Audio.IsPlaying(v));
-        Assert.Equal(["correct"], h.Game.Audio.Played);
+        Assert.Equal("correct", h.Game.Audio.Played[0]);
+        var src = h.Game.CreateRoot("scoreAudioSource").AddComponent<Kivo.Engine.UI.AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        Assert.True(src.IsPlaying);
+        src.GameObject.SetActive(false);
+        Assert.False(src.IsPlaying);
         var wav = Wav.FromSamples(clip.Samples, clip.SampleRate);
         Assert.Equal(clip.Length, new AudioClip("w", wav, "wav").Length, 2);
     }

@@ -49,4 +49,16 @@ public class TextTests
         var cmd = Assert.Single(h.Game.DrawList.TextCommands());
         Assert.Equal("口算课堂口算课堂", cmd.Line!.Text);
     }
+
+    [Fact]
+    public void Laid_out_text_registers_its_codepoints_for_the_window_atlas()
+    {
+        int before = Face.UsedVersion;
+        TextLayout.Break(Face, "龘靐齉", 40, 1000, wrap: true);
+        Assert.True(Face.UsedVersion > before);
+        Assert.Contains((int)'龘', Face.UsedCodepoints());
+        int after = Face.UsedVersion;
+        TextLayout.Break(Face, "龘靐齉", 40, 1000, wrap: true);
+        Assert.Equal(after, Face.UsedVersion); // nothing new, no rebuild
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kivo.App.QuickCalc.Sheets;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Links;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Rendering;
@@ -18,8 +19,6 @@ public sealed class SusuanGk : Component
 {
     public const int LevelCount = 100;
     public const int WorksheetSize = 80;
-
-    public QuickCalcConfig Config { get; set; } = QuickCalcConfig.Default;
 
     public int level_num;
     public List<TikuGame> ls_tiku = new();
@@ -107,15 +106,15 @@ public sealed class SusuanGk : Component
 
     IEnumerator DelayedMethod()
     {
-        var url = SheetLinks.LevelSheet(Config.SiteAddress, ls_tiku);
+        var url = SheetLinks.LevelSheet(ls_tiku);
         yield return Wait.Seconds(1);
         down_loading?.SetActive(false);
-        QuickCalcLinks.OpenURLWithFallback(Game, url);
+        WeChaturl.OpenURLWithFallback(url);
     }
 
     // ---------------- the screen ----------------
 
-    public static void Build(Game game, QuickCalcConfig config)
+    public static void Build(Game game)
     {
         if (game.Display.IsPortrait) game.Display.LockLandscape();
         var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
@@ -158,7 +157,7 @@ public sealed class SusuanGk : Component
         card.AddText("Text", "正在准备练习卷…", 52, QuickCalcLook.Ink).At(new RectF(160, 0, 520, 260));
         loading.SetActive(false);
 
-        canvas.AddComponent<SusuanGk>().Config = config;
+        canvas.AddComponent<SusuanGk>();
     }
 
     /// <summary>The three tile kinds, told apart by colour, symbol and size of the number.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kivo.App.QuickCalc.Sheets;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Links;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Rendering;
@@ -19,8 +20,6 @@ public sealed class BaseSusuan : Component
     public const float checkInterval = 2.0f;
     public static readonly Color Selected = Color.Hex("#FFFFFF"), Unselected = Color.Hex("#767676");
     public static readonly Color TabOn = Color.Hex("#4F74F6"), TabOff = Color.Hex("#7A7C82"), IconOff = Color.Hex("#90929A");
-
-    public QuickCalcConfig Config { get; set; } = QuickCalcConfig.Default;
 
     public GameObject? one_btn, two_btn, three_btn, menu_fab, menu_com, kt_fab, ktcon, nowifi;
     public float timer;
@@ -142,7 +141,6 @@ public sealed class BaseSusuan : Component
             var item = cell.Find("Controller")?.GetComponent<Basektitem>();
             if (item == null) continue;
             item.kt_id = unit.FirstId + k;
-            item.Config = Config;
             cell.Find("Controller/start_btn")?.GetComponent<Button>()?.OnClick.AddListener(item.goBaseGame);
             cell.Find("Controller/down_btn")?.GetComponent<Button>()?.OnClick.AddListener(item.downTiku);
         }
@@ -169,7 +167,7 @@ public sealed class BaseSusuan : Component
 
     // ---------------- the screen ----------------
 
-    public static void Build(Game game, QuickCalcConfig config)
+    public static void Build(Game game)
     {
         if (game.Display.IsPortrait) game.Display.LockLandscape();
         var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
@@ -236,7 +234,7 @@ public sealed class BaseSusuan : Component
         nowifi.AddText("Text", "网络未连接", 40, QuickCalcLook.Red, TextAlign.Left).At(new RectF(100, 0, 380, 100));
         nowifi.SetActive(false);
 
-        ctl.AddComponent<BaseSusuan>().Config = config;
+        ctl.AddComponent<BaseSusuan>();
     }
 
     static void BuildCellTemplate(GameObject parent)
@@ -306,7 +304,6 @@ public sealed class Basektitem : Component
 {
     public int kt_id = 1;
     public List<TikuMath> ls_tiku = new();
-    public QuickCalcConfig Config { get; set; } = QuickCalcConfig.Default;
     GameObject? down_loading;
 
     protected override void Awake() => down_loading = GameObject.Find("down_loading");
@@ -333,9 +330,9 @@ public sealed class Basektitem : Component
 
     IEnumerator DelayedMethod()
     {
-        var url = SheetLinks.TopicSheet(Config.SiteAddress, ls_tiku);
+        var url = SheetLinks.TopicSheet(ls_tiku);
         yield return Wait.Seconds(1);
         down_loading?.SetActive(false);
-        QuickCalcLinks.OpenURLWithFallback(Game, url);
+        WeChaturl.OpenURLWithFallback(url);
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Kivo.App.QuickCalc.Round;
-using Kivo.App.QuickCalc.Sheets;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Links;
 using Kivo.App.Shell.Web;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Platform;
@@ -21,8 +21,6 @@ public class NetSusuan : KeypadRound
     public NetSusuan() : this(RoundOptions.Net) { }
 
     protected NetSusuan(RoundOptions options) : base(options) { }
-
-    public QuickCalcConfig Config { get; set; } = QuickCalcConfig.Default;
 
     /// <summary>The portrait twin draws its fourth operand from its own range.</summary>
     protected virtual bool Portrait => false;
@@ -116,7 +114,7 @@ public class NetSusuan : KeypadRound
     {
         var k = kivo!;
         if (WebRequests.Decide(k.today_susuan_score, score) != UploadDecision.Send) return;
-        var url = WebRequests.UploadUrl(Config.Web, k.usercode, WebGame.Susuan, score, WebRequests.GameTime(start_time, end_time));
+        var url = WebRequests.UploadUrl(ShellServices.For(Game).Web, k.usercode, WebGame.Susuan, score, WebRequests.GameTime(start_time, end_time));
         if (url == null)
         {
             Log.Warn("没有用户码，不上传网络成绩");
@@ -148,7 +146,7 @@ public class NetSusuan : KeypadRound
     public void fxwxBtn()
     {
         if (kivo == null) return;
-        QuickCalcLinks.OpenWeChat(Game, Config, QuickCalcLinks.ShareLink(Config, kivo.usercode));
+        WeChaturl.OpenWeChat(WeChaturl.ShareLink(WeChaturl.SusuanSharePage, kivo.usercode));
     }
 }
 

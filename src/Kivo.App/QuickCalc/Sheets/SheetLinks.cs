@@ -1,6 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Kivo.Engine;
+using Kivo.App.Shell.Links;
 
 namespace Kivo.App.QuickCalc.Sheets;
 
@@ -38,37 +38,13 @@ public static class SheetLinks
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public static string Url(string siteAddress, string page, IEnumerable<(string question, string answer)> questions) =>
-        (siteAddress ?? "").TrimEnd('/') + page + Uri.EscapeDataString(Json(questions));
+    /// <summary>The sheet's page on the maker's site (the shell's site setting).</summary>
+    public static string Url(string page, IEnumerable<(string question, string answer)> questions) =>
+        WeChaturl.SitePage(page + Uri.EscapeDataString(Json(questions)));
 
-    public static string TopicSheet(string siteAddress, IEnumerable<TikuMath> questions) =>
-        Url(siteAddress, TopicSheetPage, questions.Select(q => (q.question, q.answer)));
+    public static string TopicSheet(IEnumerable<TikuMath> questions) =>
+        Url(TopicSheetPage, questions.Select(q => (q.question, q.answer)));
 
-    public static string LevelSheet(string siteAddress, IEnumerable<TikuGame> questions) =>
-        Url(siteAddress, LevelSheetPage, questions.Select(q => (q.question, q.answer)));
-}
-
-/// <summary>Where the quick-calculation screens open links outside the app (one place to point at the app's link layer).</summary>
-public static class QuickCalcLinks
-{
-    /// <summary>A web page: the platform's view intent where there is one, else the system's opener.</summary>
-    public static void OpenURLWithFallback(Game game, string url) => game.OpenUrl(url);
-
-    /// <summary>The share page of the quick-calculation challenge in the mini program.</summary>
-    public static string ShareLink(QuickCalcConfig config, string usercode) =>
-        "weixin://dl/business/?appid=" + config.WeChatAppId + "&path=pages/fx/susuanfx&query=code=" + usercode;
-
-    /// <summary>
-    /// A WeChat link. This platform has no WeChat check, so, as when WeChat is missing, its download
-    /// page opens (when an app-market address is configured).
-    /// </summary>
-    public static void OpenWeChat(Game game, QuickCalcConfig config, string url)
-    {
-        if (string.IsNullOrEmpty(config.AppMarketAddress))
-        {
-            game.Log.Warn("WeChat is not available here and no download page is configured");
-            return;
-        }
-        game.OpenUrl(config.AppMarketAddress.TrimEnd('/') + "/o/simple.jsp?pkgname=com.tencent.mm");
-    }
+    public static string LevelSheet(IEnumerable<TikuGame> questions) =>
+        Url(LevelSheetPage, questions.Select(q => (q.question, q.answer)));
 }

@@ -1,5 +1,6 @@
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
 
 namespace Kivo.App.Shell.Tool;
 
@@ -18,13 +19,15 @@ public sealed class DeleteGame : Component
 /// <summary>Removes its object once its sound has had time to play; at once when there is no sound.</summary>
 public sealed class SelfDestructAfterAudio : Component
 {
-    /// <summary>The object's sound.</summary>
-    public AudioClip? audioSource;
+    /// <summary>The object's audio player, taken at wake-up.</summary>
+    public AudioSource? audioSource;
+
+    protected override void Awake() => audioSource = GetComponent<AudioSource>();
 
     protected override void Start()
     {
-        if (audioSource == null) GameObject.Destroy();
-        else GameObject.Destroy(audioSource.Length);
+        if (audioSource?.Clip is { } clip) GameObject.Destroy(clip.Length);
+        else GameObject.Destroy();
     }
 }
 

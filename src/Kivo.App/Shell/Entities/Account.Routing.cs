@@ -1,0 +1,173 @@
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Net;
+
+namespace Kivo.App.Shell.Entities;
+
+// What the box calls on a device's Account before it has logged in: the contest routing, the login
+// result, box messages, and the buzzer displays of a device that only watches.
+public partial class Account
+{
+    /// <summary>The box's answer to "Gamestatus": the contest state, or "not found" when no game is open.</summary>
+    [BoxMethod]
+    public void showGame(string msg)
+    {
+        if (Controller() is not { } kivo) return;
+        int r = kivo.role_info;
+        if (msg == AccountRoutes.NotFound)
+        {
+            if (AccountRoutes.NotFoundScreen(r) is { } screen) Load(screen);
+            return;
+        }
+        if (AccountRoutes.LoginScreenIgnoringState(r) is { } login)
+        {
+            Load(login);
+            return;
+        }
+        if (r is not (Roles.Student or Roles.Scoreboard)) return;
+        if (Store(kivo, ContestState.Read(msg, withAuto: true), "showGame") is { } state) Route(kivo, r, state);
+    }
+
+    /// <summary>The box's push when the console changes the game; every role stores it, only student devices and scoreboards move.</summary>
+    [BoxMethod]
+    public void ShowData(string msg)
+    {
+        if (Controller() is not { } kivo) return;
+        if (Store(kivo, ContestState.Read(msg, withAuto: false), "ShowData") is not { } state) return;
+        if (kivo.role_info is Roles.Student or Roles.Scoreboard) Route(kivo, kivo.role_info, state);
+    }
+
+    [BoxMethod]
+    public void ShowLogin(string msg)
+    {
+        if (Controller() is not { } kivo) return;
+        var result = LoginResult.Read(msg, kivo.role_info);
+        if (result.Failure is { } why) Warn("ShowLogin: " + why);
+        foreach (var (field, value) in result.Steps)
+        {
+            switch (field)
+            {
+                case LoginField.Username: kivo.username = value; break;
+                case LoginField.Bianhao: kivo.bianhao = value; break;
+                case LoginField.Loginnum: kivo.loginnum = value; break;
+                case LoginField.StartTime: kivo.start_time = value; break;
+                case LoginField.StartScore: kivo.start_score = value; break;
+                case LoginField.CompleteTimu: kivo.complete_timu = value; break;
+                case LoginField.LoginStatus: kivo.loginStatus = true; break;
+            }
+        }
+        if (result.Complete) KivoServer.CallServer("Gamestatus");
+    }
+
+    [BoxMethod]
+    public void ShowError(string msg)
+    {
+        if (Controller() is not { } kivo) return;
+        int r = kivo.role_info;
+        Info(msg + " " + Kivo.Engine.Maths.NumText.Of(r));
+        var action = AccountRoutes.ErrorAction(r, msg, ActiveScreen());
+        switch (action.Target)
+        {
+            case BoxMessageTarget.LoadScreen:
+                Load(action.Screen!);
+                break;
+            case BoxMessageTarget.PopupToast:
+                ThemeUi.PlayToast(Find("Canvas/Popup/message_info"), msg);
+                break;
+            case BoxMessageTarget.LoginInfoToast:
+                ThemeUi.PlayToast(Find("Canvas/login_bg/Login/info"), msg);
+                break;
+            case BoxMessageTarget.KztLoginMessage:
+            case BoxMessageTarget.DpLoginMessage:
+                Find("login")?.GetComponent<ILoginScreen>()?.showMessage(msg);
+                break;
+        }
+    }
+
+    /// <summary>An info line in the student login panel: grows to 1.2 in 0.5 s, then shrinks away in 0.5 s.</summary>
+    [BoxMethod]
+    public void ShowInfo(string msg) => ThemeUi.PlayToast(Find("Canvas/login_bg/Login/info"), msg, peak: 1.2f, scaleTime: 0.5f, hold: 0f);
+
+    [BoxMethod]
+    public void QdTimu(string msg)
+    {
+        if (Controller() is not { } kivo) return;
+        kivo.tiku = msg;
+        Display(kivo)?.Timu();
+    }
+
+    [BoxMethod]
+    public void QdDaan(string msg)
+    {
+        if (Controller() is { } kivo) Display(kivo)?.QdDaan();
+    }
+
+    [BoxMethod]
+    public void FileSucessAccount()
+    {
+        if (IsActive(ScreenNames.ZhishiTm)) KnowledgeDisplay()?.play();
+    }
+
+    [BoxMethod]
+    public void ShowBg(string msg)
+    {
+        if (IsActive(ScreenNames.Dplogin)) Find("login")?.GetComponent<ILoginScreen>()?.ShowBg(msg);
+        if (IsActive(ScreenNames.Brandlogin)) Find("login")?.GetComponent<ILoginScreen>()?.ShowBg(msg);
+    }
+
+    [BoxMethod]
+    public void SendXs(string typetimu, string timu_id, string oldxs_num, string xs_num)
+    {
+        if (IsActive(ScreenNames.ZhishiTm)) KnowledgeDisplay()?.SendXs(typetimu, timu_id, oldxs_num, xs_num);
+    }
+
+    // ---- routing
+
+    /// <summary>Stores what the state carried up to its first fault; null (and a log line) when it had one.</summary>
+    ContestState? Store(KivoGameController kivo, ContestState s, string method)
+    {
+        if (s.Auto is { } auto) kivo.autoscore = auto;
+        if (s.GameType is { } type) kivo.gametype = type;
+        if (s.GameTime is { } gameTime) kivo.game_time = gameTime;
+        if (s.OverTime is { } overTime) kivo.over_time = overTime;
+        if (s.Failure is null) return s;
+        Warn(method + ": contest state not used: " + s.Failure);
+        return null;
+    }
+
+    void Route(KivoGameController kivo, int role, ContestState state)
+    {
+        if (role == Roles.Scoreboard)
+        {
+            Load(AccountRoutes.ScoreboardScreen(kivo.loginStatus, ActiveScreen()));
+            return;
+        }
+        if (!state.TryStatus(out var status))
+        {
+            Warn("contest state has no text \"game_status\"");
+            return;
+        }
+        Load(AccountRoutes.StudentScreen(status, state.GameType ?? ""));
+    }
+
+    IBuzzerDisplay? Display(KivoGameController kivo)
+    {
+        var kind = AccountRoutes.BuzzerDisplay(kivo.gametype);
+        if (kind == BuzzerDisplayKind.None) return null;
+        var d = Find("TimuController")?.GetComponent<IBuzzerDisplay>();
+        return d is not null && d.Kind == kind ? d : null;
+    }
+
+    IKnowledgeBuzzerDisplay? KnowledgeDisplay() => Find("TimuController")?.GetComponent<IKnowledgeBuzzerDisplay>();
+
+    // ---- the engine, through the game of the main loop
+
+    static Game? TheGame => Game.Current;
+    static KivoGameController? Controller() => TheGame is { } g ? g.Kivo() : null;
+    static GameObject? Find(string path) => TheGame?.Find(path);
+    static string ActiveScreen() => TheGame?.Screens.ActiveName ?? "";
+    static bool IsActive(string screen) => TheGame?.Screens.IsActive(screen) ?? false;
+    static void Load(string screen) => TheGame?.Screens.Load(screen);
+    static void Info(string line) => TheGame?.Log.Info(line);
+    static void Warn(string line) => TheGame?.Log.Warn(line);
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using Kivo.App.Shell.Data;
+using Kivo.App.Shell.Links;
+using Kivo.App.Shell.Records;
+using Kivo.App.Shell.Web;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+using Kivo.Net;
+
+namespace Kivo.App.Shell;
+
+#pragma warning disable CS8981 // the class name is the screen's component name
+/// <summary>
+/// The launch screen "kivo": consent on the first start, the settings rows and the device code,
+/// the role choice, the box link state, the version check, and the way into the home menu.
+/// </summary>
+public sealed class kivostart : Component
+{
+    public const string IsAppKey = "isApp";
+
+    public KivoGameController? kivo;
+    public string url = "";
+
+    public GameObject? ts_con, setting_content, no_net, update_content, yszc_content, yhxy_content, lxfs_content, video_con;
+    public ChoiceGroup? role_select;
+    public Text? role_text, update_text;
+    public VideoPlayer? videoPlayer;
+
+    /// <summary>The introduction clip in the package's assets; the desktop build ships none.</summary>
+    public const string IntroClip = "tg_20260714.mp4";
+
+    protected override void Awake()
+    {
+        ts_con = Find("Canvas/ts_con");
+        setting_content = Find("Canvas/setting_content");
+        role_select = Find("Canvas/setting_content/role_select")?.GetComponent<ChoiceGroup>();
+        role_text = Find("Canvas/top_bar/role_chip/role_text")?.GetComponent<Text>();
+        no_net = Find("Canvas/top_bar/no_net");
+        update_content = Find("Canvas/update_content");
+        update_text = Find("Canvas/update_content/update_text")?.GetComponent<Text>();
+        yszc_content = Find("Canvas/yszc_content");
+        yhxy_content = Find("Canvas/yhxy_content");
+        lxfs_content = Find("Canvas/lxfs_content");
+        video_con = Find("Canvas/video_con");
+        videoPlayer = Find("Canvas/video_con/videoPlayer")?.GetComponent<VideoPlayer>();
+
+        if (!Game.Store.HasKey(IsAppKey)) ts_con.Show();
+    }
+
+    protected override void Start()
+    {
+        kivo = Game.Kivo();
+        if (kivo is null)
+        {
+            Log.Error("launch screen: no KivoGameController");
+            return;
+        }
+        if (videoPlayer is not null && Game.Assets.Exists(IntroClip)) videoPlayer.Clip = Game.Assets.PathOf(IntroClip);
+        StartRows.Ensure(kivo);
+        if (kivo.loadkivo == 0)
+        {
+            kivo.GameObject.KeepAlive = true;
+            kivo.loadkivo = 1;
+        }
+        StartRoutine(GetText(WebRequests.VersionUrl(ShellServices.For(Game).Web)));
+        Game.DeepLinkActivated += HandleDeepLink;
+    }
+
+    protected override void Update()
+    {
+        if (kivo is not null && role_text is not null && kivo.role_info is >= 0 and < 4)
+            role_text.Value = LaunchTexts.RoleNames[kivo.role_info];
+        no_net?.SetActive(!KivoServer.net);
+    }
+
+    protected override void OnDestroy() => Game.DeepLinkActivated -= HandleDeepLink;
+
+    // ---- handlers
+
+    public void startApp()
+    {
+        Game.Store.SetString(IsAppKey, "true");
+        ts_con.Hide();
+    }
+
+    public void noApp() => Game.Quit();
+    public void closeGame() => Game.Quit();
+    public void goGame() => Screens.Load(ScreenNames.Start);
+
+    public void openSettingInfo()
+    {
+        if (kivo is not null && role_select is not null && kivo.role_info is >= 0 and < 4) role_select.Value = kivo.role_info;
+        setting_content.Show();
+    }
+
+    public void closeSettingInfo() => setting_content.Hide();
+
+    /// <summary>The new role routes at once; the box port follows it from the next launch, when the controller starts again.</summary>
+    public void updateRole()
+    {
+        if (kivo is null || role_select is null) return;
+        int v = role_select.Value;
+        kivo.role_info = v;
+        kivo.updateRole(new user_role { type = v }, 2);
+        setting_content.Hide();
+    }
+
+    public void catZc()
+    {
+        yszc_content.Show();
+        yhxy_content.Hide();
+    }
+
+    public void catyh()
+    {
+        yhxy_content.Show();
+        yszc_content.Hide();
+    }
+
+    public void yszcClose() => yszc_content.Hide();
+    public void yhxyClose() => yhxy_content.Hide();
+    public void catLxfs() => lxfs_content.Show();
+    public void lxfsClose() => lxfs_content.Hide();
+
+    // no introduction clip ships with the desktop build: the panel says so and the player stays without a clip
+    public void playVideo()
+    {
+        video_con.Show();
+        videoPlayer?.Prepare();
+        videoPlayer?.Play();
+    }
+
+    public void stopVideo()
+    {
+        videoPlayer?.Stop();
+        video_con.Hide();
+    }
+
+    /// <summary>Opens the new version's download link; only an https link was ever kept from the reply.</summary>
+    public void updateSoft()
+    {
+        if (WebAddress.IsHttps(url)) WeChaturl.OpenURLWithFallback(url);
+        else Log.Warn("new version: no https download link to open");
+    }
+
+    public void updateBtn() => WeChaturl.OpenURLWithFallback(WeChaturl.SitePage("/app/"));
+    public void noUpdateBtn() => update_content.Hide();
+    public void closeUpdateBtn() => update_content.Hide();
+
+    public void HandleDeepLink(string link) => Log.Info("Received deep link: " + link);
+
+    // ---- the version check
+
+    IEnumerator GetText(string address)
+    {
+        var req = WebCall.Get(Game, WebRequestKind.Version, address);
+        yield return req;
+        if (!req.Ok) yield break;
+        var reply = WebReplies.ParseVersion(req.Text);
+        if (!reply.Ok)
+        {
+            Log.Warn("version reply not used: " + reply.Error);
+            yield break;
+        }
+        if (reply.Value!.DownUrlRefused) Log.Warn("version reply: the download link is not https and is not offered");
+        if (kivo is null || reply.Value.OfferFor(kivo.cur_version) is not { } offer) yield break;
+        url = offer.Url;
+        if (update_text is not null) update_text.Value = offer.Text;
+        update_content.Show();
+    }
+}

@@ -1,0 +1,70 @@
+using Kivo.App.Shell.Entities;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+using Kivo.Net;
+
+namespace Kivo.App.Shell;
+
+/// <summary>
+/// The LAN login of every role: checks the two inputs and the game type, then sends the role's login
+/// call to the classroom box through the device's own entity and waits for the box's answer.
+/// </summary>
+public sealed class Login : Component, ILoginScreen
+{
+    public const string NetOk = "网络正常";
+    public const string NetDown = "网络异常";
+
+    public KivoGameController? kivo;
+    public InputField? loginnameInput, bianhaoInput;
+    public Button? loginButton;
+    public GameObject? messageText;
+    public Text? netStatus;
+    public GameObject? nonetinfo;
+
+    protected override void Awake()
+    {
+        var card = GameObject;
+        loginnameInput = card.Find("loginnameInput")?.GetComponent<InputField>();
+        bianhaoInput = card.Find("bianhaoInput")?.GetComponent<InputField>();
+        loginButton = card.Find("loginButton")?.GetComponent<Button>();
+        messageText = card.Find("info");
+        netStatus = Find("Canvas/status_bar/netStatus")?.GetComponentInChildren<Text>();
+        nonetinfo = Find("Canvas/nonetinfo");
+        loginButton?.OnClick.AddListener(OnLogin);
+    }
+
+    protected override void Start() => kivo = Game.Kivo();
+
+    protected override void Update()
+    {
+        bool up = KivoServer.net;
+        if (netStatus is not null)
+        {
+            netStatus.Value = up ? NetOk : NetDown;
+            if (netStatus.GameObject.Parent?.GetComponent<Image>() is { } chip) chip.Color = up ? Theme.Success : Theme.Danger;
+        }
+        nonetinfo?.SetActive(!up);
+    }
+
+    public void OnLogin()
+    {
+        if (kivo is null) return;
+        string a = loginnameInput?.Text ?? "", b = bianhaoInput?.Text ?? "";
+        int role = kivo.role_info;
+        if (LoginForms.Check(role, a, b, kivo.gametype) is { } refusal)
+        {
+            showMessage(refusal);
+            return;
+        }
+        if (LoginForms.CallFor(role, a, b, kivo.gametype) is not { } call) return;
+        // the arguments are never logged: two of the calls carry a password
+        if (!KivoServer.CallServer(call.Method, call.Args))
+            Log.Warn("login " + call.Method + " not sent: no link to the classroom box");
+    }
+
+    /// <summary>The message panel: scale to 1 in 0.2 s, hold 2 s, scale to 0 in 0.2 s.</summary>
+    public void showMessage(string msg) => ThemeUi.PlayToast(messageText, msg);
+
+    /// <summary>The box theme arrives on the scoreboard's and big screen's login: the controller keeps it.</summary>
+    public void ShowBg(string msg) => kivo?.ShowBg(msg);
+}

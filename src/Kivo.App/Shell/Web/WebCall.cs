@@ -1,0 +1,23 @@
+using Kivo.Engine;
+using Kivo.Engine.Platform;
+
+namespace Kivo.App.Shell.Web;
+
+/// <summary>
+/// The web service's transport: one GET through the engine, completing on the main loop. Failures
+/// are logged by the request's name, never by its address (the address carries the API tokens).
+/// </summary>
+public static class WebCall
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
+    public static HttpRequest Get(Game game, WebRequestKind kind, string address)
+    {
+        var req = game.Http.Get(address, Timeout);
+        req.OnDone(r =>
+        {
+            if (!r.Ok) game.Log.Warn(WebRequests.Describe(kind) + " failed: " + (r.Error ?? "no reply"));
+        });
+        return req;
+    }
+}

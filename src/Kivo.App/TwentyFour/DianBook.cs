@@ -1,0 +1,112 @@
+using Kivo.App.Shell;
+using Kivo.App.Shell.Records;
+using Kivo.Engine;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.TwentyFour;
+
+#pragma warning disable CS8981 // component names as the screen knows them
+/// <summary>"dianbook": the last 24-point game's wrong and skipped questions, each with up to five shipped solutions.</summary>
+public sealed class dianbookerror : Component
+{
+    public const float RowHeight = 270f;
+
+    GameObject? _content, _template;
+    Text? _count;
+
+    protected override void Awake()
+    {
+        _content = GameObject.FindDeep("errorbook_con");
+        _template = GameObject.FindDeep("dianbook_row");
+        _count = GameObject.FindDeep("errornum")?.GetComponent<Text>();
+    }
+
+    protected override void Start()
+    {
+        var list = KivoGameController.Current?.dianbook ?? new List<dianbook>();
+        if (_count != null) _count.Value = NumText.Of(list.Count);
+        if (list.Count == 0 && GameObject.FindDeep("empty_hint")?.GetComponent<Text>() is { } hint) hint.Value = "上一局没有错题，真棒！";
+        if (_content == null || _template == null) return;
+        _content.Size = _content.Size with { Y = RowHeight * list.Count };
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var row = _template.Clone(_content);
+            row.Name = "row_" + NumText.Of(i + 1);
+            row.SetActive(true);
+            var item = row.GetComponent<dianbookitem>()!;
+            item.one = e.one ?? "";
+            item.two = e.two ?? "";
+            item.three = e.three ?? "";
+            item.four = e.four ?? "";
+            item.answerinfo = DianText.SolutionsLine(e.answer);
+            item.index_text = NumText.Of(i + 1);
+        }
+    }
+
+    public void dianBtn() => Screens.Load("start");
+
+    public static void Build(Game game)
+    {
+        var (canvas, bar, back) = DianLayout.MenuScreen(game, "dianBtn", "24点错题");
+        bar.AddText("count_label", "本局错题", 40, Style.TextSoft, TextAlign.Right).Place(Anchor.TopRight, -190, 22, 220, 96);
+        bar.AddText("errornum", "0", 64, Style.Danger).Place(Anchor.TopRight, -40, 22, 140, 96).Bold = true;
+
+        var view = canvas.AddScrollView("errorbook_view");
+        view.Place(0, 80, 1760, 880);
+        var content = view.Content!;
+        content.Name = "errorbook_con";
+        var layout = content.GetComponent<VerticalLayout>()!;
+        layout.FitContent = false;
+        layout.Padding(0);
+        layout.Spacing = RowHeight - 250;
+
+        var row = canvas.AddPanel("dianbook_row").GameObject;
+        row.Size = new(1720, 250);
+        row.AddImage("badge", Style.Primary, radius: 40).Place(Anchor.Left, 30, 0, 80, 80).GameObject
+            .AddText("index", "", 40, Color.White).Fill().Bold = true;
+        var cards = row.AddText("timu", "", 84, DianChange.Black, TextAlign.Left);
+        cards.Place(Anchor.TopLeft, 140, 30, 500, 110);
+        cards.Bold = true;
+        row.AddText("timu_label", "四张牌", 30, Style.TextSoft, TextAlign.Left).Place(Anchor.BottomLeft, 140, -40, 300, 50);
+        var answer = row.AddText("answer", "", 42, Style.Success, TextAlign.Left);
+        answer.Place(Anchor.Right, -30, 0, 1040, 210);
+        answer.AutoShrink = true;
+        row.AddComponent<dianbookitem>();
+        row.SetActive(false);
+
+        canvas.AddText("empty_hint", "", 48, Style.TextSoft).Place(0, 80, 1200, 120);
+        var c = canvas.AddComponent<dianbookerror>();
+        back.OnClick.AddListener(c.dianBtn);
+    }
+}
+
+/// <summary>One row of the list: the four card faces, the row number and the solutions.</summary>
+public sealed class dianbookitem : Component
+{
+    public string one = "", two = "", three = "", four = "";
+    public string answerinfo = "";
+    public string index_text = "";
+    Text? _timu, _index, _answer;
+
+    protected override void Awake()
+    {
+        _timu = GameObject.FindDeep("timu")?.GetComponent<Text>();
+        _index = GameObject.FindDeep("index")?.GetComponent<Text>();
+        _answer = GameObject.FindDeep("answer")?.GetComponent<Text>();
+    }
+
+    protected override void OnCloned(Component template) { _timu = _index = _answer = null; }
+
+    protected override void Update()
+    {
+        if (_timu == null) Awake();
+        if (_timu != null) _timu.Value = DianText.Faces(one, two, three, four);
+        if (_index != null) _index.Value = index_text;
+        if (_answer != null) _answer.Value = answerinfo;
+    }
+}
+#pragma warning restore CS8981

@@ -1,0 +1,43 @@
+using Kivo.App.Shell;
+
+namespace Kivo.App.Tests.Shell.Login;
+
+public class LoginFormsTests
+{
+    [Theory]
+    [InlineData(0, "", "", "9", "登录账号不能为空!")]
+    [InlineData(0, "A1", "", "9", "平板编号不能为空!")]
+    [InlineData(0, "A1", "07", "", "请在控制台选择一个比赛类型")]
+    [InlineData(1, "", "3", "1", "参赛号码不能为空!")]
+    [InlineData(1, "12", "", "1", "台号不能为空!")]
+    [InlineData(2, "", "", "", "控制台密码不能为空!")]
+    [InlineData(2, "pw", "", "1", "控制台账号不能为空!")]
+    [InlineData(3, "", "acc", "1", "成绩大屏登录密码不能为空!")]
+    [InlineData(3, "pw", "", "1", "成绩大屏登录账号不能为空!")]
+    [InlineData(3, "pw", "acc", "", "请在控制台选择一个比赛类型")]
+    [InlineData(7, "", "", "", "请在控制台选择一个比赛类型")]
+    [InlineData(0, " ", " ", "1", null)] // blanks count as filled
+    [InlineData(7, "", "", "1", null)]
+    public void The_first_failing_check_is_reported(int role, string first, string second, string type, string? message) =>
+        Assert.Equal(message, LoginForms.Check(role, first, second, type));
+
+    [Theory]
+    [InlineData(0, "Loginplayer", new[] { "07", "A1" })]
+    [InlineData(1, "LoginBrand", new[] { "07", "A1", "4" })]
+    [InlineData(2, "Loginkzt", new[] { "07", "A1" })]
+    [InlineData(3, "Loginscore", new[] { "07", "A1" })]
+    public void The_second_input_goes_first_and_the_scoreboard_adds_the_game_type(int role, string method, string[] args)
+    {
+        var call = LoginForms.CallFor(role, first: "A1", second: "07", gameType: "4")!;
+        Assert.Equal(method, call.Method);
+        Assert.Equal(args, call.Args);
+    }
+
+    [Fact]
+    public void Passwords_are_masked_and_unknown_roles_send_nothing()
+    {
+        Assert.Equal([false, false, true, true], Enumerable.Range(0, 4).Select(r => LoginForms.For(r)!.FirstMasked));
+        Assert.Null(LoginForms.For(4));
+        Assert.Null(LoginForms.CallFor(4, "a", "b", "1"));
+    }
+}

@@ -1,0 +1,112 @@
+using Kivo.App.Shell;
+using Kivo.App.Shell.Records;
+using Kivo.App.Shell.Web;
+
+namespace Kivo.App.Tests.Shell.Screens;
+
+[Collection(LinkCollection.Name)]
+public class LaunchScreenTests
+{
+    [Fact]
+    public async Task A_new_device_consents_chooses_its_role_is_told_of_an_update_and_reaches_the_home_menu()
+    {
+        await using var app = await ShellApp.StartAsync(o =>
+        {
+            o.LatestVersion = 52;
+            o.DownUrl = "https://downloads.invalid/kivo.apk";
+            o.TsInfo = "新版本修复了若干问题";
+        });
+        var h = app.Host;
+        app.Launch(consent: false);
+
+        // first start: the consent panel, and the settings rows with a fresh device code
+        Assert.True(h.IsActive("Canvas/ts_con"));
+        Assert.Equal(0, app.Kivo.getData()!.type);
+        Assert.Equal(0, app.Kivo.getDataPb()!.type);
+        Assert.Matches("^[0-9]{10}[A-Z0-9]{8}$", app.Kivo.usercode);
+        Assert.Equal(16, app.Kivo.getPbnumData()!.num);
+        Assert.Equal("选手", h.TextOf("Canvas/top_bar/role_chip/role_text"));
+
+        h.Click("Canvas/ts_con/startApp");
+        Assert.False(h.IsActive("Canvas/ts_con"));
+        Assert.Equal("true", h.Game.Store.GetString(kivostart.IsAppKey));
+
+        // the version check against the web stand-in offers the https download
+        Assert.True(h.WaitForIo());
+        Assert.True(h.IsActive("Canvas/update_content"));
+        Assert.Equal("新版本修复了若干问题", h.TextOf("Canvas/update_content/update_text"));
+        h.Click("Canvas/update_content/updateSoft");
+        Assert.Equal(["https://downloads.invalid/kivo.apk"], h.Links.Opened);
+        h.Click("Canvas/update_content/noUpdateBtn");
+
+        // the role takes effect at once for the label and the settings row; the port stays until the next launch
+        int port = app.Kivo.port;
+        h.Click("Canvas/top_bar/openSettingInfo");
+        h.Click("Canvas/setting_content/role_select/option3");
+        h.Click("Canvas/setting_content/updateRole");
+        h.Step();
+        Assert.Equal(3, app.Kivo.role_info);
+        Assert.Equal(3, app.Kivo.getData()!.type);
+        Assert.Equal("大屏分数", h.TextOf("Canvas/top_bar/role_chip/role_text"));
+        Assert.Equal(port, app.Kivo.port);
+
+        h.Click("Canvas/goGame");
+        h.Step();
+        Assert.Equal("start", app.Active);
+
+        // nothing secret reached the log
+        Assert.False(h.Log.Contains(WebServiceSettings.DefaultVersionToken));
+    }
+
+    [Fact]
+    public async Task A_later_launch_keeps_the_consent_the_code_and_the_role()
+    {
+        var dir = Directory.CreateTempSubdirectory("kivo-app-").FullName;
+        string code;
+        await using (var first = await ShellApp.StartAsync(dataDir: dir))
+        {
+            first.Launch(consent: false);
+            first.Host.Click("Canvas/ts_con/startApp");
+            code = first.Kivo.usercode;
+            first.Kivo.updateRole(new user_role { type = 2 }, 2);
+        }
+
+        await using var second = await ShellApp.StartAsync(dataDir: dir);
+        second.Launch(consent: false);
+
+        Assert.False(second.Host.IsActive("Canvas/ts_con"));
+        Assert.Equal(code, second.Kivo.usercode);
+        Assert.Equal(2, second.Kivo.role_info);
+        Assert.Equal("控制台", second.Host.TextOf("Canvas/top_bar/role_chip/role_text"));
+        Assert.Equal(14011, second.Kivo.port);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(51, "https://downloads.invalid/kivo.apk")] // the app is current
+    [InlineData(52, "")] // newer, nothing to download
+    [InlineData(52, "http://downloads.invalid/kivo.apk")] // not https: never offered
+    public async Task No_update_panel_without_a_newer_https_download(int version, string downUrl)
+    {
+        await using var app = await ShellApp.StartAsync(o => { o.LatestVersion = version; o.DownUrl = downUrl; });
+        app.Launch();
+        Assert.True(app.Host.WaitForIo());
+
+        Assert.False(app.Host.IsActive("Canvas/update_content"));
+        app.Host.Click("Canvas/links/catZc");
+        Assert.True(app.Host.IsActive("Canvas/yszc_content"));
+        if (downUrl.StartsWith("http:")) Assert.True(app.Host.Log.Contains("not https"));
+    }
+
+    [Fact]
+    public async Task A_failed_version_query_shows_nothing_and_logs_no_address()
+    {
+        await using var app = await ShellApp.StartAsync(); // nothing listens on the web address
+        app.Launch();
+        Assert.True(app.Host.WaitForIo());
+
+        Assert.False(app.Host.IsActive("Canvas/update_content"));
+        Assert.True(app.Host.Log.Contains("version query failed"));
+        Assert.False(app.Host.Log.Contains(WebServiceSettings.DefaultVersionToken));
+    }
+}
