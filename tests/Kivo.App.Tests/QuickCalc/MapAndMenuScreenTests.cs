@@ -96,6 +96,23 @@ public class MapAndMenuScreenTests
     }
 
     [Theory]
+    [InlineData(0, "DianGame", false)]
+    [InlineData(1, "DianVerticalGame", true)]
+    [InlineData(2, "GuanKa", false)]
+    public void On_the_24_point_map_a_tile_opens_its_game_by_layout_and_leaves_the_level_alone(int hShow, string opens, bool portrait)
+    {
+        using var app = new QuickCalcApp();
+        app.Host.Load("GuanKa");
+        app.Kivo.h_show = hShow;
+        app.Kivo.changeLevel = 5;
+        var tile = app.Host.Game.CreateRoot("tile");
+        tile.AddChild("LevelNumberText").AddComponent<Kivo.Engine.UI.Text>().Value = "9";
+        tile.AddComponent<GuanMethod>().startLevelDian();
+        app.Host.Step();
+        Assert.Equal((opens, portrait, 5), (app.Host.Game.Screens.ActiveName, app.Host.Game.Display.IsPortrait, app.Kivo.changeLevel));
+    }
+
+    [Theory]
     [InlineData(40, false)]
     [InlineData(41, true)]
     public void The_worksheet_opens_a_second_later_with_80_questions_for_the_players_level(int level, bool timesAllowed)
