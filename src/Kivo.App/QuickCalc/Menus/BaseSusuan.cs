@@ -176,7 +176,7 @@ public sealed class BaseSusuan : Component
         ctl.Fill();
 
         ctl.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
-        var title = ctl.AddText("title_text", "专项速算", 72, QuickCalcLook.Ink).At(new RectF(560, 26, 800, 110));
+        var title = ctl.AddText("title_text", "同步速算", 72, QuickCalcLook.Ink).At(new RectF(560, 26, 800, 110));
         title.Bold = true;
 
         string[] grades = ["一年级", "二年级", "三年级"];
