@@ -24,6 +24,13 @@ public static class Program
         {
             game.Log.Info($"data {settings.DataDir}, box {settings.BoxAddress}, web {settings.WebBase}");
             if (settings.Portrait) game.Display.LockPortrait();
+            // a screen opened directly (screenshots) still finds the controller the launch screen makes
+            if (settings.FirstScreen != "kivo" && game.Find(KivoGameController.ObjectName) == null)
+            {
+                var ctl = game.CreateRoot(KivoGameController.ObjectName);
+                ctl.KeepAlive = true;
+                ctl.AddComponent<KivoGameController>();
+            }
         });
     }
 }

@@ -14,6 +14,7 @@ public static class AppScreens
         LoginScreen.Register(screens);
         screens.Add("gallery", WidgetGallery.Build);
         TwentyFour.TwentyFourScreens.Register(screens);
+        QuickCalc.QuickCalcScreens.Register(screens);
 
         // last: a plain page for every name whose screen nobody has registered
         PlaceholderScreen.RegisterMissing(screens);

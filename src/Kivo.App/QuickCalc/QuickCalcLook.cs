@@ -1,0 +1,131 @@
+using System.Numerics;
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.QuickCalc;
+
+/// <summary>The app theme's colours as the quick-calculation screens use them, and their few widget shapes (big, round, bright).</summary>
+public static class QuickCalcLook
+{
+    public static readonly Color Sky = Theme.Sky;
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color Soft = Theme.InkSoft;
+    public static readonly Color Blue = Theme.Blue;
+    public static readonly Color DeepBlue = Theme.BlueDeep;
+    public static readonly Color Orange = Theme.Orange;
+    public static readonly Color Yellow = Theme.Yellow;
+    public static readonly Color Cream = Theme.Tint(Theme.Yellow);
+    public static readonly Color Green = Theme.Green;
+    public static readonly Color Red = Theme.Red;
+    public static readonly Color Lilac = Theme.Purple;
+    public static readonly Color Track = Theme.Line;
+
+    public static readonly Color Right = Green;
+    public static readonly Color Wrong = Red;
+    public static readonly Color Notice = Orange;
+
+    /// <summary>Places <paramref name="go"/> by its top-left corner in its parent.</summary>
+    public static GameObject At(this GameObject go, RectF r) => go.Place(Anchor.TopLeft, r.X, r.Y, r.W, r.H);
+
+    public static T At<T>(this T c, RectF r) where T : Component
+    {
+        c.GameObject.At(r);
+        return c;
+    }
+
+    /// <summary>A picture from the quick-calculation art, drawn at its size (a plain shape when the file is missing).</summary>
+    public static Image Icon(this GameObject parent, string name, string file, RectF r, Color? fallback = null)
+    {
+        var sprite = parent.Game.Assets.Svg("QuickCalc/" + file, (int)MathF.Max(1, r.W), (int)MathF.Max(1, r.H));
+        var img = parent.AddImage(name, sprite != null ? Color.White : fallback ?? Color.Clear, sprite);
+        img.RaycastTarget = false;
+        img.GameObject.At(r);
+        return img;
+    }
+
+    /// <summary>A rounded button with an icon on the left of its label.</summary>
+    public static Button IconButton(this GameObject parent, string name, string label, string icon, Color color, RectF r,
+        float fontSize = 46)
+    {
+        var b = parent.AddButton(name, label, null, color, fontSize);
+        b.GameObject.At(r);
+        var text = b.Label!;
+        text.Wrap = false;
+        float s = MathF.Min(r.H - 36, 64);
+        text.GameObject.Fill(24 + s + 12, 6, 18, 6);
+        b.GameObject.Icon("Icon", icon, new RectF(22, (r.H - s) / 2, s, s));
+        return b;
+    }
+
+    /// <summary>A keypad key: a coloured cap on a darker edge that sinks while pressed.</summary>
+    public static Button Key(this GameObject parent, string name, string label, Color face, Color textColor, RectF r,
+        float fontSize)
+    {
+        var go = parent.AddChild(name).At(r);
+        var edge = go.AddComponent<Image>();
+        edge.Color = Darker(face, 0.78f);
+        edge.Radius = 34;
+        edge.Shadow = true;
+        var cap = go.AddImage("cap", face, radius: 34);
+        cap.GameObject.Fill(0, 0, 0, KeyCap.Depth);
+        var t = cap.GameObject.AddText("Text", label, fontSize, textColor);
+        t.GameObject.Fill(8);
+        t.Bold = true;
+        t.AutoShrink = true;
+        var b = go.AddComponent<Button>();
+        b.Target = cap;
+        go.AddComponent<KeyCap>();
+        return b;
+    }
+
+    /// <summary>A white rounded pill with an icon and a text (countdown, score).</summary>
+    public static Text Pill(this GameObject parent, string name, string textName, string icon, RectF r, Color textColor)
+    {
+        var pill = parent.AddPanel(name, Color.White, r.H / 2).GameObject.At(r);
+        float s = r.H - 30;
+        pill.Icon("Icon", icon, new RectF(18, 15, s, s));
+        var t = pill.AddText(textName, "0", r.H * 0.56f, textColor);
+        t.GameObject.Place(Anchor.TopLeft, 18 + s + 6, 0, r.W - s - 40, r.H);
+        t.Bold = true;
+        t.AutoShrink = true;
+        return t;
+    }
+
+    public static Color Darker(Color c, float k) =>
+        new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    /// <summary>A full-canvas picture behind everything (soft hills and clouds).</summary>
+    public static void Backdrop(this GameObject canvas, bool portrait)
+    {
+        var size = portrait ? new Vector2(1080, 1920) : new Vector2(1920, 1080);
+        var sprite = canvas.Game.Assets.Svg(portrait ? "QuickCalc/backdrop_portrait.svg" : "QuickCalc/backdrop.svg", (int)size.X, (int)size.Y);
+        if (sprite == null) return;
+        var img = canvas.AddImage("backdrop", Color.White, sprite);
+        img.PreserveAspect = false;
+        img.RaycastTarget = false;
+        img.GameObject.Fill();
+    }
+}
+
+/// <summary>Lets a key's cap sink onto its edge while the key is held.</summary>
+public sealed class KeyCap : Component
+{
+    public const float Depth = 10;
+    Button? _button;
+    GameObject? _cap;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        _cap = GameObject.Find("cap");
+    }
+
+    protected override void Update()
+    {
+        if (_button == null || _cap == null) return;
+        float down = _button.IsPressed && _button.Interactable ? Depth * 0.7f : 0;
+        _cap.Position = new Vector2(0, -Depth / 2 + down);
+    }
+}
