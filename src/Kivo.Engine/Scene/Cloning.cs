@@ -13,6 +13,9 @@ internal static class Cloning
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> RefFields = new();
 
+    // the component map of the copy being made, so copied listeners can follow their component
+    [ThreadStatic] static Dictionary<Component, Component>? t_compMap;
+
     public static GameObject Clone(GameObject template, GameObject? parent)
     {
         var objMap = new Dictionary<GameObject, GameObject>();
@@ -22,13 +25,31 @@ internal static class Cloning
 
         foreach (var (copy, _) in copies) Remap(copy, objMap, compMap);
         foreach (var go in objMap.Values) go.OnComponentsChanged();
-        foreach (var (copy, source) in copies)
+        var outer = t_compMap;
+        t_compMap = compMap;
+        try
         {
-            try { copy.CallCloned(source); }
-            catch (Exception e) { template.Game.ReportError(e, $"OnCloned of {copy}"); }
+            foreach (var (copy, source) in copies)
+            {
+                try { copy.CallCloned(source); }
+                catch (Exception e) { template.Game.ReportError(e, $"OnCloned of {copy}"); }
+            }
         }
+        finally { t_compMap = outer; }
         foreach (var (copy, _) in copies) template.Game.Lifecycle.Added(copy);
         return root;
+    }
+
+    /// <summary>
+    /// A listener copied with a widget: a method of a component inside the template is bound to that component's
+    /// copy, as a designed button of a prefab calls its own copy. Lambdas and outside targets stay as they are.
+    /// </summary>
+    internal static TDelegate Rebind<TDelegate>(TDelegate listener) where TDelegate : Delegate
+    {
+        if (t_compMap is { } map && listener.Target is Component c && map.TryGetValue(c, out var copy)
+            && listener.GetInvocationList().Length == 1)
+            return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), copy, listener.Method);
+        return listener;
     }
 
     static GameObject CopyTree(GameObject src, GameObject? parent, Dictionary<GameObject, GameObject> objMap,

@@ -1,6 +1,7 @@
 namespace Kivo.Engine.UI;
 
-/// <summary>A list of listeners, as a button's onClick. Listeners run in the order added; copies of widgets get their own list.</summary>
+/// <summary>A list of listeners, as a button's onClick. Listeners run in the order added; copies of widgets get their own list,
+/// with listeners on the template's own components bound to the copies.</summary>
 public sealed class UiEvent
 {
     readonly List<Action> _listeners = new();
@@ -18,7 +19,7 @@ public sealed class UiEvent
     internal UiEvent Copy()
     {
         var e = new UiEvent();
-        e._listeners.AddRange(_listeners);
+        foreach (var l in _listeners) e._listeners.Add(Scene.Cloning.Rebind(l));
         return e;
     }
 }
@@ -40,7 +41,7 @@ public sealed class UiEvent<T>
     internal UiEvent<T> Copy()
     {
         var e = new UiEvent<T>();
-        e._listeners.AddRange(_listeners);
+        foreach (var l in _listeners) e._listeners.Add(Scene.Cloning.Rebind(l));
         return e;
     }
 }

@@ -84,6 +84,33 @@ public class LifecycleTests
         Assert.Equal(12, clicks);
     }
 
+    sealed class Tile : Component
+    {
+        public int Taps;
+        public void Tap() => Taps++;
+    }
+
+    [Fact]
+    public void A_copied_button_calls_its_own_copy_of_the_template_component()
+    {
+        using var h = new HeadlessHost();
+        var tpl = h.Game.CreateRoot("tile");
+        var tile = tpl.AddComponent<Tile>();
+        var btn = tpl.AddComponent<Button>();
+        btn.OnClick.AddListener(tile.Tap);
+        int outside = 0;
+        btn.OnClick.AddListener(() => outside++);
+
+        var copy = tpl.Clone();
+        copy.GetComponent<Button>()!.Click();
+
+        Assert.Equal(0, tile.Taps);
+        Assert.Equal(1, copy.GetComponent<Tile>()!.Taps);
+        Assert.Equal(1, outside); // a lambda keeps what it captured
+        btn.Click();
+        Assert.Equal(1, tile.Taps);
+    }
+
     [Fact]
     public void Exceptions_in_hooks_are_logged_and_fail_the_headless_step()
     {
