@@ -24,6 +24,12 @@ public static class Program
         {
             game.Log.Info($"data {settings.DataDir}, box {settings.BoxAddress}, web {settings.WebBase}");
             if (settings.Portrait) game.Display.LockPortrait();
+            // the launch screen makes the controller; a screen opened directly needs it made here
+            if (!string.Equals(settings.FirstScreen, ScreenNames.Kivo, StringComparison.OrdinalIgnoreCase))
+            {
+                ShellGame.EnsureController(game);
+                if (game.Kivo() is { } kivo) kivo.GameObject.KeepAlive = true;
+            }
         });
     }
 }
