@@ -306,14 +306,16 @@ public static class DianLayout
         return item;
     }
 
-    /// <summary>A corner piece turned upside down, <paramref name="x"/>, <paramref name="y"/> in from the bottom-right corner.</summary>
+    /// <summary>
+    /// A corner piece <paramref name="x"/>, <paramref name="y"/> in from the bottom-right corner, upright: a half turn
+    /// draws as a mirror, which reverses "10" to "01" and pushes the glyphs over the card's edge.
+    /// </summary>
     static void FromBottomRight(GameObject go, float x, float y, float w, float h)
     {
         go.AnchorMin = go.AnchorMax = Vector2.One;
         go.Pivot = new(0.5f, 0.5f);
         go.Position = new(-x - w / 2, -y - h / 2);
         go.Size = new(w, h);
-        go.Rotation = 180;
     }
 
     static void BuildResultPanel(GameObject canvas, DianScreenKind kind, bool portrait)
