@@ -123,8 +123,8 @@ public static class DianLayout
             var img = b.GameObject.GetComponent<Image>()!;
             img.Circle = true;
             img.Shadow = false;
-            img.BorderWidth = 8;
-            img.BorderColor = Color.White.WithAlpha(0.85f);
+            // no ring: a ring's outer edge shows specks of the key's colour on the light background
+            img.BorderWidth = 0;
             b.Label!.Bold = true;
         }
         RectF czRect, nextRect;
