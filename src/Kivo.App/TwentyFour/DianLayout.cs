@@ -329,9 +329,10 @@ public static class DianLayout
         panel.AddText("head", head, 72, Style.Text).Place(Anchor.Top, 0, 40, 800, 100).Bold = true;
         float y = 150;
         var scoreRow = panel.AddGroup("score_row").Place(Anchor.Top, 0, y, 800, 170);
-        scoreRow.AddText("score_label", "得分", 44, Style.TextSoft).Place(Anchor.Left, 0, 0, 200, 80);
-        var sc = scoreRow.AddText("socore_user", "0", 140, Style.Accent);
-        sc.Place(0, 0, 420, 170);
+        // label and value either side of the centre, as in the rows below
+        scoreRow.AddText("score_label", "得分", 44, Style.TextSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
+        var sc = scoreRow.AddText("socore_user", "0", 140, Style.Accent, TextAlign.Left);
+        sc.Place(Anchor.Right, 0, 0, 380, 170);
         sc.Bold = true;
         y += 180;
         var row = panel.AddGroup("succes_row").Place(Anchor.Top, 0, y, 800, 80);
@@ -358,7 +359,8 @@ public static class DianLayout
         else
         {
             panel.AddText("score_info", "", 44, Style.Accent).Place(Anchor.Top, 0, y, 900, 80);
-            y += 90;
+            // the review's ranking text is always empty: no blank row above its buttons
+            if (kind == DianScreenKind.Solo) y += 90;
         }
 
         // buttons along the bottom
