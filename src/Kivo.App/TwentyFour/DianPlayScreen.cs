@@ -295,9 +295,11 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         if (!Playing || CurrentCards() == null) return;
         rules!.ResetQuestion();
         ShowInput("");
-        SetStatusText("");
-        AnimateCurrentQuestion(false);
+        AnimateCurrentQuestion(ResetClearsStatus);
     }
+
+    /// <summary>Whether a reset empties the toast once the cards are laid out again (the review does; the games keep it).</summary>
+    protected virtual bool ResetClearsStatus => false;
 
     /// <summary>Skip: the question counts as wrong (no toast), then the next one.</summary>
     public void nextBtn()
