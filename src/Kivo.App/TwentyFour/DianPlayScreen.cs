@@ -379,6 +379,9 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     /// <summary>Questions brought in so far (the cache's size).</summary>
     protected virtual int QuestionsLoaded => 0;
 
+    /// <summary>The seconds from <paramref name="startMs"/> to <paramref name="endMs"/>, rounded to 3 decimals.</summary>
+    public static double diff(long startMs, long endMs) => NumText.Round((endMs - startMs) / 1000.0, 3);
+
     void Finish()
     {
         end_time = Time.NowMs;
