@@ -24,12 +24,11 @@ public static class Program
         {
             game.Log.Info($"data {settings.DataDir}, box {settings.BoxAddress}, web {settings.WebBase}");
             if (settings.Portrait) game.Display.LockPortrait();
-            // a screen opened directly (screenshots) still finds the controller the launch screen makes
-            if (settings.FirstScreen != "kivo" && game.Find(KivoGameController.ObjectName) == null)
+            // the launch screen makes the controller; a screen opened directly needs it made here
+            if (!string.Equals(settings.FirstScreen, ScreenNames.Kivo, StringComparison.OrdinalIgnoreCase))
             {
-                var ctl = game.CreateRoot(KivoGameController.ObjectName);
-                ctl.KeepAlive = true;
-                ctl.AddComponent<KivoGameController>();
+                ShellGame.EnsureController(game);
+                if (game.Kivo() is { } kivo) kivo.GameObject.KeepAlive = true;
             }
         });
     }

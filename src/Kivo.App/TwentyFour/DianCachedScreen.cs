@@ -51,6 +51,8 @@ public abstract class DianCachedScreen : DianPlayScreen
 
     protected override bool QuestionLoading => loader?.isPreloadingTiku == true;
 
+    protected override int QuestionsLoaded => loader?.cachedTikuList.Count ?? 0;
+
     /// <summary>The start's first load, run and waited for.</summary>
     protected IEnumerator LoadFirstQuestions()
     {

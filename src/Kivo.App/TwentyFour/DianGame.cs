@@ -102,6 +102,13 @@ public class DianGame : DianCachedScreen
         }
     }
 
+    /// <summary>The card set with this Id, or none.</summary>
+    public dian_list? getData(int id) => kivoController?.connection.Find<dian_list>(id);
+
+    /// <summary>Whether the first whole-number text is a multiple of the second; false for a zero divisor or a text that is no whole number.</summary>
+    public static bool is_zc(string? a, string? b) =>
+        NumText.TryInt(a, out var x) && NumText.TryInt(b, out var y) && y != 0 && (long)x % y == 0;
+
     public void SetValue(float value)
     {
         if (slider != null) slider.Value = value;

@@ -123,8 +123,8 @@ public static class DianLayout
             var img = b.GameObject.GetComponent<Image>()!;
             img.Circle = true;
             img.Shadow = false;
-            img.BorderWidth = 8;
-            img.BorderColor = Color.White.WithAlpha(0.85f);
+            // no ring: a ring's outer edge shows specks of the key's colour on the light background
+            img.BorderWidth = 0;
             b.Label!.Bold = true;
         }
         RectF czRect, nextRect;
@@ -306,14 +306,16 @@ public static class DianLayout
         return item;
     }
 
-    /// <summary>A corner piece turned upside down, <paramref name="x"/>, <paramref name="y"/> in from the bottom-right corner.</summary>
+    /// <summary>
+    /// A corner piece <paramref name="x"/>, <paramref name="y"/> in from the bottom-right corner, upright: a half turn
+    /// draws as a mirror, which reverses "10" to "01" and pushes the glyphs over the card's edge.
+    /// </summary>
     static void FromBottomRight(GameObject go, float x, float y, float w, float h)
     {
         go.AnchorMin = go.AnchorMax = Vector2.One;
         go.Pivot = new(0.5f, 0.5f);
         go.Position = new(-x - w / 2, -y - h / 2);
         go.Size = new(w, h);
-        go.Rotation = 180;
     }
 
     static void BuildResultPanel(GameObject canvas, DianScreenKind kind, bool portrait)
@@ -327,9 +329,10 @@ public static class DianLayout
         panel.AddText("head", head, 72, Style.Text).Place(Anchor.Top, 0, 40, 800, 100).Bold = true;
         float y = 150;
         var scoreRow = panel.AddGroup("score_row").Place(Anchor.Top, 0, y, 800, 170);
-        scoreRow.AddText("score_label", "得分", 44, Style.TextSoft).Place(Anchor.Left, 0, 0, 200, 80);
-        var sc = scoreRow.AddText("socore_user", "0", 140, Style.Accent);
-        sc.Place(0, 0, 420, 170);
+        // label and value either side of the centre, as in the rows below
+        scoreRow.AddText("score_label", "得分", 44, Style.TextSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
+        var sc = scoreRow.AddText("socore_user", "0", 140, Style.Accent, TextAlign.Left);
+        sc.Place(Anchor.Right, 0, 0, 380, 170);
         sc.Bold = true;
         y += 180;
         var row = panel.AddGroup("succes_row").Place(Anchor.Top, 0, y, 800, 80);
@@ -356,7 +359,8 @@ public static class DianLayout
         else
         {
             panel.AddText("score_info", "", 44, Style.Accent).Place(Anchor.Top, 0, y, 900, 80);
-            y += 90;
+            // the review's ranking text is always empty: no blank row above its buttons
+            if (kind == DianScreenKind.Solo) y += 90;
         }
 
         // buttons along the bottom

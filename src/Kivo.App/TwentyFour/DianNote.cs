@@ -18,6 +18,7 @@ public class DianNote : DianPlayScreen
     protected override string NoControllerText => "未找到 KivoGameController，无法开始24点错题复习";
     protected override float TransitionHalf => 0.2f;
     protected override bool CardsHiddenDuringTransition => true;
+    protected override bool ResetClearsStatus => true;
 
     protected override void Start()
     {

@@ -295,9 +295,11 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         if (!Playing || CurrentCards() == null) return;
         rules!.ResetQuestion();
         ShowInput("");
-        SetStatusText("");
-        AnimateCurrentQuestion(false);
+        AnimateCurrentQuestion(ResetClearsStatus);
     }
+
+    /// <summary>Whether a reset empties the toast once the cards are laid out again (the review does; the games keep it).</summary>
+    protected virtual bool ResetClearsStatus => false;
 
     /// <summary>Skip: the question counts as wrong (no toast), then the next one.</summary>
     public void nextBtn()
@@ -343,10 +345,12 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         tiku_cur_index = Math.Max(0, tiku_cur_index - 1);
         waitingForQuestion = true;
         _waitingClearsStatus = clearStatus;
+        _loadedAtWait = QuestionsLoaded;
         SetQuestionControlsInteractable(false);
     }
 
     bool _waitingClearsStatus;
+    int _loadedAtWait;
 
     void RetryWaitingQuestion()
     {
@@ -360,8 +364,10 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
             return;
         }
         tiku_cur_index = Math.Max(0, tiku_cur_index - 1);
-        // no load running after asking again: the table has nothing new left for this game
-        if (!QuestionLoading) Finish();
+        // asking again starts another load, so a running load says nothing; a whole load that brought
+        // no new question does: the table has nothing left for this game
+        if (QuestionsLoaded <= _loadedAtWait) Finish();
+        else _loadedAtWait = QuestionsLoaded;
     }
 
     /// <summary>Whether a question that is not there yet is waited for (the cache) or ends the game (the notebook).</summary>
@@ -369,6 +375,12 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
 
     /// <summary>A load of questions is running.</summary>
     protected virtual bool QuestionLoading => false;
+
+    /// <summary>Questions brought in so far (the cache's size).</summary>
+    protected virtual int QuestionsLoaded => 0;
+
+    /// <summary>The seconds from <paramref name="startMs"/> to <paramref name="endMs"/>, rounded to 3 decimals.</summary>
+    public static double diff(long startMs, long endMs) => NumText.Round((endMs - startMs) / 1000.0, 3);
 
     void Finish()
     {

@@ -201,6 +201,26 @@ public class DianGameTests
     }
 
     [Fact]
+    public void A_table_with_nothing_new_left_ends_the_game_after_its_last_card_set()
+    {
+        using var h = new DianScreenHarness();
+        h.Kivo.connection.Execute("DELETE FROM dian_list WHERE Id > 3");
+        var game = h.Open<DianGame>("DianGame");
+        Assert.Equal(3, game.Loader!.cachedTikuList.Count);
+        for (int i = 0; i < 2; i++)
+        {
+            h.Host.Click("Canvas/next_btn");
+            h.Settle();
+        }
+        h.Host.Click("Canvas/next_btn"); // past the third: the loader looks again and finds nothing new
+        Assert.Equal("题目加载中，请稍后", h.Toast);
+        Assert.True(h.Host.StepUntil(() => game.isGameOver, 120), "the game waits for a question that never comes");
+        Assert.True(h.Host.IsActive("gamescore"));
+        Assert.Equal(3, h.Kivo.dianbook.Count);
+        Assert.Equal(2, game.tiku_cur_index);
+    }
+
+    [Fact]
     public void The_portrait_twin_plays_the_same_and_leaves_in_landscape()
     {
         using var h = new DianScreenHarness();

@@ -84,6 +84,25 @@ public class DianNoteTests
         Assert.Equal("1", h.Host.TextOf("timu_num_text"));
     }
 
+    [Theory]
+    [InlineData("DianGame", false)]
+    [InlineData("DianNote", true)]
+    public void Reset_keeps_the_toast_in_the_games_and_empties_it_in_the_review_once_the_cards_are_back(string screen, bool clears)
+    {
+        using var h = new DianScreenHarness();
+        Seed(h, Sets);
+        var s = h.Open<DianPlayScreen>(screen);
+        h.Op("+"); // no card taken
+        Assert.Equal("请选择扑克牌", h.Toast);
+        h.Host.Click("Canvas/cz_btn");
+        Assert.True(s.isQuestionTransitioning);
+        Assert.Equal("请选择扑克牌", h.Toast);
+        Assert.True(h.ToastShowing);
+        h.Settle();
+        Assert.Equal(clears ? "" : "请选择扑克牌", h.Toast);
+        Assert.Equal(!clears, h.ToastShowing);
+    }
+
     [Fact]
     public void An_empty_notebook_shows_no_cards_and_skip_ends_the_review_at_once()
     {

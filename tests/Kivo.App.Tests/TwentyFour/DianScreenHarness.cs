@@ -1,7 +1,10 @@
+using System.Net;
+using System.Net.Sockets;
 using Kivo.App.Shell;
 using Kivo.App.Tests.Shell;
 using Kivo.App.TwentyFour;
 using Kivo.Engine.Hosting;
+using Kivo.Net;
 
 namespace Kivo.App.Tests.TwentyFour;
 
@@ -21,7 +24,22 @@ public sealed class DianScreenHarness : IDisposable
     public HeadlessHost Host => App.Host;
     public KivoGameController Kivo => App.Kivo;
 
-    public DianScreenHarness() => App.Launch();
+    public DianScreenHarness()
+    {
+        App.Launch();
+        // the 24-point screens never need the box; a box stand-in of another run on this machine must not
+        // route the device away mid-game, so the link is pointed at a loopback port nobody listens on
+        KivoServer.Connect("127.0.0.1", ClosedPort());
+    }
+
+    public static int ClosedPort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
 
     /// <summary>Opens the screen and runs frames until its first question is shown.</summary>
     public T Open<T>(string screen, bool waitForCards = true) where T : DianPlayScreen

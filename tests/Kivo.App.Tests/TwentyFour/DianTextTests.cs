@@ -75,3 +75,25 @@ public class DianLevelTests
     [InlineData(31, "你已战胜全国95%的选手")]
     public void Ranking_text_by_level(int level, string text) => Assert.Equal(text, DianLevel.PercentileLine(level));
 }
+
+public class DianGameHelperTests
+{
+    [Theory]
+    [InlineData("24", "6", true)]
+    [InlineData("0", "5", true)]
+    [InlineData("7", "2", false)]
+    [InlineData("-12", "4", true)]
+    [InlineData("8", "0", false)]   // no multiple of zero, and no division by it
+    [InlineData("8", "", false)]
+    [InlineData("(7/2)", "2", false)]
+    [InlineData("-2147483648", "-1", true)] // the one remainder that overflows in int
+    public void Whether_one_whole_number_text_is_a_multiple_of_another(string a, string b, bool multiple) =>
+        Assert.Equal(multiple, DianGame.is_zc(a, b));
+
+    [Theory]
+    [InlineData(1_750_000_000_000, 1_750_000_012_345, 12.345)]
+    [InlineData(1_750_000_000_000, 1_750_000_300_000, 300.0)]
+    [InlineData(1_750_000_000_500, 1_750_000_000_000, -0.5)]
+    public void Seconds_between_two_wall_clock_times(long start, long end, double seconds) =>
+        Assert.Equal(seconds, DianPlayScreen.diff(start, end));
+}

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Kivo.App.Shell.Web;
 using Kivo.App.Tests.Shell;
 using Kivo.App.TwentyFour;
@@ -101,7 +99,7 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         h.Kivo.usercode = Code(2);
         var net = h.Open<NetDian>("NetDian");
         Assert.False(h.Host.IsActive("frindinfo")); // no friend bound
-        net.Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + ClosedPort() };
+        net.Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + DianScreenHarness.ClosedPort() };
         net.nextBtn(); // a skip counts as wrong: list and notebook
         Assert.Single(h.Kivo.dianbook);
         Assert.Single(h.Kivo.getAllDianNotebooks());
@@ -122,14 +120,5 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         h.Host.Step();
         Assert.False(h.Host.Game.Display.IsPortrait);
         Assert.True(h.Host.Game.Screens.IsActive("netgame"));
-    }
-
-    static int ClosedPort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }
