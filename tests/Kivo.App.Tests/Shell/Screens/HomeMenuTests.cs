@@ -125,4 +125,15 @@ public class HomeMenuTests
 
         Assert.Equal([ShellApp.Site + "/kivowx"], app.Host.Links.Opened);
     }
+
+    [Fact]
+    public async Task Without_a_site_setting_the_information_page_opens_on_the_web_stand_in()
+    {
+        await using var app = await OpenMenu();
+        ShellServices.For(app.Host.Game).Links = ShellSettings.Links(_ => null);
+
+        app.Host.Click("Canvas/top_bar/gokivowx");
+
+        Assert.Equal(["http://127.0.0.1:18451/kivowx"], app.Host.Links.Opened);
+    }
 }
