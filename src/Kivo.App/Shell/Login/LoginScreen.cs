@@ -75,9 +75,7 @@ public static class LoginScreen
         canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.TopLeft, Theme.Margin + 136, Theme.Margin + 16, 640, 72);
 
         // the scoreboard's box messages show in the screen's popup panel
-        var popup = canvas.AddGroup("Popup");
-        popup.Fill();
-        popup.AddMessagePanel("message_info", "Text_Info").Place(Anchor.Bottom, 0, -170, 1000, 110);
+        canvas.AddPopupMessagePanel(170, 1000);
 
         box.AddComponent<Login>();
     }

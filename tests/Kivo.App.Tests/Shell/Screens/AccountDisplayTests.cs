@@ -118,6 +118,22 @@ public class AccountDisplayTests
     }
 
     [Fact]
+    public async Task A_box_message_shows_on_a_placeholder_screen_too()
+    {
+        await using var app = await ShellApp.StartAsync();
+        app.Launch();
+        app.Kivo.role_info = Roles.Scoreboard;
+        var box = app.StartBox();
+        Assert.True(app.Run(() => app.Active == "Brandlogin"));
+
+        app.Host.Load("GameScore"); // not built yet: its placeholder
+        box.SendError("比赛已暂停");
+
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "比赛已暂停", 3));
+        Assert.True(app.Run(() => app.Host.Find("Canvas/Popup/message_info").UniformScale > 0.9f, 1));
+    }
+
+    [Fact]
     public async Task Links_go_to_the_browser_and_wechat_links_fall_back_to_its_download_page()
     {
         await using var app = await ShellApp.StartAsync();
