@@ -39,7 +39,13 @@ public sealed class WebStandInServer(StandInOptions options) : IAsyncDisposable
         });
         // Nothing from the environment (ASPNETCORE_URLS, log levels) may widen the binding or the logs.
         builder.Configuration.Sources.Clear();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, options.Port);
+            // a worksheet of 80 questions travels in the query: far longer than the usual 8 KB request line
+            k.Limits.MaxRequestLineSize = MaxRequestLine;
+            k.Limits.MaxRequestHeadersTotalSize = MaxRequestLine + 32 * 1024;
+        });
         builder.Logging.ClearProviders();
         if (options.Logging is { } configure) configure(builder.Logging);
         else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
@@ -66,6 +72,11 @@ public sealed class WebStandInServer(StandInOptions options) : IAsyncDisposable
         });
         app.MapGet("/media/{name}.png", (string name) =>
             MediaArt.Png(name) is { } png ? Results.Bytes(png, "image/png") : Results.NotFound());
+        foreach (var sheet in SitePages.Sheets)
+            app.MapGet(sheet.Path, (HttpContext ctx) =>
+                WritePage(ctx, SitePages.Render(sheet, ctx.Request.Query.TryGetValue("timu", out var t) && t.Count == 1 ? t[0] : null)));
+        app.MapGet("/kivowx", (HttpContext ctx) => WritePage(ctx, SitePages.Info()));
+        app.MapGet("/app/", (HttpContext ctx) => WritePage(ctx, SitePages.Download()));
         app.MapFallback((HttpContext ctx) => Write(ctx, NotFound));
 
         await app.StartAsync(ct);
@@ -90,6 +101,18 @@ public sealed class WebStandInServer(StandInOptions options) : IAsyncDisposable
     public async ValueTask DisposeAsync() => await StopAsync();
 
     static readonly StandInReply NotFound = new(404, [new("msg", "not found")]);
+
+    /// <summary>The longest request line taken (the printable sheets carry their questions in it).</summary>
+    public const int MaxRequestLine = 64 * 1024;
+
+    static async Task WritePage(HttpContext ctx, SitePage page)
+    {
+        ctx.Response.StatusCode = page.Status;
+        ctx.Response.ContentType = "text/html; charset=utf-8";
+        ctx.Response.Headers.ContentSecurityPolicy = SitePages.Policy;
+        ctx.Response.Headers.XContentTypeOptions = "nosniff";
+        await ctx.Response.Body.WriteAsync(System.Text.Encoding.UTF8.GetBytes(page.Html));
+    }
 
     static async Task Write(HttpContext ctx, StandInReply reply)
     {

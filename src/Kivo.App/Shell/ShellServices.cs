@@ -28,7 +28,8 @@ public sealed class ShellServices
 
 /// <summary>
 /// The shell's settings beyond the app entry's options, from the environment: the web service's path
-/// tokens (the service's own values unless set) and the outside addresses, which have no built-in value.
+/// tokens (the service's own values unless set), the web site (the loopback stand-in unless set) and the
+/// WeChat addresses, which have no built-in value.
 /// </summary>
 public static class ShellSettings
 {
@@ -49,7 +50,7 @@ public static class ShellSettings
         env ??= Environment.GetEnvironmentVariable;
         return new LinkSettings
         {
-            SiteAddress = Value(env, "KIVO_SITE") ?? "",
+            SiteAddress = Value(env, "KIVO_SITE") ?? LinkSettings.DefaultSiteAddress,
             MiniProgramId = Value(env, "KIVO_WECHAT_APPID") ?? "",
             AppMarketAddress = Value(env, "KIVO_APP_MARKET") ?? "",
         };

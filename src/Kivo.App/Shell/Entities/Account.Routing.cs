@@ -72,10 +72,10 @@ public partial class Account
                 Load(action.Screen!);
                 break;
             case BoxMessageTarget.PopupToast:
-                ThemeUi.PlayToast(Find("Canvas/Popup/message_info"), msg);
+                ThemeUi.PlayToast(Find(PopupPanel), msg, textName: PopupText);
                 break;
             case BoxMessageTarget.LoginInfoToast:
-                ThemeUi.PlayToast(Find("Canvas/login_bg/Login/info"), msg);
+                ThemeUi.PlayToast(Find(LoginInfoPanel), msg, textName: LoginInfoText);
                 break;
             case BoxMessageTarget.KztLoginMessage:
             case BoxMessageTarget.DpLoginMessage:
@@ -86,7 +86,8 @@ public partial class Account
 
     /// <summary>An info line in the student login panel: grows to 1.2 in 0.5 s, then shrinks away in 0.5 s.</summary>
     [BoxMethod]
-    public void ShowInfo(string msg) => ThemeUi.PlayToast(Find("Canvas/login_bg/Login/info"), msg, peak: 1.2f, scaleTime: 0.5f, hold: 0f);
+    public void ShowInfo(string msg) =>
+        ThemeUi.PlayToast(Find(LoginInfoPanel), msg, peak: 1.2f, scaleTime: 0.5f, hold: 0f, textName: LoginInfoText);
 
     [BoxMethod]
     public void QdTimu(string msg)
@@ -120,6 +121,10 @@ public partial class Account
     {
         if (IsActive(ScreenNames.ZhishiTm)) KnowledgeDisplay()?.SendXs(typetimu, timu_id, oldxs_num, xs_num);
     }
+
+    // the two message panels the box's texts go to, and their text children
+    public const string PopupPanel = "Canvas/Popup/message_info", PopupText = "Text_Info";
+    public const string LoginInfoPanel = "Canvas/login_bg/Login/info", LoginInfoText = "info";
 
     // ---- routing
 

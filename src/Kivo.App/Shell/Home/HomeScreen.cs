@@ -19,7 +19,7 @@ public static class HomeScreen
         new("susuanBtn", "速算闯关", "一关一关往上冲", "levels", Theme.Green, p => p.susuanBtn()),
         new("ssbwzBtn", "速算保卫战", "算对了就能守住城堡", "defense", Theme.Purple, p => p.ssbwzBtn()),
         new("dianBtn", "24点闯关", "四张牌凑出24", "dian", Theme.Red, p => p.dianBtn()),
-        new("dian_bwz_Btn", "24点保卫战", "用24点打败小怪兽", "defense", Theme.Orange, p => p.dian_bwz_Btn()),
+        new("dian_bwz_Btn", "24点保卫战", "用24点打败小怪兽", "defense_dian", Theme.Orange, p => p.dian_bwz_Btn()),
         new("baseshichiBtn", "知识练习", "数学小知识问答", "zhishi", Theme.Purple, p => p.baseshichiBtn()),
         new("goHrd", "数字华容道", "滑动方块排好队", "hrd", Theme.Brown, p => p.goHrd()),
         new("sudugameBtn", "数独", "动动脑筋填数字", "sudoku", Theme.Green, p => p.sudugameBtn()),

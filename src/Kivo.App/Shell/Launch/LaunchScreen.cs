@@ -64,12 +64,13 @@ public static class LaunchScreen
         AddTextPanel(canvas, "lxfs_content", LaunchTexts.ContactTitle, LaunchTexts.Contact, "lxfsClose", () => On(k => k.lxfsClose()));
 
         var update = canvas.AddDialog("update_content", LaunchTexts.UpdateTitle, 1100, 620).GameObject;
-        update.AddNote("update_text", "", Theme.Body).Place(Anchor.Top, 0, 190, 940, 200);
+        update.AddArt("mascot", ThemeUi.MascotArt, 130, 130).Place(Anchor.Top, 0, 150, 130, 130);
+        update.AddNote("update_text", "", Theme.Body).Place(Anchor.Top, 0, 296, 940, 120);
         update.AddDialogButtons(
             ("noUpdateBtn", "以后再说", Theme.Quiet, () => On(k => k.noUpdateBtn())),
             ("updateBtn", "官网下载", Theme.Blue, () => On(k => k.updateBtn())),
             ("updateSoft", "立即更新", Theme.Orange, () => On(k => k.updateSoft())));
-        update.AddIconButton("closeUpdateBtn", "back", () => On(k => k.closeUpdateBtn()), Theme.Quiet, 80).Place(Anchor.TopRight, -30, 30, 80, 80);
+        update.AddIconButton("closeUpdateBtn", "close", () => On(k => k.closeUpdateBtn()), Theme.Quiet, 80).Place(Anchor.TopRight, -30, 30, 80, 80);
 
         var video = canvas.AddDialog("video_con", LaunchTexts.VideoTitle, 1200, 760).GameObject;
         var screen = video.AddImage("videoPlayer", Theme.SkyDeep, radius: 28);

@@ -2,14 +2,20 @@ using Kivo.Engine;
 
 namespace Kivo.App.Shell.Links;
 
-/// <summary>Addresses outside the app that are settings: none has a built-in value.</summary>
+/// <summary>Addresses outside the app that are settings.</summary>
 public sealed class LinkSettings
 {
+    /// <summary>
+    /// The web site out of the box: the loopback web stand-in, which serves "/kivowx", "/app/" and the
+    /// printable sheets, so those links open on one machine without any setting.
+    /// </summary>
+    public const string DefaultSiteAddress = Web.WebServiceSettings.DefaultBaseAddress;
+
     /// <summary>The maker's web site ("/kivowx", "/app/" and the printable sheets live under it).</summary>
-    public string SiteAddress { get; init; } = "";
-    /// <summary>The id of the maker's WeChat mini program, for share links.</summary>
+    public string SiteAddress { get; init; } = DefaultSiteAddress;
+    /// <summary>The id of the maker's WeChat mini program, for share links; no built-in value.</summary>
     public string MiniProgramId { get; init; } = "";
-    /// <summary>The app market that serves WeChat's download page.</summary>
+    /// <summary>The app market that serves WeChat's download page; no built-in value.</summary>
     public string AppMarketAddress { get; init; } = "";
 }
 

@@ -40,8 +40,8 @@ public static class LobbyScreen
         var bar = canvas.AddGroup("top_bar");
         bar.Fill();
         bar.AddIconButton("goHome", "home", () => On(g => g.goHome()), Theme.Orange).Place(Anchor.TopLeft, Theme.Margin, 40, 104, 104);
-        bar.AddArt("trophy", ThemeUi.Icon("online"), 96, 96).Place(Anchor.Top, -250, 44, 96, 96);
-        bar.AddTitle("title", "网络挑战赛", Theme.Title).Place(Anchor.Top, 40, 52, 480, 80);
+        bar.AddArt("trophy", ThemeUi.Icon("online"), 96, 96).Place(Anchor.Top, -190, 44, 96, 96);
+        bar.AddTitle("title", "网络挑战赛", Theme.Title).Place(Anchor.Top, 60, 52, 360, 80);
         bar.AddChip("net_status", "网络未连接", Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin, 56, 320, 72);
 
         BuildPlayer(game, canvas);
@@ -104,7 +104,8 @@ public static class LobbyScreen
         card.AddTitle("title", c.Title, Theme.Title, TextAlign.Left).Place(Anchor.TopLeft, 170, 50, w - 350, 72);
         card.AddNote("note", c.Note, Theme.Caption, TextAlign.Left).Place(Anchor.TopLeft, 172, 124, w - 350, 44);
 
-        var medal = card.AddImage(c.Medal, Color.White, game.Assets.Svg(ThemeUi.Icon("medal"), 130, 130));
+        // faint until the profile names a medal: a medal not won yet must not look won
+        var medal = card.AddImage(c.Medal, Color.White.WithAlpha(0.3f), game.Assets.Svg(ThemeUi.Icon("medal"), 130, 130));
         medal.RaycastTarget = false;
         medal.PreserveAspect = true;
         medal.Place(Anchor.TopRight, -30, 40, 130, 130);
@@ -142,11 +143,33 @@ public static class LobbyScreen
         cell.RaycastTarget = false;
         cell.Place(Anchor.TopLeft, x, y, cw, ch);
         cell.GameObject.AddNote("label", label, Theme.Small).Place(Anchor.Top, 0, 14, cw - 20, 36);
-        cell.GameObject.AddText("unit", unit, Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopRight, -10, 76, 50, 40);
+        var unitText = cell.GameObject.AddText("unit", unit, Theme.Caption, Theme.InkSoft, TextAlign.Left);
+        unitText.Place(Anchor.TopRight, -10, 76, 50, 40);
+        var none = cell.GameObject.AddText("none", "还没有成绩", Theme.Small, Theme.InkFaint);
+        none.Place(Anchor.Top, 0, 70, cw - 20, 44);
         // the value sits straight under "results", where the lobby finds it by name
-        var value = results.AddText(name, "—", Theme.Title, color);
+        var value = results.AddText(name, "", Theme.Title, color);
         value.Bold = true;
         value.AutoShrink = true;
         value.Place(Anchor.TopLeft, x + 20, y + 52, cw - 90, 72);
+        value.GameObject.AddComponent<EmptyResult>().Bind(none.GameObject, unitText.GameObject);
+    }
+
+    /// <summary>An empty result reads "还没有成绩" instead of a bare unit.</summary>
+    sealed class EmptyResult : Component
+    {
+        Text? value;
+        GameObject? none, unit;
+
+        public void Bind(GameObject noneMark, GameObject unitMark) => (none, unit) = (noneMark, unitMark);
+
+        protected override void Awake() => value = GameObject.GetComponent<Text>();
+
+        protected override void LateUpdate()
+        {
+            bool empty = value is null || value.Value.Length == 0;
+            none?.SetActive(empty);
+            unit?.SetActive(!empty);
+        }
     }
 }

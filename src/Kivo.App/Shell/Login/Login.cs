@@ -63,7 +63,7 @@ public sealed class Login : Component, ILoginScreen
     }
 
     /// <summary>The message panel: scale to 1 in 0.2 s, hold 2 s, scale to 0 in 0.2 s.</summary>
-    public void showMessage(string msg) => ThemeUi.PlayToast(messageText, msg);
+    public void showMessage(string msg) => ThemeUi.PlayToast(messageText, msg, textName: Account.LoginInfoText);
 
     /// <summary>The box theme arrives on the scoreboard's and big screen's login: the controller keeps it.</summary>
     public void ShowBg(string msg) => kivo?.ShowBg(msg);

@@ -65,18 +65,17 @@ public static class LoginScreen
 
         box.AddBigButton("loginButton", "登 录", null, Theme.Green, Theme.Heading).Place(Anchor.Bottom, 0, -60, 720, 124);
 
-        // the message panel over the card's top edge; its text child "info" carries the box's words
-        box.AddMessagePanel("info", "info").Place(Anchor.Top, 0, -20, 780, 96);
+        // the message panel floats just above the card, clear of its title; its text child "info" carries the box's words
+        box.AddMessagePanel("info", "info").Place(Anchor.Top, 0, -112, 780, 96);
 
         var status = canvas.AddGroup("status_bar");
         status.Place(Anchor.BottomLeft, Theme.Margin, -Theme.Margin, 300, 72);
         status.AddChip("netStatus", Login.NetDown, Theme.Danger, "wifi").Fill();
-        canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.Top, 0, Theme.Margin + 26, 680, 72);
+        // beside the home button, so it never sits under the message panel above the card
+        canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.TopLeft, Theme.Margin + 136, Theme.Margin + 16, 640, 72);
 
         // the scoreboard's box messages show in the screen's popup panel
-        var popup = canvas.AddGroup("Popup");
-        popup.Fill();
-        popup.AddMessagePanel("message_info", "Text_Info").Place(Anchor.Bottom, 0, -170, 1000, 110);
+        canvas.AddPopupMessagePanel(170, 1000);
 
         box.AddComponent<Login>();
     }

@@ -70,6 +70,9 @@ public static class PlaceholderScreen
         card.AddTitle("title", title).Place(Anchor.Top, 0, 320, w - 80, 90);
         card.AddNote("note", Note).Place(Anchor.Top, 0, 420, w - 120, 60);
         card.AddBigButton("back_btn", "回到主页", () => GoHome(game), Theme.Primary).Place(Anchor.Bottom, 0, -70, 420, Theme.ButtonHeight);
+
+        // the box's messages reach a device on any screen through this panel, placeholders too
+        canvas.AddPopupMessagePanel(60, MathF.Min(1000, w));
     }
 
     static void GoHome(Game game)

@@ -154,13 +154,30 @@ public static class ThemeUi
     }
 
     /// <summary>
-    /// Plays a message on a panel that sits at scale 0: sets its text (the first text below it),
-    /// shows it, scales to <paramref name="peak"/>, holds, and scales back to 0, as one sequence.
+    /// The screen's popup message panel "Popup/message_info" (text "Text_Info") near the bottom edge,
+    /// where the box's messages to a scoreboard, console or big screen land.
     /// </summary>
-    public static void PlayToast(GameObject? panel, string msg, float peak = 1f, float scaleTime = 0.2f, float hold = 2f)
+    public static Image AddPopupMessagePanel(this GameObject canvas, float bottom, float width)
+    {
+        var popup = canvas.AddGroup("Popup");
+        popup.Fill();
+        var panel = popup.AddMessagePanel("message_info", "Text_Info");
+        panel.Place(Anchor.Bottom, 0, -bottom, width, 110);
+        return panel;
+    }
+
+    /// <summary>
+    /// Plays a message on a panel that sits at scale 0: sets its text (the child <paramref name="textName"/>
+    /// when named, else the first text below it), shows it, scales to <paramref name="peak"/>, holds,
+    /// and scales back to 0, as one sequence.
+    /// </summary>
+    public static void PlayToast(GameObject? panel, string msg, float peak = 1f, float scaleTime = 0.2f, float hold = 2f,
+        string? textName = null)
     {
         if (panel is null) return;
-        if (panel.GetComponentInChildren<Text>() is { } text) text.Value = msg;
+        var text = textName is null ? null : panel.Find(textName)?.GetComponent<Text>();
+        text ??= panel.GetComponentInChildren<Text>();
+        if (text is not null) text.Value = msg;
         panel.SetActive(true);
         panel.KillTweens();
         panel.UniformScale = 0;

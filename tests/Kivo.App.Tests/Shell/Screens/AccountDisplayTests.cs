@@ -96,6 +96,44 @@ public class AccountDisplayTests
     }
 
     [Fact]
+    public async Task A_box_message_lands_in_the_popup_panels_own_text_beside_its_other_texts()
+    {
+        await using var app = await ShellApp.StartAsync();
+        app.Host.Screens.Add("KztScene", g =>
+        {
+            var panel = g.CreateCanvas().AddChild("Popup").AddChild("message_info");
+            panel.AddText("Title", "提示", 30);
+            panel.AddText("Text_Info", "", 30);
+        });
+        app.Launch();
+        app.Kivo.role_info = Roles.Console;
+        var box = app.StartBox();
+        Assert.True(app.Run(() => app.Active == "Kztlogin"));
+
+        app.Host.Load("KztScene");
+        box.SendError("请先选择一个比赛");
+
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "请先选择一个比赛", 3));
+        Assert.Equal("提示", app.Host.TextOf("Canvas/Popup/message_info/Title"));
+    }
+
+    [Fact]
+    public async Task A_box_message_shows_on_a_placeholder_screen_too()
+    {
+        await using var app = await ShellApp.StartAsync();
+        app.Launch();
+        app.Kivo.role_info = Roles.Scoreboard;
+        var box = app.StartBox();
+        Assert.True(app.Run(() => app.Active == "Brandlogin"));
+
+        app.Host.Load("GameScore"); // not built yet: its placeholder
+        box.SendError("比赛已暂停");
+
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "比赛已暂停", 3));
+        Assert.True(app.Run(() => app.Host.Find("Canvas/Popup/message_info").UniformScale > 0.9f, 1));
+    }
+
+    [Fact]
     public async Task Links_go_to_the_browser_and_wechat_links_fall_back_to_its_download_page()
     {
         await using var app = await ShellApp.StartAsync();

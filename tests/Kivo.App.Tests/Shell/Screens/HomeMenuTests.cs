@@ -85,6 +85,30 @@ public class HomeMenuTests
         Assert.True(app.Host.Game.Display.IsPortrait);
     }
 
+    [Theory]
+    [InlineData("susuan", "goNote", 0, "SusuanNote", false)]
+    [InlineData("susuan", "goNote", 1, "SusuanVerticalNote", true)]
+    [InlineData("dian", "goDianNote", 0, "DianNote", false)]
+    [InlineData("zhishi", "goShichiNote", 1, "ShichiNote", false)] // no portrait twin: the layout is not touched
+    [InlineData("susuan", "goNote", 2, "start", false)] // a layout that is neither opens nothing
+    public async Task A_notebook_with_rows_opens_its_review_in_the_stored_layout(string book, string button, int layout, string screen, bool portrait)
+    {
+        await using var app = await OpenMenu();
+        switch (book)
+        {
+            case "susuan": app.Kivo.addSusuanNotebook(new susuannotebook { timu = "3+4" }); break;
+            case "dian": app.Kivo.addDianNotebook(new diannotebook { tkid = 5 }); break;
+            default: app.Kivo.addZhishiNotebook(new zhishinotebook { tkid = 9, question = "1+1=?" }); break;
+        }
+        app.Kivo.h_show = layout;
+
+        app.Host.Click("Canvas/notebooks/" + book + "/" + button);
+        app.Host.Step();
+
+        Assert.Equal(screen, app.Active);
+        Assert.Equal(portrait, app.Host.Game.Display.IsPortrait);
+    }
+
     [Fact]
     public async Task Clear_on_correct_is_switched_with_a_message()
     {
@@ -124,5 +148,16 @@ public class HomeMenuTests
         app.Host.Click("Canvas/top_bar/gokivowx");
 
         Assert.Equal([ShellApp.Site + "/kivowx"], app.Host.Links.Opened);
+    }
+
+    [Fact]
+    public async Task Without_a_site_setting_the_information_page_opens_on_the_web_stand_in()
+    {
+        await using var app = await OpenMenu();
+        ShellServices.For(app.Host.Game).Links = ShellSettings.Links(_ => null);
+
+        app.Host.Click("Canvas/top_bar/gokivowx");
+
+        Assert.Equal(["http://127.0.0.1:18451/kivowx"], app.Host.Links.Opened);
     }
 }

@@ -109,4 +109,21 @@ public class LaunchScreenTests
         Assert.True(app.Host.Log.Contains("version query failed"));
         Assert.False(app.Host.Log.Contains(WebServiceSettings.DefaultVersionToken));
     }
+
+    [Theory]
+    [InlineData("127.0.0.1:18451")] // the scheme left out of the setting
+    [InlineData("ftp://127.0.0.1:18451")]
+    public async Task A_web_address_that_is_not_http_fails_without_logging_the_request(string webBase)
+    {
+        await using var app = await ShellApp.StartAsync();
+        ShellServices.For(app.Host.Game).Web = ShellSettings.Web(webBase, _ => null);
+        var lines = new List<string>(); // the knowledge import's lines would push these out of the recent lines
+        app.Host.Game.Log.Message += (_, line) => { if (!line.Contains("SQL")) lock (lines) lines.Add(line); };
+        app.Launch();
+        Assert.True(app.Host.WaitForIo());
+
+        Assert.False(app.Host.IsActive("Canvas/update_content"));
+        Assert.Contains(lines, l => l.StartsWith("version query not sent"));
+        Assert.DoesNotContain(lines, l => l.Contains(WebServiceSettings.DefaultVersionToken) || l.Contains("/api/"));
+    }
 }

@@ -62,6 +62,11 @@ public class LobbyTests
         Assert.False(app.Host.IsActive("Canvas/susuan/susuanstart/no"));
         Assert.NotNull(app.Kivo.susuan_xz);
         Assert.NotEqual("", app.Kivo.susuan_xz_url);
+        // a result cell with no value says so instead of showing a bare unit
+        Assert.False(app.Host.IsActive("Canvas/susuan/results/todaysusuanscore_cell/none"));
+        Assert.True(app.Host.IsActive("Canvas/susuan/results/todaysusuanscore_cell/unit"));
+        Assert.True(app.Host.IsActive("Canvas/dian/results/todaydainscore_cell/none"));
+        Assert.False(app.Host.IsActive("Canvas/dian/results/todaydainscore_cell/unit"));
     }
 
     [Theory]
