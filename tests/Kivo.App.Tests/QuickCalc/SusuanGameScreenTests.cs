@@ -94,6 +94,22 @@ public class SusuanGameScreenTests
     }
 
     [Fact]
+    public void The_levelled_game_disables_its_keys_for_the_question_change()
+    {
+        using var app = new QuickCalcApp();
+        app.Kivo.changeLevel = 1;
+        var game = app.OpenRound<SusuanGame>("SusuanGame");
+        Assert.Equal(13, game.gameButtons.Count);
+        Assert.All(game.gameButtons, b => Assert.True(b.Interactable));
+
+        app.Skip();
+        Assert.True(game.isQuestionTransitioning);
+        Assert.All(game.gameButtons, b => Assert.False(b.Interactable));
+        app.Settle();
+        Assert.All(game.gameButtons, b => Assert.True(b.Interactable));
+    }
+
+    [Fact]
     public void Replaying_a_passed_level_moves_neither_bar_nor_level_but_saves_the_score()
     {
         using var app = new QuickCalcApp();

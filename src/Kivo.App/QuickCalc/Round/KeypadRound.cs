@@ -366,6 +366,7 @@ public abstract class KeypadRound : Component
     void AnimateToCurrentQuestion()
     {
         isQuestionTransitioning = true;
+        if (Options.KeysOffDuringChange) SetGameControlsInteractable(false);
         var go = timu_text?.GameObject;
         if (go == null)
         {

@@ -47,6 +47,9 @@ public sealed record RoundOptions
     /// <summary>The next question shows between shrink and grow (else when the grow ends).</summary>
     public bool SwapAtMiddle { get; init; }
 
+    /// <summary>The keys look disabled while a question changes (they never act then in any game).</summary>
+    public bool KeysOffDuringChange { get; init; }
+
     /// <summary>Regaining focus steps the clock (coming back from a pause always does).</summary>
     public bool ClockOnFocus { get; init; } = true;
 
@@ -70,6 +73,7 @@ public sealed record RoundOptions
         ShrinkSeconds = 0.16f,
         GrowSeconds = 0.16f,
         SwapAtMiddle = true,
+        KeysOffDuringChange = true,
     };
 
     /// <summary>The timed practice of one topic.</summary>
