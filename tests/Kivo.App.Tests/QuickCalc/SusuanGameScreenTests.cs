@@ -110,6 +110,22 @@ public class SusuanGameScreenTests
     }
 
     [Fact]
+    public void The_levelled_game_moves_on_as_the_change_begins_and_a_time_out_in_the_shrink_keeps_the_old_question()
+    {
+        using var app = new QuickCalcApp();
+        app.Kivo.changeLevel = 1;
+        var game = app.OpenRound<SusuanGame>("SusuanGame");
+        var shown = app.Host.TextOf("timu_text");
+
+        app.Skip();
+        Assert.Equal((1, shown, "399"), (game.tiku_cur_index, app.Host.TextOf("timu_text"), app.Host.TextOf("timu_num_text")));
+        app.Host.Pause(300);
+        Assert.True(game.isGameOver);
+        app.Settle();
+        Assert.Equal((1, shown, 1f), (game.tiku_cur_index, app.Host.TextOf("timu_text"), app.Host.Find("timu_text").UniformScale));
+    }
+
+    [Fact]
     public void Replaying_a_passed_level_moves_neither_bar_nor_level_but_saves_the_score()
     {
         using var app = new QuickCalcApp();

@@ -367,6 +367,7 @@ public abstract class KeypadRound : Component
     {
         isQuestionTransitioning = true;
         if (Options.KeysOffDuringChange) SetGameControlsInteractable(false);
+        if (Options.SwapAtMiddle) tiku_cur_index += 1;
         var go = timu_text?.GameObject;
         if (go == null)
         {
@@ -389,7 +390,7 @@ public abstract class KeypadRound : Component
     void SwapQuestion()
     {
         if (isGameOver) return;
-        tiku_cur_index = Math.Min(tiku_cur_index + 1, tiku_number - 1);
+        if (!Options.SwapAtMiddle) tiku_cur_index = Math.Min(tiku_cur_index + 1, tiku_number - 1);
         SetInfoText("");
         daan = "";
         SetText(daan_input, daan);

@@ -44,7 +44,10 @@ public sealed record RoundOptions
     public float ShrinkSeconds { get; init; } = 0.2f;
     public float GrowSeconds { get; init; } = 0.2f;
 
-    /// <summary>The next question shows between shrink and grow (else when the grow ends).</summary>
+    /// <summary>
+    /// The index moves on as the change begins and the next question shows between shrink and grow
+    /// (else both happen when the grow ends).
+    /// </summary>
     public bool SwapAtMiddle { get; init; }
 
     /// <summary>The keys look disabled while a question changes (they never act then in any game).</summary>
