@@ -148,11 +148,13 @@ public class SusuanGameScreenTests
     [Theory]
     [InlineData(61, "[+*/-]")] // tier 8: a product or quotient may lead
     [InlineData(40, "[+-]")]
+    [InlineData(0, "[+-]")]  // opened without a level from the map
     public void The_tier_follows_the_level_played(int level, string firstOperator)
     {
         using var app = new QuickCalcApp();
         app.Kivo.changeLevel = level;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
+        Assert.Equal(level >= 1 ? "第" + level + "关" : "速算闯关", app.Host.TextOf("title_text"));
         Assert.All(game.tiku!, q => Assert.Matches("^\\d+" + firstOperator + "\\d+[+-]\\d+[+-]\\d+$", q.question));
         if (level > 60) Assert.Contains(game.tiku!, q => q.question.Contains('*') || q.question.Contains('/'));
     }
