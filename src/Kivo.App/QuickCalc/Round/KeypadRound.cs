@@ -135,6 +135,7 @@ public abstract class KeypadRound : Component
         tiku = ls_tiku.ToArray();
         tiku_number = tiku.Length;
         if (tiku_number >= 1 && !isGameOver) ShowQuestion();
+        else if (tiku_number == 0) GameObject.FindDeep("empty_hint")?.SetActive(true);
         if (Options.ScoreTextAtStart) SetText(score_text, NumText.Of(score));
         isReady = true;
         SetGameControlsInteractable(true);

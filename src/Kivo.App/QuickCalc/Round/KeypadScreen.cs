@@ -115,10 +115,14 @@ public static class KeypadScreen
         q.Bold = true;
         q.AutoShrink = true;
         q.Wrap = false;
+        // a round without questions (an empty notebook) says so instead of showing a blank card
+        var empty = card.AddText("empty_hint", "这里还没有题目", 64, QuickCalcLook.Soft);
+        empty.GameObject.Fill(40, 70, 40, 30);
+        empty.GameObject.SetActive(false);
         var remain = card.AddPanel("remain_pill", QuickCalcLook.Sky, 30, shadow: false).GameObject
             .At(new RectF(L.Question.W - 270, 22, 250, 64));
         remain.AddText("remain_label", "剩余", 34, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, 22, 0, 90, 64);
-        var n = remain.AddText("timu_num_text", "", 40, QuickCalcLook.Blue, TextAlign.Right);
+        var n = remain.AddText("timu_num_text", "0", 40, QuickCalcLook.Blue, TextAlign.Right);
         n.Place(Anchor.TopLeft, 100, 0, 128, 64);
         n.Bold = true;
     }
