@@ -228,7 +228,7 @@ public static class KeypadScreen
 
         var buttons = new List<(string Name, string Label, string Icon, Color Color)>
         {
-            ("catbook_btn", "看错题", "book.svg", QuickCalcLook.Orange),
+            ("catbook_btn", "错题", "book.svg", QuickCalcLook.Orange),
         };
         if (parts.Online) buttons.Add(("fxwx_btn", "分享", "share.svg", QuickCalcLook.Green));
         if (parts.MainLabel != null) buttons.Add(("result_main_btn", parts.MainLabel, parts.MainIcon, QuickCalcLook.Lilac));
