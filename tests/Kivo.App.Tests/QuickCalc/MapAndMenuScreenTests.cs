@@ -95,6 +95,19 @@ public class MapAndMenuScreenTests
         Assert.Equal(("1关", "2"), (app.Host.TextOf("level_text"), app.Host.TextOf(Con(2) + "/Level/LevelNumberText")));
     }
 
+    [Fact]
+    public void A_quick_calculation_tile_whose_number_is_not_whole_keeps_the_level_and_opens_nothing()
+    {
+        using var app = new QuickCalcApp(site: Site);
+        app.Host.Load("SuSuanGk");
+        app.Kivo.changeLevel = 5;
+        var tile = app.Host.Game.CreateRoot("tile");
+        tile.AddChild("LevelNumberText").AddComponent<Kivo.Engine.UI.Text>().Value = "十三";
+        tile.AddComponent<GuanMethod>().startLevelDian();
+        app.Host.Step();
+        Assert.Equal((5, "SuSuanGk"), (app.Kivo.changeLevel, app.Host.Game.Screens.ActiveName));
+    }
+
     [Theory]
     [InlineData(0, "DianGame", false)]
     [InlineData(1, "DianVerticalGame", true)]

@@ -145,10 +145,13 @@ public class PracticeAndReviewScreenTests
         {
             var review = app.OpenRound<SusuanNote>("SusuanNote");
             Assert.Equal((200, "199"), (review.tiku_number, app.Host.TextOf("timu_num_text")));
+            Assert.False(app.Host.IsActive("empty_hint"));
         }
 
         using var empty = new QuickCalcApp();
         var none = empty.OpenRound<SusuanNote>("SusuanNote");
+        Assert.True(empty.Host.IsActive("empty_hint")); // the card says so rather than staying blank
+        Assert.Equal(("", "0"), (empty.Host.TextOf("timu_text"), empty.Host.TextOf("timu_num_text")));
         empty.Confirm();
         Assert.Equal(KeypadRound.EmptyAnswer, empty.Info);
         empty.Type("5");

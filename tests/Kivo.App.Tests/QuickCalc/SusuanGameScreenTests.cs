@@ -94,6 +94,38 @@ public class SusuanGameScreenTests
     }
 
     [Fact]
+    public void The_levelled_game_disables_its_keys_for_the_question_change()
+    {
+        using var app = new QuickCalcApp();
+        app.Kivo.changeLevel = 1;
+        var game = app.OpenRound<SusuanGame>("SusuanGame");
+        Assert.Equal(13, game.gameButtons.Count);
+        Assert.All(game.gameButtons, b => Assert.True(b.Interactable));
+
+        app.Skip();
+        Assert.True(game.isQuestionTransitioning);
+        Assert.All(game.gameButtons, b => Assert.False(b.Interactable));
+        app.Settle();
+        Assert.All(game.gameButtons, b => Assert.True(b.Interactable));
+    }
+
+    [Fact]
+    public void The_levelled_game_moves_on_as_the_change_begins_and_a_time_out_in_the_shrink_keeps_the_old_question()
+    {
+        using var app = new QuickCalcApp();
+        app.Kivo.changeLevel = 1;
+        var game = app.OpenRound<SusuanGame>("SusuanGame");
+        var shown = app.Host.TextOf("timu_text");
+
+        app.Skip();
+        Assert.Equal((1, shown, "399"), (game.tiku_cur_index, app.Host.TextOf("timu_text"), app.Host.TextOf("timu_num_text")));
+        app.Host.Pause(300);
+        Assert.True(game.isGameOver);
+        app.Settle();
+        Assert.Equal((1, shown, 1f), (game.tiku_cur_index, app.Host.TextOf("timu_text"), app.Host.Find("timu_text").UniformScale));
+    }
+
+    [Fact]
     public void Replaying_a_passed_level_moves_neither_bar_nor_level_but_saves_the_score()
     {
         using var app = new QuickCalcApp();
@@ -116,11 +148,13 @@ public class SusuanGameScreenTests
     [Theory]
     [InlineData(61, "[+*/-]")] // tier 8: a product or quotient may lead
     [InlineData(40, "[+-]")]
+    [InlineData(0, "[+-]")]  // opened without a level from the map
     public void The_tier_follows_the_level_played(int level, string firstOperator)
     {
         using var app = new QuickCalcApp();
         app.Kivo.changeLevel = level;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
+        Assert.Equal(level >= 1 ? "第" + level + "关" : "速算闯关", app.Host.TextOf("title_text"));
         Assert.All(game.tiku!, q => Assert.Matches("^\\d+" + firstOperator + "\\d+[+-]\\d+[+-]\\d+$", q.question));
         if (level > 60) Assert.Contains(game.tiku!, q => q.question.Contains('*') || q.question.Contains('/'));
     }

@@ -41,7 +41,8 @@ public class SusuanGame : KeypadRound
 
     protected override void OnStarting()
     {
-        SetText(title_text, "第" + NumText.Of(kivo!.changeLevel) + "关");
+        // opened without a level from the map, the title keeps the game's name
+        if (kivo!.changeLevel >= 1) SetText(title_text, "第" + NumText.Of(kivo.changeLevel) + "关");
         findUser();
     }
 

@@ -135,6 +135,7 @@ public abstract class KeypadRound : Component
         tiku = ls_tiku.ToArray();
         tiku_number = tiku.Length;
         if (tiku_number >= 1 && !isGameOver) ShowQuestion();
+        else if (tiku_number == 0) GameObject.FindDeep("empty_hint")?.SetActive(true);
         if (Options.ScoreTextAtStart) SetText(score_text, NumText.Of(score));
         isReady = true;
         SetGameControlsInteractable(true);
@@ -366,6 +367,8 @@ public abstract class KeypadRound : Component
     void AnimateToCurrentQuestion()
     {
         isQuestionTransitioning = true;
+        if (Options.KeysOffDuringChange) SetGameControlsInteractable(false);
+        if (Options.SwapAtMiddle) tiku_cur_index += 1;
         var go = timu_text?.GameObject;
         if (go == null)
         {
@@ -388,7 +391,7 @@ public abstract class KeypadRound : Component
     void SwapQuestion()
     {
         if (isGameOver) return;
-        tiku_cur_index = Math.Min(tiku_cur_index + 1, tiku_number - 1);
+        if (!Options.SwapAtMiddle) tiku_cur_index = Math.Min(tiku_cur_index + 1, tiku_number - 1);
         SetInfoText("");
         daan = "";
         SetText(daan_input, daan);

@@ -11,6 +11,8 @@ public enum RoundBarKind { None, Level, Practice }
 public sealed record KeypadParts
 {
     public string Title { get; init; } = "";
+    /// <summary>Heading of the result card.</summary>
+    public string ResultTitle { get; init; } = "挑战结束";
     /// <summary>Label of the button back to the game's menu (none: only the home button).</summary>
     public string? MainLabel { get; init; }
     public string MainIcon { get; init; } = "map.svg";
@@ -27,11 +29,14 @@ public sealed record KeypadParts
         Title = "速算闯关", MainLabel = "关卡", Bar = RoundBarKind.Level, ResultLevel = true, BookButtonShown = false,
     };
 
-    public static KeypadParts Practice { get; } = new() { Title = "专项练习", MainLabel = "选题", MainIcon = "grid.svg", Bar = RoundBarKind.Practice };
+    public static KeypadParts Practice { get; } = new()
+    {
+        Title = "专项练习", ResultTitle = "练习结束", MainLabel = "选题", MainIcon = "grid.svg", Bar = RoundBarKind.Practice,
+    };
 
     public static KeypadParts Net { get; } = new() { Title = "网络挑战赛", MainLabel = "大厅", MainIcon = "globe.svg", Online = true };
 
-    public static KeypadParts Note { get; } = new() { Title = "错题复习", ResultLevel = true };
+    public static KeypadParts Note { get; } = new() { Title = "错题复习", ResultTitle = "复习结束", ResultLevel = true };
 }
 
 /// <summary>
@@ -115,10 +120,14 @@ public static class KeypadScreen
         q.Bold = true;
         q.AutoShrink = true;
         q.Wrap = false;
+        // a round without questions (an empty notebook) says so instead of showing a blank card
+        var empty = card.AddText("empty_hint", "这里还没有题目", 64, QuickCalcLook.Soft);
+        empty.GameObject.Fill(40, 70, 40, 30);
+        empty.GameObject.SetActive(false);
         var remain = card.AddPanel("remain_pill", QuickCalcLook.Sky, 30, shadow: false).GameObject
             .At(new RectF(L.Question.W - 270, 22, 250, 64));
         remain.AddText("remain_label", "剩余", 34, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, 22, 0, 90, 64);
-        var n = remain.AddText("timu_num_text", "", 40, QuickCalcLook.Blue, TextAlign.Right);
+        var n = remain.AddText("timu_num_text", "0", 40, QuickCalcLook.Blue, TextAlign.Right);
         n.Place(Anchor.TopLeft, 100, 0, 128, 64);
         n.Bold = true;
     }
@@ -197,7 +206,7 @@ public static class KeypadScreen
         RectF Row(float y, float h) => new(40, y * k, W - 80, h);
 
         card.Icon("trophy", parts.Online ? "medal.svg" : "trophy.svg", new RectF(W / 2 - 115, -105, 230, 230));
-        card.AddText("result_title", "挑战结束", 66, QuickCalcLook.Ink).At(Row(140, 84)).Bold = true;
+        card.AddText("result_title", parts.ResultTitle, 66, QuickCalcLook.Ink).At(Row(140, 84)).Bold = true;
         card.AddText("score_label", "得分", 40, QuickCalcLook.Soft).At(Row(232, 50));
         var s = card.AddText("socore_user", "0", 150, QuickCalcLook.Orange).At(Row(276, 160));
         s.Bold = true;
@@ -224,7 +233,7 @@ public static class KeypadScreen
 
         var buttons = new List<(string Name, string Label, string Icon, Color Color)>
         {
-            ("catbook_btn", "看错题", "book.svg", QuickCalcLook.Orange),
+            ("catbook_btn", "错题", "book.svg", QuickCalcLook.Orange),
         };
         if (parts.Online) buttons.Add(("fxwx_btn", "分享", "share.svg", QuickCalcLook.Green));
         if (parts.MainLabel != null) buttons.Add(("result_main_btn", parts.MainLabel, parts.MainIcon, QuickCalcLook.Lilac));

@@ -44,8 +44,14 @@ public sealed record RoundOptions
     public float ShrinkSeconds { get; init; } = 0.2f;
     public float GrowSeconds { get; init; } = 0.2f;
 
-    /// <summary>The next question shows between shrink and grow (else when the grow ends).</summary>
+    /// <summary>
+    /// The index moves on as the change begins and the next question shows between shrink and grow
+    /// (else both happen when the grow ends).
+    /// </summary>
     public bool SwapAtMiddle { get; init; }
+
+    /// <summary>The keys look disabled while a question changes (they never act then in any game).</summary>
+    public bool KeysOffDuringChange { get; init; }
 
     /// <summary>Regaining focus steps the clock (coming back from a pause always does).</summary>
     public bool ClockOnFocus { get; init; } = true;
@@ -70,6 +76,7 @@ public sealed record RoundOptions
         ShrinkSeconds = 0.16f,
         GrowSeconds = 0.16f,
         SwapAtMiddle = true,
+        KeysOffDuringChange = true,
     };
 
     /// <summary>The timed practice of one topic.</summary>
