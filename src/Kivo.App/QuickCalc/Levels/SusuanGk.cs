@@ -73,7 +73,7 @@ public sealed class SusuanGk : Component
             tile.Name = "level_" + NumText.Of(n);
             tile.SetActive(true);
             if (tile.FindDeep("LevelNumberText")?.GetComponent<Text>() is { } t) t.Value = NumText.Of(n);
-            // a copied listener would still call the template's component, so each tile gets its own
+            // the tile's button acts by the template it was made from: passed and current tiles open a level
             if (tile.GetComponent<GuanMethod>() is { } g && tile.GetComponent<Button>() is { } b)
                 b.OnClick.AddListener(template == lockedTile ? g.noLevelSusuan : g.startLevelDian);
         }
