@@ -130,6 +130,7 @@ public sealed class HrdPage : Component
         if (_status != null)
             _status.Value = _won ? "完成啦！"
                 : _manager.IsPaused ? "休息中"
+                : _board.IsOpening ? "先看清楚原图哦"
                 : _board.IsScrambling ? "方块正在打乱…"
                 : !_manager.HasSlid ? "点一下或拖动方块"
                 : "加油！";

@@ -54,6 +54,9 @@ public sealed class SlideTileController : Component
 
     public bool IsScrambling => _isScrambling;
 
+    /// <summary>The whole picture is showing before the scramble.</summary>
+    public bool IsOpening { get; private set; }
+
     /// <summary>Whether the animation that just ended took a tile into another cell (a short drag only returns it).</summary>
     public bool LastMoveChangedCell { get; private set; }
 
@@ -162,6 +165,7 @@ public sealed class SlideTileController : Component
             _tileMinPos = Vector2.Min(_tileMinPos, t.Placement);
         }
 
+        IsOpening = true;
         StartRoutine(OnBoardLoaded());
     }
 
@@ -191,6 +195,7 @@ public sealed class SlideTileController : Component
     {
         StopAllRoutines();
         _isScrambling = false;
+        IsOpening = false;
         if (_boardOutline is { ActiveSelf: true })
         {
             for (int i = _slideTiles.Count - 1; i >= 0; i--)
@@ -258,6 +263,7 @@ public sealed class SlideTileController : Component
         if (LevelData?.GameType == GameType.IMAGE && _boardCompleted != null)
             yield return Animations.Value(Time, 1, 0, PictureFade, a => _boardCompleted.Color = Color.White.WithAlpha(a));
         _boardCompleted?.GameObject.SetActive(false);
+        IsOpening = false;
         if (EmptyTile is { } empty) StartRoutine(ScrambleTiles(empty));
         yield return Wait.Frame;
     }
