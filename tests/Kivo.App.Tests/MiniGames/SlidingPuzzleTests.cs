@@ -85,6 +85,8 @@ public class SlidingPuzzleTests
         Assert.True(h.Solved());
         var r = Assert.Single(results);
         Assert.Equal(1, r.SlideAmount);
+        Assert.Contains(h.Host.Game.Audio.Played, n => n.StartsWith("slide_"));
+        Assert.Contains("levelup", h.Host.Game.Audio.Played);
         Assert.InRange(r.TimeTaken, 0.05f, 0.2f);
 
         Assert.True(h.Host.StepUntil(() => h.Host.IsActive("Canvas/result_panel"), 120));

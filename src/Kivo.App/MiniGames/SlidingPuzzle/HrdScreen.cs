@@ -375,8 +375,10 @@ public static class HrdScreen
         }
         ResultStat(result, "result_time", "用时", -220);
         ResultStat(result, "result_moves", "步数", 220);
-        var record = result.AddChip("record", "新纪录！", Theme.Pink);
+        var record = result.AddImage("record", Theme.Pink, radius: 32);
+        record.RaycastTarget = false;
         record.Place(Anchor.Top, 0, 500, 260, 64);
+        record.GameObject.AddText("Text", "新纪录！", Theme.Caption, Theme.OnColor).GameObject.Fill();
         result.AddDialogButtons(
             ("result_levels", "选关卡", Theme.Quiet, () => on(p => p.ShowLevels())),
             ("again_btn", "再玩一次", Theme.Orange, () => on(p => p.Restart())),
