@@ -291,7 +291,7 @@ public class SlidingPuzzleTests
         Assert.Null(g.GetValue(2, 0));
         Assert.Null(g.GetValue(0, -1));
         g.SwapValues(0, 0, 1, 1);
-        Assert.Equal(["d", "b", "c", "a"], g.GridArray);
+        Assert.Equal(new[] { "d", "b", "c", "a" }, g.GridArray.Select(v => v ?? ""));
         g.SwapValues(0, 0, 5, 5);
         Assert.Equal([Grid<string>.WrongCoordinates], errors);
         Assert.Null(g.GetValue(0, 0)); // it still writes what it read
