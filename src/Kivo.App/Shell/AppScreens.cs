@@ -15,6 +15,7 @@ public static class AppScreens
         screens.Add("gallery", WidgetGallery.Build);
         TwentyFour.TwentyFourScreens.Register(screens);
         QuickCalc.QuickCalcScreens.Register(screens);
+        MiniGames.MiniGameScreens.Register(screens);
 
         // last: a plain page for every name whose screen nobody has registered
         PlaceholderScreen.RegisterMissing(screens);

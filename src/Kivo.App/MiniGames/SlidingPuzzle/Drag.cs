@@ -1,0 +1,132 @@
+using System.Numerics;
+using Kivo.Engine.Input;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.MiniGames.SlidingPuzzle;
+
+/// <summary>
+/// A screen element that can be pressed, dragged and tapped. Only one element drags at a time; an element that is
+/// not draggable still gets a press while nothing else drags.
+/// </summary>
+public class Drag : Component, IPointerHandler, IDragHandler
+{
+    public event Action? OnDragAction, OnEndDragAction, OnStartDragAction, OnTapAction;
+
+    static Drag? s_dragging;
+
+    Button? _thisButton;
+    bool _draggedAfterStartDrag;
+    bool _turnedOffForever;
+    bool _canDrag = true;
+    bool _cancelled;
+
+    /// <summary>When set, the base drag does not move the element (a subclass moves it).</summary>
+    public bool _animateDrag;
+
+    /// <summary>A drag is in progress somewhere.</summary>
+    public static bool IsDragging => s_dragging is { IsDestroyed: false };
+
+    public bool CanDrag { get => _canDrag; set => _canDrag = value; }
+
+    /// <summary>The element's position (in its parent) when the drag began.</summary>
+    public Vector2 InitialPosition { get; set; }
+
+    /// <summary>The press of this pointer was refused; its drag and release are ignored.</summary>
+    protected bool DragCancelled => _cancelled;
+
+    protected override void Awake()
+    {
+        _thisButton = GetComponent<Button>();
+        SetInitialPosition();
+        _canDrag = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_dragging == this) s_dragging = null;
+    }
+
+    public virtual void OnPointerDown(PointerEvent e)
+    {
+        _cancelled = false;
+        if (CanDrag || !IsDragging)
+        {
+            s_dragging = this;
+            if (_thisButton is IPointerHandler b) b.OnPointerDown(e);
+            OnStartDrag(e);
+            GameObject.SetAsLastSibling();
+        }
+        else _cancelled = true;
+    }
+
+    public virtual void OnStartDrag(PointerEvent e) => RaiseStartDrag();
+
+    public virtual void OnDrag(PointerEvent e)
+    {
+        Log.Info("移动2");
+        if (_cancelled) return;
+        if (IsDragging && CanDrag)
+        {
+            if (!_animateDrag && GameObject.Parent is { } parent) GameObject.Position += parent.ToLocal(e.Position) - parent.ToLocal(e.Position - e.Delta);
+            _draggedAfterStartDrag = true;
+            RaiseDrag();
+            SetRayCast(false, false);
+        }
+        else _cancelled = true;
+    }
+
+    public virtual void OnEndDrag(PointerEvent e)
+    {
+        if (!CanDrag) return;
+        RaiseEndDrag();
+        ClearDragging();
+    }
+
+    public virtual void OnPointerUp(PointerEvent e)
+    {
+        if (_thisButton is IPointerHandler b) b.OnPointerUp(e);
+        if (!_draggedAfterStartDrag && CanDrag && !_cancelled) OnTapAction?.Invoke();
+        ClearDragging();
+        _draggedAfterStartDrag = false;
+    }
+
+    public virtual void SetInitialPosition() => InitialPosition = GameObject.Position;
+
+    /// <summary>Whether the element takes pointer input; once turned off for good it stays as it is.</summary>
+    public void SetRayCast(bool active, bool finalTurnOff)
+    {
+        if (_turnedOffForever) return;
+        foreach (var g in GameObject.GetComponents<Graphic>()) g.RaycastTarget = active;
+        _turnedOffForever = finalTurnOff;
+    }
+
+    /// <summary>Whether the element takes pointer input now.</summary>
+    public bool ReceivesInput => GameObject.GetComponent<Graphic>() is { RaycastTarget: true };
+
+    public void CallDragAction() => RaiseDrag();
+
+    protected void RaiseDrag() => OnDragAction?.Invoke();
+    protected void RaiseEndDrag() => OnEndDragAction?.Invoke();
+    protected void RaiseStartDrag() => OnStartDragAction?.Invoke();
+
+    /// <summary>Ends the press: the button shows its normal state again and nothing drags any more.</summary>
+    protected void ReleasePress(PointerEvent e)
+    {
+        if (_thisButton is IPointerHandler b) b.OnPointerUp(e);
+        ClearDragging();
+    }
+
+    protected void ClearDragging()
+    {
+        if (s_dragging == this) s_dragging = null;
+    }
+
+    protected void Cancel() => _cancelled = true;
+
+    void IDragHandler.OnBeginDrag(PointerEvent e) { }
+    void IDragHandler.OnDrag(PointerEvent e) => OnDrag(e);
+    void IDragHandler.OnEndDrag(PointerEvent e) => OnEndDrag(e);
+    void IPointerHandler.OnPointerDown(PointerEvent e) => OnPointerDown(e);
+    void IPointerHandler.OnPointerUp(PointerEvent e) => OnPointerUp(e);
+}

@@ -1,0 +1,262 @@
+using System.Collections;
+using Kivo.App.MiniGames.Base;
+using Kivo.App.Shell;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.MiniGames.SlidingPuzzle;
+
+/// <summary>
+/// The "hrd" screen's own logic around the puzzle: the level list with each level's stars and best time, the play
+/// page's time, moves and status, pause, restart, the number hints of picture tiles and the result panel.
+/// </summary>
+public sealed class HrdPage : Component
+{
+    public const string HomeScreen = "Start";
+    public const string Screen2048 = "2048";
+
+    IReadOnlyList<LevelData> _levels = [];
+    LevelSelectFront<LevelData, SlidingPuzzleResult>? _front;
+    SlidingPuzzleManager? _manager;
+    SlideTileController? _board;
+    AudioManager? _audio;
+    SlidePuzzleAudioHandler? _sounds;
+    GameObject? _list, _play, _pausePanel, _resultPanel;
+    Text? _time, _moves, _title, _goal, _status;
+    Image? _preview;
+    GameObject? _goalNumbers;
+    bool _hints;
+    bool _won;
+
+    /// <summary>Puts the screen's parts together (the builder calls it once).</summary>
+    public void Bind(IReadOnlyList<LevelData> levels, LevelSelectFront<LevelData, SlidingPuzzleResult> front,
+        SlidingPuzzleManager manager, SlideTileController board, AudioManager audio, SlidePuzzleAudioHandler sounds)
+    {
+        _levels = levels;
+        _front = front;
+        _manager = manager;
+        _board = board;
+        _audio = audio;
+        _sounds = sounds;
+        var root = GameObject;
+        _list = root.Find("levels");
+        _play = root.Find("play");
+        _pausePanel = root.Find("pause_panel");
+        _resultPanel = root.Find("result_panel");
+        _time = root.FindDeep("time_text")?.GetComponent<Text>();
+        _moves = root.FindDeep("moves_text")?.GetComponent<Text>();
+        _title = root.FindDeep("level_title")?.GetComponent<Text>();
+        _goal = root.FindDeep("goal")?.GetComponent<Text>();
+        _status = root.FindDeep("status")?.GetComponentInChildren<Text>();
+        _preview = root.FindDeep("goal_picture")?.GetComponent<Image>();
+        _goalNumbers = root.FindDeep("goal_numbers");
+        front.LevelScored += OnScored;
+        manager.Started += OnStarted;
+        RefreshCards();
+    }
+
+    public int CurrentLevel => _front?.CurrentLevel ?? -1;
+
+    public bool Playing => _play is { ActiveSelf: true };
+
+    /// <summary>Opens the play page on level <paramref name="n"/> (from 0).</summary>
+    public void OpenLevel(int n)
+    {
+        if (_front == null || n < 0 || n >= _levels.Count) return;
+        ClosePanels();
+        _list?.SetActive(false);
+        _play?.SetActive(true);
+        _sounds?.Listen();
+        _front.Pick(n);
+    }
+
+    public void ShowLevels()
+    {
+        ClosePanels();
+        _manager?.ClearLevel();
+        _play?.SetActive(false);
+        _list?.SetActive(true);
+        RefreshCards();
+    }
+
+    public void Pause()
+    {
+        if (_manager == null || _won) return;
+        _manager.Pause();
+        _pausePanel.Show();
+    }
+
+    public void Continue()
+    {
+        _pausePanel.Hide();
+        _manager?.Continue();
+    }
+
+    public void Restart()
+    {
+        ClosePanels();
+        _manager?.Restart();
+    }
+
+    public void NextLevel()
+    {
+        int next = CurrentLevel + 1;
+        if (next < _levels.Count) OpenLevel(next);
+        else ShowLevels();
+    }
+
+    /// <summary>Shows or hides the small home numbers on picture tiles.</summary>
+    public void ToggleHint()
+    {
+        _hints = !_hints;
+        ApplyHints();
+    }
+
+    public void GoHome()
+    {
+        Game.Display.LockLandscape();
+        Screens.Load(HomeScreen);
+    }
+
+    public void Go2048() => Screens.Load(Screen2048);
+
+    protected override void Update()
+    {
+        if (!Playing || _manager == null || _board == null) return;
+        var t = _manager.TimePassed.TotalSeconds;
+        if (_time != null) _time.Value = ClockText(t);
+        if (_moves != null) _moves.Value = NumText.Of(_manager.SlideAmount);
+        if (_status != null)
+            _status.Value = _won ? "完成啦！"
+                : _manager.IsPaused ? "休息中"
+                : _board.IsOpening ? "先看清楚原图哦"
+                : _board.IsScrambling ? "方块正在打乱…"
+                : !_manager.HasSlid ? "点一下或拖动方块"
+                : "加油！";
+    }
+
+    void OnStarted()
+    {
+        _won = false;
+        var level = _manager?.Level;
+        if (level == null) return;
+        if (_title != null) _title.Value = level.Title;
+        bool picture = level.GameType == GameType.IMAGE;
+        if (_preview != null)
+        {
+            _preview.GameObject.SetActive(picture);
+            _preview.Sprite = level.GetCompletedImage();
+            _preview.PreserveAspect = true;
+        }
+        if (_goalNumbers != null)
+        {
+            foreach (var child in _goalNumbers.Children.ToArray()) child.Destroy();
+            _goalNumbers.SetActive(!picture);
+            if (!picture) HrdScreen.NumberPreview(_goalNumbers, level.Size, 240);
+        }
+        if (_goal != null)
+            _goal.Value = picture
+                ? "照着左边的小图，\n把图片拼完整，\n空格留在右下角。"
+                : "照着左边的样子，\n按 1、2、3…… 排好，\n空格留在右下角。";
+        if (GameObject.FindDeep("goal_size")?.GetComponentInChildren<Text>() is { } size) size.Value = HrdScreen.SizeText(level.Size);
+
+        // picture levels get the number hints between pause and restart
+        if (GameObject.FindDeep("hint_btn") is { } hint) hint.SetActive(picture);
+        GameObject.FindDeep("pause_btn")?.Place(Kivo.Engine.Anchor.Top, picture ? -240 : -130, 730, 210, 100);
+        GameObject.FindDeep("restart_btn")?.Place(Kivo.Engine.Anchor.Top, picture ? 240 : 130, 730, 210, 100);
+        ApplyHints();
+    }
+
+    void ApplyHints()
+    {
+        if (_board == null) return;
+        foreach (var tile in _board.Tiles)
+            tile.Tile?.Find("badge")?.SetActive(_hints);
+        if (GameObject.FindDeep("hint_btn")?.GetComponent<Button>()?.Label is { } label)
+            label.Value = _hints ? "藏编号" : "看编号";
+    }
+
+    void OnScored(int level, float score, bool best)
+    {
+        _won = true;
+        StartRoutine(ShowResult(level, score, best));
+    }
+
+    IEnumerator ShowResult(int level, float score, bool best)
+    {
+        var data = _levels[level];
+        if (data.GameType == GameType.IMAGE && _board != null) yield return _board.CompleteEmptyTile(SlideTileController.PictureFade);
+        else yield return Wait.Seconds(0.6f);
+        if (_resultPanel == null || _manager == null) yield break;
+        int stars = Stars(data.Size, score);
+        for (int s = 0; s < 3; s++)
+            if (_resultPanel.FindDeep("star" + NumText.Of(s))?.GetComponent<Image>() is { } img)
+                img.Sprite = Game.Assets.Svg(ThemeUi.Icon(s < stars ? "star" : "star_empty"), 120, 120);
+        SetText(_resultPanel.FindDeep("result_time"), ClockText(_manager.TimePassed.TotalSeconds));
+        SetText(_resultPanel.FindDeep("result_moves"), NumText.Of(_manager.SlideAmount));
+        _resultPanel.FindDeep("record")?.SetActive(best);
+        _resultPanel.FindDeep("next_btn")?.SetActive(level + 1 < _levels.Count);
+        _resultPanel.Show();
+    }
+
+    void ClosePanels()
+    {
+        _pausePanel.Hide();
+        _resultPanel.Hide();
+    }
+
+    /// <summary>Each level card's stars and best time from the stored scores.</summary>
+    void RefreshCards()
+    {
+        var scores = _front?.Scores;
+        for (int i = 0; i < _levels.Count; i++)
+        {
+            var card = _list?.Find("level_" + NumText.Of(i));
+            if (card == null) continue;
+            bool played = scores?.Has(i) ?? false;
+            float score = played ? scores!.Get(i) : 0;
+            int stars = played ? Stars(_levels[i].Size, score) : 0;
+            for (int s = 0; s < 3; s++)
+                if (card.FindDeep("star" + NumText.Of(s))?.GetComponent<Image>() is { } img)
+                    img.Sprite = Game.Assets.Svg(ThemeUi.Icon(s < stars ? "star" : "star_empty"), 48, 48);
+            SetText(card.Find("best"), played ? "最快 " + ClockText(TimeOfScore(score)) : "还没玩过");
+        }
+    }
+
+    /// <summary>Stars for a score on a board of <paramref name="size"/>: quick solves get three, any solve gets one.</summary>
+    public static int Stars(int size, float score)
+    {
+        double t = TimeOfScore(score);
+        var (three, two) = size switch
+        {
+            <= 3 => (60.0, 180.0),
+            4 => (180.0, 480.0),
+            _ => (420.0, 900.0),
+        };
+        return t <= three ? 3 : t <= two ? 2 : 1;
+    }
+
+    /// <summary>The play time a score stands for (the score falls by 0.1 every 1000 s).</summary>
+    public static double TimeOfScore(float score) => Math.Max(0, (1 - score) * 10000.0);
+
+    /// <summary>Minutes and seconds, "01:05".</summary>
+    public static string ClockText(double seconds)
+    {
+        int s = (int)Math.Max(0, seconds);
+        return Two(s / 60) + ":" + Two(s % 60);
+    }
+
+    static string Two(int v) => v < 10 ? "0" + NumText.Of(v) : NumText.Of(v);
+
+    static void SetText(GameObject? go, string value)
+    {
+        if (go?.GetComponent<Text>() is { } t) t.Value = value;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // a game left in the background waits behind the pause panel
+        if (paused && Playing && _manager is { IsPaused: false } && !_won) Pause();
+    }
+}
