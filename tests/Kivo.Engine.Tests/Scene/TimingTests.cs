@@ -56,26 +56,26 @@ public class TimingTests
 
     sealed class Stepper : Component
     {
-        public List<string> Log = new();
+        public List<string> Journal = new();
         public bool Go;
 
         public IEnumerator Run()
         {
-            Log.Add($"start {Time.Frame}");
+            Journal.Add($"start {Time.Frame}");
             yield return Wait.Frame;
-            Log.Add($"frame {Time.Frame}");
+            Journal.Add($"frame {Time.Frame}");
             yield return Wait.Seconds(1);
-            Log.Add($"second {Math.Round(Time.Seconds, 2)}");
+            Journal.Add($"second {Math.Round(Time.Seconds, 2)}");
             yield return Wait.Until(() => Go);
-            Log.Add("until");
+            Journal.Add("until");
             yield return Inner();
-            Log.Add("after inner");
+            Journal.Add("after inner");
         }
 
         IEnumerator Inner()
         {
             yield return null;
-            Log.Add("inner");
+            Journal.Add("inner");
         }
     }
 
@@ -86,18 +86,18 @@ public class TimingTests
         h.Step(); // frame 1
         var s = h.Game.CreateRoot("s").AddComponent<Stepper>();
         var r = s.StartRoutine(s.Run());
-        Assert.Equal(["start 1"], s.Log);
+        Assert.Equal(["start 1"], s.Journal);
         h.Step();
-        Assert.Equal("frame 2", s.Log[^1]);
+        Assert.Equal("frame 2", s.Journal[^1]);
         h.Advance(1);
-        Assert.Equal("second 1.02", s.Log[^1]); // yielded at 1/60 s (the first frame has no delta), resumes at the first frame 1 s later
+        Assert.Equal("second 1.02", s.Journal[^1]); // yielded at 1/60 s (the first frame has no delta), resumes at the first frame 1 s later
         h.Step(5);
-        Assert.Equal(3, s.Log.Count);
+        Assert.Equal(3, s.Journal.Count);
         s.Go = true;
         h.Step();
-        Assert.Equal("until", s.Log[^1]);
+        Assert.Equal("until", s.Journal[^1]);
         h.Step();
-        Assert.Equal(["inner", "after inner"], s.Log[^2..]);
+        Assert.Equal(["inner", "after inner"], s.Journal[^2..]);
         Assert.True(r.IsDone);
     }
 
@@ -110,7 +110,7 @@ public class TimingTests
         s.GameObject.SetActive(false);
         h.Step(3);
         Assert.True(r.IsDone);
-        Assert.Single(s.Log);
+        Assert.Single(s.Journal);
     }
 
     [Fact]
