@@ -27,7 +27,8 @@ public sealed class Painter
     {
         _m = m;
         _alpha = alpha;
-        _rotated = MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f;
+        // a half turn has no off-diagonal terms but both axes negative: it is a rotation, not a mirror
+        _rotated = MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f || (m.M11 < 0 && m.M22 < 0);
         if (_rotated)
         {
             _sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);

@@ -50,6 +50,19 @@ public class TextTests
         Assert.Equal("口算课堂口算课堂", cmd.Line!.Text);
     }
 
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(-180f)]
+    public void Text_turned_half_way_is_rotated_not_mirrored(float degrees)
+    {
+        using var h = new HeadlessHost();
+        var t = h.Game.CreateCanvas().AddText("t", "10", 60).Place(0, 0, 200, 80);
+        t.GameObject.Rotation = degrees;
+        h.Step();
+        var cmd = Assert.Single(h.Game.DrawList.TextCommands());
+        Assert.Equal(180f, MathF.Abs(cmd.Rotation), 0.01f);
+    }
+
     [Fact]
     public void Laid_out_text_registers_its_codepoints_for_the_window_atlas()
     {
