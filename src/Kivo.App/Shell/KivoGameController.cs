@@ -38,6 +38,9 @@ public partial class KivoGameController : Component
     /// <summary>The local database behind <see cref="connection"/> (its imports run a slice per frame).</summary>
     public LocalDatabase? Database => _db;
 
+    /// <summary>Asks the platform whether the internet is reachable (data network or local network) and keeps the answer in <see cref="netgamestatus"/>.</summary>
+    public bool CheckInternet() => netgamestatus = Game.Reachability != Reachability.NotReachable;
+
     protected override void Awake()
     {
         // a second controller would open a second connection, draw a new port and probe twice

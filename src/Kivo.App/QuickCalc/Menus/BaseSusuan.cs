@@ -68,8 +68,7 @@ public sealed class BaseSusuan : Component
 
     public void CheckNetworkConnection()
     {
-        if (kivo == null) return;
-        kivo.netgamestatus = Game.Reachability != Reachability.NotReachable;
+        kivo?.CheckInternet();
     }
 
     public void oneGradeBtn() => ChooseGrade(1);

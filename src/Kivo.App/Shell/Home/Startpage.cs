@@ -56,7 +56,7 @@ public sealed class Startpage : Component
         timer += Time.Delta;
         if (timer < CheckInterval) return;
         timer = 0;
-        if (kivo is not null) kivo.netgamestatus = Game.Reachability != Reachability.NotReachable;
+        kivo?.CheckInternet();
     }
 
     // ---- games and lists

@@ -106,8 +106,7 @@ public sealed class NetGame : Component
 
     void CheckInternet()
     {
-        bool up = Game.Reachability != Reachability.NotReachable;
-        if (kivo is not null) kivo.netgamestatus = up;
+        bool up = kivo?.CheckInternet() ?? Game.Reachability != Reachability.NotReachable;
         net_status?.SetActive(!up);
     }
 
