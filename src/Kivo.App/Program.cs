@@ -9,7 +9,7 @@ public static class Program
     {
         var settings = AppSettings.Parse(args);
         AppSettings.Current = settings;
-        if (!RaylibHost.HasDisplay(out var why))
+        if (!RaylibHost.HasDisplay(out var why) || !RaylibHost.CanOpenDisplay(out why))
         {
             Console.Error.WriteLine($"Kivo: cannot open the window: {why}");
             return 2;

@@ -40,9 +40,10 @@ public sealed class AssetLibrary
     {
         if (_images.TryGetValue(relative, out var s)) return s;
         Texture? tex = null;
-        try { if (Exists(relative)) tex = Texture.Decode(File.ReadAllBytes(PathOf(relative))); }
-        catch (Exception e) { _game.Log.Warn($"picture {relative} not loaded: {e.Message}"); }
-        if (tex == null) _game.Log.Warn($"picture {relative} not found or unreadable");
+        string? why = "not found";
+        try { if (Exists(relative)) tex = Texture.Decode(File.ReadAllBytes(PathOf(relative)), out why); }
+        catch (Exception e) { why = e.Message; }
+        if (tex == null) _game.Log.Warn($"picture {relative} not loaded: {why}");
         else tex.Name = relative;
         s = tex == null ? null : new Sprite(tex);
         _images[relative] = s;

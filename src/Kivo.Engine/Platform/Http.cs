@@ -109,8 +109,8 @@ public sealed class HttpService
                 if (!ok) error = $"HTTP {status}";
                 else if (kind == Kind.Texture)
                 {
-                    tex = Texture.Decode(bytes);
-                    if (tex == null) { ok = false; error = "not a picture"; }
+                    tex = Texture.Decode(bytes, out var why);
+                    if (tex == null) { ok = false; error = why; }
                 }
                 else if (kind == Kind.Audio)
                     audio = new AudioClip(Path.GetFileName(uri.AbsolutePath), bytes, fileType ?? Path.GetExtension(uri.AbsolutePath));

@@ -36,10 +36,42 @@ public sealed class RaylibHost
         return false;
     }
 
+    /// <summary>
+    /// Whether the X display named by DISPLAY answers. The window library does not stop when it cannot connect and
+    /// crashes further on, so the host asks first.
+    /// </summary>
+    public static bool CanOpenDisplay(out string reason)
+    {
+        reason = "";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name)) return true;
+        try
+        {
+            var d = XOpenDisplay(null);
+            if (d == IntPtr.Zero)
+            {
+                reason = $"cannot open display {name}";
+                return false;
+            }
+            XCloseDisplay(d);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // no X library to ask: let the window library try
+        }
+        return true;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run(Action<ScreenRegistry> register, Action<Game>? onStart = null)
     {
-        if (!HasDisplay(out var why))
+        if (!HasDisplay(out var why) || !CanOpenDisplay(out why))
         {
             Console.Error.WriteLine($"Kivo: {why}");
             return 2;
@@ -60,7 +92,7 @@ public sealed class RaylibHost
         Raylib.SetTargetFPS(0); // the loop paces itself so it can poll input between frames
         Raylib.SetWindowMinSize(320, 240);
 
-        using var audio = new RaylibAudio();
+        var audio = new RaylibAudio();
         var game = new Game(new GameOptions
         {
             Screens = registry,
@@ -73,8 +105,8 @@ public sealed class RaylibHost
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
         game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
             ? Reachability.LocalNetwork : Reachability.NotReachable);
-        using var font = new RaylibFont(Fonts.Default, game.Log.Debug);
-        using var renderer = new RaylibRenderer(font);
+        var font = new RaylibFont(Fonts.Default, game.Log.Debug);
+        var renderer = new RaylibRenderer(font);
 
         int code = 0;
         try
@@ -114,6 +146,10 @@ public sealed class RaylibHost
         }
         finally
         {
+            // textures and sounds go while the window's GL context and the audio device still exist
+            renderer.Dispose();
+            font.Dispose();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return code;

@@ -10,15 +10,25 @@ public sealed class Texture
 {
     static int _nextId;
 
+    /// <summary>Largest side of a decoded picture; bigger ones (a crafted avatar, a box's theme file) are refused.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Largest decoded size in bytes (4096 x 4096 RGBA).</summary>
+    public const long MaxDecodedBytes = 64L << 20;
+
     public Texture(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        long size = ByteSize(width, height);
+        if (size > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"texture {width}x{height} is too large");
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match");
+        Pixels = rgba ?? new byte[size];
+        if (Pixels.LongLength != size) throw new ArgumentException("pixel buffer size does not match");
         Id = Interlocked.Increment(ref _nextId);
     }
+
+    static long ByteSize(int width, int height) => (long)width * height * 4;
 
     public int Id { get; }
     public int Width { get; }
@@ -34,14 +44,14 @@ public sealed class Texture
 
     public Color GetPixel(int x, int y)
     {
-        int i = (y * Width + x) * 4;
+        long i = ((long)y * Width + x) * 4;
         return new(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        int i = (y * Width + x) * 4;
+        long i = ((long)y * Width + x) * 4;
         Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
     }
 
@@ -63,22 +73,37 @@ public sealed class Texture
         return t;
     }
 
-    /// <summary>Decodes PNG or JPEG bytes (straight alpha, exact); null when they are not a picture.</summary>
-    public static unsafe Texture? Decode(byte[] data)
+    /// <summary>Decodes PNG or JPEG bytes (straight alpha, exact); null when they are not a picture or too large.</summary>
+    public static Texture? Decode(byte[] data) => Decode(data, out _);
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes; null with the reason when they are not a picture or larger than
+    /// <see cref="MaxSide"/> a side or <see cref="MaxDecodedBytes"/> decoded. The size comes from the header, before any
+    /// pixel memory is taken.
+    /// </summary>
+    public static unsafe Texture? Decode(byte[] data, out string? error)
     {
+        error = "not a picture";
         try
         {
             using var codec = SKCodec.Create(new MemoryStream(data));
             if (codec == null) return null;
-            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            if (info.Width <= 0 || info.Height <= 0) return null;
-            var bytes = new byte[info.Width * info.Height * 4];
+            int w = codec.Info.Width, h = codec.Info.Height;
+            if (w <= 0 || h <= 0) return null;
+            if (w > MaxSide || h > MaxSide || ByteSize(w, h) > MaxDecodedBytes)
+            {
+                error = $"picture too large ({w}x{h}, at most {MaxSide}x{MaxSide})";
+                return null;
+            }
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var bytes = new byte[ByteSize(w, h)];
             fixed (byte* p = bytes)
             {
                 var r = codec.GetPixels(info, (IntPtr)p);
                 if (r != SKCodecResult.Success && r != SKCodecResult.IncompleteInput) return null;
             }
-            return new Texture(info.Width, info.Height, bytes);
+            error = null;
+            return new Texture(w, h, bytes);
         }
         catch (Exception)
         {
@@ -89,10 +114,10 @@ public sealed class Texture
     internal static unsafe Texture FromBitmap(SKBitmap src)
     {
         var info = new SKImageInfo(src.Width, src.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var bytes = new byte[src.Width * src.Height * 4];
+        var bytes = new byte[ByteSize(src.Width, src.Height)];
         using var img = SKImage.FromBitmap(src);
         fixed (byte* p = bytes)
-            if (!img.ReadPixels(info, (IntPtr)p, src.Width * 4, 0, 0)) throw new InvalidOperationException("picture could not be converted");
+            if (!img.ReadPixels(info, (IntPtr)p, info.RowBytes, 0, 0)) throw new InvalidOperationException("picture could not be converted");
         return new Texture(src.Width, src.Height, bytes);
     }
 

@@ -191,14 +191,41 @@ public class PlatformTests
         Assert.True(off.X > 0 && off.Y == 0);
     }
 
+    [Fact]
+    public void Crafted_huge_pictures_from_the_web_or_the_assets_are_refused_with_a_log_line_and_the_app_goes_on()
+    {
+        var huge = Kivo.Engine.Tests.Rendering.CraftedPng.Of(32769, 32768);
+        using var server = new LoopbackServer(new() { ["/huge.png"] = huge });
+        var dir = Path.Combine(Path.GetTempPath(), "kivo-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir, "theme.png"), Kivo.Engine.Tests.Rendering.CraftedPng.Of(16384, 16384));
+            using var h = new HeadlessHost(assetsDir: dir);
+            var avatar = h.Game.Http.GetTexture(server.Url("/huge.png"));
+            var fine = h.Game.Http.GetTexture(server.Url("/pic.png"));
+            Assert.True(h.WaitForIo());
+            Assert.False(avatar.Ok);
+            Assert.Null(avatar.Texture);
+            Assert.True(h.Log.Contains("picture too large (32769x32768"));
+            Assert.True(fine.Ok);
+            Assert.Null(h.Game.Assets.Image("theme.png"));
+            Assert.True(h.Log.Contains("picture theme.png not loaded: picture too large (16384x16384"));
+            h.Step(3);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>A tiny HTTP server on 127.0.0.1 for the client tests.</summary>
     sealed class LoopbackServer : IDisposable
     {
         readonly TcpListener _l = new(IPAddress.Loopback, 0);
         readonly CancellationTokenSource _cts = new();
+        readonly Dictionary<string, byte[]> _files;
 
-        public LoopbackServer()
+        public LoopbackServer(Dictionary<string, byte[]>? files = null)
         {
+            _files = files ?? new();
             _l.Start();
             _ = Task.Run(Loop);
         }
@@ -237,7 +264,9 @@ public class PlatformTests
                     try { await Task.Delay(3000, _cts.Token); } catch { }
                     body = "late"u8.ToArray();
                     break;
-                default: status = 404; body = "not found"u8.ToArray(); break;
+                default:
+                    if (!_files.TryGetValue(path, out body!)) { status = 404; body = "not found"u8.ToArray(); }
+                    break;
             }
             var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
             try { await s.WriteAsync(head); await s.WriteAsync(body); } catch { }
