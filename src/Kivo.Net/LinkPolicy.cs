@@ -6,7 +6,9 @@ public static class LinkPolicy
     public const int DefaultPort = 14001;
     public const int ConsolePort = 14011;
     public const int BigScreenPort = 14012;
-    const int StudentPortBase = 14000;
+    /// <summary>The role ports are this base plus 1 to 5, 11 and 12.</summary>
+    public const int PortBase = 14000;
+    const int StudentPortBase = PortBase;
 
     /// <summary>Every port the box listens on: student devices and scoreboards, console, big screen.</summary>
     public static readonly IReadOnlyList<int> RolePorts = [14001, 14002, 14003, 14004, 14005, ConsolePort, BigScreenPort];
@@ -27,6 +29,16 @@ public static class LinkPolicy
             _ => DefaultPort,
         };
     }
+
+    /// <summary>
+    /// A role port moved to another base, so several box stand-ins can share one machine
+    /// (base 15000: 15001 to 15005, 15011, 15012).
+    /// </summary>
+    public static int OnBase(int rolePort, int portBase) => rolePort - PortBase + portBase;
+
+    /// <summary>Whether every role port on this base is a valid port.</summary>
+    public static bool IsPortBase(int portBase) =>
+        RolePorts.All(p => OnBase(p, portBase) is > 0 and < 65536);
 
     /// <summary>The draw is made for every role, once per start.</summary>
     public static int PortForRole(int? role, Random rng) => PortForRole(role, rng.Next(1, 6));

@@ -40,47 +40,48 @@ public class LinkPolicyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => LinkPolicy.PortForRole(0, 6));
     }
 
+    [Theory]
+    [InlineData(14001, 15000, 15001)]
+    [InlineData(14012, 15000, 15012)]
+    [InlineData(14005, 14000, 14005)]
+    [InlineData(14011, 20, 31)]
+    public void A_port_base_moves_each_role_port(int rolePort, int portBase, int port) =>
+        Assert.Equal(port, LinkPolicy.OnBase(rolePort, portBase));
+
+    [Theory]
+    [InlineData(15000, true)]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    [InlineData(65523, true)]
+    [InlineData(65524, false)]
+    public void A_port_base_must_keep_every_role_port_valid(int portBase, bool ok) =>
+        Assert.Equal(ok, LinkPolicy.IsPortBase(portBase));
+
     [Fact]
     public void Each_role_reaches_the_stand_in_box_on_its_own_port()
     {
         var quiet = new NetLog { Sink = (_, _) => { } };
-        using var box = OnRolePorts(quiet);
+        // One free port stands in for each role port, so nothing else on the machine can hold them.
+        using var box = new BoxServer(LinkPolicy.RolePorts.Select(_ => 0), quiet);
         box.ProbeGrace = TimeSpan.Zero;
+        var freePort = LinkPolicy.RolePorts.Zip(box.Ports).ToDictionary(p => p.First, p => p.Second);
         var link = new KivoLink(new ManualClock(), quiet);
         try
         {
             foreach (var (role, draw, port) in new[] { (0, 1, 14001), (0, 5, 14005), (1, 3, 14003), (2, 4, 14011), (3, 2, 14012), (4, 5, 14001) })
             {
-                link.Connect("127.0.0.1", LinkPolicy.PortForRole(role, draw));
+                link.Connect("127.0.0.1", freePort[LinkPolicy.PortForRole(role, draw)]);
                 link.Tick();
                 var mine = link.GameClient.LocalEndPoint;
                 Assert.NotNull(mine);
-                // Other programs on this machine may reach the role ports too: find this link's own connection.
                 BoxDevice? d = null;
                 Assert.True(box.PollUntil(() => (d = box.Devices.FirstOrDefault(x => Equals(x.RemoteEndPoint, mine))) is not null), $"role {role}");
-                Assert.Equal(port, d!.Port);
+                Assert.Equal(freePort[port], d!.Port);
             }
         }
         finally
         {
             link.Disconnectkivo();
-        }
-    }
-
-    // The role ports are fixed, so another run on this machine may hold them for a moment.
-    static BoxServer OnRolePorts(NetLog log)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (true)
-        {
-            try
-            {
-                return BoxServer.OnRolePorts(log);
-            }
-            catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(50);
-            }
         }
     }
 }

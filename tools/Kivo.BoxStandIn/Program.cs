@@ -1,10 +1,12 @@
 using System.Collections.Concurrent;
 using Kivo.BoxStandIn;
+using Kivo.Net;
 using Kivo.Net.Box;
 
 const string Usage = """
-    Kivo.BoxStandIn --settings FILE [--port N]
-      Listens on 127.0.0.1, on every role port (14001-14005, 14011, 14012) or on the one port given.
+    Kivo.BoxStandIn --settings FILE [--port N | --port-base B]
+      Listens on 127.0.0.1, on every role port (14001-14005, 14011, 14012), on those ports moved to
+      base B (B+1 to B+5, B+11, B+12; start the app with the same --box-port-base B) or on the one port given.
       Commands on standard input:
         open TYPE [STATUS]   open game TYPE ("1".."20"), status 1 (login open) unless given, and push it
         start                set the open game's status to 2 (started) and push it
@@ -20,12 +22,14 @@ const string Usage = """
 
 string? settingsPath = null;
 int? port = null;
+int portBase = LinkPolicy.PortBase;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--settings" when i + 1 < args.Length: settingsPath = args[++i]; break;
         case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var p) && p is > 0 and < 65536: port = p; i++; break;
+        case "--port-base" when i + 1 < args.Length && int.TryParse(args[i + 1], out var b) && LinkPolicy.IsPortBase(b): portBase = b; i++; break;
         case "--help" or "-h": Console.WriteLine(Usage); return 0;
         default: Console.Error.WriteLine("unknown option " + args[i]); Console.Error.WriteLine(Usage); return 2;
     }
@@ -45,7 +49,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Sys
     return 2;
 }
 
-using var scenario = new BoxScenario(port is { } one ? new BoxServer([one]) : BoxServer.OnRolePorts(), settings);
+using var scenario = new BoxScenario(port is { } one ? new BoxServer([one]) : BoxServer.OnRolePorts(portBase: portBase), settings);
 Console.WriteLine("box stand-in on 127.0.0.1 ports " + string.Join(", ", scenario.Server.Ports)
                   + "; console " + settings.Console + ", big screen " + settings.BigScreen + ". Type help.");
 

@@ -2,9 +2,11 @@ namespace Kivo.App.Shell;
 
 /// <summary>
 /// Start-up settings: each from its command-line option, else its environment variable, else the default.
-/// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --web / KIVO_WEB; for screenshots also --screen NAME and --portrait.
+/// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --box-port-base / KIVO_BOX_PORT_BASE, --web / KIVO_WEB;
+/// for screenshots also --screen NAME and --portrait.
 /// </summary>
-public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = "kivo", bool Portrait = false)
+public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = "kivo", bool Portrait = false,
+    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase)
 {
     public const string DefaultBox = "127.0.0.1";
     public const string DefaultWeb = Web.WebServiceSettings.DefaultBaseAddress;
@@ -31,8 +33,13 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
             NonEmpty(Opt("--box")) ?? NonEmpty(env("KIVO_BOX")) ?? DefaultBox,
             (NonEmpty(Opt("--web")) ?? NonEmpty(env("KIVO_WEB")) ?? DefaultWeb).TrimEnd('/'),
             NonEmpty(Opt("--screen")) ?? "kivo",
-            args.Contains("--portrait"));
+            args.Contains("--portrait"),
+            PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))));
     }
+
+    /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>
+    static int PortBase(string? text) =>
+        int.TryParse(text, out var b) && Kivo.Net.LinkPolicy.IsPortBase(b) ? b : Kivo.Net.LinkPolicy.PortBase;
 
     /// <summary>The settings of this run (set once at start).</summary>
     public static AppSettings Current { get; set; } = Parse([]);

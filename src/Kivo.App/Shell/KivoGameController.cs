@@ -28,6 +28,9 @@ public partial class KivoGameController : Component
     /// <summary>The classroom box's LAN address.</summary>
     public string BoxHost { get; set; } = AppSettings.Current.BoxAddress;
 
+    /// <summary>The base of the box's role ports (moved when several stand-ins share a machine).</summary>
+    public int BoxPortBase { get; set; } = AppSettings.Current.BoxPortBase;
+
     /// <summary>The port of the box's file server (theme images).</summary>
     public int BoxFilePort { get; set; } = BoxTheme.FilePort;
 
@@ -80,7 +83,7 @@ public partial class KivoGameController : Component
         KivoServer.RegisterEntity<BrandEntity>();
         KivoServer.RegisterEntity<ManageEntity>();
         KivoServer.RegisterEntity<ScoreEntity>();
-        KivoServer.Connect(BoxHost, port);
+        KivoServer.Connect(BoxHost, LinkPolicy.OnBase(port, BoxPortBase));
         KivoServer.StartProbe(); // first run after 1 s, then every 5 s
     }
 

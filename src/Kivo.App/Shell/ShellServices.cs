@@ -72,5 +72,6 @@ public static class ShellGame
         var root = game.CreateRoot(KivoGameController.ObjectName);
         var kivo = root.AddComponent<KivoGameController>();
         kivo.BoxHost = AppSettings.Current.BoxAddress;
+        kivo.BoxPortBase = AppSettings.Current.BoxPortBase;
     }
 }

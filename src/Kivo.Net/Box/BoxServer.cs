@@ -43,8 +43,9 @@ public sealed class BoxServer : IDisposable
         }
     }
 
-    /// <summary>Listening on every role port (14001 to 14005, 14011, 14012).</summary>
-    public static BoxServer OnRolePorts(NetLog? log = null) => new(LinkPolicy.RolePorts, log);
+    /// <summary>Listening on every role port (14001 to 14005, 14011, 14012), or on those ports moved to another base.</summary>
+    public static BoxServer OnRolePorts(NetLog? log = null, int portBase = LinkPolicy.PortBase) =>
+        new(LinkPolicy.RolePorts.Select(p => LinkPolicy.OnBase(p, portBase)).ToList(), log);
 
     /// <summary>Listening on one free port, for tests that run side by side.</summary>
     public static BoxServer OnFreePort(NetLog? log = null) => new([0], log);

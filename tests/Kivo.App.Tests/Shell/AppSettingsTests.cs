@@ -1,0 +1,19 @@
+using Kivo.App.Shell;
+
+namespace Kivo.App.Tests.Shell;
+
+public class AppSettingsTests
+{
+    static AppSettings Parse(string[] args, string? portBaseEnv = null) =>
+        AppSettings.Parse(args, name => name == "KIVO_BOX_PORT_BASE" ? portBaseEnv : null);
+
+    [Theory]
+    [InlineData(new string[0], null, 14000)]
+    [InlineData(new[] { "--box-port-base", "15000" }, null, 15000)]
+    [InlineData(new[] { "--box-port-base=16000" }, "15000", 16000)] // the option wins over the environment
+    [InlineData(new string[0], "15000", 15000)]
+    [InlineData(new[] { "--box-port-base", "70000" }, null, 14000)] // would push ports past 65535
+    [InlineData(new[] { "--box-port-base", "x" }, null, 14000)]
+    public void The_box_port_base_comes_from_option_then_environment(string[] args, string? env, int expected) =>
+        Assert.Equal(expected, Parse(args, env).BoxPortBase);
+}
