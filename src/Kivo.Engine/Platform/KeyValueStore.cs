@@ -55,7 +55,9 @@ public sealed class KeyValueStore
             if (root["ints"] is JsonObject i) foreach (var (k, v) in i) if (v != null) _ints[k] = v.GetValue<long>();
             if (root["floats"] is JsonObject f) foreach (var (k, v) in f) if (v != null) _floats[k] = v.GetValue<double>();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        // a duplicate key surfaces as ArgumentException when the object is first read
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException
+                                      or ArgumentException or IOException or UnauthorizedAccessException)
         {
             _log.Error($"settings file {_path} is unreadable ({e.Message}); starting with empty settings");
             _strings.Clear(); _ints.Clear(); _floats.Clear();

@@ -37,18 +37,24 @@ public class PlatformTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void A_damaged_settings_file_is_set_aside_and_logged()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{"strings":{"isApp":"true","isApp":"false"}}""")] // duplicate key
+    [InlineData("""{"strings":{},"strings":{}}""")]
+    [InlineData("""{"ints":{"level":1e40}}""")]
+    [InlineData("""{"strings":{"isApp":7}}""")]
+    [InlineData("[1,2]")]
+    public void A_damaged_settings_file_is_set_aside_and_logged(string damaged)
     {
         var dir = Path.Combine(Path.GetTempPath(), "kivo-store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            File.WriteAllText(Path.Combine(dir, "settings.json"), "{ not json");
+            File.WriteAllText(Path.Combine(dir, "settings.json"), damaged);
             using var h = new HeadlessHost(dataDir: dir);
             Assert.False(h.Game.Store.HasKey("isApp"));
             Assert.True(h.Log.Contains("unreadable"));
-            Assert.True(File.Exists(Path.Combine(dir, "settings.json.bad")));
+            Assert.Equal(damaged, File.ReadAllText(Path.Combine(dir, "settings.json.bad")));
             h.Game.Store.SetString("isApp", "true");
             Assert.Contains("isApp", File.ReadAllText(Path.Combine(dir, "settings.json")));
         }
