@@ -205,6 +205,9 @@ public sealed class Game
     /// <summary>The topmost object whose graphic takes pointer hits at a design-space point (as of the last layout).</summary>
     public GameObject? HitTest(Vector2 designPoint) => _renderer.HitTest(designPoint);
 
+    /// <summary>Every object whose graphic takes pointer hits at a design-space point, topmost first (as of the last layout).</summary>
+    public List<GameObject> HitTestAll(Vector2 designPoint) => _renderer.HitTestAll(designPoint);
+
     internal EventSystem Events => _events;
     internal ContactService Contacts { get; }
 

@@ -97,17 +97,28 @@ internal sealed class SceneRenderer
     public GameObject? HitTest(Vector2 p)
     {
         for (int i = _hitCount - 1; i >= 0; i--)
-        {
-            ref var h = ref _hits[i];
-            if (h.Object.IsDestroyed || !h.Object.ActiveInHierarchy || h.Graphic.IsDestroyed) continue;
-            if (!h.Clip.Contains(p)) continue;
-            if (!Matrix3x2.Invert(h.Object.WorldMatrix, out var inv)) continue;
-            var l = Vector2.Transform(p, inv);
-            var s = h.Object.RectSize;
-            if (l.X < 0 || l.Y < 0 || l.X >= s.X || l.Y >= s.Y) continue;
-            if (!h.Graphic.CallHitTest(l, s)) continue;
-            return h.Object;
-        }
+            if (Hits(i, p)) return _hits[i].Object;
         return null;
+    }
+
+    /// <summary>Every object whose graphic is under <paramref name="p"/>, topmost first (an object once per graphic).</summary>
+    public List<GameObject> HitTestAll(Vector2 p)
+    {
+        var found = new List<GameObject>();
+        for (int i = _hitCount - 1; i >= 0; i--)
+            if (Hits(i, p)) found.Add(_hits[i].Object);
+        return found;
+    }
+
+    bool Hits(int i, Vector2 p)
+    {
+        ref var h = ref _hits[i];
+        if (h.Object.IsDestroyed || !h.Object.ActiveInHierarchy || h.Graphic.IsDestroyed) return false;
+        if (!h.Clip.Contains(p)) return false;
+        if (!Matrix3x2.Invert(h.Object.WorldMatrix, out var inv)) return false;
+        var l = Vector2.Transform(p, inv);
+        var s = h.Object.RectSize;
+        if (l.X < 0 || l.Y < 0 || l.X >= s.X || l.Y >= s.Y) return false;
+        return h.Graphic.CallHitTest(l, s);
     }
 }

@@ -107,7 +107,7 @@ public abstract class Tween : IWaitable
 
     void ApplyAt(float progress, float prevLocal, float local)
     {
-        try { Apply(Easing.Apply(EaseType, progress), prevLocal, local); }
+        try { Apply(EaseType.Apply(progress), prevLocal, local); }
         catch (Exception e) { Report(e); IsKilled = true; }
     }
 

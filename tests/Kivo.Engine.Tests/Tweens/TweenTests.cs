@@ -94,14 +94,14 @@ public class TweenTests
     [InlineData(Ease.OutElastic)]
     public void Every_ease_starts_at_0_and_ends_at_1(Ease e)
     {
-        Assert.Equal(0f, Easing.Apply(e, 0f), 4);
-        Assert.Equal(1f, Easing.Apply(e, 1f), 4);
+        Assert.Equal(0f, EaseCurves.Apply(e, 0f), 4);
+        Assert.Equal(1f, EaseCurves.Apply(e, 1f), 4);
     }
 
     [Fact]
     public void Back_out_overshoots_and_cubic_out_runs_ahead_of_linear()
     {
-        Assert.True(Easing.Apply(Ease.OutBack, 0.7f) > 1f);
-        Assert.Equal(0.875f, Easing.Apply(Ease.OutCubic, 0.5f), 4);
+        Assert.True(EaseCurves.Apply(Ease.OutBack, 0.7f) > 1f);
+        Assert.Equal(0.875f, EaseCurves.Apply(Ease.OutCubic, 0.5f), 4);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.MiniGames.Game2048;
@@ -71,7 +72,7 @@ public sealed class NumberSprite : Component
         {
             float t = (float)((Time.Seconds - start) / EffectTime);
             if (t >= 1) break;
-            target.UniformScale = 1 - MathF.Pow(2, -10 * t);
+            target.UniformScale = Ease.OutExpo.Apply(t);
             yield return Wait.Frame;
         }
         target.UniformScale = 1;

@@ -32,6 +32,9 @@ public class Drag : Component, IPointerHandler, IDragHandler
     /// <summary>The element's position (in its parent) when the drag began.</summary>
     public Vector2 InitialPosition { get; set; }
 
+    /// <summary>The drop target last set.</summary>
+    public SnappingPoint? SnappingPoint { get; private set; }
+
     /// <summary>The press of this pointer was refused; its drag and release are ignored.</summary>
     protected bool DragCancelled => _cancelled;
 
@@ -105,6 +108,30 @@ public class Drag : Component, IPointerHandler, IDragHandler
     public bool ReceivesInput => GameObject.GetComponent<Graphic>() is { RaycastTarget: true };
 
     public void CallDragAction() => RaiseDrag();
+
+    /// <summary>Takes <paramref name="point"/> as the drop target; the target it had before takes pointer hits again.</summary>
+    public virtual void SetSnappingPoint(SnappingPoint point)
+    {
+        Log.Info("移动1");
+        if (SnappingPoint == point) return;
+        if (SnappingPoint?.SnapArea is { } previous) previous.RaycastTarget = true;
+        SnappingPoint = point;
+    }
+
+    /// <summary>
+    /// The first <typeparamref name="T"/> under the pointer, topmost hit first: on the hit object, or else on its
+    /// parent or above. A hit that is <paramref name="skip"/> (the dragged element, say) gives nothing of its own, and
+    /// a hit that is its child looks no higher.
+    /// </summary>
+    public T? GetScriptFromRaycast<T>(GameObject? skip) where T : class
+    {
+        foreach (var hit in Game.HitTestAll(Game.Input.Pointer))
+        {
+            if (hit != skip && hit.GetComponent<T>() is { } own) return own;
+            if (hit.Parent is { } parent && parent != skip && parent.GetComponentInParent<T>() is { } above) return above;
+        }
+        return null;
+    }
 
     protected void RaiseDrag() => OnDragAction?.Invoke();
     protected void RaiseEndDrag() => OnEndDragAction?.Invoke();
