@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Net;
 
@@ -10,7 +11,7 @@ public partial class Brand : ClientEntity, IEntityClass
 
     protected override void OnCreated() => EntityScreens.DebugLine("Brand OnCreated");
     protected override void OnBecomeClientOwner() { }
-    protected override void OnEnterSpace() => EntityScreens.Load("GameScore");
+    protected override void OnEnterSpace() => EntityScreens.Load(ScreenNames.GameScore);
     protected override void OnLeaveSpace() { }
 
     protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone();

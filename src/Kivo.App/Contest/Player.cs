@@ -17,7 +17,7 @@ public partial class Player : ClientEntity, IEntityClass
     {
         if (!IsClientOwner) return;
         if (KivoGameController.Current is { } kivo) kivo.loginStatus = true;
-        EntityScreens.Load("Wait");
+        EntityScreens.Load(ScreenNames.Wait);
     }
 
     protected override void OnBecomeClientOwner() => KivoServer.ClientOwner?.CallServer("Gamestatus");

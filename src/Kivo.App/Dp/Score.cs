@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Net;
 
@@ -10,7 +11,7 @@ public partial class Score : ClientEntity, IEntityClass
 
     protected override void OnCreated()
     {
-        if (IsClientOwner) EntityScreens.Load("Scenes/dp/main");
+        if (IsClientOwner) EntityScreens.Load(ScreenNames.DpMain);
     }
 
     protected override void OnBecomeClientOwner() => KivoServer.ClientOwner?.CallServer("Gamestatus");

@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Net;
 
@@ -10,7 +11,7 @@ public partial class Manage : ClientEntity, IEntityClass
 
     protected override void OnCreated()
     {
-        if (IsClientOwner) EntityScreens.Load("KztScene");
+        if (IsClientOwner) EntityScreens.Load(ScreenNames.KztScene);
     }
 
     protected override void OnBecomeClientOwner() { }

@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.App.QuickCalc.Book;
 using Kivo.App.QuickCalc.Levels;
 using Kivo.App.QuickCalc.Menus;
@@ -12,15 +13,15 @@ public static class QuickCalcScreens
 {
     public static void Register(ScreenRegistry screens)
     {
-        screens.Add("SusuanGame", g => KeypadScreen.Build<SusuanGame>(g, false, KeypadParts.Levelled));
-        screens.Add("SusuanVerticallGame", g => KeypadScreen.Build<SusuanVerticalGame>(g, true, KeypadParts.Levelled));
-        screens.Add("SusuanKt", g => KeypadScreen.Build<BaseSusuanGame>(g, false, KeypadParts.Practice));
-        screens.Add("NetSusuan", g => KeypadScreen.Build<NetSusuan>(g, false, KeypadParts.Net));
-        screens.Add("NetSusuanVerticl", g => KeypadScreen.Build<NetSusuanVerticl>(g, true, KeypadParts.Net));
-        screens.Add("SusuanNote", g => KeypadScreen.Build<SusuanNote>(g, false, KeypadParts.Note));
-        screens.Add("SusuanVerticalNote", g => KeypadScreen.Build<SusuanNoteVertical>(g, true, KeypadParts.Note));
-        screens.Add("SuSuanGk", SusuanGk.Build);
-        screens.Add("BaseSusuan", BaseSusuan.Build);
-        screens.Add("susuanbook", susuanbookerror.Build);
+        screens.Add(ScreenNames.SusuanGame, g => KeypadScreen.Build<SusuanGame>(g, false, KeypadParts.Levelled));
+        screens.Add(ScreenNames.SusuanVerticallGame, g => KeypadScreen.Build<SusuanVerticalGame>(g, true, KeypadParts.Levelled));
+        screens.Add(ScreenNames.SusuanKt, g => KeypadScreen.Build<BaseSusuanGame>(g, false, KeypadParts.Practice));
+        screens.Add(ScreenNames.NetSusuan, g => KeypadScreen.Build<NetSusuan>(g, false, KeypadParts.Net));
+        screens.Add(ScreenNames.NetSusuanVerticl, g => KeypadScreen.Build<NetSusuanVerticl>(g, true, KeypadParts.Net));
+        screens.Add(ScreenNames.SusuanNote, g => KeypadScreen.Build<SusuanNote>(g, false, KeypadParts.Note));
+        screens.Add(ScreenNames.SusuanVerticalNote, g => KeypadScreen.Build<SusuanNoteVertical>(g, true, KeypadParts.Note));
+        screens.Add(ScreenNames.SuSuanGk, SusuanGk.Build);
+        screens.Add(ScreenNames.BaseSusuan, BaseSusuan.Build);
+        screens.Add(ScreenNames.SusuanBook, susuanbookerror.Build);
     }
 }

@@ -12,7 +12,7 @@ public static class AppScreens
         screens.Add(ScreenNames.Start, HomeScreen.Build);
         screens.Add(ScreenNames.NetGame, LobbyScreen.Build);
         LoginScreen.Register(screens);
-        screens.Add("gallery", WidgetGallery.Build);
+        screens.Add(ScreenNames.Gallery, WidgetGallery.Build);
         TwentyFour.TwentyFourScreens.Register(screens);
         QuickCalc.QuickCalcScreens.Register(screens);
         MiniGames.MiniGameScreens.Register(screens);

@@ -5,7 +5,7 @@ namespace Kivo.App.Shell;
 /// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --box-port-base / KIVO_BOX_PORT_BASE, --web / KIVO_WEB;
 /// for screenshots also --screen NAME and --portrait.
 /// </summary>
-public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = "kivo", bool Portrait = false,
+public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = ScreenNames.Kivo, bool Portrait = false,
     int BoxPortBase = Kivo.Net.LinkPolicy.PortBase)
 {
     public const string DefaultBox = "127.0.0.1";
@@ -32,7 +32,7 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
             NonEmpty(Opt("--data-dir")) ?? NonEmpty(env("KIVO_DATA_DIR")) ?? DefaultDataDir,
             NonEmpty(Opt("--box")) ?? NonEmpty(env("KIVO_BOX")) ?? DefaultBox,
             (NonEmpty(Opt("--web")) ?? NonEmpty(env("KIVO_WEB")) ?? DefaultWeb).TrimEnd('/'),
-            NonEmpty(Opt("--screen")) ?? "kivo",
+            NonEmpty(Opt("--screen")) ?? ScreenNames.Kivo,
             args.Contains("--portrait"),
             PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))));
     }

@@ -1,13 +1,20 @@
 namespace Kivo.App.Shell;
 
-/// <summary>Screen names as the box, the menus and the games load them.</summary>
+/// <summary>
+/// Every screen name of the app, spelt as the box, the menus and the games load them. Registering,
+/// loading and the placeholders all take their names from here. The registry matches names without
+/// regard to case and refuses a second spelling of a registered name, so "Start" opens "start".
+/// </summary>
 public static class ScreenNames
 {
     // the shell's own screens
     public const string Kivo = "kivo";
     public const string Start = "start";
+    /// <summary>The home menu as the games' home buttons load it; the same entry as <see cref="Start"/>.</summary>
+    public const string StartFromGame = "Start";
     public const string Login = "Login";
     public const string NetGame = "netgame";
+    public const string Gallery = "gallery";
 
     // contest screens reached by name
     public const string Close = "Close";
@@ -20,6 +27,10 @@ public static class ScreenNames
     public const string ZhishiTm = "ZhishiTm";
     public const string SusuanDemo = "SusuanDemo";
     public const string DianDemo = "DianDemo";
+    /// <summary>Where the role entities go once the box has accepted a login.</summary>
+    public const string Wait = "Wait";
+    public const string KztScene = "KztScene";
+    public const string DpMain = "Scenes/dp/main";
 
     // home menu targets
     public const string BaseSusuan = "BaseSusuan";
@@ -38,6 +49,14 @@ public static class ScreenNames
     public const string SusuanVerticalNote = "SusuanVerticalNote";
     public const string DianNote = "DianNote";
     public const string DianVerticalNote = "DianVerticalNote";
+
+    // the games
+    public const string SusuanGame = "SusuanGame";
+    public const string SusuanVerticallGame = "SusuanVerticallGame";
+    public const string SusuanKt = "SusuanKt";
+    public const string DianGame = "DianGame";
+    public const string DianVerticalGame = "DianVerticalGame";
+    public const string Game2048 = "2048";
 
     // online challenges
     public const string NetSusuan = "NetSusuan";

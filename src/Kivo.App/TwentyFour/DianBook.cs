@@ -47,7 +47,7 @@ public sealed class dianbookerror : Component
         }
     }
 
-    public void dianBtn() => Screens.Load("start");
+    public void dianBtn() => Screens.Load(ScreenNames.Start);
 
     public static void Build(Game game)
     {

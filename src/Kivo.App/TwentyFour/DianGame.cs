@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using System.Collections;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Maths;
@@ -159,9 +160,9 @@ public class DianGame : DianCachedScreen
 
     // ---------------- navigation ----------------
 
-    public override void homeBtn() => LoadScreen("Start", toLandscape: true);
-    public override void mainBtn() => LoadScreen("GuanKa", toLandscape: true);
-    public override void catbook() => LoadScreen("dianbook", toLandscape: false);
+    public override void homeBtn() => LoadScreen(ScreenNames.StartFromGame, toLandscape: true);
+    public override void mainBtn() => LoadScreen(ScreenNames.GuanKa, toLandscape: true);
+    public override void catbook() => LoadScreen(ScreenNames.DianBook, toLandscape: false);
 }
 
 /// <summary>"DianVerticalGame": the solo game laid out for a portrait screen; it leaves in landscape.</summary>
@@ -176,5 +177,5 @@ public sealed class DianVerticalGame : DianGame
     }
 
     // every screen opened from here starts in landscape, the list too
-    public override void catbook() => LoadScreen("dianbook", toLandscape: true);
+    public override void catbook() => LoadScreen(ScreenNames.DianBook, toLandscape: true);
 }

@@ -98,18 +98,18 @@ public sealed class DianGk : Component
         {
             case 1:
                 Game.Display.LockPortrait();
-                Screens.Load("DianVerticalGame");
+                Screens.Load(ScreenNames.DianVerticalGame);
                 break;
             case 0:
                 Game.Display.LockLandscape();
-                Screens.Load("DianGame");
+                Screens.Load(ScreenNames.DianGame);
                 break;
         }
     }
 
     public void startGame() { }
 
-    public void goMain() => Screens.Load("start");
+    public void goMain() => Screens.Load(ScreenNames.Start);
 
     /// <summary>The worksheet button: 80 new card sets, opened as a printable page after a second.</summary>
     public void downTikuInfo()

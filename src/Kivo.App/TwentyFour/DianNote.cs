@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Maths;
 
@@ -99,9 +100,9 @@ public class DianNote : DianPlayScreen
         catbookBtn?.SetActive(true);
     }
 
-    public override void homeBtn() => LoadScreen("Start", toLandscape: true);
-    public override void mainBtn() => LoadScreen("start", toLandscape: false);
-    public override void catbook() => LoadScreen("dianbook", toLandscape: false);
+    public override void homeBtn() => LoadScreen(ScreenNames.StartFromGame, toLandscape: true);
+    public override void mainBtn() => LoadScreen(ScreenNames.Start, toLandscape: false);
+    public override void catbook() => LoadScreen(ScreenNames.DianBook, toLandscape: false);
 }
 
 /// <summary>"DianVerticalNote": the review in portrait; every way out turns back to landscape first.</summary>
@@ -113,6 +114,6 @@ public sealed class DianNoteVertical : DianNote
         base.Awake();
     }
 
-    public override void mainBtn() => LoadScreen("start", toLandscape: true);
-    public override void catbook() => LoadScreen("dianbook", toLandscape: true);
+    public override void mainBtn() => LoadScreen(ScreenNames.Start, toLandscape: true);
+    public override void catbook() => LoadScreen(ScreenNames.DianBook, toLandscape: true);
 }

@@ -164,9 +164,9 @@ public class NetDian : DianCachedScreen
         ButtonNamed("fxwxBtn")?.OnClick.AddListener(fxwxBtn);
     }
 
-    public override void homeBtn() => LoadScreen("Start", toLandscape: false);
-    public override void mainBtn() => LoadScreen("netgame", toLandscape: false);
-    public override void catbook() => LoadScreen("dianbook", toLandscape: false);
+    public override void homeBtn() => LoadScreen(ScreenNames.StartFromGame, toLandscape: false);
+    public override void mainBtn() => LoadScreen(ScreenNames.NetGame, toLandscape: false);
+    public override void catbook() => LoadScreen(ScreenNames.DianBook, toLandscape: false);
 }
 
 /// <summary>"NetDianVerticl": the online challenge in portrait; it turns back to landscape before it leaves.</summary>
@@ -178,7 +178,7 @@ public sealed class NetDianVerticl : NetDian
         base.Awake();
     }
 
-    public override void homeBtn() => LoadScreen("Start", toLandscape: true);
-    public override void mainBtn() => LoadScreen("netgame", toLandscape: true);
-    public override void catbook() => LoadScreen("dianbook", toLandscape: true);
+    public override void homeBtn() => LoadScreen(ScreenNames.StartFromGame, toLandscape: true);
+    public override void mainBtn() => LoadScreen(ScreenNames.NetGame, toLandscape: true);
+    public override void catbook() => LoadScreen(ScreenNames.DianBook, toLandscape: true);
 }

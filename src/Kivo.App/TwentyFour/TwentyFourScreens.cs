@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Screens;
 
@@ -8,14 +9,14 @@ public static class TwentyFourScreens
 {
     public static void Register(ScreenRegistry screens)
     {
-        screens.Add("DianGame", g => Play<DianGame>(g, DianScreenKind.Solo, false, "24点闯关"));
-        screens.Add("DianVerticalGame", g => Play<DianVerticalGame>(g, DianScreenKind.Solo, true, "24点闯关"));
-        screens.Add("NetDian", g => Play<NetDian>(g, DianScreenKind.Net, false, "24点挑战赛"));
-        screens.Add("NetDianVerticl", g => Play<NetDianVerticl>(g, DianScreenKind.Net, true, "24点挑战赛"));
-        screens.Add("DianNote", g => Play<DianNote>(g, DianScreenKind.Note, false, "错题复习"));
-        screens.Add("DianVerticalNote", g => Play<DianNoteVertical>(g, DianScreenKind.Note, true, "错题复习"));
-        screens.Add("GuanKa", DianGk.Build);
-        screens.Add("dianbook", dianbookerror.Build);
+        screens.Add(ScreenNames.DianGame, g => Play<DianGame>(g, DianScreenKind.Solo, false, "24点闯关"));
+        screens.Add(ScreenNames.DianVerticalGame, g => Play<DianVerticalGame>(g, DianScreenKind.Solo, true, "24点闯关"));
+        screens.Add(ScreenNames.NetDian, g => Play<NetDian>(g, DianScreenKind.Net, false, "24点挑战赛"));
+        screens.Add(ScreenNames.NetDianVerticl, g => Play<NetDianVerticl>(g, DianScreenKind.Net, true, "24点挑战赛"));
+        screens.Add(ScreenNames.DianNote, g => Play<DianNote>(g, DianScreenKind.Note, false, "错题复习"));
+        screens.Add(ScreenNames.DianVerticalNote, g => Play<DianNoteVertical>(g, DianScreenKind.Note, true, "错题复习"));
+        screens.Add(ScreenNames.GuanKa, DianGk.Build);
+        screens.Add(ScreenNames.DianBook, dianbookerror.Build);
     }
 
     /// <summary>Lays out a play screen in its orientation and binds its buttons.</summary>

@@ -8,12 +8,21 @@ public sealed class ScreenRegistry
 {
     readonly Dictionary<string, (string Name, ScreenBuilder Build)> _map = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Registers (or replaces) a builder; the name given here is the one <see cref="ScreenManager.ActiveName"/> reports.</summary>
+    /// <summary>
+    /// Registers (or replaces) a builder; the name given here is the one <see cref="ScreenManager.ActiveName"/> reports.
+    /// A name is one entry whatever its case, so a second spelling of a registered name is refused
+    /// rather than quietly replacing the first.
+    /// </summary>
     public ScreenRegistry Add(string name, ScreenBuilder builder)
     {
+        if (_map.TryGetValue(name, out var old) && old.Name != name)
+            throw new ArgumentException($"screen \"{name}\" is already registered as \"{old.Name}\"", nameof(name));
         _map[name] = (name, builder);
         return this;
     }
+
+    /// <summary>The registered spelling of <paramref name="name"/>, or null when no screen has it.</summary>
+    public string? Canonical(string name) => _map.TryGetValue(name ?? "", out var e) ? e.Name : null;
 
     public bool Contains(string name) => _map.ContainsKey(name);
     public IEnumerable<string> Names => _map.Values.Select(v => v.Name);

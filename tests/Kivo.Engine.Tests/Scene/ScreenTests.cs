@@ -77,4 +77,16 @@ public class ScreenTests
         Assert.False(h.IsActive("Canvas/login_bg/Login/info"));
         Assert.Null(h.Game.Find("Canvas/login_bg/nope"));
     }
+
+    [Fact]
+    public void A_name_is_one_entry_whatever_its_case()
+    {
+        var r = new Kivo.Engine.Screens.ScreenRegistry().Add("start", _ => { });
+        Assert.Equal("start", r.Canonical("Start"));
+        Assert.Null(r.Canonical("nowhere"));
+        r.Add("start", _ => { }); // the same spelling replaces the builder
+        var e = Assert.Throws<ArgumentException>(() => r.Add("Start", _ => { }));
+        Assert.Contains("already registered as \"start\"", e.Message);
+        Assert.Single(r.Names);
+    }
 }

@@ -18,7 +18,6 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
 {
     public const int ScoreType = 4;
     public const float SwipeDistance = 50;
-    public const string HomeScreen = "Start";
 
     public GameCore gameCore = new();
     public NumberSprite[,] numberSpriteArray = new NumberSprite[4, 4];
@@ -256,14 +255,14 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
     {
         SaveBest();
         HideOver();
-        Screens.Load(HomeScreen);
+        Screens.Load(ScreenNames.StartFromGame);
     }
 
     /// <summary>The screen's home button; it saves too, so a new best is not lost on the way out.</summary>
     public void homeBtn()
     {
         SaveBest();
-        Screens.Load(HomeScreen);
+        Screens.Load(ScreenNames.StartFromGame);
     }
 
     // ---------------- board and views ----------------

@@ -13,8 +13,6 @@ namespace Kivo.App.MiniGames.SlidingPuzzle;
 /// </summary>
 public sealed class HrdPage : Component
 {
-    public const string HomeScreen = "Start";
-    public const string Screen2048 = "2048";
 
     IReadOnlyList<LevelData> _levels = [];
     LevelSelectFront<LevelData, SlidingPuzzleResult>? _front;
@@ -116,10 +114,10 @@ public sealed class HrdPage : Component
     public void GoHome()
     {
         Game.Display.LockLandscape();
-        Screens.Load(HomeScreen);
+        Screens.Load(ScreenNames.StartFromGame);
     }
 
-    public void Go2048() => Screens.Load(Screen2048);
+    public void Go2048() => Screens.Load(ScreenNames.Game2048);
 
     protected override void Update()
     {

@@ -48,7 +48,7 @@ public sealed class susuanbookerror : Component
         }
     }
 
-    public void susuanBtn() => Screens.Load("start");
+    public void susuanBtn() => Screens.Load(ScreenNames.Start);
 
     // ---------------- the screen ----------------
 

@@ -12,23 +12,20 @@ namespace Kivo.App.QuickCalc.Levels;
 /// </summary>
 public sealed class GuanMethod : Component
 {
-    public const string SusuanMap = "SuSuanGk";
-    public const string DianMap = "GuanKa";
-
     public void startLevelDian()
     {
         var kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
         if (kivo == null) return;
-        if (Screens.IsActive(DianMap))
+        if (Screens.IsActive(ScreenNames.GuanKa))
         {
-            Open(kivo.h_show, "DianGame", "DianVerticalGame");
+            Open(kivo.h_show, ScreenNames.DianGame, ScreenNames.DianVerticalGame);
         }
-        else if (Screens.IsActive(SusuanMap))
+        else if (Screens.IsActive(ScreenNames.SuSuanGk))
         {
             var number = GameObject.FindDeep("LevelNumberText")?.GetComponent<Text>()?.Value;
             if (!NumText.TryInt(number, out var level)) return;
             kivo.changeLevel = level;
-            Open(kivo.h_show, "SusuanGame", "SusuanVerticallGame");
+            Open(kivo.h_show, ScreenNames.SusuanGame, ScreenNames.SusuanVerticallGame);
         }
     }
 

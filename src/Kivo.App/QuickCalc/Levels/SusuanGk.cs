@@ -90,7 +90,7 @@ public sealed class SusuanGk : Component
         badge?.TweenScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
     }
 
-    public void goMain() => Screens.Load("start");
+    public void goMain() => Screens.Load(ScreenNames.Start);
 
     /// <summary>80 questions for the player's level, opened as a printable page a second later.</summary>
     public void downTikuInfo()

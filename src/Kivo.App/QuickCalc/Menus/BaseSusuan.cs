@@ -161,8 +161,8 @@ public sealed class BaseSusuan : Component
             if (menu_com.Find(NumText.Of(unit.Unit)) is { } tab) MarkTab(tab, unit.Unit == kivo.grade_menu);
     }
 
-    public void goGame() => Screens.Load("start");
-    public void goIndex() => Screens.Load("kivo");
+    public void goGame() => Screens.Load(ScreenNames.Start);
+    public void goIndex() => Screens.Load(ScreenNames.Kivo);
 
     // ---------------- the screen ----------------
 
@@ -314,7 +314,7 @@ public sealed class Basektitem : Component
         var kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
         if (kivo == null) return;
         kivo.ktindex = kt_id;
-        Screens.Load("SusuanKt");
+        Screens.Load(ScreenNames.SusuanKt);
     }
 
     public void downTiku()

@@ -1,3 +1,5 @@
+using Kivo.App.Shell;
+
 namespace Kivo.App.QuickCalc.Round;
 
 /// <summary>How a typed answer is judged.</summary>
@@ -60,9 +62,9 @@ public sealed record RoundOptions
     public bool ScoreTextAtStart { get; init; } = true;
 
     /// <summary>Where the buttons lead.</summary>
-    public string HomeScreen { get; init; } = "Start";
-    public string MainScreen { get; init; } = "SuSuanGk";
-    public string BookScreen { get; init; } = "susuanbook";
+    public string HomeScreen { get; init; } = ScreenNames.StartFromGame;
+    public string MainScreen { get; init; } = ScreenNames.SuSuanGk;
+    public string BookScreen { get; init; } = ScreenNames.SusuanBook;
 
     /// <summary>Leaving turns the display back to landscape first.</summary>
     public bool LandscapeOnLeave { get; init; } = true;
@@ -85,7 +87,7 @@ public sealed record RoundOptions
         DefaultSeconds = 120,
         Judge = RoundJudge.Evaluate,
         LogWrong = true,
-        MainScreen = "BaseSusuan",
+        MainScreen = ScreenNames.BaseSusuan,
         LandscapeOnLeave = false,
     };
 
@@ -94,7 +96,7 @@ public sealed record RoundOptions
     {
         Judge = RoundJudge.Evaluate,
         LogWrong = true,
-        MainScreen = "netgame",
+        MainScreen = ScreenNames.NetGame,
     };
 
     /// <summary>The notebook review (landscape; the portrait twin differs in a few points).</summary>
@@ -105,7 +107,7 @@ public sealed record RoundOptions
         RecordInNotebook = false,
         LogWrong = true,
         ClockOnFocus = false,
-        MainScreen = "start",
+        MainScreen = ScreenNames.Start,
         LandscapeOnLeave = false,
     };
 }

@@ -12,7 +12,7 @@ public partial class Account : ClientEntity, IEntityClass
 
     protected override void OnCreated()
     {
-        if (!EntityScreens.IsActive("kivo")) EntityScreens.Load("kivo");
+        if (!EntityScreens.IsActive(ScreenNames.Kivo)) EntityScreens.Load(ScreenNames.Kivo);
     }
 
     protected override void OnBecomeClientOwner()

@@ -72,6 +72,6 @@ public static class EntityScreens
     /// <summary>A role entity removed while the box is unreachable takes the device back to the launch screen.</summary>
     public static void BackToLaunchWhenBoxGone()
     {
-        if (!KivoServer.net) Load("kivo");
+        if (!KivoServer.net) Load(ScreenNames.Kivo);
     }
 }

@@ -43,9 +43,9 @@ public static class PlaceholderScreen
         (ScreenNames.SusuanDemo, "速算体验赛"),
         (ScreenNames.DianDemo, "24点体验赛"),
         // where the role entities go once the box has accepted a login
-        ("Wait", "登录成功，等待比赛开始"),
-        ("KztScene", "控制台"),
-        ("Scenes/dp/main", "成绩大屏"),
+        (ScreenNames.Wait, "登录成功，等待比赛开始"),
+        (ScreenNames.KztScene, "控制台"),
+        (ScreenNames.DpMain, "成绩大屏"),
     ];
 
     /// <summary>Adds a placeholder for each known name that has no screen yet.</summary>
@@ -79,6 +79,6 @@ public static class PlaceholderScreen
     {
         // the games' home buttons load the home menu as "Start" and leave it in landscape
         game.Display.LockLandscape();
-        game.Screens.Load("Start");
+        game.Screens.Load(ScreenNames.StartFromGame);
     }
 }
