@@ -1,5 +1,6 @@
 using Kivo.App.Shell;
 using Kivo.Engine.RaylibBackend;
+using Kivo.Engine.Screens;
 
 namespace Kivo.App;
 
@@ -7,8 +8,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (StartChecks.WantsHelp(args))
+        {
+            Console.WriteLine(StartChecks.Usage);
+            return 0;
+        }
         var settings = AppSettings.Parse(args);
         AppSettings.Current = settings;
+        var screens = new ScreenRegistry();
+        AppScreens.Register(screens);
+        if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
+        {
+            Console.Error.WriteLine($"Kivo: {problem}");
+            return 2;
+        }
         if (!RaylibHost.HasDisplay(out var why) || !RaylibHost.CanOpenDisplay(out why))
         {
             Console.Error.WriteLine($"Kivo: cannot open the window: {why}");
@@ -19,9 +32,17 @@ public static class Program
             Title = "口算课堂 Kivo",
             DataDir = settings.DataDir,
             FirstScreen = settings.FirstScreen,
+            Portrait = settings.Portrait,
         });
         return host.Run(AppScreens.Register, game =>
         {
+            bool firstLoad = true;
+            game.Screens.Loaded += name =>
+            {
+                if (settings.Portrait && firstLoad && !game.Display.IsPortrait)
+                    Console.Error.WriteLine($"Kivo: --portrait: screen {name} is laid out in landscape (portrait twins have names of their own)");
+                firstLoad = false;
+            };
             game.Log.Info($"data {settings.DataDir}, box {settings.BoxAddress}, web {settings.WebBase}");
             if (settings.Portrait) game.Display.LockPortrait();
             // the launch screen makes the controller; a screen opened directly needs it made here

@@ -13,6 +13,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public int Fps { get; init; } = 60;
     public string FirstScreen { get; init; } = "kivo";
+    /// <summary>Opens the window in portrait shape (Width and Height swapped).</summary>
+    public bool Portrait { get; init; }
     public required string DataDir { get; init; }
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "Assets");
     public Kivo.Engine.Color Letterbox { get; init; } = new(24, 28, 40);
@@ -22,8 +24,13 @@ public sealed class WindowOptions
 public sealed class RaylibHost
 {
     readonly WindowOptions _opt;
+    readonly WindowShape _shape;
 
-    public RaylibHost(WindowOptions options) { _opt = options; }
+    public RaylibHost(WindowOptions options)
+    {
+        _opt = options;
+        _shape = new WindowShape((options.Width, options.Height));
+    }
 
     /// <summary>Whether a window can be opened: on Linux a DISPLAY or WAYLAND_DISPLAY must be set (else the window library crashes).</summary>
     public static bool HasDisplay(out string reason)
@@ -82,7 +89,7 @@ public sealed class RaylibHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_opt.Width, _opt.Height, _opt.Title);
+        Raylib.InitWindow(_opt.Portrait ? _opt.Height : _opt.Width, _opt.Portrait ? _opt.Width : _opt.Height, _opt.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Kivo: the window could not be opened");
@@ -156,17 +163,12 @@ public sealed class RaylibHost
     }
 
     /// <summary>Turns the window to the orientation's aspect, fitting the monitor.</summary>
-    static void FitWindowToOrientation(Display d)
+    void FitWindowToOrientation(Display d)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        bool portraitWindow = h > w;
-        if (portraitWindow == d.IsPortrait) return;
         int mon = Raylib.GetCurrentMonitor();
-        int mw = Math.Max(320, Raylib.GetMonitorWidth(mon)), mh = Math.Max(240, Raylib.GetMonitorHeight(mon));
-        // keep the long side, swapped, then shrink to fit the monitor with a margin
-        float nw = h, nh = w;
-        float k = MathF.Min(1f, MathF.Min(mw * 0.95f / nw, mh * 0.9f / nh));
-        int ww = (int)(nw * k), wh = (int)(nh * k);
+        int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
+        if (_shape.Turn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), d.IsPortrait, mw, mh) is not { } size) return;
+        var (ww, wh) = size;
         Raylib.SetWindowSize(ww, wh);
         // re-centre: a window turned in place would hang off the monitor's edge
         Raylib.SetWindowPosition(Math.Max(0, (mw - ww) / 2), Math.Max(0, (mh - wh) / 2));

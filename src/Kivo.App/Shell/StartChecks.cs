@@ -1,0 +1,39 @@
+namespace Kivo.App.Shell;
+
+/// <summary>What the command line is told before a window opens: the options, a screen name nobody knows, a data folder that cannot be used.</summary>
+public static class StartChecks
+{
+    public const string Usage = """
+        Kivo [options]
+          --data-dir DIR        data folder: settings, debug log, database (KIVO_DATA_DIR)
+          --box HOST            classroom box address (KIVO_BOX, default 127.0.0.1)
+          --box-port-base N     the box's role ports are N+1 to N+5, N+11, N+12 (KIVO_BOX_PORT_BASE, default 14000)
+          --web URL             web service base address (KIVO_WEB)
+          --screen NAME         first screen (default kivo, the launch screen)
+          --portrait            open the window in portrait shape; screens with only a landscape layout turn it back
+          --help                this text
+        """;
+
+    public static bool WantsHelp(IReadOnlyList<string> args) => args.Any(a => a is "--help" or "-h");
+
+    /// <summary>Null when the screen is registered, else one line naming the known screens.</summary>
+    public static string? UnknownScreen(string name, IEnumerable<string> known) =>
+        known.Contains(name, StringComparer.OrdinalIgnoreCase)
+            ? null
+            : $"unknown screen \"{name}\"; known screens: {string.Join(", ", known.Order(StringComparer.OrdinalIgnoreCase))}";
+
+    /// <summary>Null when the data folder exists or could be made, else one line saying why not.</summary>
+    public static string? DataDirProblem(string dir)
+    {
+        try
+        {
+            if (File.Exists(dir)) return $"the data folder {dir} is a file";
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {dir} cannot be made: {e.Message}";
+        }
+    }
+}
