@@ -19,9 +19,9 @@ public class QuickCalcRoundFrameBench
     public void Setup()
     {
         // a loopback address where no box listens, so no classroom link routes the app away
-        AppSettings.Current = AppSettings.Parse(["--box", "127.0.0.254"]);
         _dir = Directory.CreateTempSubdirectory("kivo-bench-susuan-").FullName;
         _host = new HeadlessHost(AppScreens.Register, _dir);
+        ShellServices.For(_host.Game).Settings = AppSettings.Parse(["--box", "127.0.0.254"]);
         _host.Load("kivo");
         var kivo = _host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()!;
         kivo.changeLevel = 1;

@@ -14,7 +14,6 @@ public static class Program
             return 0;
         }
         var settings = AppSettings.Parse(args);
-        AppSettings.Current = settings;
         var screens = new ScreenRegistry();
         AppScreens.Register(screens);
         if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
@@ -36,6 +35,7 @@ public static class Program
         });
         return host.Run(AppScreens.Register, game =>
         {
+            ShellServices.For(game).Settings = settings;
             bool firstLoad = true;
             game.Screens.Loaded += name =>
             {

@@ -19,6 +19,9 @@ public abstract class ClientEntity
     public IEntityObject? EntityObject { get; private set; }
 
     public EntityManager? Manager { get; private set; }
+
+    /// <summary>The link that made this entity (its host's link; none for a bare manager).</summary>
+    protected KivoLink? KivoServer => Manager?.Link;
     internal EntityClass? Class { get; private set; }
 
     public string TypeName => GetType().Name;

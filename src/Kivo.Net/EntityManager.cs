@@ -12,7 +12,18 @@ public sealed class EntityManager(NetLog? log = null)
     readonly OrderedDictionary<string, ClientEntity> entities = new(StringComparer.Ordinal);
     readonly OrderedDictionary<string, EntityClass> entityTypes = new(StringComparer.Ordinal);
 
-    public NetLog Log { get; } = log ?? KivoServerLogger.Shared;
+    public NetLog Log { get; } = log ?? new NetLog();
+
+    /// <summary>The link that owns this manager (none for a bare manager in tests).</summary>
+    public KivoLink? Link { get; internal set; }
+
+    /// <summary>
+    /// The manager whose entity is being built on this thread right now: a class's static
+    /// <c>CreateEntityObject</c> reads it to reach the host that the new entity belongs to.
+    /// </summary>
+    public static EntityManager? Creating => t_creating;
+
+    [ThreadStatic] static EntityManager? t_creating;
 
     public ClientEntity? ClientOwner { get; private set; }
     public ClientSpace? Space { get; private set; }
@@ -100,7 +111,10 @@ public sealed class EntityManager(NetLog? log = null)
         IEntityObject? obj;
         try
         {
-            obj = cls.CreateEntityObject!(attrs);
+            var outer = t_creating;
+            t_creating = this;
+            try { obj = cls.CreateEntityObject!(attrs); }
+            finally { t_creating = outer; }
         }
         catch (Exception e)
         {

@@ -1,8 +1,8 @@
 namespace Kivo.Net;
 
 /// <summary>
-/// One network client: connection, entity manager and reachability probe wired together. The app
-/// uses the one behind <see cref="KivoServer"/>; tests and tools make their own.
+/// One network client: connection, entity manager and reachability probe wired together. Each host
+/// of the app has its own; its entities reach it as <c>KivoServer</c>.
 /// </summary>
 public sealed class KivoLink
 {
@@ -11,8 +11,8 @@ public sealed class KivoLink
     public KivoLink(INetClock? clock = null, NetLog? log = null)
     {
         Clock = clock ?? SystemNetClock.Instance;
-        Log = log ?? KivoServerLogger.Shared;
-        EntityManager = new EntityManager(Log);
+        Log = log ?? new NetLog();
+        EntityManager = new EntityManager(Log) { Link = this };
         GameClient = new GameClient(EntityManager, Clock, Log)
         {
             OnCreateEntityOnClient = OnCreateEntityOnClient,

@@ -101,17 +101,20 @@ public sealed class NetLog
     }
 }
 
-/// <summary>The link's shared log writer; the default link and <see cref="MapAttr"/> write through it.</summary>
+/// <summary>
+/// The log of the link whose work is running now: the app points it at its host's link log each frame, so
+/// code with no link at hand (the typed getters of <see cref="MapAttr"/>) still writes to the right host.
+/// Outside any host it writes to stderr.
+/// </summary>
 public static class KivoServerLogger
 {
-    public static NetLog Shared { get; } = new();
+    static readonly NetLog Fallback = new();
+    static readonly AsyncLocal<NetLog?> Current = new();
 
-    /// <summary>Plug the app's debug log in here (default: stderr).</summary>
-    public static Action<NetLogLevel, string> Sink
-    {
-        get => Shared.Sink;
-        set => Shared.Sink = value;
-    }
+    public static NetLog Shared => Current.Value ?? Fallback;
+
+    /// <summary>Makes <paramref name="log"/> the current log of this flow of work (the main loop, or a test).</summary>
+    public static void Use(NetLog? log) => Current.Value = log;
 
     public static void Debug(object subject, string msg, params object?[] args) => Shared.Debug(subject, msg, args);
     public static void Info(object subject, string msg, params object?[] args) => Shared.Info(subject, msg, args);

@@ -63,33 +63,20 @@ public class LogTests
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SharedLogCollection
-{
-    public const string Name = "shared log";
-}
-
-[Collection(SharedLogCollection.Name)]
 public class SharedLogTests
 {
     [Fact]
     public void Wrong_kinds_in_typed_getters_are_logged_and_read_as_zero()
     {
         var lines = new List<string>();
-        var old = KivoServerLogger.Sink;
-        KivoServerLogger.Sink = (_, s) => { lock (lines) lines.Add(s); };
-        try
-        {
-            var m = new MapAttr();
-            m.put("s", "text");
-            Assert.Equal(0L, m.GetInt("s"));
-            Assert.Equal(0L, m.GetInt("missing"));
-            Assert.False(m.GetBool("s"));
-        }
-        finally
-        {
-            KivoServerLogger.Sink = old;
-        }
+        // the log of this flow of work, as a host's frame sets it
+        KivoServerLogger.Use(new NetLog { Sink = (_, s) => { lock (lines) lines.Add(s); } });
+        var m = new MapAttr();
+        m.put("s", "text");
+        Assert.Equal(0L, m.GetInt("s"));
+        Assert.Equal(0L, m.GetInt("missing"));
+        Assert.False(m.GetBool("s"));
+        KivoServerLogger.Use(null);
         Assert.Contains("ERROR - MapAttr - Can Not Convert From Type String To Int64", lines);
         Assert.Contains("ERROR - MapAttr - Key missing Not Found", lines);
     }

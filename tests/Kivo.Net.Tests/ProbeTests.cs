@@ -142,16 +142,37 @@ public class ProbeTests
     }
 }
 
-public class KivoServerFrontTests
+public class KivoLinkTests
 {
     [Fact]
-    public void First_use_registers_the_space_and_nothing_is_sent_without_an_own_entity()
+    public void A_new_link_registers_the_space_and_sends_nothing_without_an_own_entity()
     {
-        Assert.Equal("ClientSpace", KivoServer.EntityManager.RegisteredTypeNames[0]);
-        Assert.False(KivoServer.net);
-        Assert.Null(KivoServer.ClientOwner);
-        Assert.False(KivoServer.CallServer("Gamestatus"));
-        KivoServer.Disconnectkivo();
-        Assert.Throws<InvalidOperationException>(() => KivoServer.Init());
+        var link = new KivoLink();
+        Assert.Equal("ClientSpace", link.EntityManager.RegisteredTypeNames[0]);
+        Assert.Same(link, link.EntityManager.Link);
+        Assert.False(link.net);
+        Assert.Null(link.ClientOwner);
+        Assert.False(link.CallServer("Gamestatus"));
+        link.Disconnectkivo();
+    }
+
+    [Fact]
+    public void Two_links_keep_their_own_entities_and_logs()
+    {
+        var lines = new List<string>();
+        var a = new KivoLink(log: new NetLog { Sink = (_, s) => lines.Add("a " + s) });
+        var b = new KivoLink(log: new NetLog { Sink = (_, s) => lines.Add("b " + s) });
+        var rec = new Recorder();
+        a.RegisterEntity(TestClasses.Player(rec));
+        b.RegisterEntity(TestClasses.Player(rec));
+
+        var e = a.EntityManager.CreateEntity("TestPlayer", "PLAYER0000000001", true, 0, 0, 0, 0, null);
+        b.EntityManager.CreateEntity("Nobody", "NOBODY0000000001", true, 0, 0, 0, 0, null);
+
+        Assert.Same(e, a.ClientOwner);
+        Assert.Null(b.ClientOwner);
+        Assert.Same(a, e!.Manager!.Link);
+        Assert.Contains("b ERROR - EntityManager - Entity Type Nobody Not Found", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("a ERROR", StringComparison.Ordinal));
     }
 }

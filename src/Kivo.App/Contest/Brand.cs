@@ -9,12 +9,12 @@ public partial class Brand : ClientEntity, IEntityClass
 {
     public static IEntityObject? CreateEntityObject(MapAttr attrs) => EntitySceneObject.FromTemplate(nameof(Brand));
 
-    protected override void OnCreated() => EntityScreens.DebugLine("Brand OnCreated");
+    protected override void OnCreated() => EntityScreens.DebugLine(this, "Brand OnCreated");
     protected override void OnBecomeClientOwner() { }
-    protected override void OnEnterSpace() => EntityScreens.Load(ScreenNames.GameScore);
+    protected override void OnEnterSpace() => EntityScreens.Load(this, ScreenNames.GameScore);
     protected override void OnLeaveSpace() { }
 
-    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone();
+    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone(this);
 
     protected override void Tick() { }
 }

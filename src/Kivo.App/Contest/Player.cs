@@ -9,21 +9,21 @@ public partial class Player : ClientEntity, IEntityClass
 {
     public static IEntityObject? CreateEntityObject(MapAttr attrs)
     {
-        if (KivoGameController.Current is { } kivo) kivo.loginStatus = true;
+        if (EntityScreens.CreatingKivo() is { } kivo) kivo.loginStatus = true;
         return EntitySceneObject.FromTemplate(nameof(Player));
     }
 
     protected override void OnCreated()
     {
         if (!IsClientOwner) return;
-        if (KivoGameController.Current is { } kivo) kivo.loginStatus = true;
-        EntityScreens.Load(ScreenNames.Wait);
+        if (this.Kivo() is { } kivo) kivo.loginStatus = true;
+        EntityScreens.Load(this, ScreenNames.Wait);
     }
 
-    protected override void OnBecomeClientOwner() => KivoServer.ClientOwner?.CallServer("Gamestatus");
+    protected override void OnBecomeClientOwner() => KivoServer?.ClientOwner?.CallServer("Gamestatus");
 
-    protected override void OnEnterSpace() => EntityScreens.DebugLine("Player OnEnterSpace");
-    protected override void OnLeaveSpace() => EntityScreens.DebugLine("Player OnLeaveSpace");
-    protected override void OnDestroyed() => EntityScreens.DebugLine("Player OnDestroyed");
+    protected override void OnEnterSpace() => EntityScreens.DebugLine(this, "Player OnEnterSpace");
+    protected override void OnLeaveSpace() => EntityScreens.DebugLine(this, "Player OnLeaveSpace");
+    protected override void OnDestroyed() => EntityScreens.DebugLine(this, "Player OnDestroyed");
     protected override void Tick() { }
 }

@@ -11,14 +11,14 @@ public partial class Score : ClientEntity, IEntityClass
 
     protected override void OnCreated()
     {
-        if (IsClientOwner) EntityScreens.Load(ScreenNames.DpMain);
+        if (IsClientOwner) EntityScreens.Load(this, ScreenNames.DpMain);
     }
 
-    protected override void OnBecomeClientOwner() => KivoServer.ClientOwner?.CallServer("Gamestatus");
+    protected override void OnBecomeClientOwner() => KivoServer?.ClientOwner?.CallServer("Gamestatus");
     protected override void OnEnterSpace() { }
     protected override void OnLeaveSpace() { }
 
-    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone();
+    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone(this);
 
     protected override void Tick() { }
 }

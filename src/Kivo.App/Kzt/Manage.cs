@@ -11,14 +11,14 @@ public partial class Manage : ClientEntity, IEntityClass
 
     protected override void OnCreated()
     {
-        if (IsClientOwner) EntityScreens.Load(ScreenNames.KztScene);
+        if (IsClientOwner) EntityScreens.Load(this, ScreenNames.KztScene);
     }
 
     protected override void OnBecomeClientOwner() { }
     protected override void OnEnterSpace() { }
     protected override void OnLeaveSpace() { }
 
-    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone();
+    protected override void OnDestroyed() => EntityScreens.BackToLaunchWhenBoxGone(this);
 
     protected override void Tick() { }
 }

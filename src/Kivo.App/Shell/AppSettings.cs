@@ -40,7 +40,4 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
     /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>
     static int PortBase(string? text) =>
         int.TryParse(text, out var b) && Kivo.Net.LinkPolicy.IsPortBase(b) ? b : Kivo.Net.LinkPolicy.PortBase;
-
-    /// <summary>The settings of this run (set once at start).</summary>
-    public static AppSettings Current { get; set; } = Parse([]);
 }

@@ -26,17 +26,23 @@ public partial class KivoGameController : Component
     LocalDatabase? _db;
 
     /// <summary>The classroom box's LAN address.</summary>
-    public string BoxHost { get; set; } = AppSettings.Current.BoxAddress;
+    public string BoxHost { get => _boxHost ??= Services.Settings.BoxAddress; set => _boxHost = value; }
+
+    string? _boxHost;
+
+    /// <summary>This host's settings, link and random generator.</summary>
+    public ShellServices Services => ShellServices.For(Game);
+
+    /// <summary>This host's link to the classroom box.</summary>
+    public KivoLink Link => Services.Link;
 
     /// <summary>The base of the box's role ports (moved when several stand-ins share a machine).</summary>
-    public int BoxPortBase { get; set; } = AppSettings.Current.BoxPortBase;
+    public int BoxPortBase { get => _boxPortBase ??= Services.Settings.BoxPortBase; set => _boxPortBase = value; }
+
+    int? _boxPortBase;
 
     /// <summary>The port of the box's file server (theme images).</summary>
     public int BoxFilePort { get; set; } = BoxTheme.FilePort;
-
-    /// <summary>The controller of the running game, found by its object name.</summary>
-    public static KivoGameController? Current =>
-        Game.Current?.Find(ObjectName)?.GetComponent<KivoGameController>();
 
     /// <summary>The local database behind <see cref="connection"/> (its imports run a slice per frame).</summary>
     public LocalDatabase? Database => _db;
@@ -56,42 +62,41 @@ public partial class KivoGameController : Component
             return;
         }
 
-        KivoServerLogger.Sink = (level, line) => Log.Write(NetLog.SeverityOf(level) switch
-        {
-            NetLogSeverity.Error => LogLevel.Error,
-            NetLogSeverity.Warning => LogLevel.Warn,
-            _ => LogLevel.Info,
-        }, line);
+        KivoServerLogger.Use(Link.Log);
         MakeTemplates();
 
         CreateDb();
-        if (getData() is { } role) (Current ?? this).role_info = role.type;
+        if (getData() is { } role) (Game.Kivo() ?? this).role_info = role.type;
     }
 
     protected override void Start()
     {
         if (_db == null) return; // the removed duplicate
-        var role = (Current ?? this).role_info;
+        var role = (Game.Kivo() ?? this).role_info;
         Game.Display.KeepAwake = true;
-        var draw = AppRandom.Shared.Next(1, 6); // drawn for every role, before the generator is seeded
+        var services = Services;
+        var draw = services.Random.Next(1, 6); // drawn for every role, before the generator is seeded
         if (role is >= 0 and <= 3) port = LinkPolicy.PortForRole(role, draw);
         // a desktop window keeps running in the background by itself
-        AppRandom.InitState(AppRandom.ClockSeed());
+        services.InitRandom(AppRandom.ClockSeed());
 
-        KivoServer.RegisterEntity<AccountEntity>();
-        KivoServer.RegisterEntity<PlayerEntity>();
-        KivoServer.RegisterEntity<BrandEntity>();
-        KivoServer.RegisterEntity<ManageEntity>();
-        KivoServer.RegisterEntity<ScoreEntity>();
-        KivoServer.Connect(BoxHost, LinkPolicy.OnBase(port, BoxPortBase));
-        KivoServer.StartProbe(); // first run after 1 s, then every 5 s
+        var link = services.Link;
+        link.RegisterEntity<AccountEntity>();
+        link.RegisterEntity<PlayerEntity>();
+        link.RegisterEntity<BrandEntity>();
+        link.RegisterEntity<ManageEntity>();
+        link.RegisterEntity<ScoreEntity>();
+        link.Connect(BoxHost, LinkPolicy.OnBase(port, BoxPortBase));
+        link.StartProbe(); // first run after 1 s, then every 5 s
     }
 
     protected override void Update()
     {
         _db?.Step();
         // ticks the link only while the last probe reached the box, else drops the socket
-        KivoServer.FrameStep();
+        var link = Link;
+        KivoServerLogger.Use(link.Log);
+        link.FrameStep();
         if (Game.Input.BackPressed) Game.Quit();
     }
 
@@ -156,7 +161,7 @@ public partial class KivoGameController : Component
                     yield return Wait.Seconds((float)w.Time.TotalSeconds);
                     break;
                 case BoxTheme.SetText t:
-                    SetThemeText(Current ?? this, t.Key, t.Value);
+                    SetThemeText(Game.Kivo() ?? this, t.Key, t.Value);
                     break;
             }
         }
@@ -171,7 +176,7 @@ public partial class KivoGameController : Component
         var req = Game.Http.GetTexture(uri.AbsoluteUri);
         yield return req;
         if (!req.Ok || req.Texture == null) yield break;
-        var kivo = Current ?? this;
+        var kivo = Game.Kivo() ?? this;
         var sprite = new Sprite(req.Texture);
         switch (key)
         {

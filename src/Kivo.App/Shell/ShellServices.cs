@@ -2,28 +2,76 @@ using System.Runtime.CompilerServices;
 using Kivo.App.Shell.Links;
 using Kivo.App.Shell.Web;
 using Kivo.Engine;
+using Kivo.Engine.Platform;
+using Kivo.Net;
 
 namespace Kivo.App.Shell;
 
 /// <summary>
-/// The shell's settings and services of one running game: where the web service and the web site
-/// are, and how WeChat is found. The app entry fills them from its options; tests set their own.
-/// Kept per game, so tests that run side by side never share them.
+/// What belongs to one running host of the app: its start-up settings, its link to the classroom box,
+/// its random generator, where the web service and the web site are, and how WeChat is found. The app
+/// entry fills them from its options; tests set their own. Kept per game, so hosts that run side by
+/// side (tests, two devices in one process) never share them.
 /// </summary>
 public sealed class ShellServices
 {
     static readonly ConditionalWeakTable<Game, ShellServices> All = new();
+    static readonly ConditionalWeakTable<KivoLink, Game> LinkHosts = new();
 
-    public WebServiceSettings Web { get; set; } = ShellSettings.Web(AppSettings.Current.WebBase);
+    readonly Game? _game;
+    WebServiceSettings? _web;
+    KivoLink? _link;
+
+    ShellServices(Game? game) => _game = game;
+
+    /// <summary>The start-up settings of this host (box address, web address, data folder).</summary>
+    public AppSettings Settings { get; set; } = AppSettings.Parse([]);
+
+    public WebServiceSettings Web { get => _web ??= ShellSettings.Web(Settings.WebBase); set => _web = value; }
     public LinkSettings Links { get; set; } = ShellSettings.Links();
 
     /// <summary>Answers whether WeChat is installed; none on the desktop, where it never is.</summary>
     public IWeChatChecker? WeChat { get; set; }
 
-    public static ShellServices For(Game game) => All.GetValue(game, _ => new ShellServices());
+    /// <summary>The host's random generator; the controller seeds it from the clock at start.</summary>
+    public Random Random { get; private set; } = new();
+
+    public void InitRandom(int seed) => Random = new Random(seed);
+
+    /// <summary>The host's link to the classroom box; its log lines go to the host's debug log.</summary>
+    public KivoLink Link
+    {
+        get
+        {
+            if (_link != null) return _link;
+            _link = new KivoLink(log: _game is { } g ? LinkLog(g.Log) : null);
+            if (_game != null) LinkHosts.AddOrUpdate(_link, _game);
+            return _link;
+        }
+    }
+
+    public static ShellServices For(Game game) => All.GetValue(game, g => new ShellServices(g));
 
     /// <summary>The services of the game on the main loop now; a fresh default set when there is none.</summary>
-    public static ShellServices Current => Game.Current is { } g ? For(g) : new ShellServices();
+    public static ShellServices Current => Game.Current is { } g ? For(g) : new ShellServices(null);
+
+    /// <summary>The host an entity belongs to: the game whose link made it.</summary>
+    public static Game? HostOf(ClientEntity entity) =>
+        entity.Manager?.Link is { } link && LinkHosts.TryGetValue(link, out var g) ? g : null;
+
+    /// <summary>The host whose link is building an entity now (for the classes' static scene-object builders).</summary>
+    public static Game? CreatingHost() =>
+        EntityManager.Creating?.Link is { } link && LinkHosts.TryGetValue(link, out var g) ? g : null;
+
+    static NetLog LinkLog(DebugLog log) => new()
+    {
+        Sink = (level, line) => log.Write(NetLog.SeverityOf(level) switch
+        {
+            NetLogSeverity.Error => LogLevel.Error,
+            NetLogSeverity.Warning => LogLevel.Warn,
+            _ => LogLevel.Info,
+        }, line),
+    };
 }
 
 /// <summary>
@@ -71,7 +119,7 @@ public static class ShellGame
         if (game.Kivo() is not null) return;
         var root = game.CreateRoot(KivoGameController.ObjectName);
         var kivo = root.AddComponent<KivoGameController>();
-        kivo.BoxHost = AppSettings.Current.BoxAddress;
-        kivo.BoxPortBase = AppSettings.Current.BoxPortBase;
+        kivo.BoxHost = ShellServices.For(game).Settings.BoxAddress;
+        kivo.BoxPortBase = ShellServices.For(game).Settings.BoxPortBase;
     }
 }

@@ -29,7 +29,7 @@ public abstract class DianCachedScreen : DianPlayScreen
     /// <summary>Empties the question cache (once per game, before the first load).</summary>
     protected void CreateTikuInfo()
     {
-        loader ??= new DianTikuLoader(() => kivoController?.connection, Log, AppRandom.Shared, LoaderLogPrefix)
+        loader ??= new DianTikuLoader(() => kivoController?.connection, Log, ShellServices.For(Game).Random, LoaderLogPrefix)
         {
             StartRoutine = e => StartRoutine(e),
             IsGameOver = () => isGameOver,

@@ -33,11 +33,13 @@ public sealed class DianGk : Component
     public List<dian_list> dianlist = new();
 
     /// <summary>Draws the sheet's Ids (tests give a seeded one).</summary>
-    public Random Random { get; set; } = AppRandom.Shared;
+    public Random Random { get => _random ??= ShellServices.For(Game).Random; set => _random = value; }
+
+    Random? _random;
 
     protected override void Awake()
     {
-        _kivo = KivoGameController.Current;
+        _kivo = Game.Kivo();
         _passed = GameObject.FindDeep("node_passed");
         _current = GameObject.FindDeep("node_current");
         _locked = GameObject.FindDeep("node_locked");

@@ -74,7 +74,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
 
     protected override void Awake()
     {
-        kivoController = KivoGameController.Current;
+        kivoController = Game.Kivo();
         next_btn = ButtonNamed("next_btn");
         cz_btn = ButtonNamed("cz_btn");
         jia_btn = ButtonNamed("jia_btn");
@@ -100,7 +100,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     /// <summary>The controller, looked up again when it was missing at wake-up; logs when there is none.</summary>
     protected bool EnsureController()
     {
-        kivoController ??= KivoGameController.Current;
+        kivoController ??= Game.Kivo();
         if (kivoController != null) return true;
         Log.Error(NoControllerText);
         return false;
@@ -211,7 +211,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         }
         view.root.SetActive(true);
         view.root.Name = name;
-        view.change.Card.LayOut(value, AppRandom.Shared.Next(1, 5));
+        view.change.Card.LayOut(value, ShellServices.For(Game).Random.Next(1, 5));
     }
 
     /// <summary>The four cards of the current question ("one" to "four").</summary>

@@ -21,7 +21,9 @@ public class NetDian : DianCachedScreen
     protected Kivo.Engine.Scene.GameObject? frindinfo;
 
     /// <summary>Where the score goes; the app's web setting unless a test gives another.</summary>
-    public WebServiceSettings Web { get; set; } = new() { BaseAddress = AppSettings.Current.WebBase };
+    public WebServiceSettings Web { get => _web ??= new() { BaseAddress = ShellServices.For(Game).Settings.WebBase }; set => _web = value; }
+
+    WebServiceSettings? _web;
 
     /// <summary>True once the game-over step has sent the score.</summary>
     public bool Uploaded { get; private set; }

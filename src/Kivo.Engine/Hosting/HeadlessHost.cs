@@ -85,17 +85,27 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Steps frames while I/O is outstanding (HTTP requests), waiting real time for it, up to <paramref name="timeout"/>.</summary>
-    public bool WaitForIo(TimeSpan? timeout = null)
+    /// <summary>
+    /// Steps frames while I/O is outstanding (HTTP requests), waiting real time for it, up to <paramref name="timeout"/>.
+    /// With <paramref name="holdClock"/> the frames take no game time, so a slow machine cannot run a game timer out meanwhile.
+    /// </summary>
+    public bool WaitForIo(TimeSpan? timeout = null, bool holdClock = false)
     {
         var end = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(10));
         while (DateTime.UtcNow < end)
         {
             if (Game.MainThread.PendingIo == 0 && !Game.MainThread.HasWork) { Step(); return true; }
             Thread.Sleep(5);
-            Step();
+            if (holdClock) Frame();
+            else Step();
         }
         return false;
+    }
+
+    void Frame()
+    {
+        Game.Frame();
+        CheckErrors();
     }
 
     /// <summary>The app goes to the background for <paramref name="seconds"/> of wall-clock time and comes back.</summary>

@@ -23,7 +23,7 @@ public sealed class BoxServer : IDisposable
 
     public BoxServer(IEnumerable<int> ports, NetLog? log = null)
     {
-        Log = log ?? KivoServerLogger.Shared;
+        Log = log ?? new NetLog();
         try
         {
             foreach (var port in ports)

@@ -6,7 +6,6 @@ using Kivo.Engine.Input;
 
 namespace Kivo.App.Tests.MiniGames;
 
-[Collection(LinkCollection.Name)]
 public class Game2048ScreenTests
 {
     sealed class Screen : IDisposable

@@ -10,7 +10,6 @@ using Kivo.Engine.Maths;
 
 namespace Kivo.App.Tests.QuickCalc;
 
-[Collection(LinkCollection.Name)]
 public class MapAndMenuScreenTests
 {
     const string Site = "https://site.test";

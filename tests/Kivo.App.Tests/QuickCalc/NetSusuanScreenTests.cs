@@ -6,7 +6,6 @@ using Microsoft.Extensions.Logging;
 
 namespace Kivo.App.Tests.QuickCalc;
 
-[Collection(LinkCollection.Name)]
 public class NetSusuanScreenTests : IAsyncLifetime
 {
     const string Device = "1741944600ABCDEFGH";

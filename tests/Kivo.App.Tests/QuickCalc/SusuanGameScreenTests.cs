@@ -8,7 +8,6 @@ using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.QuickCalc;
 
-[Collection(LinkCollection.Name)]
 public class SusuanGameScreenTests
 {
     static user_score Progress(QuickCalcApp app) =>

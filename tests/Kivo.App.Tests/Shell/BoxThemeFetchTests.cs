@@ -8,7 +8,6 @@ using Kivo.Engine.Rendering;
 namespace Kivo.App.Tests.Shell;
 
 /// <summary>The theme reply applied by the running controller, its images fetched from a loopback stand-in of the box's file server.</summary>
-[Collection(LinkCollection.Name)]
 public sealed class BoxThemeFetchTests : IDisposable
 {
     readonly HttpListener _server = new();
@@ -80,17 +79,17 @@ public sealed class BoxThemeFetchTests : IDisposable
             ["zs_color"] = "#12345", // stored as sent; screens read it as black
         }));
 
-        Assert.True(host.WaitForIo());
+        Assert.True(host.WaitForIo(holdClock: true));
         Assert.Equal(["/bg/game.png"], Requests());
         Assert.Equal((4f, 2f), (kivo.dp_gamebg!.Width, kivo.dp_gamebg.Height));
         Assert.Equal("#00FF00", kivo.score_color);
 
         host.Advance(1.0);
-        Assert.True(host.WaitForIo());
+        Assert.True(host.WaitForIo(holdClock: true));
         Assert.True(host.Log.Contains("主题图片路径无效: evil.example/x.png"));
         Assert.Equal(["/bg/game.png"], Requests()); // the refused path took its second but sent nothing
         host.Advance(1.0);
-        Assert.True(host.WaitForIo());
+        Assert.True(host.WaitForIo(holdClock: true));
         Assert.Equal(["/bg/game.png", "/missing.png"], Requests());
         Assert.Same(oldZs, kivo.zstmbg);
         Assert.Equal("#00FF00", kivo.score_color);

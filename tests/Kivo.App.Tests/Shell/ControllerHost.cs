@@ -5,13 +5,6 @@ using SQLite;
 
 namespace Kivo.App.Tests.Shell;
 
-/// <summary>Tests that start the controller share the network client's one static link, so they never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LinkCollection
-{
-    public const string Name = "static link";
-}
-
 /// <summary>A headless app on a throw-away data folder with the packaged assets next to the tests.</summary>
 public sealed class ControllerHost : IDisposable
 {

@@ -1,11 +1,11 @@
 using Kivo.App.Shell;
+using Kivo.App.Shell.Entities;
 using Kivo.App.Shell.Records;
 using Kivo.Net;
 using Kivo.Net.Box;
 
 namespace Kivo.App.Tests.Shell;
 
-[Collection(LinkCollection.Name)]
 public class ControllerLifecycleTests
 {
     [Fact]
@@ -18,9 +18,9 @@ public class ControllerLifecycleTests
         Assert.Equal(21015, kivo.connection.ExecuteScalar<int>("SELECT COUNT(*) FROM dian_list"));
         Assert.Equal(0, kivo.role_info); // no settings rows yet on the very first start
         Assert.InRange(kivo.port, 14001, 14005);
-        Assert.Equal(["ClientSpace", "Account", "Player", "Brand", "Manage", "Score"], KivoServer.EntityManager.RegisteredTypeNames);
-        Assert.Equal(("127.0.0.1", kivo.port), (KivoServer.GameClient.Host, KivoServer.GameClient.Port));
-        Assert.True(KivoServer.Link.Probe.Started);
+        Assert.Equal(["ClientSpace", "Account", "Player", "Brand", "Manage", "Score"], kivo.Link.EntityManager.RegisteredTypeNames);
+        Assert.Equal(("127.0.0.1", kivo.port), (kivo.Link.GameClient.Host, kivo.Link.GameClient.Port));
+        Assert.True(kivo.Link.Probe.Started);
         Assert.True(app.Host.Game.Display.KeepAwake);
 
         // showing "kivo" again keeps the one controller and its connection
@@ -54,10 +54,10 @@ public class ControllerLifecycleTests
         using var box = BoxServer.OnFreePort();
         using var app = new ControllerHost();
         app.Launch();
-        KivoServer.Connect("127.0.0.1", box.Port); // the role's port, moved to the stand-in's
+        app.Kivo.Link.Connect("127.0.0.1", box.Port); // the role's port, moved to the stand-in's
 
         var device = box.WaitDevice(() => app.Host.Step(), TimeSpan.FromSeconds(5));
-        Assert.True(KivoServer.net);
+        Assert.True(app.Kivo.Link.net);
         device.CreateEntity("Account", "ACCOUNT000000001", isClientOwner: true);
         Assert.True(box.PollUntil(() => device.Calls.Count > 0, () => app.Host.Step(), TimeSpan.FromSeconds(3)));
 
@@ -70,8 +70,48 @@ public class ControllerLifecycleTests
 
         // box gone: the next probe says so and the socket is dropped; the entity stays
         box.Dispose();
-        Assert.True(StepRealTime(app, () => !KivoServer.net && !KivoServer.GameClient.HasSocket, TimeSpan.FromSeconds(8)));
-        Assert.NotNull(KivoServer.ClientOwner);
+        Assert.True(StepRealTime(app, () => !app.Kivo.Link.net && !app.Kivo.Link.GameClient.HasSocket, TimeSpan.FromSeconds(8)));
+        Assert.NotNull(app.Kivo.Link.ClientOwner);
+    }
+
+    [Fact]
+    public void Two_hosts_run_side_by_side_with_their_own_links_settings_random_and_logs()
+    {
+        using var boxA = BoxServer.OnFreePort();
+        using var boxB = BoxServer.OnFreePort();
+        var dirB = Directory.CreateTempSubdirectory("kivo-console-").FullName;
+        ControllerHost.SeedRole(dirB, Roles.Console);
+        using var a = new ControllerHost();
+        using var b = new ControllerHost(dirB);
+        ShellServices.For(b.Host.Game).Settings = AppSettings.Parse(["--web", "http://127.0.0.1:9"], _ => null);
+        var kivoA = a.Launch();
+        var kivoB = b.Launch();
+        kivoA.Link.Connect("127.0.0.1", boxA.Port);
+        kivoB.Link.Connect("127.0.0.1", boxB.Port);
+
+        Assert.NotSame(kivoA.Link, kivoB.Link);
+        Assert.NotSame(ShellServices.For(a.Host.Game).Random, ShellServices.For(b.Host.Game).Random);
+        Assert.Equal((0, Roles.Console), (kivoA.role_info, kivoB.role_info));
+        Assert.Equal(14011, kivoB.port);
+        Assert.Equal("http://127.0.0.1:9", ShellServices.For(b.Host.Game).Web.BaseAddress);
+        Assert.NotEqual("http://127.0.0.1:9", ShellServices.For(a.Host.Game).Web.BaseAddress);
+
+        void Both() { a.Host.Step(); b.Host.Step(); }
+        var deviceA = boxA.WaitDevice(Both, TimeSpan.FromSeconds(5));
+        var deviceB = boxB.WaitDevice(Both, TimeSpan.FromSeconds(5));
+        deviceA.CreateEntity("Account", "ACCOUNT00000000A", isClientOwner: true);
+        Assert.True(boxA.PollUntil(() => deviceA.Calls.Count > 0, Both, TimeSpan.FromSeconds(3)));
+
+        // only A's box made an entity: A's own entity asked for the status through A's link and wrote in A's log
+        Assert.Equal("Gamestatus", deviceA.Calls.Dequeue().Method);
+        Assert.IsType<Kivo.App.Shell.Entities.Account>(kivoA.Link.ClientOwner);
+        Assert.Null(kivoB.Link.ClientOwner);
+        Assert.Empty(deviceB.Calls);
+        Assert.True(a.Host.Log.Contains("执行OnBecomeClientOwner"));
+        Assert.False(b.Host.Log.Contains("执行OnBecomeClientOwner"));
+        Assert.Single(a.Host.Find(KivoGameController.ObjectName).Children, c => c.Name == "Account" && c.ActiveSelf);
+        Assert.DoesNotContain(b.Host.Find(KivoGameController.ObjectName).Children, c => c.Name == "Account" && c.ActiveSelf);
+        Directory.Delete(dirB, true);
     }
 
     /// <summary>The probe keeps wall-clock time, so these waits are real.</summary>

@@ -4,7 +4,6 @@ using Kivo.App.TwentyFour;
 
 namespace Kivo.App.Tests.TwentyFour;
 
-[Collection(LinkCollection.Name)]
 public class DianGameTests
 {
     /// <summary>The shipped row with these cards in this order.</summary>

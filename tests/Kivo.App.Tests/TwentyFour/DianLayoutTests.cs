@@ -4,7 +4,6 @@ using Kivo.Engine.Rendering;
 
 namespace Kivo.App.Tests.TwentyFour;
 
-[Collection(LinkCollection.Name)]
 public class DianLayoutTests
 {
     [Theory]

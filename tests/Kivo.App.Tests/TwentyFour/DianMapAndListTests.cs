@@ -7,7 +7,6 @@ using Kivo.App.TwentyFour;
 
 namespace Kivo.App.Tests.TwentyFour;
 
-[Collection(LinkCollection.Name)]
 public class DianMapAndListTests
 {
     static (string Kind, string Number) Node(DianScreenHarness h, int a)

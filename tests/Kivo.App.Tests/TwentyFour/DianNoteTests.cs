@@ -4,7 +4,6 @@ using Kivo.App.TwentyFour;
 
 namespace Kivo.App.Tests.TwentyFour;
 
-[Collection(LinkCollection.Name)]
 public class DianNoteTests
 {
     static readonly (int, int, int, int)[] Sets = [(3, 3, 8, 8), (1, 2, 3, 4), (2, 4, 6, 8)];

@@ -29,7 +29,7 @@ public sealed class DianScreenHarness : IDisposable
         App.Launch();
         // the 24-point screens never need the box; a box stand-in of another run on this machine must not
         // route the device away mid-game, so the link is pointed at a loopback port nobody listens on
-        KivoServer.Connect("127.0.0.1", ClosedPort());
+        Kivo.Link.Connect("127.0.0.1", ClosedPort());
     }
 
     public static int ClosedPort()

@@ -26,7 +26,6 @@ public sealed class StandInFixture : IAsyncLifetime
     }
 }
 
-[Collection(LinkCollection.Name)]
 public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture>
 {
     static readonly HttpClient Http = new();

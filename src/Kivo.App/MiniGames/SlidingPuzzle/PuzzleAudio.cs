@@ -26,8 +26,8 @@ public sealed class AudioAsset(params AudioClip[] clips)
     public AudioClip? GetClip(int index) =>
         _possibleClips.Length == 0 ? null : _possibleClips[Math.Clamp(index, 0, _possibleClips.Length - 1)];
 
-    public AudioClip? GetRandomClip() =>
-        _possibleClips.Length == 0 ? null : _possibleClips[AppRandom.Shared.Next(0, _possibleClips.Length)];
+    public AudioClip? GetRandomClip(Random random) =>
+        _possibleClips.Length == 0 ? null : _possibleClips[random.Next(0, _possibleClips.Length)];
 }
 
 /// <summary>Plays the puzzle's sounds once each, over whatever already plays.</summary>
@@ -57,7 +57,7 @@ public sealed class AudioManager : Component
     }
 
     public void PlayRandomAudioClip(AudioAsset asset, float volumeScale = 1f) =>
-        _audioSource?.PlayOneShot(asset.GetRandomClip(), asset.Volume * volumeScale);
+        _audioSource?.PlayOneShot(asset.GetRandomClip(ShellServices.For(Game).Random), asset.Volume * volumeScale);
 
     /// <summary>The puzzle's sound list: soft slides, a happy finish, a click.</summary>
     public static List<AudioAsset> DefaultClips() =>

@@ -34,7 +34,7 @@ public sealed class SlideTile
     public SlideTile(bool empty, Coord coords, int position, GameObject tile, Sprite? picture, int number)
         : this(empty, coords, position, tile, number)
     {
-        if (tile.ChildCount > 0) tile.GetChild(0).Rotation = AppRandom.Shared.Next(0, 3) * 90;
+        if (tile.ChildCount > 0) tile.GetChild(0).Rotation = ShellServices.For(tile.Game).Random.Next(0, 3) * 90;
         _tileImage = tile.FindDeep(PictureName)?.GetComponent<Image>();
         if (_tileImage != null && picture != null) _tileImage.Sprite = picture;
     }

@@ -53,7 +53,7 @@ public class SusuanGame : KeypadRound
         if (ls_tiku.Capacity < FourTiku.TOTAL_QUESTION_COUNT) ls_tiku.Capacity = FourTiku.TOTAL_QUESTION_COUNT;
         for (int i = 0; i < FourTiku.TOTAL_QUESTION_COUNT; i++)
         {
-            ls_tiku.Add(RoundQuestion.Of(FourTiku.CreateTiku(rule, AppRandom.Shared)));
+            ls_tiku.Add(RoundQuestion.Of(FourTiku.CreateTiku(rule, ShellServices.For(Game).Random)));
             if ((i + 1) % FourTiku.QUESTIONS_PER_FRAME == 0) yield return Wait.Frame;
         }
     }

@@ -102,7 +102,7 @@ public sealed class SusuanGk : Component
         StartRoutine(DelayedMethod());
     }
 
-    public void CreateTiku(int type) => ls_tiku.Add(FourTiku.CreateTiku(FourTiku.ForWorksheet(type), AppRandom.Shared));
+    public void CreateTiku(int type) => ls_tiku.Add(FourTiku.CreateTiku(FourTiku.ForWorksheet(type), ShellServices.For(Game).Random));
 
     IEnumerator DelayedMethod()
     {

@@ -325,7 +325,7 @@ public sealed class Basektitem : Component
     }
 
     /// <summary>A new list of 20 questions of topic <paramref name="type"/> (empty outside 1..85).</summary>
-    public void CreateTiku(int type) => ls_tiku = KtTiku.CreateTiku(type, AppRandom.Shared);
+    public void CreateTiku(int type) => ls_tiku = KtTiku.CreateTiku(type, ShellServices.For(Game).Random);
 
     IEnumerator DelayedMethod()
     {

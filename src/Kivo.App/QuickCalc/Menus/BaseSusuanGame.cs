@@ -32,7 +32,7 @@ public sealed class BaseSusuanGame : KeypadRound
     public void CreateTiku(int type)
     {
         var list = new List<TikuMath>(KtTiku.SheetSize);
-        KtTiku.CreateTiku(type, AppRandom.Shared, list);
+        KtTiku.CreateTiku(type, ShellServices.For(Game).Random, list);
         foreach (var q in list) ls_tiku.Add(RoundQuestion.Of(q));
     }
 

@@ -78,7 +78,7 @@ public class NetSusuan : KeypadRound
     {
         var rule = FourTiku.ForNet(FourTiku.NetTypeOf(kivo!.susuan_level), Portrait);
         for (int i = 0; i < FourTiku.TOTAL_QUESTION_COUNT; i++)
-            ls_tiku.Add(RoundQuestion.Of(FourTiku.CreateTiku(rule, AppRandom.Shared)));
+            ls_tiku.Add(RoundQuestion.Of(FourTiku.CreateTiku(rule, ShellServices.For(Game).Random)));
         yield break;
     }
 

@@ -56,7 +56,7 @@ public partial class Account
                 case LoginField.LoginStatus: kivo.loginStatus = true; break;
             }
         }
-        if (result.Complete) KivoServer.CallServer("Gamestatus");
+        if (result.Complete) KivoServer?.CallServer("Gamestatus");
     }
 
     [BoxMethod]
@@ -165,14 +165,14 @@ public partial class Account
 
     IKnowledgeBuzzerDisplay? KnowledgeDisplay() => Find("TimuController")?.GetComponent<IKnowledgeBuzzerDisplay>();
 
-    // ---- the engine, through the game of the main loop
+    // ---- the engine, through the host whose link made this entity
 
-    static Game? TheGame => Game.Current;
-    static KivoGameController? Controller() => TheGame is { } g ? g.Kivo() : null;
-    static GameObject? Find(string path) => TheGame?.Find(path);
-    static string ActiveScreen() => TheGame?.Screens.ActiveName ?? "";
-    static bool IsActive(string screen) => TheGame?.Screens.IsActive(screen) ?? false;
-    static void Load(string screen) => TheGame?.Screens.Load(screen);
-    static void Info(string line) => TheGame?.Log.Info(line);
-    static void Warn(string line) => TheGame?.Log.Warn(line);
+    Game? TheGame => this.Host();
+    KivoGameController? Controller() => TheGame is { } g ? g.Kivo() : null;
+    GameObject? Find(string path) => TheGame?.Find(path);
+    string ActiveScreen() => TheGame?.Screens.ActiveName ?? "";
+    bool IsActive(string screen) => TheGame?.Screens.IsActive(screen) ?? false;
+    void Load(string screen) => TheGame?.Screens.Load(screen);
+    void Info(string line) => TheGame?.Log.Info(line);
+    void Warn(string line) => TheGame?.Log.Warn(line);
 }

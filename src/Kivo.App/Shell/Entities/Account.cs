@@ -12,13 +12,13 @@ public partial class Account : ClientEntity, IEntityClass
 
     protected override void OnCreated()
     {
-        if (!EntityScreens.IsActive(ScreenNames.Kivo)) EntityScreens.Load(ScreenNames.Kivo);
+        if (!EntityScreens.IsActive(this, ScreenNames.Kivo)) EntityScreens.Load(this, ScreenNames.Kivo);
     }
 
     protected override void OnBecomeClientOwner()
     {
-        EntityScreens.DebugLine("执行OnBecomeClientOwner");
-        KivoServer.ClientOwner?.CallServer("Gamestatus");
+        EntityScreens.DebugLine(this, "执行OnBecomeClientOwner");
+        KivoServer?.ClientOwner?.CallServer("Gamestatus");
     }
 
     protected override void OnEnterSpace() { }

@@ -43,7 +43,7 @@ public sealed class EntitySceneObject(GameObject go) : IEntityObject
     /// </summary>
     public static IEntityObject FromTemplate(string className)
     {
-        var kivo = KivoGameController.Current;
+        var kivo = ShellServices.CreatingHost()?.Kivo();
         var template = kivo?.TemplateOf(className);
         if (template == null) return new EntityObject(className);
         var copy = template.Clone();
@@ -59,19 +59,28 @@ public sealed class EntityHolder : Component
     public ClientEntity? Entity { get; set; }
 }
 
-/// <summary>What the entities do to the app: load screens, find the controller.</summary>
+/// <summary>What the entities do to their own host: load screens, find the controller, write debug lines.</summary>
 public static class EntityScreens
 {
-    /// <summary>Loads <paramref name="screen"/> in the running game (nothing without one).</summary>
-    public static void Load(string screen) => Game.Current?.Screens.Load(screen);
+    /// <summary>The host whose link made the entity (none for an entity of a bare manager).</summary>
+    public static Game? Host(this ClientEntity entity) => ShellServices.HostOf(entity);
 
-    public static bool IsActive(string screen) => Game.Current?.Screens.IsActive(screen) ?? false;
+    /// <summary>The controller of the entity's host.</summary>
+    public static KivoGameController? Kivo(this ClientEntity entity) => entity.Host()?.Kivo();
 
-    public static void DebugLine(string line) => Tool.Console.WriteLine(line);
+    /// <summary>The controller of the host whose link is building an entity now (static scene-object builders).</summary>
+    public static KivoGameController? CreatingKivo() => ShellServices.CreatingHost()?.Kivo();
+
+    /// <summary>Loads <paramref name="screen"/> in the entity's host (nothing without one).</summary>
+    public static void Load(this ClientEntity entity, string screen) => entity.Host()?.Screens.Load(screen);
+
+    public static bool IsActive(this ClientEntity entity, string screen) => entity.Host()?.Screens.IsActive(screen) ?? false;
+
+    public static void DebugLine(this ClientEntity entity, string line) => Tool.Console.WriteLine(entity.Host(), line);
 
     /// <summary>A role entity removed while the box is unreachable takes the device back to the launch screen.</summary>
-    public static void BackToLaunchWhenBoxGone()
+    public static void BackToLaunchWhenBoxGone(this ClientEntity entity)
     {
-        if (!KivoServer.net) Load(ScreenNames.Kivo);
+        if (entity.Manager?.Link is { net: false }) entity.Load(ScreenNames.Kivo);
     }
 }

@@ -70,7 +70,7 @@ public sealed class kivostart : Component
     {
         if (kivo is not null && role_text is not null && kivo.role_info is >= 0 and < 4)
             role_text.Value = LaunchTexts.RoleNames[kivo.role_info];
-        no_net?.SetActive(!KivoServer.net);
+        no_net?.SetActive(!ShellServices.For(Game).Link.net);
     }
 
     protected override void OnDestroy() => Game.DeepLinkActivated -= HandleDeepLink;

@@ -37,7 +37,7 @@ public sealed class Login : Component, ILoginScreen
 
     protected override void Update()
     {
-        bool up = KivoServer.net;
+        bool up = ShellServices.For(Game).Link.net;
         if (netStatus is not null)
         {
             netStatus.Value = up ? NetOk : NetDown;
@@ -58,7 +58,7 @@ public sealed class Login : Component, ILoginScreen
         }
         if (LoginForms.CallFor(role, a, b, kivo.gametype) is not { } call) return;
         // the arguments are never logged: two of the calls carry a password
-        if (!KivoServer.CallServer(call.Method, call.Args))
+        if (!ShellServices.For(Game).Link.CallServer(call.Method, call.Args))
             Log.Warn("login " + call.Method + " not sent: no link to the classroom box");
     }
 

@@ -20,7 +20,6 @@ sealed class RecordingDisplay : Component, IKnowledgeBuzzerDisplay
         Calls.Add("SendXs " + string.Join(",", typetimu, timu_id, oldxs_num, xs_num));
 }
 
-[Collection(LinkCollection.Name)]
 public class AccountDisplayTests
 {
     static RecordingDisplay? Display(ShellApp app) =>

@@ -5,7 +5,6 @@ using Kivo.Engine.Screens;
 namespace Kivo.App.Tests.Shell.Screens;
 
 /// <summary>Every registered screen opens headless and runs a few seconds without an error in the log.</summary>
-[Collection(LinkCollection.Name)]
 public class AllScreensTests
 {
     static readonly string[] Registered = RegisteredNames();

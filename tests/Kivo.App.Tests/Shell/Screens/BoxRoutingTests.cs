@@ -6,7 +6,6 @@ using Kivo.Net;
 namespace Kivo.App.Tests.Shell.Screens;
 
 /// <summary>The device against the classroom box stand-in over loopback: routing, logins and the link state.</summary>
-[Collection(LinkCollection.Name)]
 public class BoxRoutingTests
 {
     static BoxContest Game(string type, string status) => new() { GameType = type, GameStatus = status, GameTime = "90", OverTime = "15" };
@@ -21,7 +20,7 @@ public class BoxRoutingTests
         settings ??= new BoxSettings();
         settings.Contest = contest;
         var box = app.StartBox(settings);
-        Assert.True(app.Run(() => box.Sessions.Count == 1 && KivoServer.ClientOwner is Account && box.History.Contains("Gamestatus()")),
+        Assert.True(app.Run(() => box.Sessions.Count == 1 && app.Kivo.Link.ClientOwner is Account && box.History.Contains("Gamestatus()")),
             "the device never got its Account");
         return app;
     }
@@ -133,7 +132,7 @@ public class BoxRoutingTests
 
         h.Find("Canvas/login_bg/Login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = "A1001";
         h.Click("Canvas/login_bg/Login/loginButton");
-        Assert.True(app.Run(() => KivoServer.ClientOwner?.GetType().Name == "Player"), "the box never gave the Player");
+        Assert.True(app.Run(() => app.Kivo.Link.ClientOwner?.GetType().Name == "Player"), "the box never gave the Player");
 
         Assert.Contains("Loginplayer(07, A1001)", box.History);
         var k = app.Kivo;
@@ -178,7 +177,7 @@ public class BoxRoutingTests
 
         h.Find("Canvas/login_bg/login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = "s3cret-pw";
         h.Click("Canvas/login_bg/login/loginButton");
-        Assert.True(app.Run(() => KivoServer.ClientOwner?.GetType().Name == "Manage"),
+        Assert.True(app.Run(() => app.Kivo.Link.ClientOwner?.GetType().Name == "Manage"),
             "the box never gave the Manage: " + string.Join("; ", app.Box!.History) + " / " + string.Join("\n", h.Log.Recent.TakeLast(15)));
         Assert.Equal(("teacher", "100"), (app.Kivo.username, app.Kivo.start_score));
         Assert.True(app.Kivo.loginStatus);

@@ -4,7 +4,6 @@ using Kivo.Engine;
 
 namespace Kivo.App.Tests.Shell.Screens;
 
-[Collection(LinkCollection.Name)]
 public class HomeMenuTests
 {
     static async Task<ShellApp> OpenMenu()

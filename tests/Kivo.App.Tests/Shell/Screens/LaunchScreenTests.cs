@@ -4,7 +4,6 @@ using Kivo.App.Shell.Web;
 
 namespace Kivo.App.Tests.Shell.Screens;
 
-[Collection(LinkCollection.Name)]
 public class LaunchScreenTests
 {
     [Fact]

@@ -54,7 +54,7 @@ sealed class ShellApp : IAsyncDisposable
     {
         if (consent) Host.Game.Store.SetString(kivostart.IsAppKey, "true");
         app.Launch();
-        KivoServer.Connect("127.0.0.1", ClosedPort());
+        Kivo.Link.Connect("127.0.0.1", ClosedPort());
         return this;
     }
 
@@ -71,7 +71,7 @@ sealed class ShellApp : IAsyncDisposable
     public BoxScenario StartBox(BoxSettings? settings = null, int port = 0)
     {
         Box = new BoxScenario(port == 0 ? BoxServer.OnFreePort() : new BoxServer([port]), settings ?? new BoxSettings());
-        KivoServer.Connect("127.0.0.1", Box.Server.Port);
+        Kivo.Link.Connect("127.0.0.1", Box.Server.Port);
         return Box;
     }
 
@@ -95,7 +95,7 @@ sealed class ShellApp : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Box?.Dispose();
-        KivoServer.Disconnectkivo();
+        Kivo.Link.Disconnectkivo();
         app.Dispose();
         if (web is not null) await web.StopAsync();
         if (webDir is not null) try { Directory.Delete(webDir, true); } catch (IOException) { }
