@@ -1,35 +1,48 @@
 using System.Security.Cryptography;
+using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Maths;
-using SQLite;
 using DebugConsole = Kivo.App.Shell.Tool.Console;
 
 namespace Kivo.App.Shell;
 
-// Database operations shared by several screens. Every value goes into SQL as a bound parameter.
+// Database operations shared by several screens, each table behind its store (Shell/Data). Every value is bound.
 public partial class KivoGameController
 {
     const string CodeAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
-    const int ZhishiNotebookCap = 50, DianNotebookCap = 130, SusuanNotebookCap = 200;
+
+    // ---- the stores over the one connection
+
+    /// <summary>The settings rows (<c>user_role</c>, <c>dp_pbnum</c>, <c>userbase</c>).</summary>
+    public SettingsRows SettingsRows => new(connection);
+
+    /// <summary>Local progress by kind (<c>user_score</c>).</summary>
+    public ScoreStore Scores => new(connection);
+
+    /// <summary>The three wrong-answer notebooks.</summary>
+    public Notebooks Notebooks => new(connection, DebugConsole.WriteLine);
+
+    /// <summary>The packaged card sets (<c>dian_list</c>).</summary>
+    public CardSets CardSets => new(connection);
 
     // ---- settings rows (user_role)
 
     /// <summary>Settings row 1: the device role.</summary>
-    public user_role? getData() => getDataPz(1);
+    public user_role? getData() => getDataPz(SettingsRows.RoleRow);
 
     /// <summary>Settings row 2: the screen layout.</summary>
-    public user_role? getDataPb() => getDataPz(2);
+    public user_role? getDataPb() => getDataPz(SettingsRows.LayoutRow);
 
-    public user_role? getDataPz(int id) => connection.Find<user_role>(id);
+    public user_role? getDataPz(int id) => SettingsRows.Role(id);
 
     /// <summary>Kind 1 inserts the record (Id 0 takes the next number, a set Id is kept); 2 and 3 set row 1 or 2.</summary>
     public void updateRole(user_role record, int kind)
     {
         switch (kind)
         {
-            case 1: InsertKeepingId(record, record.Id, "INSERT INTO user_role (Id, type) VALUES (?, ?)", record.type); break;
-            case 2: connection.Execute("UPDATE user_role SET type = ? WHERE Id = 1", record.type); break;
-            case 3: connection.Execute("UPDATE user_role SET type = ? WHERE Id = 2", record.type); break;
+            case 1: SettingsRows.AddRole(record); break;
+            case 2: SettingsRows.SetRole(SettingsRows.RoleRow, record.type); break;
+            case 3: SettingsRows.SetRole(SettingsRows.LayoutRow, record.type); break;
         }
     }
 
@@ -37,38 +50,32 @@ public partial class KivoGameController
     public void updatePz(int kind, int value)
     {
         if (kind is < 4 or > 8) return;
-        connection.Execute("UPDATE user_role SET type = ? WHERE Id = ?", value, kind - 1);
+        SettingsRows.SetRole(kind - 1, value);
     }
 
     // ---- ranking size (dp_pbnum)
 
-    public dp_pbnum? getPbnumData() => connection.Find<dp_pbnum>(1);
+    public dp_pbnum? getPbnumData() => SettingsRows.RankingSize();
 
     public void updatePbnum(dp_pbnum record, int kind)
     {
         switch (kind)
         {
-            case 1: InsertKeepingId(record, record.Id, "INSERT INTO dp_pbnum (Id, num) VALUES (?, ?)", record.num); break;
-            case 2: connection.Execute("UPDATE dp_pbnum SET num = ? WHERE Id = 1", record.num); break;
+            case 1: SettingsRows.AddRankingSize(record); break;
+            case 2: SettingsRows.SetRankingSize(record.num); break;
         }
     }
 
     // ---- local user (userbase)
 
-    public userbase? getUserbase() => connection.Find<userbase>(1);
+    public userbase? getUserbase() => SettingsRows.User();
 
     public void updateUserbase(userbase record, int kind)
     {
         switch (kind)
         {
-            case 1:
-                InsertKeepingId(record, record.Id, "INSERT INTO userbase (Id, name, avatar, code) VALUES (?, ?, ?, ?)",
-                    record.name, record.avatar, record.code);
-                break;
-            case 2:
-                connection.Execute("UPDATE userbase SET name = ?, avatar = ?, code = ? WHERE Id = 1",
-                    record.name, record.avatar, record.code);
-                break;
+            case 1: SettingsRows.AddUser(record); break;
+            case 2: SettingsRows.SetUser(record); break;
         }
     }
 
@@ -84,71 +91,31 @@ public partial class KivoGameController
         return digits + new string(tail);
     }
 
-    /// <summary>The mapping's insert ignores a set Id on an autoincrement key; a set Id is stored as given.</summary>
-    void InsertKeepingId(object record, int id, string insertWithId, params object?[] rest)
-    {
-        if (id == 0) connection.Insert(record);
-        else connection.Execute(insertWithId, [id, .. rest]);
-    }
-
     // ---- notebooks
 
-    public zhishinotebook? getZhishiNotebook(int tkid) => FirstNotebookRow<zhishinotebook>("tkid", tkid);
+    public zhishinotebook? getZhishiNotebook(int tkid) => Notebooks.Zhishi.Find(tkid);
 
-    public int addZhishiNotebook(zhishinotebook row) => AddNotebookRow(row);
+    public int addZhishiNotebook(zhishinotebook row) => Notebooks.Zhishi.Add(row);
 
-    public int deleteZhishiNotebook(int id) => DeleteNotebookRow<zhishinotebook>(id);
+    public int deleteZhishiNotebook(int id) => Notebooks.Zhishi.Delete(id);
 
-    public List<zhishinotebook> getAllZhishiNotebooks() => OldestNotebookRows<zhishinotebook>(ZhishiNotebookCap);
+    public List<zhishinotebook> getAllZhishiNotebooks() => Notebooks.Zhishi.Oldest();
 
-    public diannotebook? getDianNotebook(int tkid) => FirstNotebookRow<diannotebook>("tkid", tkid);
+    public diannotebook? getDianNotebook(int tkid) => Notebooks.Dian.Find(tkid);
 
-    public int addDianNotebook(diannotebook row) => AddNotebookRow(row);
+    public int addDianNotebook(diannotebook row) => Notebooks.Dian.Add(row);
 
-    public int deleteDianNotebook(int id) => DeleteNotebookRow<diannotebook>(id);
+    public int deleteDianNotebook(int id) => Notebooks.Dian.Delete(id);
 
-    public List<diannotebook> getAllDianNotebooks() => OldestNotebookRows<diannotebook>(DianNotebookCap);
+    public List<diannotebook> getAllDianNotebooks() => Notebooks.Dian.Oldest();
 
-    public susuannotebook? getSusuanNotebook(string timu) => FirstNotebookRow<susuannotebook>("timu", timu);
+    public susuannotebook? getSusuanNotebook(string timu) => Notebooks.Susuan.Find(timu);
 
-    public int addSusuanNotebook(susuannotebook row) => AddNotebookRow(row);
+    public int addSusuanNotebook(susuannotebook row) => Notebooks.Susuan.Add(row);
 
-    public int deleteSusuanNotebook(int id) => DeleteNotebookRow<susuannotebook>(id);
+    public int deleteSusuanNotebook(int id) => Notebooks.Susuan.Delete(id);
 
-    public List<susuannotebook> getAllSusuanNotebooks() => OldestNotebookRows<susuannotebook>(SusuanNotebookCap);
-
-    // the table is the record class's name and the column one of its own: only the value is bound
-    T? FirstNotebookRow<T>(string column, object value) where T : new() =>
-        connection.FindWithQuery<T>("SELECT * FROM " + typeof(T).Name + " WHERE " + column + " = ? ORDER BY Id LIMIT 1", value);
-
-    List<T> OldestNotebookRows<T>(int cap) where T : new() =>
-        connection.Query<T>("SELECT * FROM " + typeof(T).Name + " ORDER BY Id LIMIT ?", cap);
-
-    int AddNotebookRow(object row)
-    {
-        try
-        {
-            return connection.Insert(row);
-        }
-        catch (Exception e)
-        {
-            DebugConsole.WriteLine("添加记录时发生错误: " + e.Message);
-            return 0;
-        }
-    }
-
-    int DeleteNotebookRow<T>(int id)
-    {
-        try
-        {
-            return connection.Delete<T>(id);
-        }
-        catch (Exception e)
-        {
-            DebugConsole.WriteLine("删除记录时发生错误: " + e.Message);
-            return 0;
-        }
-    }
+    public List<susuannotebook> getAllSusuanNotebooks() => Notebooks.Susuan.Oldest();
 
     // ---- record factories
 

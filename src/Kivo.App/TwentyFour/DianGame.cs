@@ -1,5 +1,6 @@
 using Kivo.App.Shell;
 using System.Collections;
+using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Platform;
@@ -17,8 +18,7 @@ namespace Kivo.App.TwentyFour;
 public class DianGame : DianCachedScreen
 {
     public const float GameSeconds = 300f;
-    public const int ScoreType = 1;
-    const string UpdateUserSql = "UPDATE user_score SET level = ?, score = ?, time = ? WHERE type = 1";
+    public const int ScoreType = ScoreKind.DianLevels;
 
     public int userlevel;
     public bool is_level;
@@ -57,7 +57,7 @@ public class DianGame : DianCachedScreen
 
     /// <summary>The first <c>user_score</c> row of type 1, or none.</summary>
     public user_score? getUserData() =>
-        kivoController?.connection.FindWithQuery<user_score>("SELECT * FROM user_score WHERE type = ? ORDER BY Id LIMIT 1", ScoreType);
+        kivoController?.Scores.Find(ScoreType);
 
     /// <summary>Reads the level; a first game makes the row.</summary>
     public void findUser()
@@ -69,17 +69,17 @@ public class DianGame : DianCachedScreen
             if (level_text != null) level_text.Value = DianLevel.LevelText(userlevel);
             return;
         }
-        updateUser(new user_score { name = "玩家", type = ScoreType, level = 0, score = 0, time = 0, area = "" }, 1);
+        updateUser(ScoreStore.NewRow(ScoreType), 1);
         userlevel = 0;
     }
 
     /// <summary>Kind 1 inserts the row, kind 2 saves its level, score and time.</summary>
     public void updateUser(user_score row, int kind)
     {
-        var db = kivoController?.connection;
-        if (db == null) return;
-        if (kind == 1) db.Insert(row);
-        else if (kind == 2) db.Execute(UpdateUserSql, row.level, row.score, row.time);
+        if (kivoController?.connection == null) return;
+        var scores = kivoController.Scores;
+        if (kind == 1) scores.Insert(row);
+        else if (kind == 2) scores.SaveProgress(ScoreType, row.level, row.score, row.time);
     }
 
     /// <summary>The level bar after a right answer; a full bar raises the level once per game.</summary>
@@ -104,7 +104,7 @@ public class DianGame : DianCachedScreen
     }
 
     /// <summary>The card set with this Id, or none.</summary>
-    public dian_list? getData(int id) => kivoController?.connection.Find<dian_list>(id);
+    public dian_list? getData(int id) => kivoController?.CardSets.ById(id);
 
     /// <summary>Whether the first whole-number text is a multiple of the second; false for a zero divisor or a text that is no whole number.</summary>
     public static bool is_zc(string? a, string? b) =>

@@ -63,9 +63,9 @@ public sealed class DianGk : Component
     }
 
     public user_score? getUserData() =>
-        _kivo?.connection.FindWithQuery<user_score>("SELECT * FROM user_score WHERE type = ? ORDER BY Id LIMIT 1", DianGame.ScoreType);
+        _kivo?.Scores.Find(DianGame.ScoreType);
 
-    public dian_list? getData(int id) => _kivo?.connection.Find<dian_list>(id);
+    public dian_list? getData(int id) => _kivo?.CardSets.ById(id);
 
     /// <summary>The 60 nodes for level <paramref name="level"/>: passed up to it, the next one current, the rest locked.</summary>
     public void LevelGame(int level)
@@ -137,8 +137,7 @@ public sealed class DianGk : Component
     public List<dian_list> getBatchData(List<int> ids)
     {
         if (_kivo == null || ids.Count == 0) return new();
-        var marks = string.Join(",", ids.Select(_ => "?"));
-        return _kivo.connection.Query<dian_list>("SELECT * FROM dian_list WHERE Id IN (" + marks + ")", ids.Cast<object>().ToArray());
+        return _kivo.CardSets.ByIds(ids);
     }
 
     /// <summary>The page address for the sheet: the questions without answers as JSON, percent-encoded.</summary>

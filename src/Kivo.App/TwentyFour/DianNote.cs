@@ -48,7 +48,7 @@ public class DianNote : DianPlayScreen
 
     /// <summary>The notebook row with this Id, or none.</summary>
     public diannotebook? getData(int id) =>
-        kivoController?.connection.FindWithQuery<diannotebook>("SELECT * FROM diannotebook WHERE Id = ? LIMIT 1", id);
+        kivoController?.Notebooks.Dian.ById(id);
 
     /// <summary>Reads the row of the current Id; a row no longer in the notebook is passed over.</summary>
     protected override bool TakeQuestion()

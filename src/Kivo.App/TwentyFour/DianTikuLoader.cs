@@ -1,4 +1,5 @@
 using System.Collections;
+using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Platform;
 using SQLite;
@@ -19,9 +20,6 @@ public sealed class DianTikuLoader
     public const int SQLITE_QUERY_BATCH_SIZE = 24;
     public const int MAX_DIAN_TIKU_ID = 21015;
     public const int MaxReadsPerLoad = 12;
-
-    const string FromStart = "SELECT * FROM dian_list WHERE Id >= ? ORDER BY Id LIMIT ?";
-    const string Wrapped = "SELECT * FROM dian_list WHERE Id < ? ORDER BY Id LIMIT ?";
 
     readonly Func<SQLiteConnection?> _db;
     readonly DebugLog _log;
@@ -78,8 +76,9 @@ public sealed class DianTikuLoader
     public List<dian_list> QueryRandomTikuBatch(int n, int startId)
     {
         var db = _db() ?? throw new InvalidOperationException("no database connection");
-        var rows = db.Query<dian_list>(FromStart, startId, n);
-        if (rows.Count < n) rows.AddRange(db.Query<dian_list>(Wrapped, startId, n - rows.Count));
+        var sets = new CardSets(db);
+        var rows = sets.From(startId, n);
+        if (rows.Count < n) rows.AddRange(sets.Below(startId, n - rows.Count));
         ShuffleTikuBatch(rows);
         return rows;
     }

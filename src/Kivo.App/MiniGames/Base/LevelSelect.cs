@@ -1,5 +1,4 @@
-using Kivo.Engine.Maths;
-using Kivo.Engine.Platform;
+using Kivo.App.Shell.Data;
 using Kivo.Engine.Scene;
 
 namespace Kivo.App.MiniGames.Base;
@@ -17,24 +16,6 @@ public interface ILevelSelectHandler<TLevel, TResult>
     int LevelCount { get; }
     TLevel GetConfig(int levelNumber);
     float CalculateScore(TResult result);
-}
-
-/// <summary>The best score of each level in the stored settings, under a prefix and the level number (from 0).</summary>
-public sealed class LevelScores(KeyValueStore store, string prefix)
-{
-    string Key(int level) => prefix + NumText.Of(level);
-
-    public bool Has(int level) => store.HasKey(Key(level));
-
-    public float Get(int level) => store.GetFloat(Key(level));
-
-    /// <summary>Keeps <paramref name="score"/> when it beats the stored one; true when it did.</summary>
-    public bool Offer(int level, float score)
-    {
-        if (Has(level) && Get(level) >= score) return false;
-        store.SetFloat(Key(level), score);
-        return true;
-    }
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Input;
 using Kivo.Engine.Maths;
@@ -16,7 +17,7 @@ namespace Kivo.App.MiniGames.Game2048;
 /// </summary>
 public sealed class GameController : Component, IPointerHandler, IDragHandler
 {
-    public const int ScoreType = 4;
+    public const int ScoreType = ScoreKind.Game2048;
     public const float SwipeDistance = 50;
 
     public GameCore gameCore = new();
@@ -87,7 +88,7 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
     /// <summary>The end of the tutorial: the best-tile row is made and the first game begins.</summary>
     void addUser()
     {
-        updateUser(new user_score { name = "玩家", type = ScoreType, level = 0, score = 0, time = 0, area = "" }, 1);
+        updateUser(ScoreStore.NewRow(ScoreType), 1);
         userscore = 0;
         SetText(total_score, 0);
         Show(lc1, false); Show(lc2, false); Show(lc3, false);
@@ -312,7 +313,7 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
         if (kivo?.connection == null) return null;
         try
         {
-            return kivo.connection.FindWithQuery<user_score>("SELECT * FROM user_score WHERE type = ? ORDER BY Id LIMIT 1", ScoreType);
+            return kivo.Scores.Find(ScoreType);
         }
         catch (Exception e)
         {
@@ -326,8 +327,8 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
         if (kivo?.connection == null) return;
         try
         {
-            if (type == 2) kivo.connection.Execute("UPDATE user_score SET score = ? WHERE type = 4", user_info.score);
-            else if (type == 1) kivo.connection.Insert(user_info);
+            if (type == 2) kivo.Scores.SaveScore(ScoreType, user_info.score);
+            else if (type == 1) kivo.Scores.Insert(user_info);
         }
         catch (Exception e)
         {

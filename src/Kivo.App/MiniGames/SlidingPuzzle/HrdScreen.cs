@@ -1,3 +1,4 @@
+using Kivo.App.Shell.Data;
 using Kivo.App.MiniGames.Base;
 using Kivo.App.MiniGames.Game2048;
 using Kivo.App.Shell;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
@@ -17,8 +18,8 @@ namespace Kivo.App.QuickCalc.Levels;
 /// </summary>
 public class SusuanGame : KeypadRound
 {
-    public const int ScoreType = 2;
-    public const string PlayerName = "玩家";
+    public const int ScoreType = ScoreKind.SusuanLevels;
+    public const string PlayerName = ScoreStore.PlayerName;
 
     public SusuanGame() : base(RoundOptions.Levelled) { }
 
@@ -108,7 +109,7 @@ public class SusuanGame : KeypadRound
     public user_score? getUserData() => GetUserData(kivo!);
 
     public static user_score? GetUserData(KivoGameController kivo) =>
-        kivo.connection.FindWithQuery<user_score>("SELECT * FROM user_score WHERE type = ? ORDER BY Id LIMIT 1", ScoreType);
+        kivo.Scores.Find(ScoreType);
 
     /// <summary>Reads the player's level, or makes the row at level 0.</summary>
     public void findUser()
@@ -122,7 +123,7 @@ public class SusuanGame : KeypadRound
                 SetText(level_text, LevelText(userlevel));
                 return;
             }
-            userInfo = new user_score { name = PlayerName, type = ScoreType, level = 0, score = 0, time = 0, area = "" };
+            userInfo = ScoreStore.NewRow(ScoreType);
             updateUser(userInfo, 1);
             userlevel = 0;
         }
@@ -140,10 +141,9 @@ public class SusuanGame : KeypadRound
         try
         {
             if (type == 2)
-                kivo!.connection.Execute("UPDATE user_score SET level = ?,score = ?,time = ? WHERE type = 2",
-                    user_info.level, user_info.score, user_info.time);
+                kivo!.Scores.SaveProgress(ScoreType, user_info.level, user_info.score, user_info.time);
             else if (type == 1)
-                kivo!.connection.Insert(user_info);
+                kivo!.Scores.Insert(user_info);
         }
         catch (Exception e)
         {
