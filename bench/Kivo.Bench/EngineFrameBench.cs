@@ -29,7 +29,7 @@ public class EngineFrameBench
     {
         _host = new HeadlessHost(r => r.Add("bench", g =>
         {
-            var canvas = g.CreateCanvas(background: Style.Background);
+            var canvas = g.CreateCanvas(background: g.Style.Background);
             var grid = canvas.AddChild("grid").Fill(20);
             var layout = grid.AddComponent<GridLayout>();
             layout.CellSize = new(88, 36);
@@ -43,7 +43,7 @@ public class EngineFrameBench
                 var t = grid.AddText("t" + NumText.Of(i), "口算" + NumText.Of(i), 24);
                 if (i % 10 == 0) t.AddComponent<Spinner>().Label = t;
             }
-            for (int i = 0; i < 150; i++) grid.AddImage("i" + NumText.Of(i), Style.Accent, radius: 12);
+            for (int i = 0; i < 150; i++) grid.AddImage("i" + NumText.Of(i), g.Style.Accent, radius: 12);
         }));
         _host.Load("bench");
         _host.Step(120);

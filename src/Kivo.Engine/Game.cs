@@ -6,6 +6,7 @@ using Kivo.Engine.Scene;
 using Kivo.Engine.Screens;
 using Kivo.Engine.Timing;
 using Kivo.Engine.Tweens;
+using Kivo.Engine.UI;
 
 namespace Kivo.Engine;
 
@@ -71,6 +72,9 @@ public sealed class Game
     public static Game? Current { get => CurrentGame.Value; set => CurrentGame.Value = value; }
 
     public GameOptions Options { get; }
+
+    /// <summary>The widgets' default look for this game (its screen registry's).</summary>
+    public Style Style => Options.Screens.Style;
     public AppPaths Paths { get; }
     public DebugLog Log { get; }
     public GameTime Time { get; }

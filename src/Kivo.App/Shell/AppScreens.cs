@@ -7,7 +7,7 @@ public static class AppScreens
 {
     public static void Register(ScreenRegistry screens)
     {
-        Theme.Apply();
+        Theme.Apply(screens.Style);
         screens.Add(ScreenNames.Kivo, LaunchScreen.Build);
         screens.Add(ScreenNames.Start, HomeScreen.Build);
         screens.Add(ScreenNames.NetGame, LobbyScreen.Build);

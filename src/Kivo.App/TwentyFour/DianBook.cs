@@ -52,8 +52,8 @@ public sealed class dianbookerror : Component
     public static void Build(Game game)
     {
         var (canvas, bar, back) = DianLayout.MenuScreen(game, "dianBtn", "24点错题");
-        bar.AddText("count_label", "本局错题", 40, Style.TextSoft, TextAlign.Right).Place(Anchor.TopRight, -190, 22, 220, 96);
-        bar.AddText("errornum", "0", 64, Style.Danger).Place(Anchor.TopRight, -40, 22, 140, 96).Bold = true;
+        bar.AddText("count_label", "本局错题", 40, Theme.InkSoft, TextAlign.Right).Place(Anchor.TopRight, -190, 22, 220, 96);
+        bar.AddText("errornum", "0", 64, Theme.Danger).Place(Anchor.TopRight, -40, 22, 140, 96).Bold = true;
 
         var view = canvas.AddScrollView("errorbook_view");
         view.Place(0, 80, 1760, 880);
@@ -66,19 +66,19 @@ public sealed class dianbookerror : Component
 
         var row = canvas.AddPanel("dianbook_row").GameObject;
         row.Size = new(1720, 250);
-        row.AddImage("badge", Style.Primary, radius: 40).Place(Anchor.Left, 30, 0, 80, 80).GameObject
+        row.AddImage("badge", Theme.Primary, radius: 40).Place(Anchor.Left, 30, 0, 80, 80).GameObject
             .AddText("index", "", 40, Color.White).Fill().Bold = true;
         var cards = row.AddText("timu", "", 84, DianChange.Black, TextAlign.Left);
         cards.Place(Anchor.TopLeft, 140, 30, 500, 110);
         cards.Bold = true;
-        row.AddText("timu_label", "四张牌", 30, Style.TextSoft, TextAlign.Left).Place(Anchor.BottomLeft, 140, -40, 300, 50);
-        var answer = row.AddText("answer", "", 42, Style.Success, TextAlign.Left);
+        row.AddText("timu_label", "四张牌", 30, Theme.InkSoft, TextAlign.Left).Place(Anchor.BottomLeft, 140, -40, 300, 50);
+        var answer = row.AddText("answer", "", 42, Theme.Success, TextAlign.Left);
         answer.Place(Anchor.Right, -30, 0, 1040, 210);
         answer.AutoShrink = true;
         row.AddComponent<dianbookitem>();
         row.SetActive(false);
 
-        canvas.AddText("empty_hint", "", 48, Style.TextSoft).Place(0, 80, 1200, 120);
+        canvas.AddText("empty_hint", "", 48, Theme.InkSoft).Place(0, 80, 1200, 120);
         var c = canvas.AddComponent<dianbookerror>();
         back.OnClick.AddListener(c.dianBtn);
     }

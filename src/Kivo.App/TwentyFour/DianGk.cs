@@ -180,10 +180,10 @@ public sealed class DianGk : Component
     public static void Build(Game game)
     {
         var (canvas, bar, back) = DianLayout.MenuScreen(game, "goMain", "24点闯关");
-        bar.AddText("level_label", "我的等级", 36, Style.TextSoft, TextAlign.Right).Place(Anchor.TopLeft, 640, 22, 170, 96);
-        bar.AddText("level_text", "0级", 60, Style.Accent, TextAlign.Left).Place(Anchor.TopLeft, 830, 22, 200, 96).Bold = true;
-        bar.AddText("level_timu_text", "第1关", 60, Style.Primary).Place(Anchor.TopLeft, 1040, 22, 300, 96).Bold = true;
-        var down = bar.AddButton("downBtn", "打印练习题", null, Style.Success, 44);
+        bar.AddText("level_label", "我的等级", 36, Theme.InkSoft, TextAlign.Right).Place(Anchor.TopLeft, 640, 22, 170, 96);
+        bar.AddText("level_text", "0级", 60, Theme.Accent, TextAlign.Left).Place(Anchor.TopLeft, 830, 22, 200, 96).Bold = true;
+        bar.AddText("level_timu_text", "第1关", 60, Theme.Primary).Place(Anchor.TopLeft, 1040, 22, 300, 96).Bold = true;
+        var down = bar.AddButton("downBtn", "打印练习题", null, Theme.Success, 44);
         down.Place(Anchor.TopRight, -30, 22, 340, 96);
 
         var board = canvas.AddImage("board", DianLayout.Felt, radius: 44).GameObject.Place(0, 80, 1820, 880);
@@ -202,19 +202,19 @@ public sealed class DianGk : Component
         var templates = canvas.AddGroup("templates");
         templates.SetActive(false);
         // passed: a green coin with its number and a star
-        var passed = templates.AddImage("node_passed", Style.Success).GameObject;
+        var passed = templates.AddImage("node_passed", Theme.Success).GameObject;
         passed.Size = new(120, 120);
         passed.GetComponent<Image>()!.Circle = true;
         passed.GetComponent<Image>()!.BorderWidth = 6;
         passed.GetComponent<Image>()!.BorderColor = Color.White;
         passed.AddText("LevelNumberText", "", 52, Color.White).Place(0, -6, 110, 70).Bold = true;
-        passed.AddText("star", "★", 30, Style.Warning).Place(0, 34, 60, 34);
+        passed.AddText("star", "★", 30, Theme.Yellow).Place(0, 34, 60, 34);
         // current: a bigger orange coin that pulses and opens the game
-        var current = templates.AddImage("node_current", Style.Accent).GameObject;
+        var current = templates.AddImage("node_current", Theme.Accent).GameObject;
         current.Size = new(120, 120);
         current.GetComponent<Image>()!.Circle = true;
         current.GetComponent<Image>()!.BorderWidth = 8;
-        current.GetComponent<Image>()!.BorderColor = Style.Warning;
+        current.GetComponent<Image>()!.BorderColor = Theme.Yellow;
         var lv = current.AddGroup("Level").Fill();
         lv.AddText("LevelNumberText", "", 60, Color.White).Place(0, -8, 110, 76).Bold = true;
         lv.AddText("go", "开始", 26, Color.White).Place(0, 36, 100, 32);
@@ -230,8 +230,8 @@ public sealed class DianGk : Component
         locked.AddImage("lock_body", Color.White, radius: 8).Place(0, 12, 56, 40);
 
         var loading = canvas.AddGroup("down_loading").Fill();
-        loading.AddImage("dim", Style.Dim).GameObject.Fill();
-        loading.AddPanel("box").Place(0, 0, 700, 260).GameObject.AddText("Text", "正在准备练习题…", 56, Style.Text).Fill();
+        loading.AddImage("dim", Theme.Dim).GameObject.Fill();
+        loading.AddPanel("box").Place(0, 0, 700, 260).GameObject.AddText("Text", "正在准备练习题…", 56, Theme.Ink).Fill();
         loading.SetActive(false);
 
         var gk = canvas.AddComponent<DianGk>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
@@ -36,19 +37,19 @@ public static class DianLayout
 
     public static GameObject Build(Game game, DianScreenKind kind, bool portrait, string title)
     {
-        var canvas = game.CreateCanvas(background: Style.Background);
+        var canvas = game.CreateCanvas(background: Theme.Sky);
         var d = game.Display.DesignSize;
         float W = d.X, H = d.Y;
 
         // ---- top bar
         var bar = canvas.AddPanel("top_bar", radius: 0).GameObject.Place(Anchor.Top, 0, 0, W, portrait ? (kind == DianScreenKind.Solo ? 320 : 280) : 140);
         float btnY = portrait ? 30 : 22;
-        var home = bar.AddButton("homeBtn", "首页", null, Style.Primary, 44);
+        var home = bar.AddButton("homeBtn", "首页", null, Theme.Primary, 44);
         home.Place(Anchor.TopLeft, 30, btnY, 190, 96);
         var mainLabel = kind switch { DianScreenKind.Solo => "关卡", DianScreenKind.Net => "大厅", _ => "菜单" };
-        bar.AddButton("mainBtn", mainLabel, null, Style.Accent, 44).Place(Anchor.TopLeft, 240, btnY, 190, 96);
+        bar.AddButton("mainBtn", mainLabel, null, Theme.Accent, 44).Place(Anchor.TopLeft, 240, btnY, 190, 96);
 
-        var titleText = bar.AddText("title_text", title, portrait ? 56 : 60, Style.Text);
+        var titleText = bar.AddText("title_text", title, portrait ? 56 : 60, Theme.Ink);
         titleText.Bold = true;
         titleText.AutoShrink = true;
         if (portrait) titleText.Place(Anchor.TopLeft, 450, btnY, kind == DianScreenKind.Net ? 270 : 300, 96);
@@ -59,16 +60,16 @@ public static class DianLayout
         Vector2 ChipAt(int i) => portrait
             ? new(30 + i * (chipW + 30), 160)
             : new(W - 30 - (3 - i) * (chipW + 20) + 20, btnY);
-        Chip(bar, "time_chip", "time_text", "300", "剩余秒", Style.Danger, ChipAt(0), chipW, chipH);
-        Chip(bar, "score_chip", "score_text", "0", "得分", Style.Success, ChipAt(1), chipW, chipH);
-        Chip(bar, "num_chip", "timu_num_text", "0", "剩余题", Style.Primary, ChipAt(2), chipW, chipH);
+        Chip(bar, "time_chip", "time_text", "300", "剩余秒", Theme.Danger, ChipAt(0), chipW, chipH);
+        Chip(bar, "score_chip", "score_text", "0", "得分", Theme.Success, ChipAt(1), chipW, chipH);
+        Chip(bar, "num_chip", "timu_num_text", "0", "剩余题", Theme.Primary, ChipAt(2), chipW, chipH);
 
         if (kind == DianScreenKind.Solo)
         {
             // level text and bar between the title and the chips
-            var lv = bar.AddText("level_text", "0级", 44, Style.Accent);
+            var lv = bar.AddText("level_text", "0级", 44, Theme.Accent);
             lv.Bold = true;
-            var slider = bar.AddSlider("slider", 0, 200, 0, Style.Warning);
+            var slider = bar.AddSlider("slider", 0, 200, 0, Theme.Yellow);
             if (portrait)
             {
                 lv.Place(Anchor.TopRight, -30, btnY, 200, 96);
@@ -103,9 +104,9 @@ public static class DianLayout
         var inputRect = portrait ? new RectF(40, 960, W - 80, 130) : new RectF(50, 760, 1330, 130);
         var input = canvas.AddPanel("daan_panel").GameObject.Place(Anchor.TopLeft, inputRect.X, inputRect.Y, inputRect.W, inputRect.H);
         input.GetComponent<Image>()!.BorderWidth = 4;
-        input.GetComponent<Image>()!.BorderColor = Style.Border;
-        input.AddText("daan_hint", "算式", 36, Style.TextSoft, TextAlign.Left).Place(Anchor.Left, 36, 0, 120, 80);
-        var daan = input.AddText("daan_input", "", 76, Style.Text);
+        input.GetComponent<Image>()!.BorderColor = Theme.Line;
+        input.AddText("daan_hint", "算式", 36, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 36, 0, 120, 80);
+        var daan = input.AddText("daan_input", "", 76, Theme.Ink);
         daan.Place(0, 0, inputRect.W - 320, 110);
         daan.AutoShrink = true;
         daan.Bold = true;
@@ -130,8 +131,8 @@ public static class DianLayout
         RectF czRect, nextRect;
         if (portrait) { czRect = new(40, 1390, (W - 120) / 2, 150); nextRect = new(80 + (W - 120) / 2, 1390, (W - 120) / 2, 150); }
         else { czRect = new(1430, 665, 215, 110); nextRect = new(1670, 665, 215, 110); }
-        canvas.AddButton("cz_btn", "重置", null, Style.Warning, 50, Style.Text).Place(Anchor.TopLeft, czRect.X, czRect.Y, czRect.W, czRect.H);
-        canvas.AddButton("next_btn", "跳过", null, Style.TextSoft, 50).Place(Anchor.TopLeft, nextRect.X, nextRect.Y, nextRect.W, nextRect.H);
+        canvas.AddButton("cz_btn", "重置", null, Theme.Yellow, 50, Theme.Ink).Place(Anchor.TopLeft, czRect.X, czRect.Y, czRect.W, czRect.H);
+        canvas.AddButton("next_btn", "跳过", null, Theme.InkSoft, 50).Place(Anchor.TopLeft, nextRect.X, nextRect.Y, nextRect.W, nextRect.H);
 
         // ---- below: a one-line hint; the solo game and the review a goal panel, the challenge its time, friend and list
         bool net = kind == DianScreenKind.Net;
@@ -139,35 +140,35 @@ public static class DianLayout
         if (!(net && portrait))
         {
             var hintRect = portrait ? new RectF(40, 1760, W - 80, 110) : new RectF(50, 915, net ? 900 : 1330, 130);
-            var ht = canvas.AddText("hint_text", hint, portrait ? 34 : net ? 30 : 36, Style.TextSoft);
+            var ht = canvas.AddText("hint_text", hint, portrait ? 34 : net ? 30 : 36, Theme.InkSoft);
             ht.Place(Anchor.TopLeft, hintRect.X, hintRect.Y, hintRect.W, hintRect.H);
             ht.AutoShrink = true;
             ht.Wrap = false;
         }
         if (net)
         {
-            var cat = canvas.AddButton("catbookBtn", "本局错题", null, Style.Primary, 44);
+            var cat = canvas.AddButton("catbookBtn", "本局错题", null, Theme.Primary, 44);
             if (portrait) cat.Place(Anchor.TopLeft, 40, 1740, W - 80, 120);
             else cat.Place(Anchor.TopLeft, 1430, 800, 455, 110);
             var timeAt = portrait ? new Vector2(40, 1590) : new Vector2(980, 932);
-            Chip(canvas, "gametime_chip", "gametime_text", "0.000", "用时", Style.Primary, timeAt, portrait ? 330 : 400, portrait ? 120 : 96);
+            Chip(canvas, "gametime_chip", "gametime_text", "0.000", "用时", Theme.Primary, timeAt, portrait ? 330 : 400, portrait ? 120 : 96);
             BuildFriendPanel(canvas, portrait, W);
         }
         else
         {
             var goalRect = portrait ? new RectF(40, 1590, W - 80, 150) : new RectF(1430, 800, 455, 250);
-            var goal = canvas.AddImage("goal_panel", Style.Accent.WithAlpha(0.12f), radius: 36).GameObject
+            var goal = canvas.AddImage("goal_panel", Theme.Accent.WithAlpha(0.12f), radius: 36).GameObject
                 .Place(Anchor.TopLeft, goalRect.X, goalRect.Y, goalRect.W, goalRect.H);
             goal.GetComponent<Image>()!.RaycastTarget = false;
             var head = kind == DianScreenKind.Solo ? "升级目标" : "错题复习";
-            goal.AddText("goal_head", head, 40, Style.Accent).Place(Anchor.Top, 0, portrait ? 14 : 30, goalRect.W - 40, 60).Bold = true;
-            var gt = goal.AddText("goal_text", "", 44, Style.Text);
+            goal.AddText("goal_head", head, 40, Theme.Accent).Place(Anchor.Top, 0, portrait ? 14 : 30, goalRect.W - 40, 60).Bold = true;
+            var gt = goal.AddText("goal_text", "", 44, Theme.Ink);
             gt.Place(Anchor.Bottom, 0, portrait ? -14 : -40, goalRect.W - 40, portrait ? 70 : 120);
             gt.AutoShrink = true;
         }
 
         // ---- floating points text and level-up effect templates
-        var fab = canvas.AddText("df_fab", "+10", 72, Style.Success);
+        var fab = canvas.AddText("df_fab", "+10", 72, Theme.Success);
         fab.Bold = true;
         fab.OutlineWidth = 4;
         fab.OutlineColor = Color.White;
@@ -175,14 +176,14 @@ public static class DianLayout
         fab.GameObject.SetActive(false);
         if (kind == DianScreenKind.Solo)
         {
-            var up = canvas.AddImage("update_fab", Style.Warning, radius: 60).GameObject.Place(0, 0, 640, 220);
+            var up = canvas.AddImage("update_fab", Theme.Yellow, radius: 60).GameObject.Place(0, 0, 640, 220);
             up.GetComponent<Image>()!.Shadow = true;
             up.GetComponent<Image>()!.RaycastTarget = false;
             var upText = up.AddText("Text", "升级啦！", 96, Color.White);
             upText.Fill();
             upText.Bold = true;
             upText.OutlineWidth = 5;
-            upText.OutlineColor = Style.Accent;
+            upText.OutlineColor = Theme.Accent;
             up.SetActive(false);
         }
 
@@ -198,11 +199,11 @@ public static class DianLayout
     public static (GameObject Canvas, GameObject Bar, Button Back) MenuScreen(Game game, string backName, string title)
     {
         if (game.Display.IsPortrait) game.Display.LockLandscape();
-        var canvas = game.CreateCanvas(background: Style.Background);
+        var canvas = game.CreateCanvas(background: Theme.Sky);
         var bar = canvas.AddPanel("top_bar", radius: 0).GameObject.Place(Anchor.Top, 0, 0, 1920, 140);
-        var back = bar.AddButton(backName, "首页", null, Style.Primary, 44);
+        var back = bar.AddButton(backName, "首页", null, Theme.Primary, 44);
         back.Place(Anchor.TopLeft, 30, 22, 190, 96);
-        bar.AddText("title", title, 64, Style.Text).Place(Anchor.TopLeft, 250, 22, 380, 96).Bold = true;
+        bar.AddText("title", title, 64, Theme.Ink).Place(Anchor.TopLeft, 250, 22, 380, 96).Bold = true;
         return (canvas, bar, back);
     }
 
@@ -231,8 +232,8 @@ public static class DianLayout
         var me = bar.AddGroup("me");
         if (portrait) me.Place(Anchor.TopRight, -30, y, 300, 96);
         else me.Place(Anchor.TopLeft, 800, y, 300, 96);
-        Avatar(me, "wxavatarurl", Style.Primary, 0);
-        var name = me.AddText("mywxname", "我", 40, Style.Text, TextAlign.Left);
+        Avatar(me, "wxavatarurl", Theme.Primary, 0);
+        var name = me.AddText("mywxname", "我", 40, Theme.Ink, TextAlign.Left);
         name.Place(Anchor.Left, 104, 0, 196, 90);
         name.AutoShrink = true;
     }
@@ -242,14 +243,14 @@ public static class DianLayout
         var p = canvas.AddPanel("frindinfo").GameObject;
         if (portrait) p.Place(Anchor.TopLeft, 400, 1590, W - 440, 120);
         else p.Place(Anchor.TopLeft, 1430, 930, 455, 130);
-        Avatar(p, "friendavatarurl", Style.Accent, 20);
-        var name = p.AddText("friendwxname", "好友", 34, Style.Text, TextAlign.Left);
+        Avatar(p, "friendavatarurl", Theme.Accent, 20);
+        var name = p.AddText("friendwxname", "好友", 34, Theme.Ink, TextAlign.Left);
         name.Place(Anchor.TopLeft, 124, 14, 300, 50);
         name.AutoShrink = true;
-        p.AddText("friend_label", "得分", 28, Style.TextSoft, TextAlign.Left).Place(Anchor.BottomLeft, 124, -14, 70, 48);
-        p.AddText("friendscore_text", "--", 36, Style.Success, TextAlign.Left).Place(Anchor.BottomLeft, 190, -14, 100, 48).Bold = true;
-        p.AddText("friend_time_label", "用时", 28, Style.TextSoft, TextAlign.Left).Place(Anchor.BottomLeft, 290, -14, 70, 48);
-        var ft = p.AddText("friendgametime_text", "--", 32, Style.Primary, TextAlign.Left);
+        p.AddText("friend_label", "得分", 28, Theme.InkSoft, TextAlign.Left).Place(Anchor.BottomLeft, 124, -14, 70, 48);
+        p.AddText("friendscore_text", "--", 36, Theme.Success, TextAlign.Left).Place(Anchor.BottomLeft, 190, -14, 100, 48).Bold = true;
+        p.AddText("friend_time_label", "用时", 28, Theme.InkSoft, TextAlign.Left).Place(Anchor.BottomLeft, 290, -14, 70, 48);
+        var ft = p.AddText("friendgametime_text", "--", 32, Theme.Primary, TextAlign.Left);
         ft.Place(Anchor.BottomLeft, 356, -14, portrait ? 300 : 96, 48);
         ft.AutoShrink = true;
     }
@@ -322,53 +323,53 @@ public static class DianLayout
     {
         var root = canvas.AddGroup("gamescore");
         root.Fill();
-        root.AddImage("dim", Style.Dim);
+        root.AddImage("dim", Theme.Dim);
         root.Find("dim")!.Fill();
         var panel = root.AddPanel("panel").GameObject.Place(0, 0, portrait ? 940 : 1100, portrait ? 1180 : 860);
         var head = kind switch { DianScreenKind.Solo => "本局结束", DianScreenKind.Net => "挑战结束", _ => "复习结束" };
-        panel.AddText("head", head, 72, Style.Text).Place(Anchor.Top, 0, 40, 800, 100).Bold = true;
+        panel.AddText("head", head, 72, Theme.Ink).Place(Anchor.Top, 0, 40, 800, 100).Bold = true;
         float y = 150;
         var scoreRow = panel.AddGroup("score_row").Place(Anchor.Top, 0, y, 800, 170);
         // label and value either side of the centre, as in the rows below
-        scoreRow.AddText("score_label", "得分", 44, Style.TextSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
-        var sc = scoreRow.AddText("socore_user", "0", 140, Style.Accent, TextAlign.Left);
+        scoreRow.AddText("score_label", "得分", 44, Theme.InkSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
+        var sc = scoreRow.AddText("socore_user", "0", 140, Theme.Accent, TextAlign.Left);
         sc.Place(Anchor.Right, 0, 0, 380, 170);
         sc.Bold = true;
         y += 180;
         var row = panel.AddGroup("succes_row").Place(Anchor.Top, 0, y, 800, 80);
-        row.AddText("succes_label", "答对题数", 44, Style.TextSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
-        row.AddText("succes_num", "0", 60, Style.Success, TextAlign.Left).Place(Anchor.Right, 0, 0, 380, 80).Bold = true;
+        row.AddText("succes_label", "答对题数", 44, Theme.InkSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
+        row.AddText("succes_num", "0", 60, Theme.Success, TextAlign.Left).Place(Anchor.Right, 0, 0, 380, 80).Bold = true;
         y += 90;
         if (kind == DianScreenKind.Solo)
         {
             var lrow = panel.AddGroup("level_row").Place(Anchor.Top, 0, y, 800, 80);
-            lrow.AddText("level_label", "当前等级", 44, Style.TextSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
-            lrow.AddText("level_user", "0级", 60, Style.Primary, TextAlign.Left).Place(Anchor.Right, 0, 0, 380, 80).Bold = true;
+            lrow.AddText("level_label", "当前等级", 44, Theme.InkSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
+            lrow.AddText("level_user", "0级", 60, Theme.Primary, TextAlign.Left).Place(Anchor.Right, 0, 0, 380, 80).Bold = true;
             y += 90;
         }
         if (kind == DianScreenKind.Net)
         {
-            var medal = panel.AddImage("dianmedalimg", Style.Warning.WithAlpha(0.3f));
+            var medal = panel.AddImage("dianmedalimg", Theme.Yellow.WithAlpha(0.3f));
             medal.Place(Anchor.Top, 0, y, 150, 150);
             medal.Circle = true;
             medal.PreserveAspect = true;
             y += 160;
-            panel.AddText("updateinfo", "成绩未上传", 40, Style.TextSoft).Place(Anchor.Top, 0, y, 800, 70);
+            panel.AddText("updateinfo", "成绩未上传", 40, Theme.InkSoft).Place(Anchor.Top, 0, y, 800, 70);
             y += 70;
         }
         else
         {
-            panel.AddText("score_info", "", 44, Style.Accent).Place(Anchor.Top, 0, y, 900, 80);
+            panel.AddText("score_info", "", 44, Theme.Accent).Place(Anchor.Top, 0, y, 900, 80);
             // the review's ranking text is always empty: no blank row above its buttons
             if (kind == DianScreenKind.Solo) y += 90;
         }
 
         // buttons along the bottom
         var btns = new List<(string Name, string Label, Color Color)>();
-        if (kind != DianScreenKind.Net) btns.Add(("catbookBtn", "查看错题", Style.Primary));
-        else btns.Add(("fxwxBtn", "分享", Style.Success));
-        btns.Add(("panel_homeBtn", "首页", Style.TextSoft));
-        btns.Add(("panel_mainBtn", kind switch { DianScreenKind.Solo => "关卡", DianScreenKind.Net => "大厅", _ => "菜单" }, Style.Accent));
+        if (kind != DianScreenKind.Net) btns.Add(("catbookBtn", "查看错题", Theme.Primary));
+        else btns.Add(("fxwxBtn", "分享", Theme.Success));
+        btns.Add(("panel_homeBtn", "首页", Theme.InkSoft));
+        btns.Add(("panel_mainBtn", kind switch { DianScreenKind.Solo => "关卡", DianScreenKind.Net => "大厅", _ => "菜单" }, Theme.Accent));
         // the panel as tall as what it holds, with room for the buttons
         panel.Size = panel.Size with { Y = y + 250 };
         float bw = portrait ? 260 : 300, gap = 30;

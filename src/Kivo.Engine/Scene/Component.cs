@@ -32,6 +32,9 @@ public abstract class Component
     internal void Attach(GameObject go) => _go = go;
 
     public Game Game => GameObject.Game;
+
+    /// <summary>The game's widget look; the engine's own before the component is attached.</summary>
+    protected UI.Style WidgetStyle => _go?.Game.Style ?? new UI.Style();
     public string Name => GameObject.Name;
     public GameTime Time => GameObject.Game.Time;
     public ScreenManager Screens => GameObject.Game.Screens;

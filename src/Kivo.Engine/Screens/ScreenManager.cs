@@ -1,3 +1,5 @@
+using Kivo.Engine.UI;
+
 namespace Kivo.Engine.Screens;
 
 /// <summary>Builds one screen: creates its root objects (usually a "Canvas") and their components.</summary>
@@ -7,6 +9,9 @@ public delegate void ScreenBuilder(Game game);
 public sealed class ScreenRegistry
 {
     readonly Dictionary<string, (string Name, ScreenBuilder Build)> _map = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The look these screens are built in: the game of this registry draws its widgets with it.</summary>
+    public Style Style { get; } = new();
 
     /// <summary>
     /// Registers (or replaces) a builder; the name given here is the one <see cref="ScreenManager.ActiveName"/> reports.

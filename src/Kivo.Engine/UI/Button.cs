@@ -54,8 +54,8 @@ public sealed class Button : Component, IPointerHandler
     void Refresh()
     {
         if (Target == null) return;
-        Target.StateTint = !_interactable ? Style.DisabledTint : _pressed ? Style.PressedTint : _hover ? Style.HoverTint : Color.White;
-        GameObject.VisualScale = _interactable && _pressed ? Style.PressedScale : 1f;
+        Target.StateTint = !_interactable ? Game.Style.DisabledTint : _pressed ? Game.Style.PressedTint : _hover ? Game.Style.HoverTint : Color.White;
+        GameObject.VisualScale = _interactable && _pressed ? Game.Style.PressedScale : 1f;
     }
 
     protected override void OnCloned(Component template)

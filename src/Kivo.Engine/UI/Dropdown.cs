@@ -78,13 +78,13 @@ public sealed class Dropdown : Component, IPointerHandler
         float h = Options.Count * ItemHeight + 16;
         var design = root.RectSizeNow;
         if (topLeft.Y + h > design.Y) topLeft.Y = Math.Max(0, root.ToLocal(GameObject.ToWorld(new(0, 0))).Y - h); // open upwards near the bottom
-        var panel = list.AddPanel("Panel", Style.Panel, 20).Place(Anchor.TopLeft, topLeft.X, topLeft.Y, size.X, h).GameObject;
+        var panel = list.AddPanel("Panel", Game.Style.Panel, 20).Place(Anchor.TopLeft, topLeft.X, topLeft.Y, size.X, h).GameObject;
         panel.GetComponent<Image>()!.BorderWidth = 2;
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;
             var item = panel.AddButton($"Item {i}", Options[i], () => { Value = index; Close(); },
-                i == _value ? Style.Primary.WithAlpha(0.15f) : Color.Clear, Style.FontSize, Style.Text);
+                i == _value ? Game.Style.Primary.WithAlpha(0.15f) : Color.Clear, Game.Style.FontSize, Game.Style.Text);
             item.Place(Anchor.TopLeft, 8, 8 + i * ItemHeight, size.X - 16, ItemHeight);
             var img = item.GetComponent<Image>()!;
             img.Shadow = false;

@@ -7,9 +7,12 @@ namespace Kivo.Engine.UI;
 /// <summary>Base of everything that draws. Override <see cref="Draw"/> for custom shapes (castles, monsters, boards).</summary>
 public abstract class Graphic : Component
 {
-    Color _color = Color.White;
+    Color? _color;
 
-    public Color Color { get => _color; set => _color = value; }
+    /// <summary>The fill or text colour; <see cref="DefaultColor"/> until set.</summary>
+    public Color Color { get => _color ?? DefaultColor; set => _color = value; }
+
+    protected virtual Color DefaultColor => Color.White;
 
     /// <summary>Takes pointer hits (and so blocks what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -26,7 +29,7 @@ public abstract class Graphic : Component
     /// <summary>Colour multiplied in by a button or toggle state.</summary>
     internal Color StateTint = Color.White;
 
-    protected Color EffectiveColor => StateTint == Color.White ? _color : _color.Tint(StateTint);
+    protected Color EffectiveColor => StateTint == Color.White ? Color : Color.Tint(StateTint);
 }
 
 /// <summary>A component that positions its object's children (runs before they are laid out).</summary>

@@ -9,7 +9,10 @@ public sealed class Image : Graphic
     public Sprite? Sprite { get; set; }
     public float Radius { get; set; }
     public float BorderWidth { get; set; }
-    public Color BorderColor { get; set; } = Style.Border;
+    /// <summary>The border's colour; the game's border colour unless set.</summary>
+    public Color BorderColor { get => _borderColor ?? WidgetStyle.Border; set => _borderColor = value; }
+
+    Color? _borderColor;
     public bool Shadow { get; set; }
 
     /// <summary>Keeps the sprite's aspect, fitting it inside the rectangle.</summary>
@@ -29,11 +32,12 @@ public sealed class Image : Graphic
         var col = EffectiveColor;
         if (Shadow && col.A > 0)
         {
-            float off = Style.ShadowOffset;
+            var style = Game.Style;
+            float off = style.ShadowOffset;
             for (int i = 3; i >= 1; i--)
             {
                 var sr = new RectF(r.X - i * 1.5f, r.Y + off - i * 0.5f, r.W + i * 3f, r.H + i * 2f);
-                var sc = Style.Shadow with { A = (byte)(Style.Shadow.A * col.A / 255 * (4 - i) / 6) };
+                var sc = style.Shadow with { A = (byte)(style.Shadow.A * col.A / 255 * (4 - i) / 6) };
                 p.RoundRect(sr, Radius + i * 2, sc);
             }
         }

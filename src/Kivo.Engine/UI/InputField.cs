@@ -150,7 +150,7 @@ public sealed class InputField : Component, IPointerHandler
         bool focused = IsFocused;
         if (focused && ((long)((Time.Seconds - _focusTime) * 2) % 2 == 0)) shown += "|";
         if (TextComponent != null) TextComponent.Value = shown;
-        if (GameObject.GetComponent<Image>() is { BorderWidth: > 0 } frame) frame.BorderColor = focused ? Style.Primary : Style.Border;
+        if (GameObject.GetComponent<Image>() is { BorderWidth: > 0 } frame) frame.BorderColor = focused ? Game.Style.Primary : Game.Style.Border;
         if (Placeholder != null) Placeholder.GameObject.SetActive(_text.Length == 0 && !focused);
     }
 

@@ -21,7 +21,13 @@ public sealed class ParticleBurst : Graphic
     public float Gravity { get; set; } = 900;
     public float MinSize { get; set; } = 8;
     public float MaxSize { get; set; } = 18;
-    public Color[] Colors { get; set; } = [Style.Warning, Style.Accent, Style.Primary, Style.Success];
+    public Color[] Colors
+    {
+        get => _colors ??= [WidgetStyle.Warning, WidgetStyle.Accent, WidgetStyle.Primary, WidgetStyle.Success];
+        set => _colors = value;
+    }
+
+    Color[]? _colors;
 
     public bool IsPlaying => _count > 0;
     public int Alive => _count;

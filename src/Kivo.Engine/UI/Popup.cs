@@ -14,7 +14,9 @@ public sealed class Popup : Component
     /// <summary>The dimmed background while open.</summary>
     public GameObject? Background { get; private set; }
 
-    public Color DimColor { get; set; } = Style.Dim;
+    public Color DimColor { get => _dimColor ?? WidgetStyle.Dim; set => _dimColor = value; }
+
+    Color? _dimColor;
 
     /// <summary>Pops the panel in with a short scale animation.</summary>
     public bool Animate { get; set; } = true;

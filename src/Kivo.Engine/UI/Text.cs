@@ -13,7 +13,7 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 public sealed class Text : Graphic
 {
     string _value = "";
-    float _fontSize = Style.FontSize;
+    float? _fontSize;
     TextAlign _align = TextAlign.Center;
     bool _wrap = true;
     bool _autoShrink;
@@ -30,11 +30,13 @@ public sealed class Text : Graphic
     public Text()
     {
         RaycastTarget = false;
-        Color = Style.Text;
     }
 
+    protected override Color DefaultColor => WidgetStyle.Text;
+
     public string Value { get => _value; set { value ??= ""; if (_value != value) { _value = value; _dirty = true; } } }
-    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _dirty = true; } } }
+    /// <summary>The glyph-box height; the game's body size until set.</summary>
+    public float FontSize { get => _fontSize ?? WidgetStyle.FontSize; set { if (_fontSize != value) { _fontSize = value; _dirty = true; } } }
     public TextAlign Align { get => _align; set => _align = value; }
     public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; _dirty = true; } } }
 
@@ -57,7 +59,7 @@ public sealed class Text : Graphic
     public float UsedFontSize { get { EnsureLayout(CurrentSize()); return _usedSize; } }
 
     /// <summary>Width of the text on one line at <see cref="FontSize"/>.</summary>
-    public float PreferredWidth => TextLayout.Measure(Font, _value, _fontSize);
+    public float PreferredWidth => TextLayout.Measure(Font, _value, FontSize);
 
     /// <summary>Height of the wrapped text at the current width.</summary>
     public float PreferredHeight
@@ -76,7 +78,7 @@ public sealed class Text : Graphic
         if (!_dirty && _lines != null && size == _layoutFor) return;
         _layoutFor = size;
         _dirty = false;
-        float s = _fontSize;
+        float s = FontSize;
         var lines = TextLayout.Break(Font, _value, s, size.X, _wrap);
         if (_autoShrink)
         {

@@ -28,8 +28,8 @@ public static class Ui
     public static Image AddPanel(this GameObject parent, string name, Color? color = null, float? radius = null, bool shadow = true)
     {
         var img = parent.AddChild(name).AddComponent<Image>();
-        img.Color = color ?? Style.Panel;
-        img.Radius = radius ?? Style.Radius;
+        img.Color = color ?? parent.Game.Style.Panel;
+        img.Radius = radius ?? parent.Game.Style.Radius;
         img.Shadow = shadow;
         return img;
     }
@@ -59,8 +59,8 @@ public static class Ui
     {
         var t = parent.AddChild(name).AddComponent<Text>();
         t.Value = text;
-        t.FontSize = size > 0 ? size : Style.FontSize;
-        t.Color = color ?? Style.Text;
+        t.FontSize = size > 0 ? size : parent.Game.Style.FontSize;
+        t.Color = color ?? parent.Game.Style.Text;
         t.Align = align;
         return t;
     }
@@ -72,10 +72,10 @@ public static class Ui
         var go = parent.AddChild(name);
         go.Size = new(360, 120);
         var img = go.AddComponent<Image>();
-        img.Color = color ?? Style.Primary;
-        img.Radius = Style.ButtonRadius;
+        img.Color = color ?? parent.Game.Style.Primary;
+        img.Radius = parent.Game.Style.ButtonRadius;
         img.Shadow = true;
-        var text = go.AddText("Text", label, fontSize > 0 ? fontSize : Style.ButtonFontSize, textColor ?? Style.TextOnColor);
+        var text = go.AddText("Text", label, fontSize > 0 ? fontSize : parent.Game.Style.ButtonFontSize, textColor ?? parent.Game.Style.TextOnColor);
         text.GameObject.Fill(12, 6, 12, 6);
         text.AutoShrink = true;
         var b = go.AddComponent<Button>();
@@ -90,15 +90,15 @@ public static class Ui
         var go = parent.AddChild(name);
         go.Size = new(600, 110);
         var bg = go.AddComponent<Image>();
-        bg.Color = Style.Panel;
+        bg.Color = parent.Game.Style.Panel;
         bg.Radius = 22;
         bg.BorderWidth = 3;
-        bg.BorderColor = Style.Border;
-        float size = fontSize > 0 ? fontSize : Style.FontSize;
-        var ph = go.AddText("Placeholder", placeholder, size, Style.TextSoft, TextAlign.Left);
+        bg.BorderColor = parent.Game.Style.Border;
+        float size = fontSize > 0 ? fontSize : parent.Game.Style.FontSize;
+        var ph = go.AddText("Placeholder", placeholder, size, parent.Game.Style.TextSoft, TextAlign.Left);
         ph.GameObject.Fill(28, 8, 28, 8);
         ph.Wrap = false;
-        var txt = go.AddText("Text", "", size, Style.Text, TextAlign.Left);
+        var txt = go.AddText("Text", "", size, parent.Game.Style.Text, TextAlign.Left);
         txt.GameObject.Fill(28, 8, 28, 8);
         txt.Wrap = false;
         var f = go.AddComponent<InputField>();
@@ -114,7 +114,7 @@ public static class Ui
         var go = parent.AddChild(name);
         go.Size = new(width, height);
         var img = go.AddComponent<Image>();
-        img.Color = Style.ToastBack;
+        img.Color = parent.Game.Style.ToastBack;
         img.Radius = height / 2;
         img.RaycastTarget = false;
         var t = go.AddText("Text", "", 44, Color.White);
@@ -135,8 +135,8 @@ public static class Ui
     {
         var panel = parent.AddPanel(name).GameObject;
         panel.Size = new(1000, 620);
-        panel.AddText("Title", title, 56, Style.Text).Place(Anchor.Top, 0, 50, 900, 80).Bold = true;
-        var msg = panel.AddText("Message", message, 44, Style.TextSoft);
+        panel.AddText("Title", title, 56, parent.Game.Style.Text).Place(Anchor.Top, 0, 50, 900, 80).Bold = true;
+        var msg = panel.AddText("Message", message, 44, parent.Game.Style.TextSoft);
         msg.Place(0, -20, 880, 260);
         msg.AutoShrink = true;
         var popup = panel.AddComponent<Popup>();
@@ -147,7 +147,7 @@ public static class Ui
             var (label, click) = buttons[i];
             float x = (i - (n - 1) / 2f) * (bw + 40);
             var b = panel.AddButton($"Button{i}", label, () => { popup.Close(); click?.Invoke(); },
-                i == buttons.Length - 1 ? Style.Primary : Style.TextSoft);
+                i == buttons.Length - 1 ? parent.Game.Style.Primary : parent.Game.Style.TextSoft);
             b.Place(Anchor.Bottom, x, -50, bw, 120);
         }
         panel.SetActive(false);
@@ -161,13 +161,13 @@ public static class Ui
         go.Size = new(420, 90);
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var box = go.AddImage("Background", Style.Panel, radius: 18).Place(Anchor.Left, 0, 0, 72, 72);
+        var box = go.AddImage("Background", parent.Game.Style.Panel, radius: 18).Place(Anchor.Left, 0, 0, 72, 72);
         box.BorderWidth = 4;
-        box.BorderColor = Style.Primary;
+        box.BorderColor = parent.Game.Style.Primary;
         box.RaycastTarget = false;
-        var mark = box.GameObject.AddImage("Checkmark", Style.Primary, radius: 10).Place(0, 0, 40, 40);
+        var mark = box.GameObject.AddImage("Checkmark", parent.Game.Style.Primary, radius: 10).Place(0, 0, 40, 40);
         mark.RaycastTarget = false;
-        go.AddText("Label", label, Style.FontSize, Style.Text, TextAlign.Left).GameObject.Fill(92, 0, 0, 0);
+        go.AddText("Label", label, parent.Game.Style.FontSize, parent.Game.Style.Text, TextAlign.Left).GameObject.Fill(92, 0, 0, 0);
         var t = go.AddComponent<Toggle>();
         t.Checkmark = mark.GameObject;
         t.Group = group;
@@ -181,12 +181,12 @@ public static class Ui
         var go = parent.AddChild(name);
         go.Size = new(520, 100);
         var bg = go.AddComponent<Image>();
-        bg.Color = Style.Panel;
+        bg.Color = parent.Game.Style.Panel;
         bg.Radius = 22;
         bg.BorderWidth = 3;
-        bg.BorderColor = Style.Border;
-        go.AddText("Label", "", Style.FontSize, Style.Text, TextAlign.Left).GameObject.Fill(28, 4, 80, 4);
-        go.AddText("Arrow", "▼", 32, Style.TextSoft).Place(Anchor.Right, -24, 0, 48, 48);
+        bg.BorderColor = parent.Game.Style.Border;
+        go.AddText("Label", "", parent.Game.Style.FontSize, parent.Game.Style.Text, TextAlign.Left).GameObject.Fill(28, 4, 80, 4);
+        go.AddText("Arrow", "▼", 32, parent.Game.Style.TextSoft).Place(Anchor.Right, -24, 0, 48, 48);
         var d = go.AddComponent<Dropdown>();
         d.Caption = go.Find("Label")!.GetComponent<Text>();
         d.SetOptions(options);
@@ -217,9 +217,9 @@ public static class Ui
         var go = parent.AddChild(name);
         go.Size = new(600, 36);
         var bg = go.AddComponent<Image>();
-        bg.Color = Style.Border;
+        bg.Color = parent.Game.Style.Border;
         bg.Radius = 18;
-        var f = go.AddImage("Fill", fill ?? Style.Success, radius: 18).Fill();
+        var f = go.AddImage("Fill", fill ?? parent.Game.Style.Success, radius: 18).Fill();
         f.RaycastTarget = false;
         var s = go.AddComponent<Slider>();
         s.Fill = f;

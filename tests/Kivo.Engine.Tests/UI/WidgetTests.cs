@@ -9,7 +9,7 @@ public class WidgetTests
 {
     static HeadlessHost LoginScreen(List<string> clicks) => new HeadlessHost(r => r.Add("Login", g =>
     {
-        var canvas = g.CreateCanvas(background: Style.Background);
+        var canvas = g.CreateCanvas(background: g.Style.Background);
         var bg = canvas.AddPanel("login_bg").Place(0, 0, 1200, 800).GameObject;
         var login = bg.AddChild("Login").Fill();
         login.AddButton("btn", "登录", () => clicks.Add("login")).Place(0, -340, 400, 100); // above where the popup opens
@@ -29,6 +29,33 @@ public class WidgetTests
         Assert.Equal(["login"], clicks);
         h.Click("btn");
         Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void Each_game_builds_its_widgets_in_its_own_look()
+    {
+        static HeadlessHost Host(Action<Style> look) => new(r =>
+        {
+            look(r.Style);
+            r.Add("s", g =>
+            {
+                var c = g.CreateCanvas();
+                c.AddText("t", "字");
+                c.AddImage("i").BorderWidth = 2;
+                c.AddComponent<Popup>();
+            });
+        });
+        var red = new Color(200, 0, 0);
+        using var themed = Host(s => { s.Text = red; s.FontSize = 50; s.Border = red; s.Dim = red; });
+        using var plain = Host(_ => { });
+        themed.Load("s");
+        plain.Load("s");
+
+        Assert.Equal((red, 50f), (themed.Get<Text>("Canvas/t").Color, themed.Get<Text>("Canvas/t").FontSize));
+        Assert.Equal((red, red), (themed.Get<Image>("Canvas/i").BorderColor, themed.Get<Popup>("Canvas").DimColor));
+        var engine = new Style();
+        Assert.Equal((engine.Text, engine.FontSize), (plain.Get<Text>("Canvas/t").Color, plain.Get<Text>("Canvas/t").FontSize));
+        Assert.Equal((engine.Border, engine.Dim), (plain.Get<Image>("Canvas/i").BorderColor, plain.Get<Popup>("Canvas").DimColor));
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public static class Game2048Screen
 
     static void BuildTutorial(GameObject canvas, Action<Action<GameController>> on)
     {
-        var cover = canvas.AddImage("tutorial", Style.Dim);
+        var cover = canvas.AddImage("tutorial", Theme.Dim);
         cover.GameObject.Fill();
         var card = cover.GameObject.AddCard("card").GameObject;
         card.Place(0, 0, 1240, 820);

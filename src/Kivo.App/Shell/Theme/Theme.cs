@@ -38,6 +38,8 @@ public static class Theme
     public static readonly Color Danger = Red;
     /// <summary>A button that steps back or dismisses, beside the primary one.</summary>
     public static readonly Color Quiet = Color.Hex("#9AA6BA");
+    /// <summary>The dimmed background behind modal panels.</summary>
+    public static readonly Color Dim = new(10, 10, 10, 153);
 
     /// <summary>Pale tints behind icons, one per hue.</summary>
     public static Color Tint(Color c) => Color.Lerp(c, Color.White, 0.82f);
@@ -57,24 +59,25 @@ public static class Theme
     public const float Gap = 32;
     public const float Margin = 56;
 
-    /// <summary>Hands the palette and sizes to the engine's widget defaults, so every widget starts in the app's look.</summary>
-    public static void Apply()
+    /// <summary>Hands the palette and sizes to a game's widget defaults, so every widget starts in the app's look.</summary>
+    public static void Apply(Style style)
     {
-        Style.Background = Sky;
-        Style.Panel = Card;
-        Style.PanelAlt = CardSoft;
-        Style.Primary = Primary;
-        Style.Accent = Accent;
-        Style.Success = Success;
-        Style.Danger = Danger;
-        Style.Warning = Yellow;
-        Style.Text = Ink;
-        Style.TextSoft = InkSoft;
-        Style.TextOnColor = OnColor;
-        Style.Border = Line;
-        Style.Radius = CardRadius;
-        Style.ButtonRadius = ButtonRadius;
-        Style.FontSize = Body;
-        Style.ButtonFontSize = Heading;
+        style.Background = Sky;
+        style.Panel = Card;
+        style.PanelAlt = CardSoft;
+        style.Primary = Primary;
+        style.Accent = Accent;
+        style.Success = Success;
+        style.Danger = Danger;
+        style.Warning = Yellow;
+        style.Text = Ink;
+        style.TextSoft = InkSoft;
+        style.TextOnColor = OnColor;
+        style.Border = Line;
+        style.Dim = Dim;
+        style.Radius = CardRadius;
+        style.ButtonRadius = ButtonRadius;
+        style.FontSize = Body;
+        style.ButtonFontSize = Heading;
     }
 }
