@@ -93,6 +93,31 @@ public static class QuickCalcLook
         return t;
     }
 
+    /// <summary>
+    /// A wrong-answer list screen in landscape: home button, title, the count pill ("errornum") and the scrolling
+    /// container "errorbook_con" whose rows the screen places itself.
+    /// </summary>
+    public static GameObject ListScreen(Game game, string title)
+    {
+        if (game.Display.IsPortrait) game.Display.LockLandscape();
+        var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
+        canvas.Backdrop(false);
+        canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
+        canvas.AddText("title_text", title, 72, QuickCalcLook.Ink).At(new RectF(560, 26, 800, 110)).Bold = true;
+        var count = canvas.AddPanel("count_pill", Color.White, 50).GameObject.At(new RectF(1560, 30, 320, 100));
+        count.Icon("Icon", "book.svg", new RectF(22, 20, 60, 60)).Color = QuickCalcLook.Orange;
+        count.AddText("count_label", "共", 40, QuickCalcLook.Soft).At(new RectF(90, 0, 60, 100));
+        count.AddText("errornum", "0", 60, QuickCalcLook.Orange).At(new RectF(150, 0, 100, 100)).Bold = true;
+        count.AddText("count_unit", "题", 40, QuickCalcLook.Soft).At(new RectF(250, 0, 50, 100));
+
+        var sv = canvas.AddScrollView("errorbook_scroll").At(new RectF(40, 160, 1840, 900));
+        var content = sv.Content!;
+        content.Name = "errorbook_con";
+        content.GetComponent<VerticalLayout>()?.Destroy();
+
+        return canvas;
+    }
+
     public static Color Darker(Color c, float k) =>
         new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 

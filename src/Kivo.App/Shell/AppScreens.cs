@@ -16,6 +16,7 @@ public static class AppScreens
         TwentyFour.TwentyFourScreens.Register(screens);
         QuickCalc.QuickCalcScreens.Register(screens);
         MiniGames.MiniGameScreens.Register(screens);
+        Knowledge.KnowledgeScreens.Register(screens);
 
         // last: a plain page for every name whose screen nobody has registered
         PlaceholderScreen.RegisterMissing(screens);

@@ -83,11 +83,11 @@ public static class BoxTheme
     /// The image's address on the box's file server. The path must begin with "/" so it cannot
     /// name another host or port; anything else is refused (null) and logged.
     /// </summary>
-    public static Uri? ImageUri(string boxHost, string path, Action<string> log, int port = FilePort)
+    public static Uri? ImageUri(string boxHost, string path, Action<string> log, int port = FilePort, string what = "主题图片")
     {
         if (!path.StartsWith('/'))
         {
-            log("主题图片路径无效: " + path);
+            log(what + "路径无效: " + path);
             return null;
         }
         try
@@ -101,7 +101,7 @@ public static class BoxTheme
         }
         catch (UriFormatException e)
         {
-            log("主题图片地址无效: " + path + " " + e.Message);
+            log(what + "地址无效: " + path + " " + e.Message);
             return null;
         }
     }

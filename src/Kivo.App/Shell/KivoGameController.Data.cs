@@ -22,6 +22,8 @@ public partial class KivoGameController
     /// <summary>The three wrong-answer notebooks.</summary>
     public Notebooks Notebooks => new(connection, DebugConsole.WriteLine);
 
+    public KnowledgeBank Knowledge => new(connection);
+
     /// <summary>The packaged card sets (<c>dian_list</c>).</summary>
     public CardSets CardSets => new(connection);
 
@@ -94,6 +96,12 @@ public partial class KivoGameController
     // ---- notebooks
 
     public zhishinotebook? getZhishiNotebook(int tkid) => Notebooks.Zhishi.Find(tkid);
+
+    /// <summary>
+    /// The notebook row of one question by its id and its text: grade 1 and grade 2 number their
+    /// questions alike and the table keeps no grade.
+    /// </summary>
+    public zhishinotebook? getZhishiNotebook(int tkid, string? question) => Notebooks.Zhishi.Find(tkid, "question", question);
 
     public int addZhishiNotebook(zhishinotebook row) => Notebooks.Zhishi.Add(row);
 

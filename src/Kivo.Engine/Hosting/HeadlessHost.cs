@@ -146,6 +146,7 @@ public sealed class HeadlessHost : IDisposable
     {
         var go = Find(pathOrName);
         if (go.GetComponent<InputField>() is { } f) return f.Text;
+        if (go.GetComponent<FormulaText>() is { } m) return m.Value;
         return (go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>())?.Value
             ?? throw new InvalidOperationException($"\"{pathOrName}\" shows no text");
     }

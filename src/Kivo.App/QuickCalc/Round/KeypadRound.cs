@@ -491,27 +491,7 @@ public abstract class KeypadRound : Component
     public void PlayScoreAddAnimation(int addScore)
     {
         if (Options.ScoreSound && kivo is { soundgame: true }) Game.Audio.Play(AudioClip.Presets.Score);
-        if (df_fab == null || score_text == null) return;
-        var parent = score_text.GameObject.Parent ?? score_text.GameObject;
-        var label = df_fab.Clone(parent);
-        label.Name = "df_label";
-        label.SetActive(true);
-        label.SetAsLastSibling();
-        var text = label.GetComponent<Text>() ?? label.GetComponentInChildren<Text>();
-        if (text != null) text.Value = "+" + NumText.Of(addScore);
-        label.Alpha = 1;
-        var s = score_text.GameObject;
-        label.AnchorMin = s.AnchorMin;
-        label.AnchorMax = s.AnchorMax;
-        label.Pivot = s.Pivot;
-        label.Position = s.Position + new Vector2(0, -45);
-        label.UniformScale = 1;
-        var seq = Game.Tweens.Sequence(label);
-        seq.Append(label.TweenScale(1.25f, 0.12f))
-           .Append(label.TweenScale(1f, 0.1f))
-           .Join(label.TweenMoveBy(new Vector2(0, -80), 0.65f).SetEase(Ease.OutCubic))
-           .Join(label.TweenFade(0f, 0.45f).SetDelay(0.25f));
-        seq.OnComplete(label.Destroy);
+        Shell.ScorePop.Play(df_fab, score_text, addScore);
     }
 
     /// <summary>The score text grows to 1.15 times in 0.1 s and back.</summary>

@@ -19,6 +19,11 @@ public sealed class NotebookStore<T>(SQLiteConnection connection, string identit
     public T? Find(object value) =>
         connection.FindWithQuery<T>("SELECT * FROM " + Table + " WHERE " + identity + " = ? ORDER BY Id LIMIT 1", value);
 
+    /// <summary>The first row whose identity column and one more column of its own hold these values (null matches null).</summary>
+    public T? Find(object value, string column, object? columnValue) =>
+        connection.FindWithQuery<T>("SELECT * FROM " + Table + " WHERE " + identity + " = ? AND " + column + " IS ? ORDER BY Id LIMIT 1",
+            value, columnValue);
+
     /// <summary>The row with this primary key, or none.</summary>
     public T? ById(int id) => connection.FindWithQuery<T>("SELECT * FROM " + Table + " WHERE Id = ? LIMIT 1", id);
 

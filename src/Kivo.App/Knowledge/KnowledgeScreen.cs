@@ -1,0 +1,80 @@
+using Kivo.App.QuickCalc;
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Knowledge;
+
+/// <summary>Which parts a knowledge screen has; the orientation is separate.</summary>
+public sealed record KnowledgeParts
+{
+    public string Title { get; init; } = "";
+    public string? MainLabel { get; init; }
+    public string MainIcon { get; init; } = "grid.svg";
+    /// <summary>Name of the score text ("score_text" in games, "score_user" in the answer rounds).</summary>
+    public string ScoreName { get; init; } = "score_text";
+    /// <summary>A picture, audio and video panel beside the question.</summary>
+    public bool Media { get; init; }
+    /// <summary>The practice's result panel and wrong-answer list button.</summary>
+    public bool Result { get; init; }
+    public string ResultTitle { get; init; } = "练习结束";
+    /// <summary>The waiting cover "popup_item" and the network line (the box's rounds).</summary>
+    public bool Contest { get; init; }
+    /// <summary>A skip button beside the confirm button (the timed contest).</summary>
+    public bool Skip { get; init; }
+    public string SureLabel { get; init; } = "确定";
+
+    public static KnowledgeParts Practice { get; } = new() { Title = "知识练习", MainLabel = "年级", Result = true };
+    public static KnowledgeParts Review { get; } = new() { Title = "错题复习", MainLabel = "练习", Result = true, ResultTitle = "复习结束" };
+    public static KnowledgeParts AnswerRound { get; } = new()
+    {
+        Title = "知识抢答", ScoreName = "score_user", Media = true, Contest = true, SureLabel = "提交",
+    };
+    public static KnowledgeParts Timed { get; } = new() { Title = "知识竞赛", Media = true, Contest = true, Skip = true };
+}
+
+/// <summary>
+/// Builds a knowledge screen with the widget names its component binds: top bar, question card (formula text),
+/// optional media panel, the option grid with its template item, confirm button, toast and result panel.
+/// </summary>
+public static class KnowledgeScreen
+{
+    public static T Build<T>(Game game, bool portrait, KnowledgeParts parts) where T : Component, new()
+    {
+        if (portrait && !game.Display.IsPortrait) game.Display.LockPortrait();
+        else if (!portrait && game.Display.IsPortrait) game.Display.LockLandscape();
+        var L = KnowledgeLayout.For(portrait, parts.Media);
+        var canvas = game.CreateCanvas(background: KnowledgeLook.Paper);
+        canvas.Backdrop(portrait);
+
+        canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, L.Home);
+        if (parts.MainLabel != null) canvas.IconButton("main_btn", parts.MainLabel, parts.MainIcon, QuickCalcLook.Lilac, L.Main);
+        var title = canvas.AddText("title_text", parts.Title, 64, QuickCalcLook.Ink).At(L.Title);
+        title.Bold = true;
+        title.AutoShrink = true;
+        canvas.Pill("time_pill", "time_text", "clock.svg", L.Time, QuickCalcLook.Ink);
+        var score = canvas.Pill("score_pill", parts.ScoreName, "star.svg", L.Score, QuickCalcLook.Orange);
+        var df = score.GameObject.Parent!.AddText("df_fab", "+10", 64, QuickCalcLook.Orange);
+        df.Bold = true;
+        df.OutlineWidth = 4;
+        df.OutlineColor = Color.White;
+        df.GameObject.Size = new(220, 90);
+        df.GameObject.SetActive(false);
+        if (parts.Contest) KnowledgeLook.NetworkLine(canvas, portrait);
+
+        KnowledgeLook.QuestionCard(canvas, L);
+        if (parts.Media) QuestionMedia.Build(canvas, L.Media);
+        KnowledgeLook.Options(canvas, L);
+
+        KnowledgeLook.BigButton(canvas, "sureButton", parts.SureLabel, QuickCalcLook.Green, L.Sure);
+        if (parts.Skip)
+            KnowledgeLook.BigButton(canvas, "next_btn", "跳过", QuickCalcLook.Yellow,
+                L.Sure with { X = L.Sure.X - L.Sure.W - 30 });
+        if (parts.Result) canvas.IconButton("catbook_btn", "本局错题", "book.svg", QuickCalcLook.Orange, L.Book, 40);
+        KnowledgeLook.Toast(canvas, L.Info);
+        if (parts.Result) KnowledgeLook.ResultPanel(canvas, L, parts);
+        if (parts.Contest) KnowledgeLook.WaitingCover(canvas);
+        return canvas.AddComponent<T>();
+    }
+}

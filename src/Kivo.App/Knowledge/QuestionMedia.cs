@@ -1,0 +1,209 @@
+using Kivo.App.QuickCalc;
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Platform;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Knowledge;
+
+/// <summary>
+/// A question's picture, sound or video from the box's file server, in the panels "timu_img", "music"
+/// (audio source "timu_audio") and "video_ui" (player "timu_video", ready cover "s_video"). A download
+/// that finishes after the question changed is dropped, so an old picture never shows on a new question.
+/// </summary>
+public sealed class QuestionMedia : Component
+{
+    public const string NoVideo = "无法播放视频";
+
+    public GameObject? timu_img, music, video_ui, s_video, video_error;
+    public Image? picture, video_picture;
+    public AudioSource? timu_audio;
+    public VideoPlayer? timu_video;
+    public string timu_img_url = "";
+    int _question;
+
+    /// <summary>The current question's audio source and video (what <see cref="play"/> toggles).</summary>
+    public AudioSource? Audio { get; set; }
+    public VideoPlayer? Video { get; set; }
+
+    protected override void Awake()
+    {
+        timu_img = GameObject.FindDeep("timu_img");
+        music = GameObject.FindDeep("music");
+        video_ui = GameObject.FindDeep("video_ui");
+        s_video = GameObject.FindDeep("s_video");
+        video_error = GameObject.FindDeep("video_error");
+        picture = timu_img?.GetComponent<Image>();
+        video_picture = video_ui?.GetComponent<Image>();
+        timu_audio = GameObject.FindDeep("timu_audio")?.GetComponent<AudioSource>();
+        timu_video = GameObject.FindDeep("timu_video")?.GetComponent<VideoPlayer>();
+        GameObject.FindDeep("music_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
+        GameObject.FindDeep("video_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
+    }
+
+    /// <summary>The file's address on the box's file server; null (and logged) for a path that does not begin with "/".</summary>
+    public string? Address(string fileurl)
+    {
+        var kivo = Game.Kivo();
+        var uri = BoxTheme.ImageUri(kivo?.BoxHost ?? AppSettings.Current.BoxAddress, fileurl, Log.Warn,
+            kivo?.BoxFilePort ?? BoxTheme.FilePort, "题目文件");
+        return uri?.AbsoluteUri;
+    }
+
+    /// <summary>Shows the panels of a kind ("1" text, "2" picture, "3" audio, "4" video) and starts its download; other kinds change nothing.</summary>
+    public void Prepare(string typetimu, string fileurl)
+    {
+        switch (typetimu)
+        {
+            case "1":
+                Show(false, false, false);
+                _question++;
+                break;
+            case "2":
+                Show(false, true, false);
+                LoadPicture(fileurl, picture);
+                break;
+            case "3":
+                Show(true, false, false);
+                LoadSound(fileurl);
+                break;
+            case "4":
+                Show(false, false, true);
+                LoadVideo(fileurl);
+                break;
+        }
+    }
+
+    void Show(bool sound, bool pic, bool video)
+    {
+        music?.SetActive(sound);
+        timu_img?.SetActive(pic);
+        video_ui?.SetActive(video);
+        GameObject.Find("no_media")?.SetActive(!sound && !pic && !video);
+    }
+
+    /// <summary>Downloads a picture into <paramref name="target"/>, shown whole and centred in its area.</summary>
+    public void LoadPicture(string fileurl, Image? target)
+    {
+        int question = ++_question;
+        if (Address(fileurl) is not { } url) return;
+        timu_img_url = url;
+        Game.Http.GetTexture(url).OnDone(r =>
+        {
+            if (question != _question || GameObject.IsDestroyed) return; // the question changed meanwhile
+            if (!r.Ok || r.Texture == null)
+            {
+                Log.Warn("Error downloading image: " + r.Error);
+                return;
+            }
+            if (target == null) return;
+            target.Sprite = new Sprite(r.Texture);
+            target.PreserveAspect = true;
+            target.Color = Color.White;
+        });
+    }
+
+    void LoadSound(string fileurl)
+    {
+        int question = ++_question;
+        Video = null;
+        Audio = timu_audio;
+        if (Address(fileurl) is not { } url) return;
+        timu_img_url = url;
+        Game.Http.GetAudio(url, ".mp3").OnDone(r =>
+        {
+            if (question != _question || GameObject.IsDestroyed) return;
+            Log.Info(url);
+            if (!r.Ok || r.Audio == null)
+            {
+                Log.Error(r.Error ?? "audio download failed");
+                return;
+            }
+            if (timu_audio != null) timu_audio.Clip = r.Audio;
+        });
+    }
+
+    void LoadVideo(string fileurl)
+    {
+        ++_question;
+        Audio = null;
+        Video = timu_video;
+        if (Address(fileurl) is not { } url || timu_video == null) return;
+        timu_img_url = url;
+        timu_video.Stop();
+        timu_video.PlayOnAwake = false;
+        timu_video.Url = url;
+        timu_video.Target = video_picture;
+        if (video_picture != null) video_picture.Sprite = null;
+        s_video?.SetActive(true);
+        video_error?.SetActive(timu_video.Unavailable);
+        timu_video.Prepare();
+    }
+
+    /// <summary>Starts or stops the sound, then the video (the ready cover goes away at the first toggle).</summary>
+    public void play()
+    {
+        if (Audio != null)
+        {
+            if (Audio.IsPlaying) Audio.Stop(); else Audio.Play();
+        }
+        if (Video != null && video_ui != null)
+        {
+            s_video?.SetActive(false);
+            if (Video.IsPlaying) Video.Stop(); else Video.Play();
+        }
+    }
+
+    // ---------------- the panels ----------------
+
+    public static GameObject Build(GameObject canvas, RectF r)
+    {
+        var panel = canvas.AddPanel("media", Color.White, 44).GameObject.At(r);
+        var inner = new RectF(24, 24, r.W - 48, r.H - 48);
+
+        var none = panel.AddGroup("no_media").At(inner);
+        none.Icon("Icon", "book.svg", new RectF(inner.W / 2 - 90, inner.H / 2 - 130, 180, 180));
+        none.AddText("Text", "读一读题目", 40, QuickCalcLook.Soft).At(new RectF(0, inner.H / 2 + 70, inner.W, 60));
+
+        var img = panel.AddImage("timu_img", Theme.CardSoft, radius: 24);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        img.GameObject.At(inner);
+        img.GameObject.SetActive(false);
+
+        var music = panel.AddGroup("music").At(inner);
+        music.AddComponent<Image>().Color = Theme.Tint(Theme.Purple);
+        music.GetComponent<Image>()!.Radius = 30;
+        music.AddChild("timu_audio").AddComponent<AudioSource>();
+        var note = music.AddText("note", "♪", 150, Theme.Purple);
+        note.GameObject.At(new RectF(0, 20, inner.W, inner.H * 0.5f));
+        music.AddText("music_hint", "听一听，再作答", 40, QuickCalcLook.Soft).At(new RectF(0, inner.H * 0.5f, inner.W, 60));
+        PlayButton(music, "music_play", new RectF(inner.W / 2 - 150, inner.H - 130, 300, 110));
+        music.SetActive(false);
+
+        var video = panel.AddImage("video_ui", Color.Hex("#1F2433"), radius: 24);
+        video.PreserveAspect = true;
+        video.GameObject.At(inner);
+        video.GameObject.AddChild("timu_video").AddComponent<VideoPlayer>();
+        var cover = video.GameObject.AddGroup("s_video").At(new RectF(0, 0, inner.W, inner.H));
+        var ring = cover.AddImage("ring", Color.White.WithAlpha(0.9f));
+        ring.Circle = true;
+        ring.RaycastTarget = false;
+        ring.GameObject.Place(0, -20, 150, 150);
+        var tri = cover.AddComponent<Shape>();
+        tri.OnDraw = (p, s) => p.Triangle(new(s.X / 2 - 22, s.Y / 2 - 58), new(s.X / 2 - 22, s.Y / 2 + 18), new(s.X / 2 + 38, s.Y / 2 - 20), Theme.Blue);
+        var err = video.GameObject.AddText("video_error", NoVideo, 44, Color.White).At(new RectF(0, inner.H - 170, inner.W, 60));
+        err.Bold = true;
+        err.GameObject.SetActive(false);
+        PlayButton(video.GameObject, "video_play", new RectF(inner.W / 2 - 150, inner.H - 110, 300, 96));
+        video.GameObject.SetActive(false);
+
+        panel.AddComponent<QuestionMedia>();
+        return panel;
+    }
+
+    static void PlayButton(GameObject parent, string name, RectF r) =>
+        parent.IconButton(name, "播放", "play.svg", Theme.Purple, r, 42);
+}
