@@ -49,7 +49,7 @@ public sealed class BaseShichi : Component
     {
         if (kivo != null) kivo.baseshichi_grade = grade;
         Highlight(grade);
-        Screens.Load(KnowledgeScreens.Zhishikt);
+        Screens.Load(ScreenNames.Zhishikt);
     }
 
     /// <summary>Grade 1 or 2 lights its button; any other value changes nothing.</summary>

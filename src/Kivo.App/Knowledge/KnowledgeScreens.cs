@@ -6,12 +6,10 @@ namespace Kivo.App.Knowledge;
 /// <summary>The knowledge screens by name.</summary>
 public static class KnowledgeScreens
 {
-    public const string Zhishikt = "Zhishikt";
-
     public static void Register(ScreenRegistry screens)
     {
         screens.Add(ScreenNames.BaseShichi, BaseShichi.Build);
-        screens.Add(Zhishikt, g => KnowledgeScreen.Build<ZhishiKt>(g, false, KnowledgeParts.Practice));
+        screens.Add(ScreenNames.Zhishikt, g => KnowledgeScreen.Build<ZhishiKt>(g, false, KnowledgeParts.Practice));
         screens.Add(ScreenNames.ShichiNote, g => KnowledgeScreen.Build<ShichiNote>(g, false, KnowledgeParts.Review));
         screens.Add(ScreenNames.ShichiBook, Shichibookerror.Build);
     }

@@ -47,7 +47,7 @@ public sealed class QuestionMedia : Component
     public string? Address(string fileurl)
     {
         var kivo = Game.Kivo();
-        var uri = BoxTheme.ImageUri(kivo?.BoxHost ?? AppSettings.Current.BoxAddress, fileurl, Log.Warn,
+        var uri = BoxTheme.ImageUri(kivo?.BoxHost ?? ShellServices.For(Game).Settings.BoxAddress, fileurl, Log.Warn,
             kivo?.BoxFilePort ?? BoxTheme.FilePort, "题目文件");
         return uri?.AbsoluteUri;
     }

@@ -21,7 +21,7 @@ public sealed class ZhishiKt : KnowledgeRun
     {
         if (kivoController is not { } kivo) return;
         _grade = kivo.baseshichi_grade;
-        tiku_game_id = Draw(_grade, AppRandom.Shared);
+        tiku_game_id = Draw(_grade, ShellServices.For(Game).Random);
         tiku_number = tiku_game_id.Count;
         ShowQuestion(0);
         SetText(timu_num_text, NumText.Of(tiku_number - 1));

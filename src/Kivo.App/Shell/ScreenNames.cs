@@ -45,6 +45,8 @@ public static class ScreenNames
     public const string DianBook = "dianbook";
     public const string ShichiBook = "shichibook";
     public const string ShichiNote = "ShichiNote";
+    /// <summary>The knowledge practice that the grade selector opens.</summary>
+    public const string Zhishikt = "Zhishikt";
     public const string SusuanNote = "SusuanNote";
     public const string SusuanVerticalNote = "SusuanVerticalNote";
     public const string DianNote = "DianNote";

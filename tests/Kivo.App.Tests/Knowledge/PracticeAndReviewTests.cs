@@ -1,10 +1,9 @@
 using Kivo.App.Knowledge;
+using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
-using Kivo.App.Tests.Shell;
 
 namespace Kivo.App.Tests.Knowledge;
 
-[Collection(LinkCollection.Name)]
 public class PracticeAndReviewTests
 {
     [Theory]
@@ -30,7 +29,7 @@ public class PracticeAndReviewTests
     {
         using var app = new KnowledgeApp();
         app.Kivo.zsdaan = "B"; // left over from another screen: not judged here
-        var run = app.Open<ZhishiKt>(KnowledgeScreens.Zhishikt);
+        var run = app.Open<ZhishiKt>(ScreenNames.Zhishikt);
         Assert.Equal("", app.Kivo.zsdaan);
 
         app.Pick("C", "A");
@@ -55,7 +54,7 @@ public class PracticeAndReviewTests
         using var app = new KnowledgeApp();
         app.Kivo.baseshichi_grade = 2;
         app.Kivo.shichibook.Add(new zhishibook { question = "old" });
-        var run = app.Open<ZhishiKt>(KnowledgeScreens.Zhishikt);
+        var run = app.Open<ZhishiKt>(ScreenNames.Zhishikt);
 
         Assert.Empty(app.Kivo.shichibook);
         Assert.Equal(20, run.tiku_game_id.Distinct().Count());
@@ -103,7 +102,7 @@ public class PracticeAndReviewTests
     public void Twenty_answers_end_the_practice_at_once_with_the_time_left()
     {
         using var app = new KnowledgeApp();
-        var run = app.Open<ZhishiKt>(KnowledgeScreens.Zhishikt);
+        var run = app.Open<ZhishiKt>(ScreenNames.Zhishikt);
         Assert.All(run.tiku_game_id, id => Assert.InRange(id, 1, 295));
         for (int i = 0; i < 20; i++) app.AnswerRight(run);
         Assert.True(run.isGameOver);
