@@ -11,7 +11,7 @@ namespace Kivo.Engine.UI;
 public sealed class FormulaText : Graphic
 {
     string _value = "";
-    float _fontSize = Style.FontSize;
+    float? _fontSize;
     bool _autoShrink;
     float _minSize = 20f;
     FontFace? _font;
@@ -19,14 +19,12 @@ public sealed class FormulaText : Graphic
     Vector2 _layoutFor;
     bool _dirty = true;
 
-    public FormulaText()
-    {
-        RaycastTarget = false;
-        Color = Style.Text;
-    }
+    public FormulaText() { RaycastTarget = false; }
+
+    protected override Color DefaultColor => WidgetStyle.Text;
 
     public string Value { get => _value; set { value ??= ""; if (_value != value) { _value = value; _dirty = true; } } }
-    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _dirty = true; } } }
+    public float FontSize { get => _fontSize ?? WidgetStyle.FontSize; set { if (_fontSize != value) { _fontSize = value; _dirty = true; } } }
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
 
@@ -43,7 +41,7 @@ public sealed class FormulaText : Graphic
         if (!_dirty && _layout != null && size == _layoutFor) return _layout;
         _layoutFor = size;
         _dirty = false;
-        float s = _fontSize;
+        float s = FontSize;
         var layout = FormulaLayout.Build(Font, _value, s, size.X);
         while (_autoShrink && s > _minSize && (layout.Height > size.Y + 0.5f || layout.Width > size.X + 0.5f))
         {
