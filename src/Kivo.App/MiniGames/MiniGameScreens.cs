@@ -5,7 +5,7 @@ using Kivo.Engine.Screens;
 
 namespace Kivo.App.MiniGames;
 
-/// <summary>The mini-game screens by name: the sliding puzzle the home menu opens, and 2048, reached from its level list.</summary>
+/// <summary>The mini-game screens by name: the sliding puzzle and 2048, each opened from its home menu tile.</summary>
 public static class MiniGameScreens
 {
     public static void Register(ScreenRegistry screens)

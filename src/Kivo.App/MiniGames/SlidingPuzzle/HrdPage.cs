@@ -13,7 +13,6 @@ namespace Kivo.App.MiniGames.SlidingPuzzle;
 /// </summary>
 public sealed class HrdPage : Component
 {
-
     IReadOnlyList<LevelData> _levels = [];
     LevelSelectFront<LevelData, SlidingPuzzleResult>? _front;
     SlidingPuzzleManager? _manager;
@@ -116,8 +115,6 @@ public sealed class HrdPage : Component
         Game.Display.LockLandscape();
         Screens.Load(ScreenNames.StartFromGame);
     }
-
-    public void Go2048() => Screens.Load(ScreenNames.Game2048);
 
     protected override void Update()
     {

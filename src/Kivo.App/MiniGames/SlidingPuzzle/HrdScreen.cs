@@ -1,6 +1,5 @@
 using Kivo.App.Shell.Data;
 using Kivo.App.MiniGames.Base;
-using Kivo.App.MiniGames.Game2048;
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
@@ -10,7 +9,7 @@ using Kivo.Engine.UI;
 namespace Kivo.App.MiniGames.SlidingPuzzle;
 
 /// <summary>
-/// The layout of "hrd": the level list (with the way to 2048) and the play page with the board, the time, the moves,
+/// The layout of "hrd": the level list and the play page with the board, the time, the moves,
 /// the buttons and the pause and result panels.
 /// </summary>
 public static class HrdScreen
@@ -182,14 +181,9 @@ public static class HrdScreen
         list.AddNote("subtitle", "把打乱的方块滑回原来的位置，空格留在右下角", Theme.Caption).Place(Anchor.Top, 0, 128, 1100, 50);
 
         float left = (1920 - 4 * CardW - 3 * CardGap) / 2;
-        for (int i = 0; i <= levels.Count; i++)
+        for (int i = 0; i < levels.Count; i++)
         {
             float x = left + (i % 4) * (CardW + CardGap), y = ListTop + (i / 4) * (CardH + CardGap);
-            if (i == levels.Count)
-            {
-                Card2048(list, x, y, on);
-                break;
-            }
             int n = i;
             LevelCard(game, list, levels[i], i, x, y, () => on(p => p.OpenLevel(n)));
         }
@@ -265,33 +259,6 @@ public static class HrdScreen
             n.Wrap = false;
             n.GameObject.Fill();
         }
-    }
-
-    static void Card2048(GameObject list, float x, float y, Action<Action<HrdPage>> on)
-    {
-        var face = CardFace(list, "go2048", x, y, () => on(p => p.Go2048()));
-        if (face.GetComponent<Image>() is { } img) img.Color = Theme.Tint(Theme.Orange);
-        var board = face.AddImage("preview", ResourceManager.Board, radius: 20);
-        board.RaycastTarget = false;
-        board.Place(Anchor.Top, 0, 34, 184, 184);
-        int[] values = [2, 8, 64, 2048];
-        for (int i = 0; i < 4; i++)
-        {
-            var look = ResourceManager.LoadSprite(values[i]);
-            var t = board.GameObject.AddImage("t" + NumText.Of(i), look.Face, radius: 14);
-            t.RaycastTarget = false;
-            t.Place(Anchor.TopLeft, 10 + (i % 2) * 86, 10 + (i / 2) * 86, 78, 78);
-            var n = t.GameObject.AddText("num", NumText.Of(values[i]), look.FontSize(78), look.Ink);
-            n.Bold = true;
-            n.Wrap = false;
-            n.GameObject.Fill();
-        }
-        face.AddTitle("title", "2048", Theme.Heading).Place(Anchor.Top, 0, 236, CardW - 30, 56);
-        face.AddNote("subtitle", "合成更大的数字", Theme.Caption).Place(Anchor.Top, 0, 300, CardW - 30, 44);
-        var chip = face.AddImage("size_chip", Theme.Orange, radius: 20);
-        chip.RaycastTarget = false;
-        chip.Place(Anchor.TopRight, -14, 18, 88, 44);
-        chip.GameObject.AddText("Text", "4×4", Theme.Small, Theme.OnColor).GameObject.Fill();
     }
 
     // ---------------- play page ----------------

@@ -5,7 +5,7 @@ using Kivo.Engine.UI;
 
 namespace Kivo.App.Shell;
 
-/// <summary>The home menu's layout: eight game tiles, the online challenge, the three notebooks and the settings.</summary>
+/// <summary>The home menu's layout: nine game tiles three by three, the online challenge, the three notebooks and the settings.</summary>
 public static class HomeScreen
 {
     public const string NoName = "小朋友";
@@ -23,6 +23,7 @@ public static class HomeScreen
         new("baseshichiBtn", "知识练习", "数学小知识问答", "zhishi", Theme.Purple, p => p.baseshichiBtn()),
         new("goHrd", "数字华容道", "滑动方块排好队", "hrd", Theme.Brown, p => p.goHrd()),
         new("sudugameBtn", "数独", "动动脑筋填数字", "sudoku", Theme.Green, p => p.sudugameBtn()),
+        new("go2048", "2048", "相同数字合一合", "2048", Theme.Yellow, p => p.go2048()),
     ];
 
     /// <summary>A notebook row: its group, count text, review and last-game buttons.</summary>
@@ -36,10 +37,14 @@ public static class HomeScreen
         new("zhishi", "知识", "zsct_num", "goShichiNote", "catshichibook", Theme.Purple, p => p.goShichiNote(), p => p.catshichibook()),
     ];
 
-    const float Top = 184, TileW = 296, TileH = 392, TileGap = 28, RowGap = 26;
+    const int Columns = 3;
+    const float Top = 184, TileW = 404, TileH = 262, TileGap = 28, RowGap = 22;
+    const float SideH = (3 * TileH + 2 * RowGap - RowGap) / 2;
 
     public static void Build(Game game)
     {
+        // the menu is drawn for landscape only; a portrait game turns the window back on the way out
+        if (game.Display.IsPortrait) game.Display.LockLandscape();
         var canvas = game.CreateSkyCanvas();
         Startpage? page = null;
         void On(Action<Startpage> run) { if (page is not null) run(page); }
@@ -49,11 +54,11 @@ public static class HomeScreen
         for (int i = 0; i < Tiles.Count; i++)
         {
             var t = Tiles[i];
-            float x = Theme.Margin + (i % 4) * (TileW + TileGap), y = Top + (i / 4) * (TileH + RowGap);
+            float x = Theme.Margin + (i % Columns) * (TileW + TileGap), y = Top + (i / Columns) * (TileH + RowGap);
             AddTile(game, canvas, t, x, y, () => On(t.Run));
         }
 
-        float right = Theme.Margin + 4 * TileW + 3 * TileGap + 30, rightW = 1920 - Theme.Margin - right;
+        float right = Theme.Margin + Columns * TileW + (Columns - 1) * TileGap + 30, rightW = 1920 - Theme.Margin - right;
         AddOnlineCard(game, canvas, right, rightW, () => On(p => p.netBtn()));
         AddNotebooks(game, canvas, right, rightW, On);
 
@@ -126,19 +131,19 @@ public static class HomeScreen
         var halo = face.AddImage("halo", Theme.Tint(t.Color));
         halo.Circle = true;
         halo.RaycastTarget = false;
-        halo.Place(Anchor.Top, 0, 44, 200, 200);
-        face.AddArt("icon", ThemeUi.Icon(t.Icon), 164, 164).Place(Anchor.Top, 0, 62, 164, 164);
-        face.AddTitle("title", t.Title, Theme.Heading).Place(Anchor.Top, 0, 270, TileW - 24, 56);
+        halo.Place(Anchor.Top, 0, 14, 144, 144);
+        face.AddArt("icon", ThemeUi.Icon(t.Icon), 120, 120).Place(Anchor.Top, 0, 26, 120, 120);
+        face.AddTitle("title", t.Title, Theme.Heading).Place(Anchor.Top, 0, 164, TileW - 24, 52);
         var sub = face.AddNote("subtitle", t.Subtitle, Theme.Small);
         sub.Wrap = false;
         sub.AutoShrink = true;
-        sub.Place(Anchor.Top, 0, 330, TileW - 36, 36);
+        sub.Place(Anchor.Top, 0, 222, TileW - 36, 32);
     }
 
     static void AddOnlineCard(Game game, GameObject canvas, float x, float w, Action click)
     {
         var b = canvas.AddButton("netBtn", "", click, Theme.Orange);
-        b.Place(Anchor.TopLeft, x, Top, w, TileH);
+        b.Place(Anchor.TopLeft, x, Top, w, SideH);
         var face = b.GameObject;
         if (face.GetComponent<Image>() is { } img) img.Radius = Theme.CardRadius;
         face.Find("Text")?.SetActive(false);
@@ -155,7 +160,7 @@ public static class HomeScreen
 
     static void AddNotebooks(Game game, GameObject canvas, float x, float w, Action<Action<Startpage>> on)
     {
-        var card = canvas.AddCard("notebooks").Place(Anchor.TopLeft, x, Top + TileH + RowGap, w, TileH).GameObject;
+        var card = canvas.AddCard("notebooks").Place(Anchor.TopLeft, x, Top + SideH + RowGap, w, SideH).GameObject;
         card.AddArt("icon", ThemeUi.Icon("notebook"), 64, 64).Place(Anchor.TopLeft, 28, 20, 64, 64);
         card.AddTitle("title", "错题本", Theme.Heading, TextAlign.Left).Place(Anchor.TopLeft, 104, 24, 300, 56);
         for (int i = 0; i < Books.Count; i++)

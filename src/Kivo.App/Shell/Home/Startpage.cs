@@ -68,6 +68,7 @@ public sealed class Startpage : Component
     public void baseshichiBtn() => Screens.Load(ScreenNames.BaseShichi);
     public void goHrd() => Screens.Load(ScreenNames.Hrd);
     public void sudugameBtn() => Screens.Load(ScreenNames.SuduGame);
+    public void go2048() => Screens.Load(ScreenNames.Game2048);
     public void catsusuanbook() => Screens.Load(ScreenNames.SusuanBook);
     public void catdianbook() => Screens.Load(ScreenNames.DianBook);
     public void catshichibook() => Screens.Load(ScreenNames.ShichiBook);

@@ -24,6 +24,7 @@ public class HomeMenuTests
         { "Canvas/baseshichiBtn", "BaseShichi" },
         { "Canvas/goHrd", "hrd" },
         { "Canvas/sudugameBtn", "SuduGame" },
+        { "Canvas/go2048", "2048" },
         { "Canvas/notebooks/susuan/catsusuanbook", "susuanbook" },
         { "Canvas/notebooks/dian/catdianbook", "dianbook" },
         { "Canvas/notebooks/zhishi/catshichibook", "shichibook" },
@@ -82,6 +83,9 @@ public class HomeMenuTests
         app.Host.Step();
         Assert.Equal("DianVerticalNote", app.Active);
         Assert.True(app.Host.Game.Display.IsPortrait);
+
+        app.Host.Load("start"); // the menu is drawn for landscape only
+        Assert.False(app.Host.Game.Display.IsPortrait);
     }
 
     [Theory]
