@@ -167,6 +167,10 @@ public class Game2048ScreenTests
         s.SetBoard([2, 4, 2, 4], [4, 2, 4, 2], [2, 4, 2, 4], [4, 2, 4, 256]);
         s.Host.Step(2);
         Assert.True(s.Host.IsActive("Canvas/score_con"));
+        s.Host.TryClick("Canvas/homeBtn"); // the panel's dim covers the home button
+        s.Host.Step();
+        Assert.True(s.Host.Game.Screens.IsActive("2048"));
+        LayoutAssert.Clear(s.Host.Find("Canvas/homeBtn"), s.Host.Find("Canvas/board"));
         Assert.Equal("256", s.Host.TextOf("Canvas/score_con/over_cur_score_box/over_cur_score"));
         Assert.Equal("256", s.Host.TextOf("Canvas/score_con/over_total_score_box/over_total_score"));
 

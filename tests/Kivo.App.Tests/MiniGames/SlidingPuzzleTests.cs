@@ -123,8 +123,12 @@ public class SlidingPuzzleTests
         double t = h.Manager.TimePassed.TotalSeconds;
         Assert.InRange(t, 2.0, 2.5);
 
+        LayoutAssert.Clear(h.Host.Find("Canvas/home_btn"), h.Host.Find("Canvas/play/board"));
         h.Host.Click("Canvas/play/hud/pause_btn");
         Assert.True(h.Host.IsActive("Canvas/pause_panel"));
+        h.Host.TryClick("Canvas/home_btn"); // the panel's dim covers the home button
+        h.Host.Step();
+        Assert.True(h.Host.Game.Screens.IsActive("hrd"));
         double paused = h.Manager.TimePassed.TotalSeconds;
         h.Host.Advance(3);
         Assert.Equal(paused, h.Manager.TimePassed.TotalSeconds);

@@ -8,7 +8,7 @@ namespace Kivo.App.MiniGames.Game2048;
 /// <summary>The 2048 screen's layout: the board on the left, the two scores and the buttons on the right, the tutorial and the game-over panel.</summary>
 public static class Game2048Screen
 {
-    public const float BoardSide = 900, BoardPad = 22, CellGap = 20;
+    public const float BoardSide = 860, BoardPad = 22, CellGap = 20;
     public static float CellSide => (BoardSide - 2 * BoardPad - 3 * CellGap) / 4;
 
     public static void Build(Game game)
@@ -23,7 +23,7 @@ public static class Game2048Screen
         swipe.GameObject.Fill();
 
         var board = canvas.AddCard("board", ResourceManager.Board, 40).GameObject;
-        board.Place(Anchor.Left, 110, 20, BoardSide, BoardSide);
+        board.Place(Anchor.Left, 160, 40, BoardSide, BoardSide); // clear of the home button's corner
         var content = board.AddGroup("game_content");
         content.Fill();
         var grid = content.AddComponent<GridLayout>();
@@ -35,10 +35,10 @@ public static class Game2048Screen
 
         BuildSide(canvas, On);
         BuildTutorial(canvas, On);
-        BuildGameOver(canvas, On);
-
+        // above the first visit's tutorial (the way out stays open) and below the game-over panel, whose dim covers it
         canvas.AddIconButton("homeBtn", "home", () => On(c => c.homeBtn()), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin - 20, 30, 104, 104);
+        BuildGameOver(canvas, On);
 
         ctl = canvas.AddComponent<GameController>();
     }

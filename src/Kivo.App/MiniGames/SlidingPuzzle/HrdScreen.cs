@@ -14,7 +14,7 @@ namespace Kivo.App.MiniGames.SlidingPuzzle;
 /// </summary>
 public static class HrdScreen
 {
-    public const float BoardSide = 880;
+    public const float BoardSide = 840;
     public const float PictureSize = 1024;
     public const string ScorePrefix = "hrd_level_";
 
@@ -55,10 +55,10 @@ public static class HrdScreen
 
         BuildLevelList(game, canvas, levels, On);
         var board = BuildPlay(canvas, On);
-        BuildPanels(canvas, On);
-
+        // below the panels, so an open panel's dim covers it and takes its clicks
         canvas.AddIconButton("home_btn", "home", () => On(p => p.GoHome()), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin - 20, 30, 104, 104);
+        BuildPanels(canvas, On);
 
         // the board's parts are set before its object first wakes
         var tiles = board.AddComponent<SlideTileController>();
@@ -269,7 +269,8 @@ public static class HrdScreen
         play.Fill();
 
         var board = play.AddGroup("board");
-        board.Place(Anchor.Left, 150, 40, BoardSide, BoardSide);
+        // clear of the home button's corner, frame included
+        board.Place(Anchor.Left, 180, 50, BoardSide, BoardSide);
         var bg = board.AddImage("background", Theme.Brown, radius: 36);
         bg.Shadow = true;
         bg.RaycastTarget = false;
