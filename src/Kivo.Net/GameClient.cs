@@ -126,7 +126,7 @@ public sealed class GameClient
         tcpClient = s;
         _connected = false;
         startConnectTime = _clock.Seconds;
-        packetReceiver = new PacketReceiver(s, _log);
+        packetReceiver = new PacketReceiver(s, _log, _clock);
         ConnectAttempts++;
         try
         {

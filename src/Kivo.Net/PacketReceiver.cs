@@ -8,11 +8,15 @@ public enum RecvState { receivingPayloadLen = 0, receivingPayload = 1 }
 /// <summary>
 /// Assembles frames from a non-blocking socket: the 4-byte length, then the payload, gathered in our
 /// own buffer across calls (the kernel's receive buffer may be far smaller than the largest frame).
-/// It never reads past the frame it is on, so at most one packet comes out per call.
+/// It never reads past the frame it is on, so at most one packet comes out per call. A frame begun and
+/// then left without a byte for <see cref="FrameStallSeconds"/> fails the stream, as a peer that
+/// announced more than it sends would otherwise hold the link for good.
 /// </summary>
-public sealed class PacketReceiver(Socket tcpClient, NetLog log)
+public sealed class PacketReceiver(Socket tcpClient, NetLog log, INetClock? clock = null)
 {
     const string Subject = "PacketReceiver";
+    public const double FrameStallSeconds = 10;
+    double _lastProgress;
 
     public RecvState recvState { get; private set; } = RecvState.receivingPayloadLen;
     public uint recvPayloadLen { get; private set; }
@@ -44,6 +48,12 @@ public sealed class PacketReceiver(Socket tcpClient, NetLog log)
         {
             // Readable with nothing to read means the box closed the link (or it broke).
             if (tcpClient.Poll(0, SelectMode.SelectRead) && BytesWaiting == 0) FailReason = "Closed By Peer";
+            else if (MidFrame && clock is not null && clock.Seconds - _lastProgress > FrameStallSeconds)
+            {
+                log.Warn(Subject, "Frame Stalled: {0} Of {1} Bytes In {2} s", (long)(recvState == RecvState.receivingPayload ? _payloadGot : _lenGot),
+                    (long)(recvState == RecvState.receivingPayload ? recvPayloadLen : Proto.SIZE_FIELD_SIZE), (long)FrameStallSeconds);
+                FailReason = "Frame Stalled";
+            }
             return null;
         }
         if (recvState == RecvState.receivingPayloadLen)
@@ -75,6 +85,9 @@ public sealed class PacketReceiver(Socket tcpClient, NetLog log)
         return new Packet(payload);
     }
 
+    /// <summary>Part of a frame has arrived and the rest has not.</summary>
+    public bool MidFrame => recvState == RecvState.receivingPayload || _lenGot > 0;
+
     int Receive(byte[] buf, int offset, int count)
     {
         int avail = BytesWaiting;
@@ -87,6 +100,7 @@ public sealed class PacketReceiver(Socket tcpClient, NetLog log)
             return -1;
         }
         BytesRead += n;
+        if (n > 0 && clock is not null) _lastProgress = clock.Seconds;
         return n;
     }
 }

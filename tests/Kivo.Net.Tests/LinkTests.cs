@@ -154,6 +154,54 @@ public class LinkTests
         Assert.Equal("Gamestatus", h.NextCall(again).Method);
     }
 
+    [Theory]
+    [InlineData(2)] // inside the length field
+    [InlineData(30)] // inside the payload
+    public void A_frame_that_stops_short_for_ten_seconds_drops_the_link_and_it_reconnects(int sent)
+    {
+        using var h = new LinkHarness();
+        var d = h.ConnectWithPlayer(A);
+        var frame = BoxMessages.CallMethod(d.ClientId, A, "QdTimu", ["x"]).ToFrame();
+        Assert.True(frame.Length > sent + 1);
+
+        long start = h.Client.BytesReceived;
+        d.SendRaw(frame.AsSpan(0, sent));
+        Assert.True(h.Box.PollUntil(() => h.Client.BytesReceived == start + sent, h.Link.Tick));
+        h.Clock.Advance(9.9);
+        h.Link.Tick();
+        Assert.True(h.Client.IsConnected);
+
+        // one more byte is progress: the ten seconds start again
+        d.SendRaw(frame.AsSpan(sent, 1));
+        Assert.True(h.Box.PollUntil(() => h.Client.BytesReceived == start + sent + 1, h.Link.Tick));
+        h.Clock.Advance(9.9);
+        h.Link.Tick();
+        Assert.True(h.Client.IsConnected);
+        h.Clock.Advance(0.2);
+        h.Link.Tick();
+        Assert.False(h.Client.IsConnected);
+        Assert.Contains(h.Lines, l => l.StartsWith("WARN - PacketReceiver - Frame Stalled: ") && l.EndsWith(" In 10 s"));
+        Assert.Contains(h.Lines, l => l.EndsWith("Lost: Frame Stalled"));
+        Assert.True(h.Box.PollUntil(() => d.Closed));
+
+        // the connect began long ago, so the drop rule clears the socket at once and the next frame reconnects
+        h.Link.Tick();
+        var again = h.Connect();
+        again.CreateEntity("TestPlayer", A, isClientOwner: true);
+        Assert.Equal("Gamestatus", h.NextCall(again).Method);
+        Assert.Empty(h.Rec.Calls);
+    }
+
+    [Fact]
+    public void An_idle_link_between_frames_is_never_stalled()
+    {
+        using var h = new LinkHarness();
+        h.ConnectWithPlayer(A);
+        h.Clock.Advance(3600);
+        h.Link.Tick();
+        Assert.True(h.Client.IsConnected);
+    }
+
     [Fact]
     public void A_payload_of_the_largest_length_is_received_whole_across_many_frames()
     {
