@@ -20,11 +20,6 @@ public class NetDian : DianCachedScreen
     protected Image? friendavatarurl, wxavatarurl, dianmedalimg;
     protected Kivo.Engine.Scene.GameObject? frindinfo;
 
-    /// <summary>Where the score goes; the app's web setting unless a test gives another.</summary>
-    public WebServiceSettings Web { get => _web ??= new() { BaseAddress = ShellServices.For(Game).Settings.WebBase }; set => _web = value; }
-
-    WebServiceSettings? _web;
-
     /// <summary>True once the game-over step has sent the score.</summary>
     public bool Uploaded { get; private set; }
 
@@ -132,7 +127,7 @@ public class NetDian : DianCachedScreen
                 Log.Warn("今日24点成绩不是整数，不上传");
                 return;
         }
-        var url = WebRequests.UploadUrl(Web, kivo.usercode, WebGame.Dian, score, WebRequests.GameTime(start_time, end_time));
+        var url = WebRequests.UploadUrl(ShellServices.For(Game).Web, kivo.usercode, WebGame.Dian, score, WebRequests.GameTime(start_time, end_time));
         if (url == null)
         {
             Log.Warn("没有用户码，无法上传网络成绩");

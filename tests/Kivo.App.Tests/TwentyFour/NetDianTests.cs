@@ -1,3 +1,4 @@
+using Kivo.App.Shell;
 using Kivo.App.Shell.Web;
 using Kivo.App.Tests.Shell;
 using Kivo.App.TwentyFour;
@@ -56,7 +57,7 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         Assert.NotEqual("", profile.FriendCode);
 
         var net = h.Open<NetDian>("NetDian");
-        net.Web = standIn.Web;
+        ShellServices.For(h.Host.Game).Web = standIn.Web;
         Assert.True(h.Host.IsActive("frindinfo"));
         Assert.Equal(profile.DianFriendScore, h.Host.TextOf("friendscore_text"));
         Assert.Equal(profile.FriendWxName, h.Host.TextOf("friendwxname"));
@@ -84,7 +85,7 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         var again = await ApplyProfile(h, Code(1));
         Assert.Equal("10", again.TodayDianScore);
         net = h.Open<NetDian>("NetDian");
-        net.Web = standIn.Web;
+        ShellServices.For(h.Host.Game).Web = standIn.Web;
         h.Host.Advance(301);
         Assert.True(net.isGameOver);
         Assert.False(net.Uploaded);
@@ -98,7 +99,7 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         h.Kivo.usercode = Code(2);
         var net = h.Open<NetDian>("NetDian");
         Assert.False(h.Host.IsActive("frindinfo")); // no friend bound
-        net.Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + DianScreenHarness.ClosedPort() };
+        ShellServices.For(h.Host.Game).Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + DianScreenHarness.ClosedPort() };
         net.nextBtn(); // a skip counts as wrong: list and notebook
         Assert.Single(h.Kivo.dianbook);
         Assert.Single(h.Kivo.getAllDianNotebooks());
