@@ -131,22 +131,23 @@ public class DianRules(IDianSelection selection, IDianRulesHost host)
             Refuse(first, second, null);
             return;
         }
-        // a division by a zero card has no value: refuse it rather than carry "∞" or "NaN" on
+        // the third combination decides the question whatever its value: a division by zero is simply wrong
+        if (over_num >= Combinations - 1)
+        {
+            if (value.IsFinite && value.ToString() == TargetText) Host.RightAnswer();
+            else Host.WrongAnswer();
+            sel.Clear();
+            Host.Next();
+            return;
+        }
+
+        // before that a division by a zero card has no value: refuse it rather than carry "∞" or "NaN" on
         if (!value.IsFinite)
         {
             Refuse(first, second, DivideByZeroText);
             return;
         }
         string v = value.ToString();
-
-        if (over_num >= Combinations - 1)
-        {
-            if (v == TargetText) Host.RightAnswer();
-            else Host.WrongAnswer();
-            sel.Clear();
-            Host.Next();
-            return;
-        }
 
         if (v.StartsWith('-'))
         {

@@ -231,37 +231,35 @@ public class DianRulesTests
         Assert.Equal("7", t[1].number);
     }
 
-    [Theory]
-    [InlineData(0)] // 5-5 first, then divide by it as the second combination
-    [InlineData(1)] // ... or as the third
-    public void Dividing_by_a_zero_card_is_refused_and_no_card_holds_infinity(int earlier)
+    [Fact]
+    public void Dividing_by_a_zero_card_as_the_second_combination_is_refused_and_no_card_holds_infinity()
     {
         var t = new RulesTable(5, 5, 8, 3).Play(0, "-", 1); // card two holds 0
-        if (earlier == 1)
-        {
-            t.Play(3, "*", 2);                              // card thr holds 24 and stays selected
-            t.Rules.chuBtn();
-            t.Rules.Tap(t[1]);
-        }
-        else t.Play(2, "/", 1);
+        t.Play(2, "/", 1);
         Assert.Equal(["不能除以0"], t.Toasts);
         Assert.Empty(t.Outcomes);
         Assert.All(t.Cards, c => Assert.DoesNotContain("∞", c.ValueText + c.ExpressionText + c.number));
         Assert.All(t.Cards, c => Assert.DoesNotContain("NaN", c.ValueText + c.ExpressionText + c.number));
         Assert.Equal("0", t[1].number);
         Assert.False(t[1].isOver || t[2].isOver || t[1].status || t[2].status);
-        Assert.Equal(1 + earlier, t.Rules.over_num);
+        Assert.Equal(1, t.Rules.over_num);
         // the question goes on: a valid route still finishes it
         Assert.Equal(0, t.Sel.change_num);
     }
 
-    [Fact]
-    public void Zero_divided_by_zero_is_refused_too()
+    [Theory]
+    [InlineData(5, 5, 8, 3)] // 5-5, 8*3, then 24/0
+    [InlineData(4, 4, 6, 6)] // 4-4, 6-6, then 0/0
+    public void Dividing_by_zero_as_the_third_combination_is_a_wrong_answer(int a, int b, int c, int d)
     {
-        var t = new RulesTable(4, 4, 6, 6).Play(0, "-", 1).Play(2, "-", 3); // two and four hold 0
-        t.Play(1, "/", 3);
-        Assert.Equal(["不能除以0"], t.Toasts);
-        Assert.Equal("0", t[3].number);
+        var t = new RulesTable(a, b, c, d).Play(0, "-", 1).Play(2, c == 8 ? "*" : "-", 3);
+        Assert.Equal(2, t.Rules.over_num);
+        t.Rules.Operator("/");                              // card four holds the result and stays selected
+        t.Rules.Tap(t[1]);
+        Assert.Empty(t.Toasts);
+        Assert.Equal(["wrong", "next"], t.Outcomes);
+        Assert.All(t.Cards, x => Assert.DoesNotContain("∞", x.ValueText + x.ExpressionText + x.number));
+        Assert.Equal(0, t.Sel.change_num);
     }
 
     [Fact]
