@@ -9,7 +9,7 @@ public class VersionAndProfileTests
     [InlineData(52, "", "", null, null)] // newer, but nothing to download
     [InlineData(52, "https://downloads.invalid/kivo.apk", "", "https://downloads.invalid/kivo.apk", VersionReply.DefaultNotice)]
     [InlineData(53, "https://downloads.invalid/kivo.apk", "修复了若干问题", "https://downloads.invalid/kivo.apk", "修复了若干问题")]
-    [InlineData(52, "http://downloads.invalid/kivo.apk", "", null, null)] // not https: refused
+    [InlineData(52, "http://downloads.invalid/kivo.apk", "", "", VersionReply.DefaultNotice)] // not https: the notice without the link
     public async Task Version_reply_is_read_by_the_app(int latest, string downUrl, string tsInfo, string? offerUrl, string? offerText)
     {
         await using var s = await StandIn.StartAsync(o => { o.LatestVersion = latest; o.DownUrl = downUrl; o.TsInfo = tsInfo; });

@@ -162,10 +162,14 @@ public sealed class kivostart : Component
             Log.Warn("version reply not used: " + reply.Error);
             yield break;
         }
-        if (reply.Value!.DownUrlRefused) Log.Warn("version reply: the download link is not https and is not offered");
+        if (reply.Value!.DownUrlRefused) Log.Warn("version reply: the download link is not https; the notice shows without it");
         if (kivo is null || reply.Value.OfferFor(kivo.cur_version) is not { } offer) yield break;
         url = offer.Url;
         if (update_text is not null) update_text.Value = offer.Text;
+        // without an https link the notice stays, the button that would open it goes
+        Find("Canvas/update_content/updateSoft")?.SetActive(offer.Url.Length > 0);
+        ThemeUi.RespaceDialogButtons(Find("Canvas/update_content/noUpdateBtn"), Find("Canvas/update_content/updateBtn"),
+            Find("Canvas/update_content/updateSoft"));
         update_content.Show();
     }
 }

@@ -124,10 +124,23 @@ public static class ThemeUi
         return popup;
     }
 
+    const float DialogButtonGap = 36;
+
+    /// <summary>Spreads a dialog's button row again over those of its buttons still shown, centred.</summary>
+    public static void RespaceDialogButtons(params GameObject?[] row)
+    {
+        var shown = row.Where(b => b is { ActiveSelf: true }).Select(b => b!).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var b = shown[i];
+            b.Position = new((i - (shown.Count - 1) / 2f) * (b.Size.X + DialogButtonGap), b.Position.Y);
+        }
+    }
+
     /// <summary>A row of buttons along a dialog's bottom edge, the last one the main action.</summary>
     public static void AddDialogButtons(this GameObject dialog, params (string Name, string Label, Color Color, Action OnClick)[] buttons)
     {
-        const float gap = 36;
+        const float gap = DialogButtonGap;
         float w = Math.Min(380, (dialog.Size.X - 120 - (buttons.Length - 1) * gap) / buttons.Length);
         for (int i = 0; i < buttons.Length; i++)
         {

@@ -7,13 +7,17 @@ public sealed record VersionReply(int Version, string DownUrl, string TsInfo, bo
 {
     public const string DefaultNotice = "发现新版本,请及时升级";
 
-    /// <summary>The new-version panel to show, or null when this app is current or there is nothing to download.</summary>
+    /// <summary>
+    /// The new-version panel to show, or null when this app is current or the reply names no download link.
+    /// A link that is not https still tells of the update, with no link to open (<see cref="UpdateOffer.Url"/> "").
+    /// </summary>
     public UpdateOffer? OfferFor(int currentVersion) =>
-        Version > currentVersion && DownUrl.Length > 0
+        Version > currentVersion && (DownUrl.Length > 0 || DownUrlRefused)
             ? new UpdateOffer(DownUrl, TsInfo.Length > 0 ? TsInfo : DefaultNotice)
             : null;
 }
 
+/// <param name="Url">The https download link, or "" when the reply's link was refused: the panel then has no download button.</param>
 public sealed record UpdateOffer(string Url, string Text);
 
 /// <summary>The score upload reply.</summary>

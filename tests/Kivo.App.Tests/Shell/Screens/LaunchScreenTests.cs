@@ -84,8 +84,7 @@ public class LaunchScreenTests
     [Theory]
     [InlineData(51, "https://downloads.invalid/kivo.apk")] // the app is current
     [InlineData(52, "")] // newer, nothing to download
-    [InlineData(52, "http://downloads.invalid/kivo.apk")] // not https: never offered
-    public async Task No_update_panel_without_a_newer_https_download(int version, string downUrl)
+    public async Task No_update_panel_without_a_newer_download(int version, string downUrl)
     {
         await using var app = await ShellApp.StartAsync(o => { o.LatestVersion = version; o.DownUrl = downUrl; });
         app.Launch();
@@ -94,7 +93,23 @@ public class LaunchScreenTests
         Assert.False(app.Host.IsActive("Canvas/update_content"));
         app.Host.Click("Canvas/links/catZc");
         Assert.True(app.Host.IsActive("Canvas/yszc_content"));
-        if (downUrl.StartsWith("http:")) Assert.True(app.Host.Log.Contains("not https"));
+    }
+
+    [Fact]
+    public async Task A_newer_version_with_a_link_that_is_not_https_is_told_of_without_the_download_button()
+    {
+        await using var app = await ShellApp.StartAsync(o => { o.LatestVersion = 52; o.DownUrl = "http://downloads.invalid/kivo.apk"; });
+        app.Launch();
+        Assert.True(app.Host.WaitForIo());
+
+        Assert.True(app.Host.IsActive("Canvas/update_content"));
+        Assert.Equal(VersionReply.DefaultNotice, app.Host.TextOf("Canvas/update_content/update_text"));
+        Assert.False(app.Host.IsActive("Canvas/update_content/updateSoft"));
+        Assert.True(app.Host.IsActive("Canvas/update_content/updateBtn")); // the site's download page still opens
+        Assert.True(app.Host.Log.Contains("not https"));
+        app.Host.Click("Canvas/update_content/noUpdateBtn");
+        Assert.False(app.Host.IsActive("Canvas/update_content"));
+        Assert.Empty(app.Host.Links.Opened);
     }
 
     [Fact]

@@ -39,11 +39,12 @@ public class WebRepliesTests
     [InlineData("52", "https://d.invalid/kivo.apk", "新版本来啦", "https://d.invalid/kivo.apk", "新版本来啦")]
     [InlineData("52", "", "新版本来啦", null, null)]
     [InlineData("51", "https://d.invalid/kivo.apk", "", null, null)]
-    [InlineData("52", "http://d.invalid/kivo.apk", "", null, null)]
-    [InlineData("52", "javascript:alert(1)", "", null, null)]
-    [InlineData("52", "file:///etc/passwd", "", null, null)]
-    [InlineData("52", "https:///nohost", "", null, null)]
-    public void Update_is_offered_only_for_a_newer_version_with_an_https_link(
+    [InlineData("52", "http://d.invalid/kivo.apk", "", "", VersionReply.DefaultNotice)]
+    [InlineData("52", "javascript:alert(1)", "", "", VersionReply.DefaultNotice)]
+    [InlineData("52", "file:///etc/passwd", "", "", VersionReply.DefaultNotice)]
+    [InlineData("52", "https:///nohost", "", "", VersionReply.DefaultNotice)]
+    // a link that is not https is refused, but the newer version is still told of, with no link to open
+    public void Update_is_offered_for_a_newer_version_with_a_link_kept_only_when_https(
         string version, string url, string info, string? offerUrl, string? offerText)
     {
         var text = JsonSerializer.Serialize(new Dictionary<string, string> { ["version"] = version, ["down_url"] = url, ["ts_info"] = info });
