@@ -9,7 +9,6 @@ using Kivo.WebStandIn;
 namespace Kivo.App.Tests.Shell;
 
 /// <summary>Both online challenges send their score through the host's web settings, so a configured upload token is the one used.</summary>
-[Collection(LinkCollection.Name)]
 public class ConfiguredUploadTokenTests : IAsyncLifetime
 {
     const string Token = "configured-upload-77";
