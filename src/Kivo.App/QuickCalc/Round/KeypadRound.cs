@@ -13,56 +13,64 @@ using Kivo.Engine.UI;
 namespace Kivo.App.QuickCalc.Round;
 
 /// <summary>
-/// The answer loop every quick-calculation game shares: a question in large type, a 0-9 keypad with
-/// delete, confirm and skip, the question change, the rising score label, the recording of missed
-/// questions, a wall-clock countdown and the result panel. The games differ by their
+/// The view of the answer loop every quick-calculation game shares: a question in large type, a 0-9 keypad
+/// with delete, confirm and skip, the question change, the rising score label, a countdown and the result
+/// panel. The round's rules (question, answer, score, clock, misses) are a <see cref="KeypadRules"/>; this
+/// component shows what they decide and hands the games their moments. The games differ by their
 /// <see cref="RoundOptions"/>, where their questions come from (<see cref="LoadQuestions"/>) and what
 /// happens around a right answer and at the end (the virtual hooks).
-/// Keys do nothing while the questions load, while a question change runs and once the game is over,
-/// so no question is judged twice and nothing moves after the result is shown.
 /// </summary>
-public abstract class KeypadRound : Component
+public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
 {
     public const string ControllerName = "KivoGameController";
-    public const string EmptyAnswer = "答案不能为空";
-    public const string RightText = "正确";
-    public const string WrongText = "答案错误";
-    public const int PointsPerRight = 10;
+    public const string EmptyAnswer = KeypadRules.EmptyAnswer;
+    public const string RightText = KeypadRules.RightText;
+    public const string WrongText = KeypadRules.WrongText;
+    public const int PointsPerRight = KeypadRules.PointsPerRight;
 
     protected static readonly string[] DigitKeys =
         ["zero_num_btn", "one_num_btn", "two_num_btn", "three_num_btn", "four_num_btn",
          "five_num_btn", "six_num_btn", "seven_num_btn", "eight_num_btn", "nine_num_btn"];
 
-    protected KeypadRound(RoundOptions options) { Options = options; }
+    static readonly List<susuanbook> NoBook = new();
+
+    protected KeypadRound(RoundOptions options)
+    {
+        Options = options;
+        Rules = new KeypadRules(options, this, () => kivo?.susuanbook ?? NoBook, this);
+    }
 
     public RoundOptions Options { get; }
+
+    /// <summary>The round's rules; the fields below are its state, named as the games have always named them.</summary>
+    public KeypadRules Rules { get; }
 
     protected KivoGameController? kivo;
 
     // ---- questions
-    /// <summary>Questions as they are gathered; copied into <see cref="tiku"/> when loading ends.</summary>
-    public List<RoundQuestion> ls_tiku = new();
-    public RoundQuestion[]? tiku;
-    public int tiku_number;
-    public int tiku_cur_index;
+    public List<RoundQuestion> ls_tiku => Rules.ls_tiku;
+    public RoundQuestion[]? tiku { get => Rules.tiku; set => Rules.tiku = value; }
+    public int tiku_number { get => Rules.tiku_number; set => Rules.tiku_number = value; }
+    public int tiku_cur_index { get => Rules.tiku_cur_index; set => Rules.tiku_cur_index = value; }
 
     // ---- score and clock (wall-clock milliseconds)
-    public int score;
+    public int score { get => Rules.score; set => Rules.score = value; }
     /// <summary>Wanted length when the screen starts (0: the game's default), then the seconds left.</summary>
-    public float time;
-    public float gameDuration;
-    public long countdownEndUnixMs;
-    public int lastCountdownSecond = -1;
-    public long start_time, end_time;
-    public bool time_status;
-    public bool isGameOver;
-    public bool isQuestionTransitioning;
+    public float time { get => Rules.time; set => Rules.time = value; }
+    public float gameDuration { get => Rules.gameDuration; set => Rules.gameDuration = value; }
+    public long countdownEndUnixMs { get => Rules.countdownEndUnixMs; set => Rules.countdownEndUnixMs = value; }
+    public int lastCountdownSecond { get => Rules.lastCountdownSecond; set => Rules.lastCountdownSecond = value; }
+    public long start_time { get => Rules.start_time; set => Rules.start_time = value; }
+    public long end_time { get => Rules.end_time; set => Rules.end_time = value; }
+    public bool time_status { get => Rules.time_status; set => Rules.time_status = value; }
+    public bool isGameOver { get => Rules.isGameOver; set => Rules.isGameOver = value; }
+    public bool isQuestionTransitioning { get => Rules.isQuestionTransitioning; set => Rules.isQuestionTransitioning = value; }
 
     /// <summary>The questions are on screen and the keys may act (false while loading).</summary>
-    public bool isReady;
+    public bool isReady { get => Rules.isReady; set => Rules.isReady = value; }
 
     /// <summary>The typed answer; only the keys change it.</summary>
-    public string daan = "";
+    public string daan { get => Rules.daan; set => Rules.daan = value; }
 
     // ---- widgets (found by name under the screen's canvas)
     public Text? title_text, timu_text, timu_num_text, daan_input, info, score_text, time_text;
@@ -70,13 +78,12 @@ public abstract class KeypadRound : Component
     public Text? socore_user, succes_num;
     public readonly List<Button> gameButtons = new();
 
-    public RoundQuestion? Current =>
-        tiku != null && tiku_cur_index >= 0 && tiku_cur_index < tiku_number ? tiku[tiku_cur_index] : null;
+    public RoundQuestion? Current => Rules.Current;
 
     /// <summary>Whether keys act now.</summary>
-    public bool AcceptsKeys => isReady && !isGameOver && !isQuestionTransitioning;
+    public bool AcceptsKeys => Rules.AcceptsKeys;
 
-    protected long NowMs => Time.NowMs;
+    public long NowMs => Time.NowMs;
 
     // ================= hooks =================
 
@@ -126,19 +133,13 @@ public abstract class KeypadRound : Component
 
     IEnumerator StartSequence()
     {
-        SetGameControlsInteractable(false);
-        StartClock();
-        if (Options.ClearBookAtStart) kivo!.susuanbook.Clear();
+        Rules.Begin();
         OnStarting();
         ls_tiku.Clear();
         yield return LoadQuestions();
-        tiku = ls_tiku.ToArray();
-        tiku_number = tiku.Length;
-        if (tiku_number >= 1 && !isGameOver) ShowQuestion();
-        else if (tiku_number == 0) GameObject.FindDeep("empty_hint")?.SetActive(true);
+        if (!Rules.QuestionsLoaded()) GameObject.FindDeep("empty_hint")?.SetActive(true);
         if (Options.ScoreTextAtStart) SetText(score_text, NumText.Of(score));
-        isReady = true;
-        SetGameControlsInteractable(true);
+        Rules.Ready();
     }
 
     protected override void Update()
@@ -198,47 +199,14 @@ public abstract class KeypadRound : Component
 
     // ================= clock =================
 
-    void StartClock()
-    {
-        gameDuration = time > 0 ? time : Options.DefaultSeconds;
-        long now = NowMs;
-        start_time = end_time = now;
-        OnClockStarted(now);
-        time_status = true;
-        isGameOver = false;
-        time = gameDuration;
-        countdownEndUnixMs = now + (long)Math.Round(gameDuration * 1000.0, MidpointRounding.ToEven);
-        lastCountdownSecond = -1;
-        RefreshCountdownText(true);
-    }
-
     /// <summary>Right after the start moment is taken (the online challenge clears its end moment).</summary>
     protected virtual void OnClockStarted(long now) { }
 
     /// <summary>Remaining seconds by the wall clock, at least 0.</summary>
-    public float GetRemainTimeByWallClock() => MathF.Max((countdownEndUnixMs - NowMs) / 1000f, 0f);
+    public float GetRemainTimeByWallClock() => Rules.RemainingSeconds();
 
     /// <summary>One clock step: the wall clock decides, so a pause of the app does not stop the game.</summary>
-    public void RefreshCountdownText(bool force)
-    {
-        if (!time_status || isGameOver) return;
-        long now = NowMs;
-        OnClockStep(now);
-        time = MathF.Max((countdownEndUnixMs - now) / 1000f, 0f);
-        int shown = (int)MathF.Ceiling(time);
-        if (force || shown != lastCountdownSecond)
-        {
-            lastCountdownSecond = shown;
-            SetText(time_text, NumText.Of(shown));
-            if (time_text != null) time_text.Color = shown <= 10 ? QuickCalcLook.Red : QuickCalcLook.Ink;
-            if (Options.CountdownPulse && shown is >= 1 and <= 10 && time_text != null) Pulse(time_text.GameObject);
-        }
-        if (time <= 0)
-        {
-            OnTimeUp(now);
-            EndGameOnce();
-        }
-    }
+    public void RefreshCountdownText(bool force) => Rules.ClockStep(force);
 
     static void Pulse(GameObject go)
     {
@@ -248,12 +216,7 @@ public abstract class KeypadRound : Component
     }
 
     /// <summary>Seconds this game has used: from its start to its end (or now), within 0 to its length.</summary>
-    public float GetUsedTime()
-    {
-        if (start_time <= 0) return Math.Clamp(gameDuration - time, 0, gameDuration);
-        long to = isGameOver && end_time > 0 ? end_time : NowMs;
-        return Math.Clamp((to - start_time) / 1000f, 0, gameDuration);
-    }
+    public float GetUsedTime() => Rules.GetUsedTime();
 
     // ================= keys =================
 
@@ -269,83 +232,22 @@ public abstract class KeypadRound : Component
     public void nineClick() => Digit(9);
 
     /// <summary>A digit key: appends its digit (no length limit, leading zeros kept).</summary>
-    public void Digit(int d)
-    {
-        if (!AcceptsKeys || d is < 0 or > 9) return;
-        daan += NumText.Of(d);
-        SetText(daan_input, daan);
-    }
+    public void Digit(int d) => Rules.Digit(d);
 
     /// <summary>The delete key clears the whole typed answer.</summary>
-    public void delClick()
-    {
-        if (!AcceptsKeys) return;
-        daan = "";
-        SetText(daan_input, daan);
-    }
+    public void delClick() => Rules.Delete();
 
     /// <summary>Confirm: judge the typed answer, then go on (or end after the last question).</summary>
-    public void successClick()
-    {
-        if (!AcceptsKeys) return;
-        if (daan.Length == 0)
-        {
-            SetInfoText(EmptyAnswer);
-            return;
-        }
-        if (Current is not { } q) return;
-        if (IsRight(q, daan))
-        {
-            SetInfoText(RightText, right: true);
-            PlayScoreAddAnimation(PointsPerRight);
-            score += PointsPerRight;
-            SetText(score_text, NumText.Of(score));
-            if (Options.ScorePunch) PlayScoreTextPunch();
-            OnRight(q);
-            daan = "";
-            SetText(daan_input, daan);
-        }
-        else
-        {
-            RecordMiss(q);
-            if (Options.LogWrong) Log.Info(q.question);
-            SetInfoText(WrongText, right: false);
-        }
-        GoOn();
-    }
+    public void successClick() => Rules.Confirm();
 
     /// <summary>Skip: the question on screen counts as missed, with no message.</summary>
-    public void nextClickBtn()
-    {
-        if (!AcceptsKeys || Current is not { } q) return;
-        RecordMiss(q);
-        GoOn();
-    }
-
-    void GoOn()
-    {
-        if (tiku_cur_index + 1 < tiku_number) nextClick();
-        else EndGameOnce();
-    }
+    public void nextClickBtn() => Rules.Skip();
 
     /// <summary>To the next question, or the end after the last.</summary>
-    public void nextClick()
-    {
-        if (!AcceptsKeys) return;
-        if (tiku_cur_index + 1 >= tiku_number)
-        {
-            EndGameOnce();
-            return;
-        }
-        AnimateToCurrentQuestion();
-    }
+    public void nextClick() => Rules.Next();
 
     /// <summary>Whether <paramref name="typed"/> is this question's answer, by the game's judge.</summary>
-    public bool IsRight(RoundQuestion q, string typed) => Options.Judge switch
-    {
-        RoundJudge.StoredAnswer => typed == q.answer,
-        _ => Expr.TextOf(q.question) is { } value && typed == value,
-    };
+    public bool IsRight(RoundQuestion q, string typed) => Rules.IsRight(q, typed);
 
     void ReadKeyboard()
     {
@@ -358,92 +260,75 @@ public abstract class KeypadRound : Component
         else if (input.KeyPressed(Key.Tab)) nextClickBtn();
     }
 
-    // ================= question change =================
+    // ================= what the rules show =================
+
+    void IKeypadRulesHost.ShowTyped(string typed) => SetText(daan_input, typed);
+
+    void IKeypadRulesHost.ShowMessage(string text, bool? right) => SetInfoText(text, right);
+
+    void IKeypadRulesHost.ShowQuestion(RoundQuestion q, int remaining)
+    {
+        SetText(timu_text, SusuanText.Display(q.question));
+        SetText(timu_num_text, NumText.Of(remaining));
+    }
+
+    void IKeypadRulesHost.ShowCountdown(int shown)
+    {
+        SetText(time_text, NumText.Of(shown));
+        if (time_text != null) time_text.Color = shown <= 10 ? QuickCalcLook.Red : QuickCalcLook.Ink;
+        if (Options.CountdownPulse && shown is >= 1 and <= 10 && time_text != null) Pulse(time_text.GameObject);
+    }
+
+    void IKeypadRulesHost.KeysEnabled(bool enabled)
+    {
+        foreach (var b in gameButtons) b.Interactable = enabled;
+    }
+
+    void IKeypadRulesHost.Scored(RoundQuestion q, int points)
+    {
+        PlayScoreAddAnimation(points);
+        SetText(score_text, NumText.Of(score));
+        if (Options.ScorePunch) PlayScoreTextPunch();
+        OnRight(q);
+    }
+
+    void IKeypadRulesHost.Wrong(RoundQuestion q)
+    {
+        if (Options.LogWrong) Log.Info(q.question);
+    }
 
     /// <summary>
     /// Shrinks the question to half size and grows it back; the next question shows between the two
     /// (the levelled game) or when the grow ends. Keys rest until it is over.
     /// </summary>
-    void AnimateToCurrentQuestion()
+    void IKeypadRulesHost.ChangeQuestion()
     {
-        isQuestionTransitioning = true;
-        if (Options.KeysOffDuringChange) SetGameControlsInteractable(false);
-        if (Options.SwapAtMiddle) tiku_cur_index += 1;
         var go = timu_text?.GameObject;
         if (go == null)
         {
-            SwapQuestion();
-            EndChange();
+            Rules.MiddleOfChange();
+            Rules.EndOfChange();
             return;
         }
         go.KillTweens();
         var seq = Game.Tweens.Sequence(go);
         seq.Append(go.TweenScale(0.5f, Options.ShrinkSeconds));
-        if (Options.SwapAtMiddle) seq.AppendCallback(SwapQuestion);
+        if (Options.SwapAtMiddle) seq.AppendCallback(Rules.MiddleOfChange);
         seq.Append(go.TweenScale(1f, Options.GrowSeconds));
-        seq.AppendCallback(() =>
-        {
-            if (!Options.SwapAtMiddle) SwapQuestion();
-            EndChange();
-        });
+        seq.AppendCallback(Rules.EndOfChange);
     }
 
-    void SwapQuestion()
+    void IKeypadRulesHost.ClockStarted(long now) => OnClockStarted(now);
+
+    void IKeypadRulesHost.ClockStep(long now) => OnClockStep(now);
+
+    void IKeypadRulesHost.TimeUp(long now) => OnTimeUp(now);
+
+    void IKeypadRulesHost.Ending(long now) => OnEnding(now);
+
+    /// <summary>The question change dropped, the result shown, then the game's own end.</summary>
+    void IKeypadRulesHost.Ended()
     {
-        if (isGameOver) return;
-        if (!Options.SwapAtMiddle) tiku_cur_index = Math.Min(tiku_cur_index + 1, tiku_number - 1);
-        SetInfoText("");
-        daan = "";
-        SetText(daan_input, daan);
-        ShowQuestion();
-    }
-
-    void EndChange()
-    {
-        isQuestionTransitioning = false;
-        SetGameControlsInteractable(true);
-    }
-
-    /// <summary>Shows the question at <see cref="tiku_cur_index"/> and the count of those after it.</summary>
-    protected void ShowQuestion()
-    {
-        if (Current is not { } q) return;
-        SetText(timu_text, SusuanText.Display(q.question));
-        SetText(timu_num_text, NumText.Of(tiku_number - tiku_cur_index - 1));
-    }
-
-    // ================= missed questions =================
-
-    /// <summary>Into the current game's list (every miss) and, where the game keeps it, the notebook (once per text).</summary>
-    void RecordMiss(RoundQuestion q)
-    {
-        kivo!.susuanbook.Add(new susuanbook { timu = q.question });
-        if (!Options.RecordInNotebook) return;
-        try
-        {
-            if (kivo.getSusuanNotebook(q.question) == null)
-                kivo.addSusuanNotebook(new susuannotebook { timu = q.question });
-        }
-        catch (Exception e)
-        {
-            // the lookup is not guarded by the controller; a broken table must not stop the game
-            Log.Warn("错题本查询失败: " + e.Message);
-        }
-    }
-
-    // ================= end =================
-
-    /// <summary>Ends the game once: clock stopped, keys off, the question change dropped, result shown.</summary>
-    public void EndGameOnce()
-    {
-        if (isGameOver) return;
-        long now = NowMs;
-        if (time_status) time = MathF.Max((countdownEndUnixMs - now) / 1000f, 0f);
-        OnEnding(now);
-        time_status = false;
-        isGameOver = true;
-        isQuestionTransitioning = false;
-        SetGameControlsInteractable(false);
         if (timu_text != null)
         {
             timu_text.GameObject.KillTweens();
@@ -454,6 +339,21 @@ public abstract class KeypadRound : Component
         ShowResultPanel();
         OnGameOver();
     }
+
+    void IKeypadRulesHost.Warn(string line) => Log.Warn(line);
+
+    // the notebook of quick-calculation misses, through the controller's store
+    bool IMissNotebook.Has(string timu) => kivo?.getSusuanNotebook(timu) != null;
+
+    void IMissNotebook.Add(string timu) => kivo?.addSusuanNotebook(new susuannotebook { timu = timu });
+
+    /// <summary>Shows the question at <see cref="tiku_cur_index"/> and the count of those after it.</summary>
+    protected void ShowQuestion() => Rules.ShowQuestion();
+
+    // ================= end =================
+
+    /// <summary>Ends the game once: clock stopped, keys off, the question change dropped, result shown.</summary>
+    public void EndGameOnce() => Rules.EndGameOnce();
 
     void ShowResultPanel()
     {
@@ -467,16 +367,12 @@ public abstract class KeypadRound : Component
     }
 
     /// <summary>The right-answer line of a result panel: 230 points read "23题".</summary>
-    public static string ResultLine(int score) => NumText.Of(score / PointsPerRight) + "题";
+    public static string ResultLine(int score) => KeypadRules.ResultLine(score);
 
     // ================= effects =================
 
     /// <summary>Enables or disables the keys; enabling does nothing once the game is over.</summary>
-    public void SetGameControlsInteractable(bool interactable)
-    {
-        if (interactable && (isGameOver || !isReady)) return;
-        foreach (var b in gameButtons) b.Interactable = interactable;
-    }
+    public void SetGameControlsInteractable(bool interactable) => Rules.SetKeys(interactable);
 
     /// <summary>Writes the message line (only when it changes); right and wrong show in their colours.</summary>
     public void SetInfoText(string value, bool? right = null)
