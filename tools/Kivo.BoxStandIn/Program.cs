@@ -4,9 +4,10 @@ using Kivo.Net;
 using Kivo.Net.Box;
 
 const string Usage = """
-    Kivo.BoxStandIn --settings FILE [--port N | --port-base B]
+    Kivo.BoxStandIn --settings FILE [--port N | --port-base B] [--media-port M]
       Listens on 127.0.0.1, on every role port (14001-14005, 14011, 14012), on those ports moved to
       base B (B+1 to B+5, B+11, B+12; start the app with the same --box-port-base B) or on the one port given.
+      Serves its question media (media/) on 127.0.0.1 port 9092, or M.
       Commands on standard input:
         open TYPE [STATUS]   open game TYPE ("1".."20"), status 1 (login open) unless given, and push it
         start                set the open game's status to 2 (started) and push it
@@ -23,6 +24,7 @@ const string Usage = """
 string? settingsPath = null;
 int? port = null;
 int portBase = LinkPolicy.PortBase;
+int mediaPort = MediaServer.DefaultPort;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -30,6 +32,7 @@ for (int i = 0; i < args.Length; i++)
         case "--settings" when i + 1 < args.Length: settingsPath = args[++i]; break;
         case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var p) && p is > 0 and < 65536: port = p; i++; break;
         case "--port-base" when i + 1 < args.Length && int.TryParse(args[i + 1], out var b) && LinkPolicy.IsPortBase(b): portBase = b; i++; break;
+        case "--media-port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var m) && m is > 0 and < 65536: mediaPort = m; i++; break;
         case "--help" or "-h": Console.WriteLine(Usage); return 0;
         default: Console.Error.WriteLine("unknown option " + args[i]); Console.Error.WriteLine(Usage); return 2;
     }
@@ -52,6 +55,18 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Sys
 using var scenario = new BoxScenario(port is { } one ? new BoxServer([one]) : BoxServer.OnRolePorts(portBase: portBase), settings);
 Console.WriteLine("box stand-in on 127.0.0.1 ports " + string.Join(", ", scenario.Server.Ports)
                   + "; console " + settings.Console + ", big screen " + settings.BigScreen + ". Type help.");
+
+MediaServer? media = null;
+try
+{
+    media = new MediaServer(MediaServer.DefaultFolder, mediaPort);
+    Console.WriteLine("question media on http://127.0.0.1:" + media.Port + "/ from " + MediaServer.DefaultFolder);
+}
+catch (System.Net.Sockets.SocketException e)
+{
+    Console.Error.WriteLine("media server not started on port " + mediaPort + ": " + e.Message);
+}
+using var mediaServer = media;
 
 // standard input blocks, so it is read beside the polling loop and handed over line by line
 var lines = new BlockingCollection<string>();
