@@ -33,14 +33,17 @@ public static class Program
             FirstScreen = settings.FirstScreen,
             Portrait = settings.Portrait,
         });
-        return host.Run(AppScreens.Register, game =>
+        Kivo.Engine.Game? running = null;
+        int code = host.Run(AppScreens.Register, game =>
         {
+            running = game;
+            game.Log.MinLevel = settings.LogLevel;
             ShellServices.For(game).Settings = settings;
             bool firstLoad = true;
             game.Screens.Loaded += name =>
             {
                 if (settings.Portrait && firstLoad && !game.Display.IsPortrait)
-                    Console.Error.WriteLine($"Kivo: --portrait: screen {name} is laid out in landscape (portrait twins have names of their own)");
+                    game.Log.Warn($"--portrait: screen {name} is laid out in landscape (portrait twins have names of their own)");
                 firstLoad = false;
             };
             game.Log.Info($"data {settings.DataDir}, box {settings.BoxAddress}, web {settings.WebBase}");
@@ -52,5 +55,8 @@ public static class Program
                 if (game.Kivo() is { } kivo) kivo.GameObject.KeepAlive = true;
             }
         });
+        // the debug log is written off the main loop: its last lines go out before the process ends
+        running?.Log.Flush();
+        return code;
     }
 }

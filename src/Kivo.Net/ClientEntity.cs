@@ -128,7 +128,7 @@ public abstract class ClientEntity
         }
     }
 
-    void LogFailure(Exception e) => Log.Error(this, "{0}", e.ToString());
+    void LogFailure(Exception e) => Log.Error(this, "{0}", e);
 
     NetLog Log => Manager?.Log ?? KivoServerLogger.Shared;
 

@@ -118,7 +118,7 @@ public sealed class EntityManager(NetLog? log = null)
         }
         catch (Exception e)
         {
-            Log.Error(Subject, "CreateEntityObject Of {0} Failed: {1}", typeName, e.ToString());
+            Log.Error(Subject, "CreateEntityObject Of {0} Failed: {1}", typeName, e);
             return null;
         }
         if (obj is null)
@@ -143,7 +143,7 @@ public sealed class EntityManager(NetLog? log = null)
         catch (Exception e)
         {
             Release(obj);
-            Log.Error(Subject, "Creating Entity {0} Failed: {1}", typeName, e.ToString());
+            Log.Error(Subject, "Creating Entity {0} Failed: {1}", typeName, e);
             return null;
         }
     }
@@ -151,7 +151,7 @@ public sealed class EntityManager(NetLog? log = null)
     void Release(IEntityObject obj)
     {
         try { obj.Destroy(); }
-        catch (Exception e) { Log.Error(Subject, "Releasing Object {0} Failed: {1}", obj.Name, e.ToString()); }
+        catch (Exception e) { Log.Error(Subject, "Releasing Object {0} Failed: {1}", obj.Name, e); }
     }
 
     /// <summary>Removal bookkeeping, done by <see cref="ClientEntity.Destroy"/> before its destroy hook.</summary>

@@ -20,7 +20,10 @@ public sealed class NetLog
     /// <summary>Lines below this level are not even formatted.</summary>
     public NetLogLevel MinLevel { get; set; } = NetLogLevel.Debug;
 
-    public bool IsEnabled(NetLogLevel level) => level >= MinLevel;
+    /// <summary>Asks the log behind the sink whether it keeps a level (the app's debug log has its own setting).</summary>
+    public Func<NetLogLevel, bool>? Filter { get; set; }
+
+    public bool IsEnabled(NetLogLevel level) => level >= MinLevel && (Filter is not { } f || f(level));
 
     public static NetLogSeverity SeverityOf(NetLogLevel level) => level switch
     {
@@ -50,7 +53,7 @@ public sealed class NetLog
         string line;
         try
         {
-            line = LevelWord(level) + NetText.Of(subject) + " - " + FormatMessage(msg, args);
+            line = LevelWord(level) + NetText.ForLog(subject) + " - " + FormatMessage(msg, args);
         }
         catch (Exception e)
         {
@@ -67,7 +70,7 @@ public sealed class NetLog
         }
     }
 
-    /// <summary>Replaces {0}, {1}, ... that have an argument; leaves every other brace alone.</summary>
+    /// <summary>Replaces {0}, {1}, ... that have an argument (each cut and escaped for the log); leaves every other brace alone.</summary>
     public static string FormatMessage(string? msg, object?[]? args)
     {
         if (string.IsNullOrEmpty(msg)) return "";
@@ -83,7 +86,7 @@ public sealed class NetLog
                 while (j < msg.Length && j - i <= 6 && char.IsAsciiDigit(msg[j])) n = n * 10 + (msg[j++] - '0');
                 if (j > i + 1 && j < msg.Length && msg[j] == '}' && n < args.Length)
                 {
-                    sb.Append(NetText.Of(args[n]));
+                    sb.Append(NetText.ForLog(args[n]));
                     i = j + 1;
                     continue;
                 }

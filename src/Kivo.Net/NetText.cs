@@ -37,6 +37,33 @@ public static class NetText
         }
     }
 
+    /// <summary>How much of one value a log line shows.</summary>
+    public const int MaxLogChars = 300;
+
+    /// <summary>
+    /// A value's text for a log line: control characters escaped and cut to <see cref="MaxLogChars"/>, so a text
+    /// from the box can neither forge a line nor grow the log; an exception keeps its whole text.
+    /// </summary>
+    public static string ForLog(object? v)
+    {
+        var s = Of(v);
+        int max = v is Exception ? int.MaxValue : MaxLogChars;
+        int i = 0;
+        while (i < s.Length && i < max && s[i] >= ' ' && s[i] != '\u007f') i++;
+        if (i == s.Length) return s;
+        var sb = new StringBuilder(Math.Min(s.Length, max) + 16).Append(s, 0, i);
+        for (; i < s.Length && sb.Length < max; i++)
+        {
+            char c = s[i];
+            if (c >= ' ' && c != '\u007f') sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else sb.Append("\\u").Append(((int)c).ToString("x4", Inv));
+        }
+        if (i < s.Length) sb.Append("…(+").Append(Of(s.Length - i)).Append(')');
+        return sb.ToString();
+    }
+
     internal static void Append(StringBuilder sb, object? v, int depth)
     {
         switch (v)

@@ -37,6 +37,19 @@ public class LogTests
     }
 
     [Fact]
+    public void Box_values_are_escaped_and_cut_so_they_can_neither_forge_lines_nor_grow_the_log()
+    {
+        var (log, lines) = Capture();
+        log.Debug("Player<P|A>", "{0}", "QdTimu\n2026-01-01 12:00:00 ERROR - forged");
+        log.Debug("S", "{0} {1}", new string('a', NetText.MaxLogChars + 1000), 7);
+        log.Error("S", "{0}", new InvalidOperationException(new string('e', 400)));
+
+        Assert.Equal("DEBUG - Player<P|A> - QdTimu\\n2026-01-01 12:00:00 ERROR - forged", lines[0].line);
+        Assert.Equal("DEBUG - S - " + new string('a', NetText.MaxLogChars) + "…(+1000) 7", lines[1].line);
+        Assert.Contains(new string('e', 400), lines[2].line); // an exception keeps its whole text
+    }
+
+    [Fact]
     public void A_refusing_sink_and_a_throwing_argument_do_not_escape()
     {
         var log = new NetLog { Sink = (_, _) => throw new UnauthorizedAccessException() };

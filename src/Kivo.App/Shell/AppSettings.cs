@@ -1,12 +1,14 @@
+using Kivo.Engine.Platform;
+
 namespace Kivo.App.Shell;
 
 /// <summary>
 /// Start-up settings: each from its command-line option, else its environment variable, else the default.
-/// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --box-port-base / KIVO_BOX_PORT_BASE, --web / KIVO_WEB;
-/// for screenshots also --screen NAME and --portrait.
+/// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --box-port-base / KIVO_BOX_PORT_BASE, --web / KIVO_WEB,
+/// --log-level / KIVO_LOG_LEVEL; for screenshots also --screen NAME and --portrait.
 /// </summary>
 public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = ScreenNames.Kivo, bool Portrait = false,
-    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase)
+    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info)
 {
     public const string DefaultBox = "127.0.0.1";
     public const string DefaultWeb = Web.WebServiceSettings.DefaultBaseAddress;
@@ -34,7 +36,8 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
             (NonEmpty(Opt("--web")) ?? NonEmpty(env("KIVO_WEB")) ?? DefaultWeb).TrimEnd('/'),
             NonEmpty(Opt("--screen")) ?? ScreenNames.Kivo,
             args.Contains("--portrait"),
-            PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))));
+            PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))),
+            DebugLog.ParseLevel(NonEmpty(Opt("--log-level")) ?? NonEmpty(env("KIVO_LOG_LEVEL"))) ?? LogLevel.Info);
     }
 
     /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>

@@ -20,7 +20,7 @@ public partial class KivoGameController
     public ScoreStore Scores => new(connection);
 
     /// <summary>The three wrong-answer notebooks.</summary>
-    public Notebooks Notebooks => new(connection, DebugConsole.WriteLine);
+    public Notebooks Notebooks => new(connection, line => DebugConsole.WriteLine(IsAttached ? Game : null, line));
 
     public KnowledgeBank Knowledge => new(connection);
 

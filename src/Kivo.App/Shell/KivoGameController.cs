@@ -111,7 +111,8 @@ public partial class KivoGameController : Component
     {
         LogKind.Error => LogLevel.Error,
         LogKind.Warning => LogLevel.Warn,
-        _ => LogLevel.Info,
+        LogKind.Info => LogLevel.Info,
+        _ => LogLevel.Debug,
     }, line);
 
     /// <summary>The entity template of a class name, or none.</summary>

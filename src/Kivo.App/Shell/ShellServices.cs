@@ -63,14 +63,19 @@ public sealed class ShellServices
     public static Game? CreatingHost() =>
         EntityManager.Creating?.Link is { } link && LinkHosts.TryGetValue(link, out var g) ? g : null;
 
+    /// <summary>The link's lines go into the host's debug log at their own level, which the log's setting filters.</summary>
     static NetLog LinkLog(DebugLog log) => new()
     {
-        Sink = (level, line) => log.Write(NetLog.SeverityOf(level) switch
-        {
-            NetLogSeverity.Error => LogLevel.Error,
-            NetLogSeverity.Warning => LogLevel.Warn,
-            _ => LogLevel.Info,
-        }, line),
+        Filter = level => log.IsEnabled(LevelOf(level)),
+        Sink = (level, line) => log.Write(LevelOf(level), line),
+    };
+
+    static LogLevel LevelOf(NetLogLevel level) => level switch
+    {
+        NetLogLevel.Debug => LogLevel.Debug,
+        NetLogLevel.Info => LogLevel.Info,
+        NetLogLevel.Warn => LogLevel.Warn,
+        _ => LogLevel.Error,
     };
 }
 

@@ -9,6 +9,7 @@ public static class StartChecks
           --box HOST            classroom box address (KIVO_BOX, default 127.0.0.1)
           --box-port-base N     the box's role ports are N+1 to N+5, N+11, N+12 (KIVO_BOX_PORT_BASE, default 14000)
           --web URL             web service base address (KIVO_WEB)
+          --log-level LEVEL     lowest level in the debug log: DEBUG, INFO, WARN or ERROR (KIVO_LOG_LEVEL, default INFO)
           --screen NAME         first screen (default kivo, the launch screen)
           --portrait            open the window in portrait shape; screens with only a landscape layout turn it back
           --help                this text

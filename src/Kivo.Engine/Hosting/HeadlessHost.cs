@@ -241,6 +241,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Game.Log.Flush();
         if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (Exception) { /* temp folder; leave it */ }
     }

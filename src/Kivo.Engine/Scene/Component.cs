@@ -33,6 +33,9 @@ public abstract class Component
 
     public Game Game => GameObject.Game;
 
+    /// <summary>Whether the component sits on an object (and so has a game).</summary>
+    public bool IsAttached => _go != null;
+
     /// <summary>The game's widget look; the engine's own before the component is attached.</summary>
     protected UI.Style WidgetStyle => _go?.Game.Style ?? new UI.Style();
     public string Name => GameObject.Name;

@@ -1,4 +1,5 @@
 using Kivo.App.Shell;
+using Kivo.Engine.Platform;
 
 namespace Kivo.App.Tests.Shell;
 
@@ -16,4 +17,13 @@ public class AppSettingsTests
     [InlineData(new[] { "--box-port-base", "x" }, null, 14000)]
     public void The_box_port_base_comes_from_option_then_environment(string[] args, string? env, int expected) =>
         Assert.Equal(expected, Parse(args, env).BoxPortBase);
+
+    [Theory]
+    [InlineData(new string[0], null, LogLevel.Info)]
+    [InlineData(new[] { "--log-level", "DEBUG" }, null, LogLevel.Debug)]
+    [InlineData(new[] { "--log-level=warn" }, "DEBUG", LogLevel.Warn)] // the option wins over the environment
+    [InlineData(new string[0], "debug", LogLevel.Debug)]
+    [InlineData(new[] { "--log-level", "loud" }, null, LogLevel.Info)]
+    public void The_log_level_comes_from_option_then_environment(string[] args, string? env, LogLevel expected) =>
+        Assert.Equal(expected, AppSettings.Parse(args, name => name == "KIVO_LOG_LEVEL" ? env : null).LogLevel);
 }

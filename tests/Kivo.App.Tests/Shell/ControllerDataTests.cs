@@ -5,7 +5,6 @@ using DebugConsole = Kivo.App.Shell.Tool.Console;
 
 namespace Kivo.App.Tests.Shell;
 
-[Collection("debug log")]
 public sealed class ControllerDataTests : IDisposable
 {
     readonly DbFixture _fx = new(withScripts: false);

@@ -22,6 +22,8 @@ public class ControllerLifecycleTests
         Assert.Equal(("127.0.0.1", kivo.port), (kivo.Link.GameClient.Host, kivo.Link.GameClient.Port));
         Assert.True(kivo.Link.Probe.Started);
         Assert.True(app.Host.Game.Display.KeepAwake);
+        // the import's statement lines are debug lines, below the default level
+        Assert.False(app.Host.Log.Contains("执行SQL成功"));
 
         // showing "kivo" again keeps the one controller and its connection
         var connection = kivo.connection;

@@ -28,7 +28,7 @@ public class LocalDatabaseTests
         Assert.Equal(295, Scalar(c, "SELECT COUNT(*) FROM zhishione"));
         Assert.Equal(396, Scalar(c, "SELECT MAX(Id) FROM zhishitwo"));
         Assert.DoesNotContain(fx.Log, l => l.Kind == LogKind.Error);
-        Assert.Contains("执行SQL成功: INSERT INTO zhishione", fx.Lines(LogKind.Info).First());
+        Assert.Contains("执行SQL成功: INSERT INTO zhishione", fx.Lines(LogKind.Debug).First());
 
         Assert.Equal([0, 0], c.Table<user_role>().OrderBy(r => r.Id).ToList().Select(r => r.type));
         Assert.Equal(16, c.Find<dp_pbnum>(1).num);

@@ -23,6 +23,7 @@ public class LogWriterTests
 
         log.Info("你好");
         log.Error("坏了");
+        Assert.True(writer.Flush());
 
         var text = File.ReadAllText(path);
         Assert.Contains("logger Start, time: ", text);
@@ -37,10 +38,13 @@ public class LogWriterTests
         var dir = Directory.CreateTempSubdirectory("kivo-logwriter").FullName;
         var path = Path.Combine(dir, "kivo.txt");
         var log = new DebugLog { ToStdErr = false };
-        new LogWriter().InitWriter("kivo", log, path);
+        var writer = new LogWriter();
+        writer.InitWriter("kivo", log, path);
+        Assert.True(writer.Flush());
         File.Delete(path);
 
         log.Info("lost");
+        Assert.True(writer.Flush());
 
         Assert.False(File.Exists(path));
     }

@@ -21,7 +21,7 @@ public class ShippedDataImportTests
         {
             db.FinishImports();
             var c = kivo.connection;
-            Assert.DoesNotContain(log, l => l.Kind != LogKind.Info);
+            Assert.DoesNotContain(log, l => l.Kind is not (LogKind.Info or LogKind.Debug));
             foreach (var (table, n) in new[] { ("zhishione", 295), ("zhishitwo", 396), ("dian_list", 21015) })
             {
                 Assert.Equal(n, c.ExecuteScalar<int>("SELECT COUNT(*) FROM " + table));

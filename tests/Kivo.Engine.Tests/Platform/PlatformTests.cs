@@ -134,6 +134,43 @@ public class PlatformTests
     }
 
     [Fact]
+    public void The_debug_log_keeps_its_level_and_one_line_per_message()
+    {
+        var log = new DebugLog { ToStdErr = false };
+        log.Debug("hidden");
+        log.Info("forged\n2026-01-01 00:00:00.000 ERROR box took over\u001b[2J");
+        log.Info(new string('x', DebugLog.MaxMessageChars + 50));
+        Assert.False(log.Contains("hidden"));
+        Assert.Equal(2, log.Recent.Count);
+        Assert.EndsWith(" INFO forged\\n2026-01-01 00:00:00.000 ERROR box took over\\u001b[2J", log.Recent[0]);
+        Assert.EndsWith("x…(+50)", log.Recent[1]);
+
+        log.MinLevel = LogLevel.Debug;
+        log.Debug("shown");
+        Assert.True(log.Contains("DEBUG shown"));
+    }
+
+    [Fact]
+    public void The_debug_log_file_is_written_off_the_main_loop_and_capped_with_one_older_copy()
+    {
+        var dir = Directory.CreateTempSubdirectory("kivo-log-").FullName;
+        var path = Path.Combine(dir, "debug.log");
+        var log = new DebugLog(path) { ToStdErr = false, MaxFileBytes = 2000 };
+        for (int i = 0; i < 100; i++) log.Info("line " + i.ToString("000") + new string('-', 40));
+        Assert.True(log.Flush());
+
+        var now = File.ReadAllLines(path);
+        var older = File.ReadAllLines(path + ".1");
+        Assert.Equal(["debug.log", "debug.log.1"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.True(new FileInfo(path).Length <= 2000 && new FileInfo(path + ".1").Length <= 2000);
+        Assert.Contains("INFO line 099", now[^1]);
+        // the newest lines follow on from the older copy's last one, nothing lost between them
+        int last = int.Parse(older[^1].Split("line ")[1][..3]), first = int.Parse(now[0].Split("line ")[1][..3]);
+        Assert.Equal(last + 1, first);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void Writing_to_the_debug_log_never_fails()
     {
         var log = new DebugLog("/proc/kivo-cannot-write-here/debug.log") { ToStdErr = false };

@@ -1,6 +1,7 @@
 namespace Kivo.App.Shell.Data;
 
-public enum LogKind { Info, Warning, Error }
+/// <summary>How a database line is filed; the statement-by-statement lines of an import are debug lines.</summary>
+public enum LogKind { Debug, Info, Warning, Error }
 
 /// <summary>Where the database code writes its lines; the controller points it at the debug log.</summary>
 public delegate void DbLog(LogKind kind, string line);

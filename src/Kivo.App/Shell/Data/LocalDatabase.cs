@@ -330,7 +330,7 @@ public sealed class LocalDatabase
                     try
                     {
                         c.Execute(sql);
-                        log(LogKind.Info, "执行SQL成功: " + sql);
+                        log(LogKind.Debug, "执行SQL成功: " + sql);
                     }
                     catch (Exception e)
                     {

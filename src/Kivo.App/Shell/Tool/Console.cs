@@ -2,12 +2,15 @@ using Kivo.Engine;
 
 namespace Kivo.App.Shell.Tool;
 
-/// <summary>One line to the debug log from error paths; never fails.</summary>
+/// <summary>One line to a host's debug log from error paths; never fails.</summary>
 public static class Console
 {
-    /// <summary>Where the lines go instead of the running game's debug log (tests).</summary>
-    public static Action<string>? Sink { get; set; }
+    static readonly AsyncLocal<Action<string>?> FlowSink = new();
 
+    /// <summary>Where the lines of code with no host go in this flow of work (tests of plain objects); none by default.</summary>
+    public static Action<string>? Sink { get => FlowSink.Value; set => FlowSink.Value = value; }
+
+    /// <summary>One line to the debug log of the host whose frame is running.</summary>
     public static void WriteLine(string? v) => WriteLine(Game.Current, v);
 
     /// <summary>One line to <paramref name="game"/>'s debug log.</summary>
@@ -15,9 +18,8 @@ public static class Console
     {
         try
         {
-            if (Sink is { } sink) sink(v ?? "");
-            else if (game is not null) game.Log.WriteLine(v);
-            else System.Console.Error.WriteLine(v);
+            if (game is not null) game.Log.WriteLine(v);
+            else Sink?.Invoke(v ?? "");
         }
         catch
         {

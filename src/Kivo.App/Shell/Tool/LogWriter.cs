@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kivo.Engine;
 using Kivo.Engine.Platform;
@@ -6,19 +7,24 @@ using Kivo.Engine.Platform;
 namespace Kivo.App.Shell.Tool;
 
 /// <summary>
-/// Copies every debug-log message into a plain text file beside the app's data (Windows) or in it (mobile).
+/// Copies every message of a host's debug log into a plain text file beside the app's data (Windows) or in it
+/// (mobile), in its own line format, through the same capped writer off the main loop as the debug log.
 /// Desktop Linux and macOS get no file: the engine's own debug.log already serves there.
 /// </summary>
 public sealed class LogWriter
 {
-    static LogWriter? s_instance;
-    string m_logPath = "";
+    static readonly ConditionalWeakTable<Game, LogWriter> All = new();
+    LogFile? _file;
     DebugLog? _subscribed;
 
-    public static LogWriter instance => s_instance ??= new LogWriter();
+    /// <summary>The writer of the host whose frame is running (a detached one outside a frame).</summary>
+    public static LogWriter instance => Game.Current is { } g ? For(g) : new LogWriter();
+
+    /// <summary>The host's one writer.</summary>
+    public static LogWriter For(Game game) => All.GetValue(game, _ => new LogWriter());
 
     /// <summary>The file the writer appends to; empty until <see cref="InitWriter"/> found one.</summary>
-    public string LogPath => m_logPath;
+    public string LogPath => _file?.Path ?? "";
 
     /// <summary>Where the log file goes for <paramref name="logName"/>, or "" on platforms without one.</summary>
     public static string PathFor(string logName, string dataDir, bool windows, bool mobile) =>
@@ -26,22 +32,27 @@ public sealed class LogWriter
         : mobile ? dataDir + "/" + logName + ".txt"
         : "";
 
-    public void InitWriter(string logName) =>
-        InitWriter(logName, Game.Current?.Log, PathFor(logName, Game.Current?.Paths.DataDir ?? "",
+    public void InitWriter(string logName)
+    {
+        var game = Game.Current;
+        InitWriter(logName, game?.Log, PathFor(logName, game?.Paths.DataDir ?? "",
             RuntimeInformation.IsOSPlatform(OSPlatform.Windows),
             OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()));
+    }
 
     /// <summary>Sets up the file at <paramref name="path"/> and follows <paramref name="log"/>.</summary>
     public void InitWriter(string logName, DebugLog? log, string path)
     {
         if (log == null) return;
-        m_logPath = path;
+        _file = null;
         try
         {
-            if (m_logPath.Length > 0)
+            if (path.Length > 0)
             {
-                if (!File.Exists(m_logPath)) File.Create(m_logPath).Dispose();
-                log.Info("Create file = " + m_logPath);
+                if (!File.Exists(path)) File.Create(path).Dispose();
+                // made once here: a file removed later drops the messages rather than coming back
+                _file = new LogFile(path, createIfMissing: false);
+                log.Info("Create file = " + path);
             }
             if (_subscribed != null) _subscribed.Message -= OnLogCallBack;
             log.Message += OnLogCallBack;
@@ -54,9 +65,12 @@ public sealed class LogWriter
         }
         catch (Exception e)
         {
-            log.Error("can't Create file = " + m_logPath + " " + e.Message);
+            log.Error("can't Create file = " + path + " " + e.Message);
         }
     }
+
+    /// <summary>Waits until the messages so far are in the file.</summary>
+    public bool Flush() => _file?.Flush() ?? true;
 
     void OnLogCallBack(LogLevel level, string message)
     {
@@ -72,13 +86,7 @@ public sealed class LogWriter
         Append(entry);
     }
 
-    void Append(string text)
-    {
-        // a missing file drops the message, as the writer never creates it after set-up
-        if (m_logPath.Length == 0 || !File.Exists(m_logPath)) return;
-        try { File.AppendAllText(m_logPath, text); }
-        catch { /* never fails */ }
-    }
+    void Append(string text) => _file?.Append(text);
 
     static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss:ffff", CultureInfo.InvariantCulture);
 }
