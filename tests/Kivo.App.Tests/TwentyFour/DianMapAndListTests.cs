@@ -11,7 +11,7 @@ public class DianMapAndListTests
 {
     static (string Kind, string Number) Node(DianScreenHarness h, int a)
     {
-        var node = h.Host.Find("Canvas/board/level_con/level_" + a);
+        var node = h.Host.Find("Canvas/level_scroll/level_con/level_" + a);
         if (node.Find("Level/LevelNumberText") is { } cur) return ("current", h.Host.TextOf(cur.Path));
         if (node.Find("LevelNumberText") is { } passed) return ("passed", h.Host.TextOf(passed.Path));
         return ("locked", "");
@@ -27,8 +27,8 @@ public class DianMapAndListTests
         if (level >= 0) h.Kivo.connection.Insert(new user_score { name = "玩家", type = 1, level = level, area = "" });
         h.Host.Load("GuanKa");
         h.Host.Step();
-        Assert.Equal(levelText, h.Host.TextOf("Canvas/top_bar/level_text"));
-        Assert.Equal(current, h.Host.TextOf("Canvas/top_bar/level_timu_text"));
+        Assert.Equal(levelText, h.Host.TextOf("Canvas/progress/level_text"));
+        Assert.Equal(current, h.Host.TextOf("Canvas/progress/level_timu_text"));
         int passed = Math.Max(0, level);
         for (int a = 1; a <= 60; a++)
         {
@@ -45,7 +45,7 @@ public class DianMapAndListTests
         using var h = new DianScreenHarness();
         h.Kivo.h_show = layout;
         h.Host.Load("GuanKa");
-        h.Host.Click("Canvas/board/level_con/level_1");
+        h.Host.Click("Canvas/level_scroll/level_con/level_1");
         h.Host.Step();
         Assert.True(h.Host.Game.Screens.IsActive(screen));
         Assert.Equal(portrait, h.Host.Game.Display.IsPortrait);
@@ -57,7 +57,7 @@ public class DianMapAndListTests
         using var h = new DianScreenHarness();
         ShellServices.For(h.Host.Game).Links = new LinkSettings { SiteAddress = "http://127.0.0.1:18451/" };
         h.Host.Load("GuanKa");
-        h.Host.Click("Canvas/top_bar/downBtn");
+        h.Host.Click("Canvas/progress/downBtn");
         Assert.True(h.Host.IsActive("Canvas/down_loading"));
         Assert.Empty(h.Host.Links.Opened);
         h.Host.Advance(1.05);
