@@ -122,8 +122,8 @@ public sealed class DianGk() : LevelMap(Look, Levels)
         var address = SheetAddress(dianlist);
         yield return Wait.Seconds(1f);
         down_loading?.SetActive(false);
-        // the plain opener, not the intent route: it takes http and https only and logs what it refuses
-        Game.OpenUrl(address);
+        // the plain opener, not the intent route: it takes http and https only, logs what it refuses and toasts a failure
+        WeChaturl.Open(address);
     }
 
     // ---------------- design ----------------

@@ -71,6 +71,10 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Height of the text wrapped at <paramref name="width"/>, for sizing a box before it is laid out.</summary>
+    public float HeightAt(float width) =>
+        TextLayout.Break(Font, _value, FontSize, width, _wrap).Count * FontSize * _lineSpacing;
+
     Vector2 CurrentSize() => GameObject.RectSizeNow;
 
     void EnsureLayout(Vector2 size)

@@ -126,10 +126,12 @@ public static class LaunchScreen
     static void AddTextPanel(GameObject canvas, string name, string title, string text, string closeName, Action close)
     {
         var panel = canvas.AddDialog(name, title, 1300, 860).GameObject;
-        var body = panel.AddNote("text", text, Theme.Body, TextAlign.TopLeft);
+        // the text scrolls (wheel or drag) in the space between the title and the button row
+        var view = panel.AddScrollView("scroll").Place(Anchor.Top, 0, 160, 1160, 500);
+        var body = view.Content!.AddNote("text", text, Theme.Body, TextAlign.TopLeft);
         body.Color = Theme.Ink;
         body.LineSpacing = 1.35f;
-        body.Place(Anchor.Top, 0, 170, 1140, 500);
+        body.GameObject.Size = new(1120, body.HeightAt(1120) + Theme.Body);
         panel.AddDialogButtons((closeName, "我知道了", Theme.Primary, close));
     }
 }

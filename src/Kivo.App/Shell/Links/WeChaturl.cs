@@ -68,10 +68,15 @@ public static class WeChaturl
     public static string WeChatDownloadPage() =>
         ShellServices.Current.Links.AppMarketAddress.TrimEnd('/') + "/o/simple.jsp?pkgname=com.tencent.mm";
 
-    static void Open(string url)
+    public const string NotOpenedText = "网页打不开，请检查电脑上的浏览器";
+
+    /// <summary>Opens a link; one that cannot be opened (refused, or no browser to take it) says so in a toast.</summary>
+    public static bool Open(string url)
     {
-        if (Game.Current is not { } game) return;
+        if (Game.Current is not { } game) return false;
         // the engine opens http and https only and logs anything else it refuses
-        game.OpenUrl(url);
+        if (game.OpenUrl(url)) return true;
+        LinkToast.Show(game, NotOpenedText);
+        return false;
     }
 }

@@ -203,7 +203,12 @@ public static class ThemeUi
     public static void Show(this GameObject? panel)
     {
         if (panel is null) return;
-        if (panel.GetComponent<Popup>() is { } p) p.Open();
+        if (panel.GetComponent<Popup>() is { } p)
+        {
+            // a dialog opened from another one goes above it
+            panel.SetAsLastSibling();
+            p.Open();
+        }
         else panel.SetActive(true);
     }
 

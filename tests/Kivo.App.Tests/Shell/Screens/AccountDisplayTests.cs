@@ -147,6 +147,35 @@ public class AccountDisplayTests
         Assert.EndsWith("&path=pages/fx/dianfx&query=code=", WeChaturl.ShareLink(WeChaturl.DianSharePage, ""));
     }
 
+    sealed class NoBrowser : Kivo.Engine.Platform.IUrlOpener
+    {
+        public bool Open(string url) => throw new System.ComponentModel.Win32Exception(2, "xdg-open: not found");
+    }
+
+    [Fact]
+    public async Task A_link_that_cannot_be_opened_says_so_in_a_toast()
+    {
+        await using var app = await ShellApp.StartAsync();
+        app.Launch();
+        app.Host.Click("Canvas/goGame");
+        app.Host.Step();
+        Assert.Equal("start", app.Active);
+
+        app.Host.Game.UrlOpener = new NoBrowser();
+        app.Host.Click("Canvas/top_bar/gokivowx");
+        Assert.Equal(WeChaturl.NotOpenedText, app.Host.TextOf("Canvas/link_toast"));
+        app.Host.Advance(0.3);
+        Assert.True(app.Host.Find("Canvas/link_toast").UniformScale > 0.5f);
+        Assert.True(app.Host.Log.Contains("could not open"));
+
+        // a refused address toasts the same, once more on the same toast
+        app.Host.Advance(3);
+        Assert.False(WeChaturl.Open("javascript:alert(1)"));
+        app.Host.Advance(0.3);
+        Assert.True(app.Host.Find("Canvas/link_toast").UniformScale > 0.5f);
+        Assert.Single(app.Host.Find("Canvas").Children, c => c.Name == LinkToast.Name);
+    }
+
     sealed class SecondAnswers : IWeChatChecker
     {
         public List<string> Asked { get; } = [];

@@ -1,6 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.App.Shell.Web;
+using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.Shell.Screens;
 
@@ -55,6 +56,49 @@ public class LaunchScreenTests
 
         // nothing secret reached the log
         Assert.False(h.Log.Contains(WebServiceSettings.DefaultVersionToken));
+    }
+
+    [Fact]
+    public async Task The_privacy_policy_opens_above_the_consent_panel_and_scrolls_to_its_last_item_by_wheel_and_drag()
+    {
+        await using var app = await ShellApp.StartAsync();
+        var h = app.Host;
+        app.Launch(consent: false);
+        h.Click("Canvas/ts_con/catZc");
+        Assert.True(h.IsActive("Canvas/yszc_content"));
+        Assert.True(h.Find("Canvas/yszc_content").SiblingIndex > h.Find("Canvas/ts_con").SiblingIndex);
+
+        var view = h.Get<ScrollView>("Canvas/yszc_content/scroll");
+        Assert.True(view.MaxOffset > 0, "the policy is longer than its panel");
+        Assert.EndsWith("5. 我们不会出售或转交你的任何信息。", h.TextOf("Canvas/yszc_content/scroll/Content/text"));
+        // the text never reaches under the button row
+        h.Advance(0.5); // the dialog's pop-in scale
+        var button = h.Find("Canvas/yszc_content/yszcClose");
+        float viewBottom = view.GameObject.WorldCenter.Y + view.GameObject.RectSizeNow.Y / 2;
+        float buttonTop = button.WorldCenter.Y - button.RectSizeNow.Y / 2;
+        Assert.True(viewBottom <= buttonTop, $"text to {viewBottom}, button from {buttonTop}");
+
+        h.Game.BuildDrawList();
+        h.Game.Input.InjectPointer(view.GameObject.WorldCenter, false);
+        for (int i = 0; i < 20; i++)
+        {
+            h.Game.Input.InjectWheel(-1);
+            h.Step();
+        }
+        Assert.True(Math.Abs(view.MaxOffset - view.Offset) < 1, $"wheel: {view.Offset} of {view.MaxOffset}");
+
+        h.Drag("Canvas/yszc_content/scroll", new(0, 2000));
+        h.Advance(2);
+        Assert.Equal(0, view.Offset, 1);
+        h.Drag("Canvas/yszc_content/scroll", new(0, -2000));
+        h.Advance(2);
+        Assert.Equal(view.MaxOffset, view.Offset, 1);
+
+        // the button takes the click, and the consent panel is still there behind
+        h.Click("Canvas/yszc_content/yszcClose");
+        Assert.False(h.IsActive("Canvas/yszc_content"));
+        h.Click("Canvas/ts_con/startApp");
+        Assert.False(h.IsActive("Canvas/ts_con"));
     }
 
     [Fact]
