@@ -105,14 +105,17 @@ public sealed class kivostart : Component
         setting_content.Hide();
     }
 
+    // the texts open from the consent panel too, so they go above it (the consent panel is above everything else)
     public void catZc()
     {
+        yszc_content?.SetAsLastSibling();
         yszc_content.Show();
         yhxy_content.Hide();
     }
 
     public void catyh()
     {
+        yhxy_content?.SetAsLastSibling();
         yhxy_content.Show();
         yszc_content.Hide();
     }

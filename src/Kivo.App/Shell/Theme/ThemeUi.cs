@@ -203,12 +203,7 @@ public static class ThemeUi
     public static void Show(this GameObject? panel)
     {
         if (panel is null) return;
-        if (panel.GetComponent<Popup>() is { } p)
-        {
-            // a dialog opened from another one goes above it
-            panel.SetAsLastSibling();
-            p.Open();
-        }
+        if (panel.GetComponent<Popup>() is { } p) p.Open();
         else panel.SetActive(true);
     }
 
