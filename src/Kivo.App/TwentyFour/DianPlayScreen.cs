@@ -228,7 +228,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         foreach (var v in cardViews.Values) v.root.SetActive(false);
     }
 
-    protected void ShowQuestionsLeft()
+    protected virtual void ShowQuestionsLeft()
     {
         if (timu_num_text != null) timu_num_text.Value = NumText.Of(Math.Max(0, tiku_number - tiku_cur_index - 1));
     }

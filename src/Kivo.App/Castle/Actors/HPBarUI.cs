@@ -1,0 +1,32 @@
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Castle.Actors;
+
+/// <summary>A hit-point bar: the fill, "current / max" and a name line.</summary>
+public sealed class HPBarUI : Component
+{
+    public const string DefaultName = "怪物";
+
+    public Image? hpFill;
+    public Text? hpText;
+    public Text? nameTMPText;
+
+    public void SetHP(int currentHp, int maxHp)
+    {
+        int cur = Math.Clamp(currentHp, 0, Math.Max(0, maxHp));
+        if (hpFill != null) hpFill.FillAmount = maxHp <= 0 ? 0 : (float)cur / maxHp;
+        if (hpText != null) hpText.Value = NumText.Of(cur) + " / " + NumText.Of(maxHp);
+    }
+
+    public void SetName(string? displayName)
+    {
+        if (nameTMPText != null) nameTMPText.Value = string.IsNullOrEmpty(displayName) ? DefaultName : displayName;
+    }
+
+    public void ClearName()
+    {
+        if (nameTMPText != null) nameTMPText.Value = "";
+    }
+}
