@@ -60,6 +60,12 @@ public static class ScreenNames
     public const string DianVerticalGame = "DianVerticalGame";
     public const string Game2048 = "2048";
 
+    // castle defense
+    public const string BattleScene = "BattleScene";
+    public const string DianBattleScene = "DianBattleScene";
+    public const string MonsterBook = "MonsterBook";
+    public const string MonsterDianBook = "MonsterDianBook";
+
     // online challenges
     public const string NetSusuan = "NetSusuan";
     public const string NetSusuanVerticl = "NetSusuanVerticl";

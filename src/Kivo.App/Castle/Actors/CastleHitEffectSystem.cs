@@ -82,7 +82,7 @@ public sealed class CastleHitEffectSystem : Component
     IEnumerator Shake()
     {
         float elapsed = 0;
-        var rng = AppRandom.Shared;
+        var rng = ShellServices.For(Game).Random;
         float s = shakeStrength * BattleSpace.Unit;
         while (elapsed < shakeDuration)
         {

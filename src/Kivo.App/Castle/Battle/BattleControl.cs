@@ -67,7 +67,7 @@ public abstract class BattleControl : Component
 
     protected abstract void ShowFailPanel(GameFlowController panels);
 
-    protected KivoGameController? Kivo => kivoController ??= KivoGameController.Current;
+    protected KivoGameController? Kivo => kivoController ??= Game.Kivo();
 
     protected override void Start()
     {

@@ -26,7 +26,7 @@ public sealed class GameFlowController : Component
 
     protected override void Start()
     {
-        kivoController = KivoGameController.Current;
+        kivoController = Game.Kivo();
         GameStart();
     }
 

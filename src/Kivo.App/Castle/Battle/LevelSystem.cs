@@ -31,7 +31,7 @@ public abstract class LevelSpawner : Component
     protected abstract BattleControl? Battle { get; }
     protected abstract int StoredLevel(KivoGameController kivo);
 
-    protected KivoGameController? Kivo => kivoController ??= KivoGameController.Current;
+    protected KivoGameController? Kivo => kivoController ??= Game.Kivo();
 
     protected override void Start()
     {

@@ -19,26 +19,26 @@ public static class MonsterFamilies
 
     public static readonly MonsterSpecies[] Fruits =
     [
-        new("apple", "苹果", 100, 118, 1.0f, 100, 46, 1.0f),
-        new("strawberry", "草莓", 100, 116, 0.95f, 100, 52, 0.95f),
-        new("orange", "橙子", 100, 112, 1.0f, 100, 40, 1.0f),
-        new("grape", "葡萄", 100, 112, 0.9f, 100, 40, 0.9f),
-        new("watermelon", "西瓜", 100, 124, 1.05f, 100, 58, 1.0f),
-        new("banana", "香蕉", 102, 116, 0.85f, 100, 44, 0.85f),
-        new("pineapple", "菠萝", 100, 128, 0.9f, 100, 72, 0.9f),
-        new("peach", "桃子", 100, 120, 1.0f, 100, 48, 1.0f),
-        new("lemon", "柠檬", 100, 112, 0.95f, 100, 44, 0.95f),
-        new("durian", "榴莲", 100, 118, 1.0f, 100, 34, 1.05f),
+        new("apple", "苹果", 100, 116, 1.0f, 100, 52, 1.0f),
+        new("strawberry", "草莓", 100, 108, 0.95f, 100, 46, 0.95f),
+        new("orange", "橙子", 100, 112, 1.0f, 100, 42, 1.0f),
+        new("grape", "葡萄", 100, 112, 0.9f, 100, 56, 0.9f),
+        new("watermelon", "西瓜", 100, 120, 1.05f, 100, 50, 1.0f),
+        new("banana", "香蕉", 124, 118, 0.72f, 112, 40, 0.8f),
+        new("pineapple", "菠萝", 100, 134, 0.85f, 100, 78, 0.9f),
+        new("peach", "桃子", 100, 118, 1.0f, 100, 52, 1.0f),
+        new("lemon", "柠檬", 100, 112, 0.9f, 100, 56, 0.95f),
+        new("durian", "榴莲", 100, 114, 1.0f, 100, 44, 1.05f),
     ];
 
     public static readonly MonsterSpecies[] Sweets =
     [
-        new("candy", "糖果", 100, 106, 0.9f, 100, 50, 0.9f),
-        new("donut", "甜甜圈", 100, 100, 0.75f, 100, 30, 1.0f),
-        new("cupcake", "纸杯蛋糕", 100, 134, 0.85f, 100, 40, 0.95f),
-        new("lollipop", "棒棒糖", 100, 84, 0.85f, 100, 18, 0.9f),
-        new("icecream", "冰淇淋", 100, 98, 0.85f, 100, 22, 0.9f),
-        new("chocolate", "巧克力", 100, 114, 0.95f, 100, 36, 1.0f),
+        new("candy", "糖果", 100, 108, 0.9f, 100, 50, 0.9f),
+        new("donut", "甜甜圈", 100, 112, 0.7f, 100, 38, 1.0f),
+        new("cupcake", "纸杯蛋糕", 100, 146, 0.7f, 100, 24, 0.9f),
+        new("lollipop", "棒棒糖", 100, 88, 0.8f, 100, 16, 0.9f),
+        new("icecream", "冰淇淋", 100, 92, 0.8f, 100, 36, 0.95f),
+        new("chocolate", "巧克力", 100, 104, 0.9f, 100, 32, 1.0f),
     ];
 
     /// <summary>The monster of a level (levels below 1 are level 1; past the last band the last kind goes on).</summary>

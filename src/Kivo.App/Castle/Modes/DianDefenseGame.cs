@@ -112,14 +112,14 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
         if (db == null) return;
         try
         {
-            var row = ScoreRows.First(db, ScoreRows.DianCastle);
+            var row = new ScoreStore(db).Find(ScoreKind.DianDefense);
             if (row != null)
             {
                 (userlevel, userscore, usertime) = (row.level, row.score, row.time);
                 if (level_text != null) level_text.Value = NumText.Of(ChosenLevel) + "级";
                 return;
             }
-            ScoreRows.FirstOrCreate(db, ScoreRows.DianCastle);
+            new ScoreStore(db).FindOrCreateDefense(ScoreKind.DianDefense);
         }
         catch (Exception e)
         {
@@ -203,9 +203,9 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
         if (ChosenLevel != userlevel + 1 || kivoController?.connection is not { } db) return;
         try
         {
-            if (ScoreRows.First(db, ScoreRows.DianCastle) == null) return;
+            if (new ScoreStore(db).Find(ScoreKind.DianDefense) == null) return;
             userlevel++;
-            ScoreRows.SavePassedLevel(db, ScoreRows.DianCastle, userlevel);
+            new ScoreStore(db).SaveDefenseLevel(ScoreKind.DianDefense, userlevel);
         }
         catch (Exception e)
         {

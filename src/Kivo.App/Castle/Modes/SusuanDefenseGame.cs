@@ -59,7 +59,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
 
     Routine? infoClearCoroutine;
 
-    KivoGameController? Kivo => kivoController ??= KivoGameController.Current;
+    KivoGameController? Kivo => kivoController ??= Game.Kivo();
     BattleSystem? Battle => battleSystem ?? BattleSystem.instance;
 
     public int UserLevel => userlevel;
@@ -112,14 +112,14 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
         if (db == null) return;
         try
         {
-            var row = ScoreRows.First(db, ScoreRows.SusuanCastle);
+            var row = new ScoreStore(db).Find(ScoreKind.SusuanDefense);
             if (row != null)
             {
                 (userlevel, userscore, usertime) = (row.level, row.score, row.time);
                 if (level_text != null) level_text.Value = NumText.Of(ChosenLevel) + "级";
                 return;
             }
-            ScoreRows.FirstOrCreate(db, ScoreRows.SusuanCastle);
+            new ScoreStore(db).FindOrCreateDefense(ScoreKind.SusuanDefense);
         }
         catch (Exception e)
         {
@@ -154,7 +154,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
     /// <summary>The game's 400 questions, of the band of the chosen level.</summary>
     public void GetTiku()
     {
-        ls_tiku = FourTiku.GetTiku(ChosenLevel, AppRandom.Shared, QuestionCount);
+        ls_tiku = FourTiku.GetTiku(ChosenLevel, ShellServices.For(Game).Random, QuestionCount);
         tiku = ls_tiku.ToArray();
         tiku_number = tiku.Length;
         totalQuestionCount = tiku_number;
@@ -337,9 +337,9 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
         if (ChosenLevel != userlevel + 1 || Kivo?.connection is not { } db) return;
         try
         {
-            if (ScoreRows.First(db, ScoreRows.SusuanCastle) == null) return;
+            if (new ScoreStore(db).Find(ScoreKind.SusuanDefense) == null) return;
             userlevel++;
-            ScoreRows.SavePassedLevel(db, ScoreRows.SusuanCastle, userlevel);
+            new ScoreStore(db).SaveDefenseLevel(ScoreKind.SusuanDefense, userlevel);
         }
         catch (Exception e)
         {

@@ -68,7 +68,8 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
     void findUser()
     {
         var row = getUserData();
-        if (row == null)
+        // a row the castle defense made for its levels is no sign that the tutorial was seen
+        if (!ScoreStore.Saw2048Tutorial(row))
         {
             tutorial?.SetActive(true);
             Show(lc1, true); Show(lc2, false); Show(lc3, false);
@@ -88,7 +89,8 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
     /// <summary>The end of the tutorial: the best-tile row is made and the first game begins.</summary>
     void addUser()
     {
-        updateUser(ScoreStore.NewRow(ScoreType), 1);
+        if (getUserData() != null) TakeCastleRow();
+        else updateUser(ScoreStore.NewRow(ScoreType), 1);
         userscore = 0;
         SetText(total_score, 0);
         Show(lc1, false); Show(lc2, false); Show(lc3, false);
@@ -334,6 +336,14 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
         {
             Log.Error("保存2048最佳成绩失败: " + e.Message);
         }
+    }
+
+    /// <summary>The castle defense's row (with its levels) becomes the best-tile row too.</summary>
+    void TakeCastleRow()
+    {
+        if (kivo?.connection == null) return;
+        try { kivo.Scores.Take2048Row(); }
+        catch (Exception e) { Log.Error("保存2048最佳成绩失败: " + e.Message); }
     }
 
     static void Show(GameObject? go, bool on) => go?.SetActive(on);

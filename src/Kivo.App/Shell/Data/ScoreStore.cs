@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kivo.App.Shell.Records;
 using SQLite;
 
@@ -21,6 +22,9 @@ public static class ScoreKind
 public sealed class ScoreStore(SQLiteConnection connection)
 {
     public const string PlayerName = "玩家";
+
+    /// <summary>Marks a row of the shared kind that the castle defense made, so 2048 still shows its first-visit tutorial.</summary>
+    public const string MadeByCastle = "castle";
 
     /// <summary>The first row of <paramref name="kind"/> in table order, or none.</summary>
     public user_score? Find(int kind) =>
@@ -60,4 +64,21 @@ public sealed class ScoreStore(SQLiteConnection connection)
     /// <summary>Only the score of the kind's rows (2048's best tile); level and time stay.</summary>
     public void SaveScore(int kind, int score) =>
         connection.Execute("UPDATE user_score SET score = ? WHERE type = ?", score, kind);
+
+    /// <summary>A castle-defense row, made at level 0 when there is none; one made in 2048's kind carries the castle's mark.</summary>
+    public user_score FindOrCreateDefense(int kind)
+    {
+        if (Find(kind) is { } row) return row;
+        row = NewRow(kind);
+        if (kind == ScoreKind.Game2048) row.area = MadeByCastle;
+        Insert(row);
+        return row;
+    }
+
+    /// <summary>Whether 2048's first-visit tutorial is behind the player: a row of its kind that 2048 made or took over.</summary>
+    public static bool Saw2048Tutorial([NotNullWhen(true)] user_score? row) => row != null && row.area != MadeByCastle;
+
+    /// <summary>At the end of its tutorial 2048 takes over the row the castle defense made.</summary>
+    public void Take2048Row() =>
+        connection.Execute("UPDATE user_score SET area = ? WHERE type = ? AND area = ?", "", ScoreKind.Game2048, MadeByCastle);
 }

@@ -17,9 +17,7 @@ public static class PlaceholderScreen
     [
         (ScreenNames.BaseSusuan, "同步速算"),
         (ScreenNames.SuSuanGk, "速算闯关"),
-        (ScreenNames.MathDefenseLevel, "速算保卫战"),
         (ScreenNames.GuanKa, "24点闯关"),
-        (ScreenNames.MathDianDefenseLevel, "24点保卫战"),
         (ScreenNames.BaseShichi, "知识练习"),
         (ScreenNames.Hrd, "数字华容道"),
         (ScreenNames.SuduGame, "数独"),
