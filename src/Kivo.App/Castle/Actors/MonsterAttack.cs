@@ -65,7 +65,7 @@ public abstract class MonsterAttack : Component
 
     protected override void Update()
     {
-        if (!autoAttack || isDead || castleTarget == null) return;
+        if (!autoAttack || isDead || castleTarget == null || Battle is { holdFire: true }) return;
         attackTimer += Time.Delta;
         if (attackTimer >= attackInterval)
         {

@@ -26,6 +26,8 @@ public abstract class BattleControl : Component
     public static readonly Vector2 FallbackCastlePosition = new(-6.5f * BattleSpace.Unit, 2f * BattleSpace.Unit);
 
     public bool battleEnded;
+    /// <summary>The monster's attack timer stands still (the questions could not be loaded).</summary>
+    public bool holdFire;
     public bool clearProjectilesOnEnd = true;
     public LevelConfig? levelConfig;
     public GameObject? scorePoint;
@@ -80,6 +82,7 @@ public abstract class BattleControl : Component
     public virtual void InitBattleByCurrentLevel()
     {
         battleEnded = false;
+        holdFire = false;
         if (Launcher != null) Launcher.Enabled = true;
         int L = GetCurrentChangeLevel();
         levelConfig = CreateConfig(L);

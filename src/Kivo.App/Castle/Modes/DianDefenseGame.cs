@@ -94,7 +94,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
         loadFailed = true;
         time_status = false;
         showMessage(LoadFailedText);
-        if (Battle?.currentMonster is { IsDestroyed: false } m) m.GameObject.GetComponentInChildren<Actors.MonsterAttack>()?.PauseAttack();
+        if (Battle is { } b) b.holdFire = true;
         _loadFail?.SetActive(true);
         _loadFail?.SetAsLastSibling();
     }

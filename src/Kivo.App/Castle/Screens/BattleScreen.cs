@@ -70,6 +70,7 @@ public static class BattleScreen
         sounds.deleteClip = CastleSounds.KeyDelete;
         sounds.skipClip = CastleSounds.KeySkip;
 
+        TopBar(canvas, BattleKind.Susuan, () => GoHome(game));
         var mode = canvas.AddComponent<SusuanDefenseGame>();
         mode.battleSystem = battle;
         mode.levelMonsterConfig = catalog;
@@ -89,8 +90,8 @@ public static class BattleScreen
         mode.skipButton = pad.FindDeep("next_btn")?.GetComponent<Button>();
         battle.susuanDefenseGame = mode;
 
+        if (game.Find("Canvas/top/map_btn")?.GetComponent<Button>() is { } map) map.OnClick.AddListener(mode.goLeveleBtn);
         ResultPanels.Build(canvas, mode.catBook, mode.goLeveleBtn, () => GoHome(game));
-        TopBar(canvas, BattleKind.Susuan, mode.goLeveleBtn, () => GoHome(game));
     }
 
     public static void BuildDian(Game game)
@@ -147,7 +148,7 @@ public static class BattleScreen
         toast.GameObject.Place(0, 40, 700, 130);
 
         LoadFailPanel(canvas);
-        TopBar(canvas, BattleKind.Dian24, null, () => GoHome(game));
+        TopBar(canvas, BattleKind.Dian24, () => GoHome(game));
         var mode = canvas.AddComponent<DianDefenseGame>();
         mode.battleSystem = battle;
         mode.levelMonsterConfig = catalog;
@@ -212,13 +213,13 @@ public static class BattleScreen
     }
 
     /// <summary>Home and map buttons on the left, the level and the clock in the middle.</summary>
-    static void TopBar(GameObject canvas, BattleKind kind, Action? goMap, Action goHome)
+    static void TopBar(GameObject canvas, BattleKind kind, Action goHome)
     {
         var top = canvas.AddChild("top");
         top.Place(Anchor.Top, 0, 0, 1920, 160);
         var home = top.AddIconButton("home_btn", "home", goHome, Theme.Blue, 96);
         home.GameObject.Place(Anchor.TopLeft, 36, 160, 96, 96);
-        var map = top.AddIconButton("map_btn", "levels", goMap, Theme.Purple, 96);
+        var map = top.AddIconButton("map_btn", "levels", null, Theme.Purple, 96);
         map.GameObject.Place(Anchor.TopLeft, 36, 272, 96, 96);
         var pill = top.AddPanel("time_pill", Color.White.WithAlpha(0.95f), 40).GameObject;
         pill.Place(Anchor.Top, 0, 24, 300, 80);
