@@ -6,7 +6,6 @@ using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Shell;
 using Kivo.App.Tests.TwentyFour;
 using Kivo.Engine.Hosting;
-using Kivo.Net;
 
 namespace Kivo.App.Tests.Castle;
 
@@ -20,10 +19,10 @@ public sealed class CastleHarness : IDisposable
     public CastleHarness()
     {
         App.Launch();
-        KivoServer.Connect("127.0.0.1", DianScreenHarness.ClosedPort());
+        Kivo.Link.Connect("127.0.0.1", DianScreenHarness.ClosedPort());
     }
 
-    public user_score? Row(int type) => ScoreRows.First(Kivo.connection, type);
+    public user_score? Row(int type) => new ScoreStore(Kivo.connection).Find(type);
 
     public void SeedRow(int type, int level, int score = 0, string area = "") =>
         Kivo.connection.Insert(new user_score { name = "玩家", type = type, level = level, score = score, time = 0, area = area });

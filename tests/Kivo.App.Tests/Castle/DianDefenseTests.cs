@@ -8,7 +8,6 @@ using Kivo.App.TwentyFour;
 
 namespace Kivo.App.Tests.Castle;
 
-[Collection(LinkCollection.Name)]
 public class DianDefenseTests
 {
     static readonly string[] OpButtons = ["jia_btn", "jian_btn", "cheng_btn", "chu_btn"];
@@ -54,7 +53,7 @@ public class DianDefenseTests
         var g = Open(h, 1);
         Assert.Equal("130", h.Host.TextOf("timu_num_text"));
         Assert.Equal("1", h.Host.TextOf("answeredText"));
-        var row = h.Row(ScoreRows.DianCastle);
+        var row = h.Row(ScoreKind.DianDefense);
         Assert.NotNull(row); // made by the first game
         Assert.Equal("糖果宝宝", h.Host.TextOf("Canvas/battle_area/monster_bar/name"));
         Assert.Equal("90 / 90", h.Host.TextOf("Canvas/battle_area/monster_bar/track/hp_text"));
@@ -73,7 +72,7 @@ public class DianDefenseTests
         Assert.Equal("10", h.Host.TextOf("Canvas/winPanel/card/score_box/score_text"));
         Assert.Equal("第1关", h.Host.TextOf("Canvas/winPanel/card/cur_level_box/cur_level_text"));
         Assert.Equal("1/60", h.Host.TextOf("Canvas/winPanel/card/user_level_box/user_level_text"));
-        Assert.Equal((1, 0), (h.Row(ScoreRows.DianCastle)!.level, h.Row(ScoreRows.DianCastle)!.score));
+        Assert.Equal((1, 0), (h.Row(ScoreKind.DianDefense)!.level, h.Row(ScoreKind.DianDefense)!.score));
     }
 
     [Fact]
@@ -129,7 +128,7 @@ public class DianDefenseTests
     public void The_last_question_waits_for_its_shell_and_a_skip_there_loses()
     {
         using var h = new CastleHarness();
-        h.SeedRow(ScoreRows.DianCastle, level: 3);
+        h.SeedRow(ScoreKind.DianDefense, level: 3);
         var g = Open(h, 2);
         g.tiku_number = 1;
         h.Monster.currentHP = 1;
@@ -139,7 +138,7 @@ public class DianDefenseTests
         Assert.False(g.isGameOver);
         Assert.True(h.Host.StepUntil(() => g.isGameOver));
         Assert.True(h.Shown("winPanel"));
-        Assert.Equal(3, h.Row(ScoreRows.DianCastle)!.level); // a passed level again: nothing saved
+        Assert.Equal(3, h.Row(ScoreKind.DianDefense)!.level); // a passed level again: nothing saved
         Assert.Equal("3/60", h.Host.TextOf("Canvas/winPanel/card/user_level_box/user_level_text"));
 
         using var h2 = new CastleHarness();

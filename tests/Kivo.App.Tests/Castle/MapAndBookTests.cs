@@ -5,7 +5,6 @@ using Kivo.App.Tests.Shell;
 
 namespace Kivo.App.Tests.Castle;
 
-[Collection(LinkCollection.Name)]
 public class MapAndBookTests
 {
     static List<LevelNodeBase> OpenMap(CastleHarness h, string screen)
@@ -19,7 +18,7 @@ public class MapAndBookTests
     public void The_map_opens_passed_levels_makes_the_next_current_and_locks_the_rest()
     {
         using var h = new CastleHarness();
-        h.SeedRow(ScoreRows.SusuanCastle, level: 7, score: 512);
+        h.SeedRow(ScoreKind.SusuanDefense, level: 7, score: 512);
         var nodes = OpenMap(h, "mathDefenseLevel");
         Assert.Equal(100, nodes.Count);
         Assert.All(nodes.Take(7), n => Assert.False(n.Locked));
@@ -46,7 +45,7 @@ public class MapAndBookTests
         var focus = h.Canvas<MapAutoFocus>();
         Assert.Equal(1, focus.currentLevel);
         Assert.Equal(1f, focus.verticalNormalizedPosition);
-        Assert.Equal(ScoreRows.MadeByCastle, h.Row(ScoreRows.SusuanCastle)!.area);
+        Assert.Equal(ScoreStore.MadeByCastle, h.Row(ScoreKind.SusuanDefense)!.area);
 
         h.Host.Load("2048");
         h.Host.Step(2);
@@ -57,7 +56,7 @@ public class MapAndBookTests
     public void Every_24_point_node_is_open_once_the_last_level_is_passed()
     {
         using var h = new CastleHarness();
-        h.SeedRow(ScoreRows.DianCastle, level: 60);
+        h.SeedRow(ScoreKind.DianDefense, level: 60);
         var nodes = OpenMap(h, "mathDianDefenseLevel");
         Assert.Equal(60, nodes.Count);
         Assert.All(nodes, n => Assert.False(n.Locked || n.isCurrent));
@@ -68,10 +67,10 @@ public class MapAndBookTests
     }
 
     [Theory]
-    [InlineData("MonsterBook", ScoreRows.SusuanCastle, 7, "7/100", 7)]
-    [InlineData("MonsterBook", ScoreRows.SusuanCastle, 0, "0/100", 0)]
-    [InlineData("MonsterDianBook", ScoreRows.DianCastle, 12, "12/60", 12)]
-    [InlineData("MonsterDianBook", ScoreRows.DianCastle, 75, "60/60", 60)]
+    [InlineData("MonsterBook", ScoreKind.SusuanDefense, 7, "7/100", 7)]
+    [InlineData("MonsterBook", ScoreKind.SusuanDefense, 0, "0/100", 0)]
+    [InlineData("MonsterDianBook", ScoreKind.DianDefense, 12, "12/60", 12)]
+    [InlineData("MonsterDianBook", ScoreKind.DianDefense, 75, "60/60", 60)]
     public void The_books_count_beaten_monsters_over_their_own_levels(string screen, int type, int level, string count, int beaten)
     {
         using var h = new CastleHarness();

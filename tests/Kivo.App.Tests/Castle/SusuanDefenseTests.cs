@@ -5,7 +5,6 @@ using Kivo.App.Tests.Shell;
 
 namespace Kivo.App.Tests.Castle;
 
-[Collection(LinkCollection.Name)]
 public class SusuanDefenseTests
 {
     static SusuanDefenseGame Open(CastleHarness h, int level)
@@ -32,7 +31,7 @@ public class SusuanDefenseTests
     public void A_battle_won_by_right_answers_passes_the_level_and_keeps_the_2048_best()
     {
         using var h = new CastleHarness();
-        h.SeedRow(ScoreRows.SusuanCastle, level: 0, score: 256);
+        h.SeedRow(ScoreKind.SusuanDefense, level: 0, score: 256);
         var g = Open(h, 1);
         Assert.Equal("400", h.Host.TextOf("total_text"));
         Assert.Equal("300", h.Host.TextOf("time_text"));
@@ -61,7 +60,7 @@ public class SusuanDefenseTests
         Assert.Equal("第1关", h.Host.TextOf("Canvas/winPanel/card/cur_level_box/cur_level_text"));
         Assert.Equal("1/100", h.Host.TextOf("Canvas/winPanel/card/user_level_box/user_level_text"));
         Assert.Equal("苹果宝宝", h.Host.TextOf("Canvas/winPanel/card/monstername_text"));
-        var row = h.Row(ScoreRows.SusuanCastle)!;
+        var row = h.Row(ScoreKind.SusuanDefense)!;
         Assert.Equal((1, 256), (row.level, row.score));
         Assert.Equal(0, h.ShellsInFlight);
 
@@ -77,9 +76,9 @@ public class SusuanDefenseTests
     {
         using var h = new CastleHarness();
         var g = Open(h, 2);
-        var row = h.Row(ScoreRows.SusuanCastle);
+        var row = h.Row(ScoreKind.SusuanDefense);
         Assert.NotNull(row); // the first game makes the progress row, marked as the castle's
-        Assert.Equal(ScoreRows.MadeByCastle, row.area);
+        Assert.Equal(ScoreStore.MadeByCastle, row.area);
         AnswerRight(h, g);
         Assert.Equal(1, h.ShellsInFlight);
         int monsterHp = h.Monster.currentHP;
@@ -95,14 +94,14 @@ public class SusuanDefenseTests
         Assert.True(h.Canvas<BattleSystem>().battleEnded);
         h.Host.Advance(20); // the monster has stopped firing
         Assert.Equal(h.Castle.maxHP, h.Castle.currentHP);
-        Assert.Equal(0, h.Row(ScoreRows.SusuanCastle)!.level);
+        Assert.Equal(0, h.Row(ScoreKind.SusuanDefense)!.level);
     }
 
     [Fact]
     public void A_right_answer_to_the_last_question_can_still_win()
     {
         using var h = new CastleHarness();
-        h.SeedRow(ScoreRows.SusuanCastle, level: 4);
+        h.SeedRow(ScoreKind.SusuanDefense, level: 4);
         var g = Open(h, 5);
         g.currentIndex = g.tiku_number - 1;
         g.ShowCurrentQuestion();

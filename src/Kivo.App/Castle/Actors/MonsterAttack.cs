@@ -174,7 +174,7 @@ public sealed class MonsterCombatSystem : MonsterAttack
 {
     public ProjectileLauncher? projectileLauncher;
     public override ProjectileLauncherBase? Launcher => projectileLauncher;
-    protected override BattleControl? Battle => BattleSystem.instance;
+    protected override BattleControl? Battle => BattleSystem.Instance(Game);
     protected override void FindLauncher() => projectileLauncher ??= GameObject.GetComponentInChildren<ProjectileLauncher>();
 }
 
@@ -183,6 +183,6 @@ public sealed class DianMonsterCombatSystem : MonsterAttack
 {
     public DianProjectileLauncher? projectileLauncher;
     public override ProjectileLauncherBase? Launcher => projectileLauncher;
-    protected override BattleControl? Battle => DianBattleSystem.instance;
+    protected override BattleControl? Battle => DianBattleSystem.Instance(Game);
     protected override void FindLauncher() => projectileLauncher ??= GameObject.GetComponentInChildren<DianProjectileLauncher>();
 }

@@ -269,7 +269,7 @@ public abstract class BattleControl : Component
             onMonsterDefeated();
             return;
         }
-        if (GameFlowController.instance is { } panels) ShowWinPanel(panels);
+        if (GameFlowController.Instance(Game) is { } panels) ShowWinPanel(panels);
     }
 
     public void OnCastleDead()
@@ -282,7 +282,7 @@ public abstract class BattleControl : Component
             onCastleDefeated();
             return;
         }
-        if (GameFlowController.instance is { } panels) ShowFailPanel(panels);
+        if (GameFlowController.Instance(Game) is { } panels) ShowFailPanel(panels);
     }
 
     public void EndBattle()

@@ -1,3 +1,4 @@
+using Kivo.Engine;
 using Kivo.App.Castle.Actors;
 using Kivo.App.Castle.Balance;
 using Kivo.App.Castle.Modes;
@@ -9,17 +10,15 @@ namespace Kivo.App.Castle.Battle;
 /// <summary>The quick-calculation battle of "BattleScene".</summary>
 public sealed class BattleSystem : BattleControl
 {
-    static BattleSystem? _instance;
-
-    /// <summary>The running battle component (the last one to wake), or null once its screen is gone.</summary>
-    public static BattleSystem? instance => _instance is { IsDestroyed: false } b ? b : null;
+    /// <summary>The running battle component on a host (the last one to wake), or null once its screen is gone.</summary>
+    public static BattleSystem? Instance(Game game) => HostInstance<BattleSystem>.Of(game);
 
     public ProjectileLauncher? launcher;
     public SusuanDefenseGame? susuanDefenseGame;
 
     public override ProjectileLauncherBase? Launcher => launcher;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostInstance<BattleSystem>.Set(this);
 
     protected override int StoredLevel(KivoGameController kivo) => kivo.susuan_bw_changelevel;
 
@@ -39,16 +38,15 @@ public sealed class BattleSystem : BattleControl
 /// <summary>The 24-point battle of "DianBattleScene".</summary>
 public sealed class DianBattleSystem : BattleControl
 {
-    static DianBattleSystem? _instance;
-
-    public static DianBattleSystem? instance => _instance is { IsDestroyed: false } b ? b : null;
+    /// <summary>The running component on a host, or null.</summary>
+    public static DianBattleSystem? Instance(Game game) => HostInstance<DianBattleSystem>.Of(game);
 
     public DianProjectileLauncher? launcher;
     public DianDefenseGame? DianDefenseGame;
 
     public override ProjectileLauncherBase? Launcher => launcher;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostInstance<DianBattleSystem>.Set(this);
 
     protected override int StoredLevel(KivoGameController kivo) => kivo.dian_bw_changelevel;
 

@@ -1,3 +1,4 @@
+using Kivo.Engine;
 using Kivo.App.Shell;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Rendering;
@@ -13,16 +14,15 @@ public sealed class GameFlowController : Component
     public const int SusuanLevels = 100;
     public const int DianLevels = 60;
 
-    static GameFlowController? _instance;
-
-    public static GameFlowController? instance => _instance is { IsDestroyed: false } g ? g : null;
+    /// <summary>The running component on a host, or null.</summary>
+    public static GameFlowController? Instance(Game game) => HostInstance<GameFlowController>.Of(game);
 
     public KivoGameController? kivoController;
     public GameObject? winPanel, failPanel;
     public Text? score_text, cur_level_text, user_level_text, monstername_text;
     public Image? monster_image, error_monster_image;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostInstance<GameFlowController>.Set(this);
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Kivo.Engine;
 using Kivo.App.Castle.Actors;
 using Kivo.App.Castle.Balance;
 using Kivo.App.Castle.Catalogue;
@@ -159,29 +160,29 @@ public abstract class LevelSpawner : Component
 /// <summary>The quick-calculation spawner of "BattleScene".</summary>
 public sealed class LevelSystem : LevelSpawner
 {
-    static LevelSystem? _instance;
-    public static LevelSystem? instance => _instance is { IsDestroyed: false } s ? s : null;
+    /// <summary>The running component on a host, or null.</summary>
+    public static LevelSystem? Instance(Game game) => HostInstance<LevelSystem>.Of(game);
 
     public LevelMonsterConfig? levelMonsterConfig;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostInstance<LevelSystem>.Set(this);
     protected override MonsterCatalog? Catalog => levelMonsterConfig;
-    protected override BattleControl? Battle => BattleSystem.instance;
+    protected override BattleControl? Battle => BattleSystem.Instance(Game);
     protected override int StoredLevel(KivoGameController kivo) => kivo.susuan_bw_changelevel;
 }
 
 /// <summary>The 24-point spawner of "DianBattleScene".</summary>
 public sealed class DianLevelSystem : LevelSpawner
 {
-    static DianLevelSystem? _instance;
-    public static DianLevelSystem? instance => _instance is { IsDestroyed: false } s ? s : null;
+    /// <summary>The running component on a host, or null.</summary>
+    public static DianLevelSystem? Instance(Game game) => HostInstance<DianLevelSystem>.Of(game);
 
     public LevelDianMonsterConfig? levelDianMonsterConfig;
 
     public DianLevelSystem() => castleOffset = new Vector2(-3f * BattleSpace.Unit, -2f * BattleSpace.Unit);
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostInstance<DianLevelSystem>.Set(this);
     protected override MonsterCatalog? Catalog => levelDianMonsterConfig;
-    protected override BattleControl? Battle => DianBattleSystem.instance;
+    protected override BattleControl? Battle => DianBattleSystem.Instance(Game);
     protected override int StoredLevel(KivoGameController kivo) => kivo.dian_bw_changelevel;
 }

@@ -1,3 +1,4 @@
+using Kivo.Engine;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
@@ -7,8 +8,8 @@ namespace Kivo.App.Castle.Modes;
 /// <summary>The keypad's sounds, each played once over whatever plays.</summary>
 public sealed class ButtonSoundSystem : Component
 {
-    static ButtonSoundSystem? _instance;
-    public static ButtonSoundSystem? instance => _instance is { IsDestroyed: false } b ? b : null;
+    /// <summary>The running component on a host, or null.</summary>
+    public static ButtonSoundSystem? Instance(Game game) => HostInstance<ButtonSoundSystem>.Of(game);
 
     public AudioSource? audioSource;
     public AudioClip? clickClip, confirmClip, deleteClip, skipClip;
@@ -16,7 +17,7 @@ public sealed class ButtonSoundSystem : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        HostInstance<ButtonSoundSystem>.Set(this);
         audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         audioSource.PlayOnAwake = false;
     }

@@ -46,7 +46,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
     protected override string NoControllerText => NoControllerLine;
     protected override string LoaderLogPrefix => "24点";
 
-    DianBattleSystem? Battle => battleSystem ?? DianBattleSystem.instance;
+    DianBattleSystem? Battle => battleSystem ?? DianBattleSystem.Instance(Game);
 
     int ChosenLevel => kivoController?.dian_bw_changelevel ?? 0;
 
@@ -181,8 +181,8 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
                 battleSystem.EndBattle();
                 picture = battleSystem.GetCurrentMonsterSprite();
             }
-            else DianBattleSystem.instance?.EndBattle();
-            if (GameFlowController.instance is { } panels)
+            else DianBattleSystem.Instance(Game)?.EndBattle();
+            if (GameFlowController.Instance(Game) is { } panels)
             {
                 updateScore();
                 panels.GameDianWin(score, ChosenLevel, userlevel, name, picture);
@@ -194,8 +194,8 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
             picture = battleSystem.GetCurrentMonsterSprite();
             battleSystem.EndBattle();
         }
-        else DianBattleSystem.instance?.EndBattle();
-        GameFlowController.instance?.GameDianFail(picture);
+        else DianBattleSystem.Instance(Game)?.EndBattle();
+        GameFlowController.Instance(Game)?.GameDianFail(picture);
     }
 
     public void updateScore()
@@ -216,7 +216,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
     public string GetCurrentMonsterName()
     {
         if (levelMonsterConfig != null && levelMonsterConfig.GetMonsterName(GetCurrentChangeLevel()) is { Length: > 0 } n) return n;
-        if (DianBattleSystem.instance?.currentMonster is { IsDestroyed: false } m && BattleControl.GetMonsterDisplayName(m.GameObject) is { Length: > 0 } shown)
+        if (DianBattleSystem.Instance(Game)?.currentMonster is { IsDestroyed: false } m && BattleControl.GetMonsterDisplayName(m.GameObject) is { Length: > 0 } shown)
             return shown;
         return MonsterCatalog.DefaultName;
     }

@@ -60,7 +60,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
     Routine? infoClearCoroutine;
 
     KivoGameController? Kivo => kivoController ??= Game.Kivo();
-    BattleSystem? Battle => battleSystem ?? BattleSystem.instance;
+    BattleSystem? Battle => battleSystem ?? BattleSystem.Instance(Game);
 
     public int UserLevel => userlevel;
     public int GetCurrentScore() => score;
@@ -183,7 +183,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
 
     public void OnNumberClick(int digit)
     {
-        ButtonSoundSystem.instance?.PlayClick();
+        ButtonSoundSystem.Instance(Game)?.PlayClick();
         if (!KeysAct || inputAnswer.Length >= MaxAnswerLength) return;
         inputAnswer += NumText.Of(digit);
         if (answerText != null) answerText.Value = inputAnswer;
@@ -191,7 +191,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
 
     public void OnDeleteClick()
     {
-        ButtonSoundSystem.instance?.PlayDelete();
+        ButtonSoundSystem.Instance(Game)?.PlayDelete();
         if (!KeysAct || inputAnswer.Length == 0) return;
         inputAnswer = inputAnswer[..^1];
         if (answerText != null) answerText.Value = inputAnswer;
@@ -199,7 +199,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
 
     public void OnConfirmClick()
     {
-        ButtonSoundSystem.instance?.PlayConfirm();
+        ButtonSoundSystem.Instance(Game)?.PlayConfirm();
         if (!KeysAct) return;
         if (inputAnswer.Length == 0)
         {
@@ -220,7 +220,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
 
     public void OnSkipClick()
     {
-        ButtonSoundSystem.instance?.PlaySkip();
+        ButtonSoundSystem.Instance(Game)?.PlaySkip();
         if (!KeysAct) return;
         answeredCount++;
         RefreshTopUI();
@@ -323,8 +323,8 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
             battleSystem.EndBattle();
             picture = battleSystem.GetCurrentMonsterSprite();
         }
-        else BattleSystem.instance?.EndBattle();
-        if (GameFlowController.instance is { } panels)
+        else BattleSystem.Instance(Game)?.EndBattle();
+        if (GameFlowController.Instance(Game) is { } panels)
         {
             updateScore();
             panels.GameWin(score, ChosenLevel, userlevel, name, picture);
@@ -359,14 +359,14 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
             picture = battleSystem.GetCurrentMonsterSprite();
             battleSystem.EndBattle();
         }
-        else BattleSystem.instance?.EndBattle();
-        GameFlowController.instance?.GameFail(picture);
+        else BattleSystem.Instance(Game)?.EndBattle();
+        GameFlowController.Instance(Game)?.GameFail(picture);
     }
 
     public string GetCurrentMonsterName()
     {
         if (levelMonsterConfig != null && levelMonsterConfig.GetMonsterName(GetCurrentChangeLevel()) is { Length: > 0 } n) return n;
-        if (BattleSystem.instance?.currentMonster is { IsDestroyed: false } m && BattleControl.GetMonsterDisplayName(m.GameObject) is { Length: > 0 } shown)
+        if (BattleSystem.Instance(Game)?.currentMonster is { IsDestroyed: false } m && BattleControl.GetMonsterDisplayName(m.GameObject) is { Length: > 0 } shown)
             return shown;
         return MonsterCatalog.DefaultName;
     }
