@@ -18,14 +18,21 @@ public sealed class DeviceSession(BoxDevice device, string accountId)
     public string? EarnedRole { get; internal set; }
     public string? LoginName { get; internal set; }
     public string? Bianhao { get; internal set; }
+
+    /// <summary>The game a student's login is for ("" for the ad-hoc contest); null: not logged in to a game.</summary>
+    public string? LoginGame { get; internal set; }
+
+    internal bool HasSpace { get; set; }
+
+    public bool Is(string type) => OwnType == type;
 }
 
 /// <summary>
-/// The classroom box's behaviour for one contest: it gives every device an <c>Account</c>, answers
-/// "Gamestatus" with the contest state, checks the four role logins, hands out the role entities and
-/// the display theme, and pushes state changes, box messages and infos. Polled on the caller's thread.
+/// The classroom box: it gives every device an <c>Account</c>, answers "Gamestatus" with the contest
+/// state, checks the four role logins, hands out the role entities (each in a space), and runs the
+/// contests of its game list (Contest.cs). Polled on the caller's thread.
 /// </summary>
-public sealed class BoxScenario : IDisposable
+public sealed partial class BoxScenario : IDisposable
 {
     public const string NotFound = "not found";
 
@@ -34,22 +41,38 @@ public sealed class BoxScenario : IDisposable
     readonly List<DeviceSession> sessions = [];
     int nextEntity;
 
-    public BoxScenario(BoxServer server, BoxSettings settings)
+    /// <param name="databasePath">The box's own SQLite file; null: the settings' file, else kept in memory.</param>
+    public BoxScenario(BoxServer server, BoxSettings settings, string? databasePath = null)
     {
         this.server = server;
         this.settings = settings;
-        Contest = settings.Contest;
+        Store = new ContestStore(databasePath ?? settings.DatabasePath);
+        Banks = new QuestionBanks(settings.CardSets, new Random());
+        Calls = new ServerCalls();
+        AddShellCalls();
+        AddContestCalls();
+        LoadGames();
     }
 
     public BoxServer Server => server;
     public NetLog Log => server.Log;
     public IReadOnlyList<DeviceSession> Sessions => sessions;
+    public BoxSettings Settings => settings;
 
-    /// <summary>The open contest, or null when the box has none ("not found").</summary>
+    /// <summary>The server calls the box answers, by name.</summary>
+    public ServerCalls Calls { get; }
+
+    public ContestStore Store { get; }
+    public QuestionBanks Banks { get; set; }
+
+    /// <summary>The open contest's state, or null when the box has none ("not found").</summary>
     public BoxContest? Contest { get; set; }
 
     /// <summary>Every server call handled, oldest first, with passwords masked.</summary>
     public List<string> History { get; } = [];
+
+    /// <summary>Every call refused, with the reason (also logged).</summary>
+    public List<string> Refused { get; } = [];
 
     public void Poll()
     {
@@ -57,24 +80,31 @@ public sealed class BoxScenario : IDisposable
         while (server.TakeNewDevice() is { } d) Welcome(d);
         foreach (var s in sessions.ToArray())
             while (!s.Device.Closed && s.Device.TryTakeCall(out var call)) Handle(s, call);
-        sessions.RemoveAll(s => s.Device.Closed);
+        foreach (var gone in sessions.Where(s => s.Device.Closed).ToList())
+        {
+            Log.Info("Box", "Device {0} ({1} {2}) Left", gone.Device.ClientId, gone.OwnType, gone.LoginName ?? "");
+            sessions.Remove(gone);
+        }
     }
 
-    // ---- pushes the console would cause
+    // ---- pushes
 
-    /// <summary>Opens, starts or closes the contest and pushes the new state to every device ("ShowData").</summary>
+    /// <summary>Sets the contest state and pushes it to every device ("ShowData"; "not found" by <c>showGame</c>).</summary>
     public void SetContest(BoxContest? contest)
     {
         Contest = contest;
         foreach (var s in sessions)
         {
             if (contest is null) s.Device.CallMethod(s.OwnEntityId, "showGame", NotFound);
-            else s.Device.CallMethod(s.OwnEntityId, "ShowData", contest.ToJson());
+            else s.Device.CallMethod(s.OwnEntityId, "ShowData", StateFor(s, contest));
         }
     }
 
     /// <summary>Answers every device as if it had asked "Gamestatus": <c>showGame</c> with the state or "not found".</summary>
-    public void PushShowGame() => Broadcast("showGame", Contest?.ToJson() ?? NotFound);
+    public void PushShowGame()
+    {
+        foreach (var s in sessions) s.Device.CallMethod(s.OwnEntityId, "showGame", Contest is { } c ? StateFor(s, c) : NotFound);
+    }
 
     /// <summary>A box message ("ShowError") to every device's own entity.</summary>
     public void SendError(string text) => Broadcast("ShowError", text);
@@ -82,7 +112,7 @@ public sealed class BoxScenario : IDisposable
     /// <summary>An info line ("ShowInfo") to every device still on its <c>Account</c>.</summary>
     public void SendInfo(string text)
     {
-        foreach (var s in sessions.Where(s => s.OwnType == "Account")) s.Device.CallMethod(s.OwnEntityId, "ShowInfo", text);
+        foreach (var s in sessions.Where(s => s.Is("Account"))) s.Device.CallMethod(s.OwnEntityId, "ShowInfo", text);
     }
 
     public void SendTheme() => Broadcast("ShowBg", ThemeJson());
@@ -92,7 +122,17 @@ public sealed class BoxScenario : IDisposable
         foreach (var s in sessions) s.Device.CallMethod(s.OwnEntityId, method, arg);
     }
 
-    // ---- the box's side of the vocabulary
+    /// <summary>Calls <paramref name="method"/> on the own entity of every device of <paramref name="type"/>.</summary>
+    public void PushTo(string type, string method, string arg, Func<DeviceSession, bool>? which = null)
+    {
+        foreach (var s in sessions.Where(s => s.Is(type) && (which is null || which(s)))) s.Device.CallMethod(s.OwnEntityId, method, arg);
+    }
+
+    // a scoreboard's state push carries its table number: the board keeps it for "GetUserScore"
+    static string StateFor(DeviceSession s, BoxContest c) =>
+        s.Is("Brand") ? c.ToJson(("bianhao", s.Bianhao ?? "")) : c.ToJson();
+
+    // ---- the box's side of the start-up vocabulary
 
     void Welcome(BoxDevice d)
     {
@@ -104,76 +144,85 @@ public sealed class BoxScenario : IDisposable
 
     void Handle(DeviceSession s, ServerCall call)
     {
-        var a = call.TextArgs;
-        History.Add(Describe(call));
-        Log.Info("Box", "{0} <- {1}", s.Device.ClientId, Describe(call));
-        switch (call.Method)
+        var described = Describe(call);
+        History.Add(described);
+        Log.Info("Box", "{0} <- {1}", s.Device.ClientId, described);
+        if (call.EntityId != s.OwnEntityId)
         {
-            case "Gamestatus":
-                Gamestatus(s, call.EntityId);
-                break;
-            case "Loginplayer" when a.Length == 2:
-                LoginPlayer(s, call.EntityId, bianhao: a[0] ?? "", loginName: a[1] ?? "");
-                break;
-            case "LoginBrand" when a.Length == 3:
-                LoginBrand(s, call.EntityId, bianhao: a[0] ?? "", loginName: a[1] ?? "");
-                break;
-            case "Loginkzt" when a.Length == 2:
-                LoginWithPassword(s, call.EntityId, settings.Console, a[0], a[1], "Manage", "控制台账号或密码错误");
-                break;
-            case "Loginscore" when a.Length == 2:
-                LoginWithPassword(s, call.EntityId, settings.BigScreen, a[0], a[1], "Score", "成绩大屏账号或密码错误");
-                break;
-            case "GetBg":
-                s.Device.CallMethod(call.EntityId, "ShowBg", ThemeJson());
-                break;
-            default:
-                Log.Warn("Box", "Call {0} With {1} Args Is Not Part Of This Scenario", call.Method, call.Args.Length);
-                break;
+            Refuse(s, call, "sent through " + Reports.Shown(call.EntityId) + ", not the device's own entity");
+            return;
         }
+        if (Calls.Dispatch(s, call) is { } why) Refuse(s, call, why);
+    }
+
+    /// <summary>Logs a refused call; nothing of it is stored.</summary>
+    public void Refuse(DeviceSession s, ServerCall call, string why)
+    {
+        var line = Reports.Shown(call.Method) + " from " + s.Device.ClientId + " refused: " + why;
+        Refused.Add(line);
+        Log.Warn("Box", "{0}", line);
+    }
+
+    void AddShellCalls()
+    {
+        Calls.Add("Gamestatus", 0, (s, c, _) => Gamestatus(s, c.EntityId));
+        Calls.Add("Loginplayer", 2, (s, c, a) => LoginPlayer(s, c, bianhao: a[0], loginName: a[1]));
+        Calls.Add("LoginBrand", 3, (s, c, a) => LoginBrand(s, c.EntityId, bianhao: a[0], loginName: a[1]));
+        Calls.Add("Loginkzt", 2, (s, c, a) => LoginWithPassword(s, c.EntityId, settings.Console, a[0], a[1], "Manage", "控制台账号或密码错误"));
+        Calls.Add("Loginscore", 2, (s, c, a) => LoginWithPassword(s, c.EntityId, settings.BigScreen, a[0], a[1], "Score", "成绩大屏账号或密码错误"));
+        Calls.Add("GetBg", 0, (s, c, _) => s.Device.CallMethod(c.EntityId, "ShowBg", ThemeJson()));
     }
 
     void Gamestatus(DeviceSession s, string caller)
     {
         // a login earned the role entity: it replaces the Account. Player and Score ask "Gamestatus"
         // again when they become the own entity; Brand and Manage open their screens themselves.
-        if (s.EarnedRole is { } role && s.OwnType == "Account")
+        if (s.EarnedRole is { } role && s.Is("Account"))
         {
             GiveRole(s, role);
             return;
         }
-        s.Device.CallMethod(caller, "showGame", Contest?.ToJson() ?? NotFound);
+        s.Device.CallMethod(caller, "showGame", Contest is { } c ? StateFor(s, c) : NotFound);
         // showGame tells a console or big screen nothing of the game; the push does, and their login needs its type
         if (Contest is { } open && s.Device.Port is LinkPolicy.ConsolePort or LinkPolicy.BigScreenPort)
             s.Device.CallMethod(caller, "ShowData", open.ToJson());
+        if (s.Is("Player")) Resume(s);
     }
 
-    void LoginPlayer(DeviceSession s, string caller, string bianhao, string loginName)
+    void LoginPlayer(DeviceSession s, ServerCall call, string bianhao, string loginName)
     {
         if (Contest is not { GameStatus: "1" or "2" })
         {
-            s.Device.CallMethod(caller, "ShowError", NotFound);
+            s.Device.CallMethod(call.EntityId, "ShowError", NotFound);
             return;
         }
         if (settings.Students.Count > 0 && !settings.Students.ContainsKey(loginName))
         {
-            s.Device.CallMethod(caller, "ShowError", "登录账号不存在");
+            s.Device.CallMethod(call.EntityId, "ShowError", "登录账号不存在");
             return;
         }
+        if (loginName.Length is 0 or > Reports.MaxText || bianhao.Length > Reports.MaxText)
+        {
+            Refuse(s, call, "login account or tablet number empty or too long");
+            s.Device.CallMethod(call.EntityId, "ShowError", "登录账号不存在");
+            return;
+        }
+        var player = SeatPlayer(s, bianhao, loginName, NameOf(loginName));
         Accept(s, bianhao, loginName, "Player");
-        s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(
-            ("login_status", "success"), ("username", NameOf(loginName)), ("bianhao", bianhao), ("loginname", loginName),
-            ("gametime", Now()), ("score", "0"), ("complete_timu", "0")));
+        s.Device.CallMethod(call.EntityId, "ShowLogin", BoxJson.Object(
+            ("login_status", "success"), ("username", player.UserName), ("bianhao", bianhao), ("loginname", loginName),
+            ("gametime", Text(player.LoginMs)), ("score", Text(player.Score)), ("complete_timu", Text(player.CompleteTimu))));
     }
 
     void LoginBrand(DeviceSession s, string caller, string bianhao, string loginName)
     {
         Accept(s, bianhao, loginName, "Brand");
+        var score = Store.Player(CurrentGameId, loginName)?.Score ?? 0;
         s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(
-            ("login_status", "success"), ("username", NameOf(loginName)), ("loginname", loginName), ("score", "0"), ("bianhao", bianhao)));
+            ("login_status", "success"), ("username", NameOf(loginName)), ("loginname", loginName), ("score", Text(score)), ("bianhao", bianhao)));
     }
 
-    void LoginWithPassword(DeviceSession s, string caller, BoxAccount expected, string? account, string? password, string role, string refused)
+    void LoginWithPassword(DeviceSession s, string caller, BoxAccount expected, string account, string password, string role, string refused)
     {
         if (!expected.IsSet)
         {
@@ -186,15 +235,15 @@ public sealed class BoxScenario : IDisposable
             s.Device.CallMethod(caller, "ShowError", refused);
             return;
         }
-        Accept(s, "", account ?? "", role);
-        s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(("login_status", "success"), ("username", account ?? ""), ("score", "100")));
+        Accept(s, "", account, role);
+        s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(("login_status", "success"), ("username", account), ("score", "100")));
         // the big screen's Account asks for nothing after its login: the box gives it its entity at once
         if (role == "Score") GiveRole(s, role);
     }
 
     void Accept(DeviceSession s, string bianhao, string loginName, string role)
     {
-        s.EarnedRole = role;
+        s.EarnedRole = s.Is(role) ? null : role; // a second login on the role entity keeps it
         s.Bianhao = bianhao;
         s.LoginName = loginName;
     }
@@ -207,6 +256,13 @@ public sealed class BoxScenario : IDisposable
         s.EarnedRole = null;
         s.Device.CreateEntity(role, id, isClientOwner: true);
         Log.Info("Box", "Device {0} Gets {1} {2}", s.Device.ClientId, role, id);
+        // the role entities' space hooks open their screens (the scoreboard's "GameScore")
+        if (!s.HasSpace)
+        {
+            s.HasSpace = true;
+            s.Device.CreateEntity(EntityManager.SPACE_ENTITY_NAME, NewId("S"), isClientOwner: false);
+        }
+        if (role == "Player") PlayerJoined(s);
     }
 
     string ThemeJson() => BoxJson.Object(ThemeKeys.Select(k => (k, settings.Theme.GetValueOrDefault(k) ?? "")).ToArray());
@@ -223,15 +279,23 @@ public sealed class BoxScenario : IDisposable
 
     string NewId(string prefix) => prefix + (++nextEntity).ToString("D15", CultureInfo.InvariantCulture);
 
-    static string Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+    static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A log form of a call: the password of a console or big-screen login never shows.</summary>
     public static string Describe(ServerCall call)
     {
         var args = call.TextArgs.Select(x => x ?? "").ToArray();
         if (call.Method is "Loginkzt" or "Loginscore" && args.Length == 2) args[1] = new string('*', 6);
+        // a handwriting image is long: its size says enough
+        for (int i = 0; i < args.Length; i++) if (args[i].Length > 200) args[i] = "<" + args[i].Length + " chars>";
         return call.Method + "(" + string.Join(", ", args) + ")";
     }
 
-    public void Dispose() => server.Dispose();
+    public void Dispose()
+    {
+        server.Dispose();
+        Store.Dispose();
+    }
 }

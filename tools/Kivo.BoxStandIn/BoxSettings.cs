@@ -33,6 +33,10 @@ public sealed class BoxContest
 
     public string ToJson() => JsonSerializer.Serialize(this, BoxJson.Options);
 
+    /// <summary>The state with further keys after the five (a scoreboard's table number).</summary>
+    public string ToJson(params (string Key, string Value)[] extra) => BoxJson.Object(
+        [("game_type", GameType), ("game_status", GameStatus), ("auto", Auto), ("game_time", GameTime), ("over_time", OverTime), .. extra]);
+
     public BoxContest With(string? type = null, string? status = null) => new()
     {
         GameType = type ?? GameType,
@@ -61,12 +65,28 @@ public sealed class BoxSettings
     /// <summary>The display theme sent for "GetBg": the 21 keys, texts; missing keys are sent as "".</summary>
     [JsonPropertyName("theme")] public Dictionary<string, string> Theme { get; set; } = [];
 
+    /// <summary>The teacher's game list; kept in the box's database with each game's state, bank and students.</summary>
+    [JsonPropertyName("games")] public List<ContestGame> Games { get; set; } = [];
+
+    /// <summary>The box's SQLite file; a relative path is beside the settings file. Not given: the settings file's name with ".db".</summary>
+    [JsonPropertyName("database")] public string? DatabasePath { get; set; }
+
+    /// <summary>The card-set table the 24-point banks are drawn from; not given: the app's shipped database beside the program.</summary>
+    [JsonPropertyName("cardSets")] public string? CardSets { get; set; }
+
     public static BoxSettings Load(string path)
     {
         var text = File.ReadAllText(path);
-        return JsonSerializer.Deserialize<BoxSettings>(text, BoxJson.Options)
-               ?? throw new JsonException("the settings file holds no object");
+        var s = JsonSerializer.Deserialize<BoxSettings>(text, BoxJson.Options)
+                ?? throw new JsonException("the settings file holds no object");
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        s.DatabasePath = Path.Combine(dir, s.DatabasePath ?? Path.GetFileNameWithoutExtension(path) + ".db");
+        if (s.CardSets is { } cards) s.CardSets = Path.Combine(dir, cards);
+        return s;
     }
+
+    /// <summary>The settings file shipped beside the program: one game of every kind and a few students.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "boxsettings.json");
 }
 
 static class BoxJson
@@ -78,6 +98,15 @@ static class BoxJson
         AllowTrailingCommas = true,
     };
 
-    public static string Object(params (string Key, string Value)[] pairs) =>
-        JsonSerializer.Serialize(pairs.ToDictionary(p => p.Key, p => p.Value), Options);
+    public static string Object(params (string Key, string Value)[] pairs)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Options.Encoder }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in pairs) w.WriteString(k, v);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
 }

@@ -4,24 +4,15 @@ using Kivo.Net;
 using Kivo.Net.Box;
 
 const string Usage = """
-    Kivo.BoxStandIn --settings FILE [--port N | --port-base B] [--media-port M]
+    Kivo.BoxStandIn [--settings FILE] [--port N | --port-base B] [--media-port M]
       Listens on 127.0.0.1, on every role port (14001-14005, 14011, 14012), on those ports moved to
       base B (B+1 to B+5, B+11, B+12; start the app with the same --box-port-base B) or on the one port given.
       Serves its question media (media/) on 127.0.0.1 port 9092, or M.
-      Commands on standard input:
-        open TYPE [STATUS]   open game TYPE ("1".."20"), status 1 (login open) unless given, and push it
-        start                set the open game's status to 2 (started) and push it
-        close                set the status to 0 (closed) and push it
-        none                 no game at all: devices get "not found"
-        game                 answer every device with showGame, as after its "Gamestatus"
-        info TEXT            ShowInfo to devices still on their Account
-        error TEXT           ShowError to every device
-        bg                   ShowBg (the theme of the settings file) to every device
-        devices              list the devices and their own entities
-        quit
+      Without --settings it runs boxsettings.json beside the program (one game of every kind, a few students).
+      Games, logins, scores and reports are kept in a SQLite file beside the settings file.
     """;
 
-string? settingsPath = null;
+string settingsPath = BoxSettings.DefaultPath;
 int? port = null;
 int portBase = LinkPolicy.PortBase;
 int mediaPort = MediaServer.DefaultPort;
@@ -37,12 +28,6 @@ for (int i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine("unknown option " + args[i]); Console.Error.WriteLine(Usage); return 2;
     }
 }
-if (settingsPath is null)
-{
-    Console.Error.WriteLine("a settings file is needed (see boxsettings.example.json)");
-    Console.Error.WriteLine(Usage);
-    return 2;
-}
 
 BoxSettings settings;
 try { settings = BoxSettings.Load(settingsPath); }
@@ -52,9 +37,22 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Sys
     return 2;
 }
 
-using var scenario = new BoxScenario(port is { } one ? new BoxServer([one]) : BoxServer.OnRolePorts(portBase: portBase), settings);
+BoxScenario scenario;
+try
+{
+    scenario = new BoxScenario(port is { } one ? new BoxServer([one]) : BoxServer.OnRolePorts(portBase: portBase), settings);
+}
+catch (Exception e) when (e is System.Net.Sockets.SocketException or SQLite.SQLiteException)
+{
+    Console.Error.WriteLine("box stand-in not started: " + e.Message);
+    return 2;
+}
+using var _ = scenario;
+var console = new BoxConsole(scenario);
 Console.WriteLine("box stand-in on 127.0.0.1 ports " + string.Join(", ", scenario.Server.Ports)
-                  + "; console " + settings.Console + ", big screen " + settings.BigScreen + ". Type help.");
+                  + "; console " + settings.Console + ", big screen " + settings.BigScreen + "; database " + settings.DatabasePath + ".");
+Console.WriteLine(console.Run("games"));
+Console.WriteLine("Type a command (help lists them).");
 
 MediaServer? media = null;
 try
@@ -77,33 +75,11 @@ var reader = new Thread(() =>
 }) { IsBackground = true };
 reader.Start();
 
-while (true)
+while (!console.Quit)
 {
     scenario.Poll();
     if (!lines.TryTake(out var line, 5)) continue;
-    var parts = line.Trim().Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
-    if (parts.Length == 0) continue;
-    var rest = parts.Length > 1 ? parts[1] : "";
-    var contest = scenario.Contest ?? settings.Contest ?? new BoxContest();
-    switch (parts[0])
-    {
-        case "open":
-            var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length == 0) { Console.WriteLine("open TYPE [STATUS]"); break; }
-            scenario.SetContest(contest.With(words[0], words.Length > 1 ? words[1] : "1"));
-            break;
-        case "start": scenario.SetContest(contest.With(status: "2")); break;
-        case "close": scenario.SetContest(contest.With(status: "0")); break;
-        case "none": scenario.SetContest(null); break;
-        case "game": scenario.PushShowGame(); break;
-        case "info": scenario.SendInfo(rest); break;
-        case "error": scenario.SendError(rest); break;
-        case "bg": scenario.SendTheme(); break;
-        case "devices":
-            foreach (var s in scenario.Sessions)
-                Console.WriteLine(s.Device.ClientId + " port " + s.Device.Port + ": " + s.OwnType + " " + s.OwnEntityId);
-            break;
-        case "quit": return 0;
-        default: Console.WriteLine(Usage); break;
-    }
+    var output = console.Run(line);
+    if (output.Length > 0) Console.WriteLine(output);
 }
+return 0;

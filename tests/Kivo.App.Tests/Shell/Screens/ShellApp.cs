@@ -14,7 +14,7 @@ namespace Kivo.App.Tests.Shell.Screens;
 /// The headless app on a fresh data folder, its web service pointed at an optional web stand-in and its
 /// outside addresses at placeholders. Disposing stops whatever stand-ins it started.
 /// </summary>
-sealed class ShellApp : IAsyncDisposable
+public sealed class ShellApp : IAsyncDisposable
 {
     public const string Site = "https://site.invalid";
 
@@ -74,6 +74,9 @@ sealed class ShellApp : IAsyncDisposable
         Kivo.Link.Connect("127.0.0.1", Box.Server.Port);
         return Box;
     }
+
+    /// <summary>Moves the link to a box that another owner runs (a classroom's shared box).</summary>
+    public void Join(BoxScenario box) => Kivo.Link.Connect("127.0.0.1", box.Server.Port);
 
     /// <summary>Frames of the app and polls of the box, in real time (the probe and sockets run on the wall clock).</summary>
     public bool Run(Func<bool> until, double seconds = 8)

@@ -1,0 +1,308 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Kivo.Net.Box;
+
+namespace Kivo.BoxStandIn;
+
+// The contests of the game list: opening, starting and closing games, questions, the students'
+// reports and their relays to the scoreboards, the console and the big screen.
+public sealed partial class BoxScenario
+{
+    /// <summary>The open game of the list; null with no game or an ad-hoc contest state.</summary>
+    public ContestGame? OpenGame { get; private set; }
+
+    /// <summary>The game reports and logins are kept under ("" for an ad-hoc contest state).</summary>
+    public string CurrentGameId => OpenGame?.Id ?? "";
+
+    public IReadOnlyList<ContestGame> Games => Store.Games().Select(Definition).OfType<ContestGame>().ToList();
+
+    public ContestGame? Game(string id) => Store.Game(id) is { } row ? Definition(row) : null;
+
+    static ContestGame? Definition(GameRow row)
+    {
+        try { return JsonSerializer.Deserialize<ContestGame>(row.Definition, BoxJson.Options); }
+        catch (JsonException) { return null; }
+    }
+
+    void LoadGames()
+    {
+        foreach (var g in settings.Games)
+        {
+            if (g.Problem() is { } why)
+            {
+                Log.Warn("Box", "Game {0} Of The Settings Left Out: {1}", Reports.Shown(g.Id), why);
+                continue;
+            }
+            Store.UpsertGame(g.Id, JsonSerializer.Serialize(g, BoxJson.Options));
+        }
+        // a restart goes on with the game that was open, in its status
+        if (Store.OpenGameId is { Length: > 0 } open && Store.Game(open) is { } row && Definition(row) is { } game)
+        {
+            OpenGame = game;
+            Contest = game.State(row.Status);
+        }
+        else Contest = settings.Contest;
+    }
+
+    // ---- the teacher's actions (the console commands and, later, the console's calls)
+
+    /// <summary>Opens game <paramref name="id"/> for login and pushes it; null when done, else why not.</summary>
+    public string? Open(string id)
+    {
+        if (Store.Game(id) is not { } row || Definition(row) is not { } game) return "no game " + Reports.Shown(id);
+        if (Store.Bank(id).Count == 0)
+        {
+            var bank = Banks.Make(game, out var problem);
+            if (problem is not null) Log.Warn("Box", "Bank Of Game {0}: {1}", id, problem);
+            Store.SaveBank(id, bank);
+        }
+        if (game.IsClear == "1") Store.ClearPlayers(id);
+        if (OpenGame is { } before && before.Id != id && Store.Game(before.Id) is { } old)
+        {
+            old.Status = "0";
+            Store.Update(old);
+        }
+        row.Status = "1";
+        row.NextQuestion = 0;
+        Store.Update(row);
+        Store.OpenGameId = id;
+        OpenGame = game;
+        foreach (var s in sessions) s.LoginGame = null; // a login is for one opening of one game
+        SetContest(game.State("1"));
+        PushTo("Player", "PutJiaScore", game.Points);
+        return null;
+    }
+
+    /// <summary>Starts the open game: status "2"; a timed contest's bank goes to every student.</summary>
+    public string? Start() => SetStatus("2");
+
+    /// <summary>Closes the open game: status "0"; the students' logins end.</summary>
+    public string? Close()
+    {
+        var why = SetStatus("0");
+        if (why is null) foreach (var s in sessions) s.LoginGame = null;
+        return why;
+    }
+
+    string? SetStatus(string status)
+    {
+        if (Contest is null) return "no game is open";
+        if (OpenGame is { } g && Store.Game(g.Id) is { } row)
+        {
+            row.Status = status;
+            Store.Update(row);
+        }
+        SetContest(Contest.With(status: status));
+        if (status == "2") foreach (var s in LoggedIn()) SendBank(s);
+        return null;
+    }
+
+    /// <summary>Pushes the bank's next question, locked: to the students of an answer round, to the displays of a buzzer contest.</summary>
+    public string? Next()
+    {
+        if (OpenGame is not { } g || Store.Game(g.Id) is not { } row) return "no game of the list is open";
+        if (!GameTypes.IsAnswerRound(g.GameType) && !GameTypes.IsBuzzer(g.GameType)) return "game " + g.Id + " takes no single questions";
+        var bank = Store.Bank(g.Id);
+        if (row.NextQuestion >= bank.Count) return "the bank of game " + g.Id + " has no further question";
+        var q = bank[row.NextQuestion].Json;
+        row.NextQuestion++;
+        Store.Update(row);
+        if (GameTypes.IsBuzzer(g.GameType)) PushTo("Account", "QdTimu", q);
+        else foreach (var s in LoggedIn()) s.Device.CallMethod(s.OwnEntityId, "QdTimu", q);
+        PushTo("Score", "QdTimu", q);
+        return null;
+    }
+
+    /// <summary>The start command: every student's answer round unlocks.</summary>
+    public string? Go()
+    {
+        if (Contest is null) return "no game is open";
+        foreach (var s in LoggedIn()) s.Device.CallMethod(s.OwnEntityId, "StartTimu", BoxJson.Object(("typeinfo", "ks")));
+        return null;
+    }
+
+    /// <summary>The teacher adds (or with a negative number takes off) points: "QdScore" to every device it concerns.</summary>
+    public string? ChangeScore(string loginName, int delta)
+    {
+        if (Contest is null) return "no game is open";
+        if (Store.Player(CurrentGameId, loginName) is not { } p) return "no student " + Reports.Shown(loginName) + " in this game";
+        p.Score = Math.Clamp(p.Score + delta, 0, Reports.MaxScore);
+        Store.Save(p);
+        var json = BoxJson.Object(("gametype", Contest.GameType), ("bianhao", p.Bianhao), ("loginnum", p.LoginName),
+            ("qdstatus", delta >= 0 ? "jia" : "jian"), ("score", Text(p.Score)), ("result_score", Text(p.Score)));
+        PushTo("Player", "QdScore", json, s => s.LoginName == loginName && s.LoginGame is not null);
+        PushTo("Brand", "QdScore", json, s => s.LoginName == loginName);
+        PushTo("Manage", "QdScore", json);
+        PushTo("Score", "QdScore", json);
+        return null;
+    }
+
+    /// <summary>Every student of the open game: account, name, tablet, score, right and wrong answers, time.</summary>
+    public IReadOnlyList<PlayerRow> Scores() => Store.Players(CurrentGameId);
+
+    public string ScoreTable()
+    {
+        var rows = Scores();
+        if (rows.Count == 0) return "no students in this game yet";
+        var sb = new StringBuilder();
+        sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,-8} {2,-6} {3,6} {4,5} {5,5} {6,9}", "account", "name", "tablet", "score", "right", "wrong", "time"));
+        foreach (var p in rows)
+            sb.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-10} {1,-8} {2,-6} {3,6} {4,5} {5,5} {6,9}", p.LoginName, p.UserName, p.Bianhao, p.Score, p.Right, p.Wrong, p.Time));
+        return sb.ToString().TrimEnd();
+    }
+
+    /// <summary>The score table as CSV (UTF-8 with a byte-order mark, which spreadsheet programs need for Chinese names).</summary>
+    public string ExportCsv(string path)
+    {
+        var sb = new StringBuilder("account,name,tablet,score,right,wrong,time\n");
+        foreach (var p in Scores())
+            sb.Append(string.Join(",", new[] { p.LoginName, p.UserName, p.Bianhao, Text(p.Score), Text(p.Right), Text(p.Wrong), p.Time }.Select(Csv))).Append('\n');
+        File.WriteAllText(path, sb.ToString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        return Path.GetFullPath(path);
+    }
+
+    // quoted when needed; a leading formula sign is defused so a spreadsheet shows the text as it came
+    static string Csv(string v)
+    {
+        if (v.Length > 0 && v[0] is '=' or '+' or '-' or '@') v = "'" + v;
+        return v.IndexOfAny([',', '"', '\n', '\r']) >= 0 ? "\"" + v.Replace("\"", "\"\"") + "\"" : v;
+    }
+
+    // ---- students
+
+    IEnumerable<DeviceSession> LoggedIn() => sessions.Where(s => s.Is("Player") && s.LoginGame == CurrentGameId);
+
+    /// <summary>The student's row of the open game (made at its first login); a second device of the same account takes its place.</summary>
+    PlayerRow SeatPlayer(DeviceSession s, string bianhao, string loginName, string userName)
+    {
+        foreach (var other in sessions.Where(o => o != s && o.LoginName == loginName && o.LoginGame is not null && !o.Is("Brand")))
+        {
+            Log.Warn("Box", "Account {0} Logged In Again On {1}: {2} Is Out", loginName, s.Device.ClientId, other.Device.ClientId);
+            other.LoginGame = null;
+        }
+        var p = Store.Player(CurrentGameId, loginName) ?? new PlayerRow { GameId = CurrentGameId, LoginName = loginName, LoginMs = NowMs() };
+        p.UserName = userName;
+        p.Bianhao = bianhao;
+        Store.Save(p);
+        s.LoginGame = CurrentGameId;
+        return p;
+    }
+
+    void PlayerJoined(DeviceSession s)
+    {
+        if (OpenGame is { } g) s.Device.CallMethod(s.OwnEntityId, "PutJiaScore", g.Points);
+    }
+
+    /// <summary>A student who asks for the state of a started timed contest gets its bank (and resumes where its row says).</summary>
+    void Resume(DeviceSession s)
+    {
+        if (s.LoginGame == CurrentGameId && Contest is { GameStatus: "2" }) SendBank(s);
+    }
+
+    void SendBank(DeviceSession s)
+    {
+        if (Contest is null || !GameTypes.IsTimed(Contest.GameType)) return;
+        var bank = OpenGame is { } g ? Store.Bank(g.Id).Select(q => q.Json).ToList() : [];
+        s.Device.CallMethod(s.OwnEntityId, "ShowTiku", bank.Count == 0 ? "null" : "[" + string.Join(",", bank) + "]");
+    }
+
+    // ---- reports
+
+    void AddContestCalls()
+    {
+        Calls.Add("GameScore", 10, GameScore);
+        Calls.Add("ScoreResult", 6, ScoreResult);
+        Calls.Add("StartTime", 3, StartTime);
+        Calls.Add("GetUserScore", 3, GetUserScore);
+    }
+
+    /// <summary>The sender's row when it is a student logged in to the open game and the report names it and this game; else why not.</summary>
+    PlayerRow? Reporter(DeviceSession s, string gameType, string loginNum, string bianhao, out string? why)
+    {
+        why = null;
+        if (Contest is not { GameStatus: "1" or "2" } c) why = "no game is open";
+        else if (!s.Is("Player") || s.LoginGame != CurrentGameId || s.LoginName is null) why = "the device is not logged in to this game";
+        else if (loginNum != s.LoginName || bianhao != s.Bianhao) why = "the report names another student";
+        else if (gameType != c.GameType) why = "game type " + Reports.Shown(gameType) + " is not the open game's";
+        else if (Store.Player(CurrentGameId, loginNum) is { } p) return p;
+        else why = "no such student in this game";
+        return null;
+    }
+
+    void GameScore(DeviceSession s, ServerCall call, string[] f)
+    {
+        if (Reports.GameScore(f, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
+        if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
+        var type = r.GameType;
+        if (GameTypes.IsAnswerRound(type))
+        {
+            if (r.Right)
+            {
+                p.Right++;
+                if (Contest!.Auto == "1") p.Score = Math.Min(p.Score + Points(), Reports.MaxScore);
+            }
+            else p.Wrong++;
+        }
+        else if (GameTypes.IsTimed(type))
+        {
+            if (!r.Right) { Refuse(s, call, "a timed contest reports right answers only"); return; }
+            if (!Reports.Whole(r.Detail, out var index) || (OpenGame is not null && index >= Store.Bank(CurrentGameId).Count))
+            { Refuse(s, call, "question index " + Reports.Shown(r.Detail) + " is not in the bank"); return; }
+            p.Right++;
+            p.Wrong = Math.Max(p.Wrong, r.WrongCount ?? 0);
+            p.Score = Math.Min(p.Score + GameTypes.TimedPoints(OpenGame ?? new ContestGame { GameType = type }), Reports.MaxScore);
+            p.CompleteTimu = index + 1;
+        }
+        else if (!GameTypes.IsStopwatch(type)) { Refuse(s, call, "game type " + type + " takes no reports"); return; }
+        p.Time = r.Seconds;
+        Store.Record(p, Report(p, call, f));
+        Relay(p, r);
+    }
+
+    int Points() => OpenGame is { } g && int.TryParse(g.Points, CultureInfo.InvariantCulture, out var n) ? n : 10;
+
+    /// <summary>One progress JSON for every role that follows the student: each reads its own keys.</summary>
+    void Relay(PlayerRow p, GameScoreReport r)
+    {
+        var json = BoxJson.Object(("game_type", r.GameType), ("bianhao", p.Bianhao), ("loginname", p.LoginName), ("loginnum", p.LoginName),
+            ("username", p.UserName), ("score", Text(p.Score)), ("result_score", Text(p.Score)), ("scoreinfo", r.Right ? "success" : "error"),
+            ("complete_timu", GameTypes.IsTimed(r.GameType) ? Text(p.CompleteTimu) : r.Detail), ("game_time", r.Seconds), ("gametime", r.Seconds),
+            ("right_timu_num", Text(p.Right)), ("error_timu_num", Text(p.Wrong)));
+        // the student's own answer screen hears of a right answer only ("答案正确!")
+        if (r.Right && GameTypes.IsAnswerRound(r.GameType))
+            PushTo("Player", "SendScore", json, s => s.LoginName == p.LoginName && s.LoginGame == CurrentGameId);
+        PushTo("Brand", "SendScore", json, s => s.LoginName == p.LoginName);
+        PushTo("Manage", "SendScore", json);
+        PushTo("Score", "SendScore", json);
+    }
+
+    void ScoreResult(DeviceSession s, ServerCall call, string[] f)
+    {
+        if (Reports.ScoreResult(f, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
+        if (!GameTypes.HasResult(r.GameType)) { Refuse(s, call, "game type " + Reports.Shown(r.GameType) + " has no result"); return; }
+        if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
+        p.Result = r.Score + " " + r.Seconds;
+        p.Time = r.Seconds;
+        Store.Record(p, Report(p, call, f));
+        s.Device.CallMethod(s.OwnEntityId, "ScoreResult", "ok");
+    }
+
+    void StartTime(DeviceSession s, ServerCall call, string[] f)
+    {
+        if (Reporter(s, f[0], f[1], f[2], out var why) is not { } p) { Refuse(s, call, why!); return; }
+        Store.Record(p, Report(p, call, f));
+    }
+
+    void GetUserScore(DeviceSession s, ServerCall call, string[] f)
+    {
+        if (!s.Is("Brand") || f[2] != s.LoginName) { Refuse(s, call, "only a scoreboard asks for its own student's score"); return; }
+        var score = Store.Player(CurrentGameId, f[2])?.Score ?? 0;
+        s.Device.CallMethod(s.OwnEntityId, "GetScore", BoxJson.Object(("loginnum", f[2]), ("score", Text(score))));
+    }
+
+    ReportRow Report(PlayerRow p, ServerCall call, string[] f) => new()
+    {
+        GameId = CurrentGameId, LoginName = p.LoginName, Call = call.Method, Fields = JsonSerializer.Serialize(f, BoxJson.Options), AtMs = NowMs(),
+    };
+}

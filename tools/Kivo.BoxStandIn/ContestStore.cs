@@ -1,0 +1,152 @@
+using SQLite;
+
+namespace Kivo.BoxStandIn;
+
+/// <summary>A game of the list with its state on the box.</summary>
+[Table("box_game")]
+public sealed class GameRow
+{
+    [PrimaryKey] public string Id { get; set; } = "";
+    /// <summary>The settings' definition as JSON, so a restart needs no settings file to run it.</summary>
+    public string Definition { get; set; } = "";
+    /// <summary>"0" closed, "1" login open, "2" started.</summary>
+    public string Status { get; set; } = "0";
+    /// <summary>Next question of the bank that <c>next</c> pushes, from 0.</summary>
+    public int NextQuestion { get; set; }
+}
+
+/// <summary>One question of a game's bank, as the JSON the devices get.</summary>
+[Table("box_question")]
+public sealed class QuestionRow
+{
+    [PrimaryKey, AutoIncrement] public int Rowid { get; set; }
+    [Indexed(Name = "question_of_game", Order = 1, Unique = true)] public string GameId { get; set; } = "";
+    [Indexed(Name = "question_of_game", Order = 2, Unique = true)] public int Number { get; set; }
+    public string Json { get; set; } = "";
+}
+
+/// <summary>A student of a game: login, score and progress as the reports built them.</summary>
+[Table("box_player")]
+public sealed class PlayerRow
+{
+    [PrimaryKey, AutoIncrement] public int Rowid { get; set; }
+    [Indexed(Name = "player_of_game", Order = 1, Unique = true)] public string GameId { get; set; } = "";
+    [Indexed(Name = "player_of_game", Order = 2, Unique = true)] public string LoginName { get; set; } = "";
+    public string UserName { get; set; } = "";
+    public string Bianhao { get; set; } = "";
+    public int Score { get; set; }
+    public int Right { get; set; }
+    public int Wrong { get; set; }
+    /// <summary>Seconds of the last answer, or the stopwatch or result time, in the devices' "f3" form.</summary>
+    public string Time { get; set; } = "";
+    /// <summary>Index of the question a returning student resumes a timed contest at.</summary>
+    public int CompleteTimu { get; set; }
+    /// <summary>The result the device confirmed with "ScoreResult"; "" until then.</summary>
+    public string Result { get; set; } = "";
+    public long LoginMs { get; set; }
+}
+
+/// <summary>Every accepted report, as the device sent it.</summary>
+[Table("box_report")]
+public sealed class ReportRow
+{
+    [PrimaryKey, AutoIncrement] public int Rowid { get; set; }
+    [Indexed] public string GameId { get; set; } = "";
+    public string LoginName { get; set; } = "";
+    public string Call { get; set; } = "";
+    /// <summary>The call's text fields as a JSON array.</summary>
+    public string Fields { get; set; } = "";
+    public long AtMs { get; set; }
+}
+
+/// <summary>Which game is open: one row.</summary>
+[Table("box_state")]
+public sealed class StateRow
+{
+    [PrimaryKey] public int Id { get; set; } = 1;
+    public string OpenGameId { get; set; } = "";
+}
+
+/// <summary>
+/// The box's own SQLite file: the game list, each game's bank, students and reports. Every value reaches
+/// SQL as a parameter of the mapping, never as text of a statement.
+/// </summary>
+public sealed class ContestStore : IDisposable
+{
+    readonly SQLiteConnection db;
+
+    /// <param name="path">The database file; null keeps everything in memory (tests, a box without a file).</param>
+    public ContestStore(string? path)
+    {
+        Path = path;
+        db = new SQLiteConnection(path ?? ":memory:");
+        db.CreateTable<GameRow>();
+        db.CreateTable<QuestionRow>();
+        db.CreateTable<PlayerRow>();
+        db.CreateTable<ReportRow>();
+        db.CreateTable<StateRow>();
+        if (db.Find<StateRow>(1) is null) db.Insert(new StateRow());
+    }
+
+    public string? Path { get; }
+
+    public GameRow? Game(string id) => db.Find<GameRow>(id);
+
+    public List<GameRow> Games() => db.Table<GameRow>().ToList().OrderBy(g => g.Id.Length).ThenBy(g => g.Id, StringComparer.Ordinal).ToList();
+
+    /// <summary>Adds a game of the settings or refreshes its definition; its state, bank and students stay.</summary>
+    public void UpsertGame(string id, string definition)
+    {
+        if (db.Find<GameRow>(id) is { } row)
+        {
+            if (row.Definition == definition) return;
+            row.Definition = definition;
+            db.Update(row);
+        }
+        else db.Insert(new GameRow { Id = id, Definition = definition });
+    }
+
+    public void Update(GameRow row) => db.Update(row);
+
+    public string OpenGameId
+    {
+        get => db.Find<StateRow>(1)?.OpenGameId ?? "";
+        set => db.Update(new StateRow { Id = 1, OpenGameId = value });
+    }
+
+    public List<QuestionRow> Bank(string gameId) =>
+        db.Table<QuestionRow>().Where(q => q.GameId == gameId).OrderBy(q => q.Number).ToList();
+
+    public void SaveBank(string gameId, IReadOnlyList<string> questions) => db.RunInTransaction(() =>
+    {
+        db.Table<QuestionRow>().Delete(q => q.GameId == gameId);
+        for (int i = 0; i < questions.Count; i++) db.Insert(new QuestionRow { GameId = gameId, Number = i, Json = questions[i] });
+    });
+
+    public PlayerRow? Player(string gameId, string loginName) =>
+        db.Table<PlayerRow>().FirstOrDefault(p => p.GameId == gameId && p.LoginName == loginName);
+
+    public List<PlayerRow> Players(string gameId) =>
+        db.Table<PlayerRow>().Where(p => p.GameId == gameId).ToList().OrderBy(p => p.Bianhao, StringComparer.Ordinal).ThenBy(p => p.LoginName, StringComparer.Ordinal).ToList();
+
+    public void Save(PlayerRow p)
+    {
+        if (p.Rowid == 0) db.Insert(p);
+        else db.Update(p);
+    }
+
+    public void ClearPlayers(string gameId) => db.Table<PlayerRow>().Delete(p => p.GameId == gameId);
+
+    /// <summary>Stores the player and its report together: both or neither.</summary>
+    public void Record(PlayerRow p, ReportRow report) => db.RunInTransaction(() =>
+    {
+        Save(p);
+        db.Insert(report);
+    });
+
+    public List<ReportRow> Reports(string gameId) => db.Table<ReportRow>().Where(r => r.GameId == gameId).OrderBy(r => r.Rowid).ToList();
+
+    public int ReportCount() => db.Table<ReportRow>().Count();
+
+    public void Dispose() => db.Close();
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Kivo.BoxStandIn;
+
+/// <summary>A "GameScore" as the box takes it, every field checked.</summary>
+public sealed record GameScoreReport(
+    int Score, string Seconds, string GameType, string LoginNum, string Bianhao, string Detail, string Flag, bool Right,
+    int? RightCount, int? WrongCount);
+
+/// <summary>A "ScoreResult": the final result of a timed contest or the stopwatch.</summary>
+public sealed record ScoreResultReport(int Score, string Seconds, string GameType, string LoginNum, string Bianhao);
+
+/// <summary>
+/// Reads the student devices' reports. Texts are checked for form only here (whole numbers, seconds with
+/// up to three decimals, the verdict words, sane lengths); whether they fit the open game and the
+/// sender's login is the caller's check.
+/// </summary>
+public static class Reports
+{
+    public const int MaxScore = 10_000_000;
+    public const int MaxText = 64;
+
+    public static GameScoreReport? GameScore(string[] f, out string? problem)
+    {
+        problem = null;
+        if (!Whole(f[0], out var score)) return Refuse(out problem, "score \"" + Shown(f[0]) + "\" is not a whole number");
+        if (!IsSeconds(f[1])) return Refuse(out problem, "time \"" + Shown(f[1]) + "\" is not seconds");
+        if (f.Take(7).Any(t => t.Length > MaxText)) return Refuse(out problem, "a field is too long");
+        if (f[7] is not ("success" or "error")) return Refuse(out problem, "verdict \"" + Shown(f[7]) + "\" is neither success nor error");
+        if (!Count(f[8], out var right) || !Count(f[9], out var wrong)) return Refuse(out problem, "right or wrong count is not a whole number");
+        return new GameScoreReport(score, f[1], f[2], f[3], f[4], f[5], f[6], f[7] == "success", right, wrong);
+    }
+
+    public static ScoreResultReport? ScoreResult(string[] f, out string? problem)
+    {
+        problem = null;
+        if (!Whole(f[0], out var score)) return Refuse<ScoreResultReport>(out problem, "score \"" + Shown(f[0]) + "\" is not a whole number");
+        if (!IsSeconds(f[1])) return Refuse<ScoreResultReport>(out problem, "time \"" + Shown(f[1]) + "\" is not seconds");
+        if (f[5] != "1") return Refuse<ScoreResultReport>(out problem, "last field is not \"1\"");
+        return new ScoreResultReport(score, f[1], f[2], f[3], f[4]);
+    }
+
+    /// <summary>A non-negative whole number, written plainly ("0", "40"; not "+4", " 4", "4.0").</summary>
+    public static bool Whole(string t, out int v) =>
+        int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out v) && t.Length <= 8 && v <= MaxScore;
+
+    /// <summary>Seconds as the devices write them: digits, optionally "." and up to three decimals, at most a day.</summary>
+    public static bool IsSeconds(string t)
+    {
+        if (t.Length is 0 or > 12) return false;
+        int dot = t.IndexOf('.');
+        var whole = dot < 0 ? t : t[..dot];
+        var frac = dot < 0 ? "" : t[(dot + 1)..];
+        if (whole.Length == 0 || !whole.All(char.IsAsciiDigit) || !frac.All(char.IsAsciiDigit) || frac.Length > 3) return false;
+        if (dot >= 0 && frac.Length == 0) return false;
+        return double.Parse(t, CultureInfo.InvariantCulture) <= 24 * 3600;
+    }
+
+    // "" where the device has no count (answer rounds, the stopwatch)
+    static bool Count(string t, out int? v)
+    {
+        v = null;
+        if (t.Length == 0) return true;
+        if (!Whole(t, out var n)) return false;
+        v = n;
+        return true;
+    }
+
+    /// <summary>A device text as a log line shows it: cut short, control characters out.</summary>
+    public static string Shown(string t)
+    {
+        var s = new string(t.Take(MaxText).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return t.Length > MaxText ? s + "..." : s;
+    }
+
+    static GameScoreReport? Refuse(out string problem, string why) => Refuse<GameScoreReport>(out problem, why);
+
+    static T? Refuse<T>(out string problem, string why) where T : class
+    {
+        problem = why;
+        return null;
+    }
+}
