@@ -47,7 +47,7 @@ catch (Exception e) when (e is System.Net.Sockets.SocketException or SQLite.SQLi
     Console.Error.WriteLine("box stand-in not started: " + e.Message);
     return 2;
 }
-using var _ = scenario;
+using var box = scenario;
 var console = new BoxConsole(scenario);
 Console.WriteLine("box stand-in on 127.0.0.1 ports " + string.Join(", ", scenario.Server.Ports)
                   + "; console " + settings.Console + ", big screen " + settings.BigScreen + "; database " + settings.DatabasePath + ".");
