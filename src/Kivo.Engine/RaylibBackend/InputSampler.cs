@@ -18,12 +18,16 @@ internal sealed class InputSampler
     bool _down;
     Vector2 _pos;
 
+    /// <summary>Whether anything came since the last <see cref="Feed"/> (the pointer moved, a button, key, character or wheel).</summary>
+    public bool Active { get; private set; }
+
     /// <summary>Collects what the last poll brought.</summary>
     public void Sample()
     {
         bool touch = Raylib.GetTouchPointCount() > 0;
         var pos = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (pos != _pos) Active = true;
         _pos = pos;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_down)
         {
@@ -48,6 +52,7 @@ internal sealed class InputSampler
         }
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) _chars.Add(cp);
         _wheel += Raylib.GetMouseWheelMove();
+        if (_button.Count > 0 || _keys.Count > 0 || _held.Count > 0 || _chars.Count > 0 || _wheel != 0) Active = true;
     }
 
     /// <summary>Hands one frame's worth to the game: at most one pointer change, all keys and characters.</summary>
@@ -65,5 +70,6 @@ internal sealed class InputSampler
         _chars.Clear();
         if (_wheel != 0) input.InjectWheel(_wheel);
         _wheel = 0;
+        Active = _button.Count > 0; // a second pointer change still waits for the next frame
     }
 }

@@ -26,6 +26,9 @@ public sealed class RaylibHost
     readonly WindowOptions _opt;
     readonly WindowShape _shape;
 
+    /// <summary>A still screen is drawn again this often, in case the window system lost its pixels.</summary>
+    const double RefreshSeconds = 5.0;
+
     public RaylibHost(WindowOptions options)
     {
         _opt = options;
@@ -88,7 +91,7 @@ public sealed class RaylibHost
         register(registry);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // round shapes smooth their own edges: no multisampling
         Raylib.InitWindow(_opt.Portrait ? _opt.Height : _opt.Width, _opt.Portrait ? _opt.Width : _opt.Height, _opt.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -116,17 +119,19 @@ public sealed class RaylibHost
         var renderer = new RaylibRenderer(font);
 
         int code = 0;
+        var stats = new FrameStats();
         try
         {
             onStart?.Invoke(game);
             game.Screens.LoadNow(_opt.FirstScreen);
             bool focused = true, minimised = false;
             var sampler = new InputSampler();
+            var change = new FrameChange();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0;
+            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
             {
-                sampler.Sample(); // what EndDrawing's poll brought
+                sampler.Sample(); // what the last poll brought
                 // wait for the frame's time, polling so that quick clicks and key taps are not lost
                 next = Math.Max(next + frameTime, clock.Elapsed.TotalSeconds - frameTime);
                 while (clock.Elapsed.TotalSeconds < next)
@@ -135,15 +140,29 @@ public sealed class RaylibHost
                     Raylib.PollInputEvents();
                     sampler.Sample();
                 }
-                game.Display.WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                stats.Begin();
+                var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                game.Display.WindowSize = window;
                 bool f = Raylib.IsWindowFocused();
-                if (f != focused) { focused = f; game.SetFocused(f); }
+                if (f != focused) { focused = f; game.SetFocused(f); change.Invalidate(); }
                 bool m = Raylib.IsWindowMinimized();
-                if (m != minimised) { minimised = m; game.SetPaused(m); }
+                if (m != minimised) { minimised = m; game.SetPaused(m); change.Invalidate(); }
+                if (Raylib.IsWindowResized()) change.Invalidate();
+                bool input = sampler.Active;
                 sampler.Feed(game.Input, game.Display.WindowToDesign);
+                // the game runs every frame (timers, tweens, one packet a frame); the window is redrawn only when
+                // the drawing changed or the user is at it, and now and then in case the window system lost its pixels
                 game.Frame();
                 audio.Update();
-                renderer.Render(game.DrawList, game.Display, _opt.Letterbox);
+                double now = clock.Elapsed.TotalSeconds;
+                if (!minimised && (input || stats.RedrawAlways || now - shownAt > RefreshSeconds || change.Differs(game.DrawList, window)))
+                {
+                    renderer.Render(game.DrawList, game.Display, _opt.Letterbox);
+                    change.Shown(game.DrawList, window);
+                    shownAt = now;
+                    stats.End();
+                }
+                else Raylib.PollInputEvents();
             }
         }
         catch (Exception e)
@@ -153,6 +172,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            stats.Write();
             // textures and sounds go while the window's GL context and the audio device still exist
             renderer.Dispose();
             font.Dispose();

@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(C(letterbox));
         var cam = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
         Raylib.BeginMode2D(cam);
+        Rlgl.DisableBackfaceCulling(); // smooth shapes come in either winding
         Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
         // nothing outside the design area
         PushScissor(new RectF(0, 0, list.DesignW, list.DesignH), scale, offset);
@@ -44,6 +45,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
         Raylib.EndDrawing();
+        Rlgl.EnableBackfaceCulling();
         EvictUnused();
     }
 
@@ -64,38 +66,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void Draw(in DrawCmd c, float scale, Vector2 offset)
     {
         var col = C(c.Color);
+        float px = 1 / MathF.Max(scale, 1e-4f); // one window pixel in design units
         switch (c.Kind)
         {
             case DrawKind.Rect:
-                if (c.Rotation != 0) Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, c.Rotation, col);
+                if (c.Rotation != 0) SmoothShapes.TurnedRect(c.X, c.Y, c.W, c.H, c.Rotation, col, px);
                 else Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y, c.W, c.H), col);
                 break;
             case DrawKind.RoundRect:
-                if (c.Rotation != 0) Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, c.Rotation, col);
-                else Raylib.DrawRectangleRounded(new Rectangle(c.X, c.Y, c.W, c.H), Roundness(c), 0, col);
+                SmoothShapes.RoundRect(c.X, c.Y, c.W, c.H, c.Radius, c.Rotation, col, px);
                 break;
             case DrawKind.RectOutline:
-                Raylib.DrawRectangleLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), c.OutlineWidth, col);
+                if (c.Rotation != 0) SmoothShapes.RoundRectOutline(c.X, c.Y, c.W, c.H, c.OutlineWidth, c.OutlineWidth, false, c.Rotation, col, px);
+                else Raylib.DrawRectangleLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), c.OutlineWidth, col);
                 break;
-            case DrawKind.RoundRectOutline:
-                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X, c.Y, c.W, c.H), Roundness(c), 0, c.OutlineWidth, col);
+            case DrawKind.RoundRectOutline: // a rounded border lies outside the shape, a square one inside
+                SmoothShapes.RoundRectOutline(c.X, c.Y, c.W, c.H, c.Radius, c.OutlineWidth, true, c.Rotation, col, px);
                 break;
             case DrawKind.Circle:
-                Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.W, col);
+                SmoothShapes.Circle(new Vector2(c.X, c.Y), c.W, col, px);
                 break;
             case DrawKind.Ring:
-                Raylib.DrawRing(new Vector2(c.X, c.Y), MathF.Max(0, c.W - c.OutlineWidth), c.W, 0, 360, 0, col);
+                SmoothShapes.Ring(new Vector2(c.X, c.Y), c.W, c.OutlineWidth, col, px);
                 break;
             case DrawKind.Line:
-                Raylib.DrawLineEx(new Vector2(c.X, c.Y), new Vector2(c.X2, c.Y2), MathF.Max(1f, c.Radius), col);
+                SmoothShapes.Line(new Vector2(c.X, c.Y), new Vector2(c.X2, c.Y2), c.Radius, col, px);
                 break;
             case DrawKind.Triangle:
-            {
-                var a = new Vector2(c.X, c.Y); var b = new Vector2(c.X2, c.Y2); var d = new Vector2(c.X3, c.Y3);
-                float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
-                if (cross > 0) Raylib.DrawTriangle(a, d, b, col); else Raylib.DrawTriangle(a, b, d, col);
+                SmoothShapes.Polygon([new Vector2(c.X, c.Y), new Vector2(c.X2, c.Y2), new Vector2(c.X3, c.Y3)], col, px);
                 break;
-            }
             case DrawKind.Texture:
                 DrawTexture(in c, col);
                 break;
@@ -110,8 +109,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 break;
         }
     }
-
-    static float Roundness(in DrawCmd c) => Math.Clamp(c.Radius * 2 / MathF.Max(1, MathF.Min(c.W, c.H)), 0f, 1f);
 
     void DrawTexture(in DrawCmd c, RColor tint)
     {
