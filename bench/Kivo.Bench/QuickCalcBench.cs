@@ -24,7 +24,7 @@ public class QuickCalcRoundFrameBench
         ShellServices.For(_host.Game).Settings = AppSettings.Parse(["--box", "127.0.0.254"]);
         _host.Load("kivo");
         var kivo = _host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()!;
-        kivo.changeLevel = 1;
+        kivo.Practice.changeLevel = 1;
         _host.Load("SusuanGame");
         var game = _host.Game.FindComponent<SusuanGame>()!;
         if (!_host.StepUntil(() => game.isReady, 120)) throw new InvalidOperationException("the questions never came");

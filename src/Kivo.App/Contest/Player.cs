@@ -9,14 +9,14 @@ public partial class Player : ClientEntity, IEntityClass
 {
     public static IEntityObject? CreateEntityObject(MapAttr attrs)
     {
-        if (EntityScreens.CreatingKivo() is { } kivo) kivo.loginStatus = true;
+        if (EntityScreens.CreatingKivo() is { } kivo) kivo.Contest.loginStatus = true;
         return EntitySceneObject.FromTemplate(nameof(Player));
     }
 
     protected override void OnCreated()
     {
         if (!IsClientOwner) return;
-        if (this.Kivo() is { } kivo) kivo.loginStatus = true;
+        if (this.Kivo() is { } kivo) kivo.Contest.loginStatus = true;
         EntityScreens.Load(this, ScreenNames.Wait);
     }
 

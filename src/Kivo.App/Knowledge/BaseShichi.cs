@@ -27,7 +27,7 @@ public sealed class BaseShichi : Component
         GameObject.FindDeep("index_btn")?.GetComponent<Button>()?.OnClick.AddListener(goIndex);
     }
 
-    protected override void Start() => Highlight(kivo?.baseshichi_grade ?? 1);
+    protected override void Start() => Highlight(kivo?.Practice.baseshichi_grade ?? 1);
 
     protected override void Update()
     {
@@ -37,7 +37,7 @@ public sealed class BaseShichi : Component
             kivo?.CheckInternet();
             timer = 0;
         }
-        nowifi?.SetActive(kivo is { netgamestatus: false });
+        nowifi?.SetActive(kivo is { Online.netgamestatus: false });
     }
 
     public void goOne() => Go(1);
@@ -47,7 +47,7 @@ public sealed class BaseShichi : Component
 
     void Go(int grade)
     {
-        if (kivo != null) kivo.baseshichi_grade = grade;
+        if (kivo != null) kivo.Practice.baseshichi_grade = grade;
         Highlight(grade);
         Screens.Load(ScreenNames.Zhishikt);
     }

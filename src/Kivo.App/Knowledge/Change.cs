@@ -46,7 +46,7 @@ public sealed class Change : Component
     public void updataDaan(string daan, int type)
     {
         if (Game.Kivo() is not { } kivo) return;
-        kivo.zsdaan = Selection.Update(kivo.zsdaan, daan, type == 1);
+        kivo.Contest.zsdaan = Selection.Update(kivo.Contest.zsdaan, daan, type == 1);
     }
 }
 #pragma warning restore CS8981

@@ -72,8 +72,8 @@ public abstract class KnowledgeRun : Component
     protected override void Start()
     {
         // an earlier screen's choice must not be judged here
-        if (kivoController != null) kivoController.zsdaan = "";
-        kivoController?.shichibook.Clear();
+        if (kivoController != null) kivoController.Contest.zsdaan = "";
+        kivoController?.Practice.shichibook.Clear();
         BeginRun();
     }
 
@@ -115,12 +115,12 @@ public abstract class KnowledgeRun : Component
     public void clickSure()
     {
         if (kivoController is not { } kivo || Current is not { } q) return;
-        if (kivo.zsdaan.Length == 0)
+        if (kivo.Contest.zsdaan.Length == 0)
         {
             Toast(EmptyChoice);
             return;
         }
-        if (Selection.IsRight(kivo.zsdaan, q.Answer))
+        if (Selection.IsRight(kivo.Contest.zsdaan, q.Answer))
         {
             Toast(Right);
             score += 10;
@@ -131,7 +131,7 @@ public abstract class KnowledgeRun : Component
         }
         else
         {
-            kivo.shichibook.Add(q.ToBook());
+            kivo.Practice.shichibook.Add(q.ToBook());
             OnWrongAnswer(q);
             MoveOn();
             Toast(Wrong);
@@ -155,11 +155,11 @@ public abstract class KnowledgeRun : Component
             }
             ShowQuestion(next);
             KnowledgeLook.SetToastText(info, "", false);
-            if (kivoController != null) kivoController.zsdaan = "";
+            if (kivoController != null) kivoController.Contest.zsdaan = "";
             return;
         }
         KnowledgeLook.SetToastText(info, "", false);
-        if (kivoController != null) kivoController.zsdaan = "";
+        if (kivoController != null) kivoController.Contest.zsdaan = "";
         EndRun();
     }
 
@@ -213,7 +213,7 @@ public abstract class KnowledgeRun : Component
         SetText(socore_user, NumText.Of(score));
         SetText(succes_num, NumText.Of(score / 10) + "题");
         gamescore?.SetActive(true);
-        if (kivoController is { soundgame: true }) Game.Audio.Play(AudioClip.Presets.LevelUp);
+        if (kivoController is { Device.soundgame: true }) Game.Audio.Play(AudioClip.Presets.LevelUp);
     }
 
     // ---------------- navigation and looks ----------------
@@ -224,7 +224,7 @@ public abstract class KnowledgeRun : Component
     protected void Toast(string text)
     {
         KnowledgeLook.ShowToast(info, text, 2f);
-        if (kivoController is { soundgame: true } && (text == Right || text == Wrong))
+        if (kivoController is { Device.soundgame: true } && (text == Right || text == Wrong))
             Game.Audio.Play(text == Right ? AudioClip.Presets.Correct : AudioClip.Presets.Wrong);
     }
 

@@ -53,7 +53,7 @@ public sealed class ShichiNote : KnowledgeRun
     protected override void OnRightAnswer(KnowledgeQuestion q)
     {
         end_time = Time.NowMs;
-        if (kivoController!.cuoti_clear) kivoController.deleteZhishiNotebook(q.Id);
+        if (kivoController!.Device.cuoti_clear) kivoController.deleteZhishiNotebook(q.Id);
     }
 
     protected override void OnWrongAnswer(KnowledgeQuestion q) { }

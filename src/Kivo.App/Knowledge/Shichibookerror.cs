@@ -26,7 +26,7 @@ public sealed class Shichibookerror : Component
 
     protected override void Start()
     {
-        var list = Game.Kivo()?.shichibook ?? [];
+        var list = Game.Kivo()?.Practice.shichibook ?? [];
         if (errornum != null) errornum.Value = NumText.Of(list.Count);
         empty?.SetActive(list.Count == 0);
         if (errorbook_con == null || error_Prefab == null) return;

@@ -20,7 +20,7 @@ public sealed class ZhishiKt : KnowledgeRun
     protected override void BeginRun()
     {
         if (kivoController is not { } kivo) return;
-        _grade = kivo.baseshichi_grade;
+        _grade = kivo.Practice.baseshichi_grade;
         tiku_game_id = Draw(_grade, ShellServices.For(Game).Random);
         tiku_number = tiku_game_id.Count;
         ShowQuestion(0);

@@ -47,8 +47,8 @@ public partial class KivoGameController : Component
     /// <summary>The local database behind <see cref="connection"/> (its imports run a slice per frame).</summary>
     public LocalDatabase? Database => _db;
 
-    /// <summary>Asks the platform whether the internet is reachable (data network or local network) and keeps the answer in <see cref="netgamestatus"/>.</summary>
-    public bool CheckInternet() => netgamestatus = Game.Reachability != Reachability.NotReachable;
+    /// <summary>Asks the platform whether the internet is reachable (data network or local network) and keeps the answer in <see cref="KivoOnline.netgamestatus"/>.</summary>
+    public bool CheckInternet() => Online.netgamestatus = Game.Reachability != Reachability.NotReachable;
 
     protected override void Awake()
     {
@@ -66,13 +66,13 @@ public partial class KivoGameController : Component
         MakeTemplates();
 
         CreateDb();
-        if (getData() is { } role) (Game.Kivo() ?? this).role_info = role.type;
+        if (getData() is { } role) (Game.Kivo() ?? this).Device.role_info = role.type;
     }
 
     protected override void Start()
     {
         if (_db == null) return; // the removed duplicate
-        var role = (Game.Kivo() ?? this).role_info;
+        var role = (Game.Kivo() ?? this).Device.role_info;
         Game.Display.KeepAwake = true;
         var services = Services;
         var draw = services.Random.Next(1, 6); // drawn for every role, before the generator is seeded
@@ -181,11 +181,11 @@ public partial class KivoGameController : Component
         var sprite = new Sprite(req.Texture);
         switch (key)
         {
-            case "gamebg": kivo.dp_gamebg = sprite; break;
-            case "mainbg": kivo.dp_mainbg = sprite; break;
-            case "brandbg": kivo.dp_brandbg = sprite; break;
-            case "userbg": kivo.dp_userbg = sprite; break;
-            case "zstmbg": kivo.zstmbg = sprite; break;
+            case "gamebg": kivo.Styling.dp_gamebg = sprite; break;
+            case "mainbg": kivo.Styling.dp_mainbg = sprite; break;
+            case "brandbg": kivo.Styling.dp_brandbg = sprite; break;
+            case "userbg": kivo.Styling.dp_userbg = sprite; break;
+            case "zstmbg": kivo.Styling.zstmbg = sprite; break;
         }
     }
 
@@ -193,22 +193,22 @@ public partial class KivoGameController : Component
     {
         switch (key)
         {
-            case "djs_color": k.djs_color = value; break;
-            case "djs_size": k.djs_size = value; break;
-            case "zs_color": k.zs_color = value; break;
-            case "zs_size": k.zs_size = value; break;
-            case "username_color": k.username_color = value; break;
-            case "username_size": k.username_size = value; break;
-            case "score_color": k.score_color = value; break;
-            case "score_size": k.score_size = value; break;
-            case "time_size": k.time_size = value; break;
-            case "time_color": k.time_color = value; break;
-            case "zslabel_color": k.zslabel_color = value; break;
-            case "zslabel_size": k.zslabel_size = value; break;
-            case "zstitle_color": k.zstitle_color = value; break;
-            case "zstitle_size": k.zstitle_size = value; break;
-            case "brandname_color": k.brandname_color = value; break;
-            case "brandname_size": k.brandname_size = value; break;
+            case "djs_color": k.Styling.djs_color = value; break;
+            case "djs_size": k.Styling.djs_size = value; break;
+            case "zs_color": k.Styling.zs_color = value; break;
+            case "zs_size": k.Styling.zs_size = value; break;
+            case "username_color": k.Styling.username_color = value; break;
+            case "username_size": k.Styling.username_size = value; break;
+            case "score_color": k.Styling.score_color = value; break;
+            case "score_size": k.Styling.score_size = value; break;
+            case "time_size": k.Styling.time_size = value; break;
+            case "time_color": k.Styling.time_color = value; break;
+            case "zslabel_color": k.Styling.zslabel_color = value; break;
+            case "zslabel_size": k.Styling.zslabel_size = value; break;
+            case "zstitle_color": k.Styling.zstitle_color = value; break;
+            case "zstitle_size": k.Styling.zstitle_size = value; break;
+            case "brandname_color": k.Styling.brandname_color = value; break;
+            case "brandname_size": k.Styling.brandname_size = value; break;
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class dianbookerror : Component
 
     protected override void Start()
     {
-        var list = Game.Kivo()?.dianbook ?? new List<dianbook>();
+        var list = Game.Kivo()?.Practice.dianbook ?? new List<dianbook>();
         if (_count != null) _count.Value = NumText.Of(list.Count);
         if (list.Count == 0 && GameObject.FindDeep("empty_hint")?.GetComponent<Text>() is { } hint) hint.Value = "上一局没有错题，真棒！";
         if (_content == null || _template == null) return;

@@ -128,14 +128,14 @@ public class DianGame : DianCachedScreen
             .AppendInterval(0.8f)
             .Append(fx.TweenFade(0f, 0.4f));
         fx.Destroy(1.6f);
-        if (kivoController?.soundgame == true) Game.Audio.Play(AudioClip.Presets.LevelUp);
+        if (kivoController?.Device.soundgame == true) Game.Audio.Play(AudioClip.Presets.LevelUp);
     }
 
     // ---------------- outcomes ----------------
 
     protected override void OnRightAnswer()
     {
-        if (kivoController?.soundgame == true && scoreClip != null) Game.Audio.Play(scoreClip);
+        if (kivoController?.Device.soundgame == true && scoreClip != null) Game.Audio.Play(scoreClip);
         PlayScoreAddAnimation(DianLevel.PointsPerRight);
         score += DianLevel.PointsPerRight;
         if (score_text != null) score_text.Value = NumText.Of(score);

@@ -27,7 +27,7 @@ public class DianNote : DianPlayScreen
         StartGameTimer(GameSeconds);
         BeginQuestions();
         CreateTikuInfo();
-        SetText("goal_text", kivoController!.cuoti_clear ? "答对的题会移出错题本" : "答对的题仍留在错题本");
+        SetText("goal_text", kivoController!.Device.cuoti_clear ? "答对的题会移出错题本" : "答对的题仍留在错题本");
         if (tiku_number > 0) ShowFirstQuestion("");
         else
         {
@@ -77,7 +77,7 @@ public class DianNote : DianPlayScreen
         score += DianLevel.PointsPerRight;
         if (score_text != null) score_text.Value = NumText.Of(score);
         showMessage(RightText);
-        if (kivoController?.cuoti_clear == true && dian_tiku != null) kivoController.deleteDianNotebook(dian_tiku.Id);
+        if (kivoController?.Device.cuoti_clear == true && dian_tiku != null) kivoController.deleteDianNotebook(dian_tiku.Id);
     }
 
     protected override void OnWrongAnswer()

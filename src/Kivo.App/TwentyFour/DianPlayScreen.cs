@@ -109,7 +109,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     /// <summary>Creates the rules on the controller's selection and clears it (every screen starts with no card).</summary>
     protected void CreateRules()
     {
-        var sel = new ControllerSelection(kivoController!);
+        var sel = kivoController!.Cards;
         rules = new DianRules(sel, this);
         rules.Evaluating += OnEvaluating;
         sel.Clear();
@@ -403,7 +403,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     /// <summary>The question's four values as decimal texts and its shipped answer, into the controller's list of this game's misses.</summary>
     protected void AppendToBook(int one, int two, int three, int four, string? answer)
     {
-        kivoController?.dianbook.Add(new dianbook
+        kivoController?.Practice.dianbook.Add(new dianbook
         {
             one = NumText.Of(one), two = NumText.Of(two), three = NumText.Of(three), four = NumText.Of(four), answer = answer,
         });
@@ -498,7 +498,9 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     {
         timu_con?.KillTweens();
         hd_status?.GameObject.KillTweens();
-        if (rules != null) rules.Evaluating -= OnEvaluating;
+        if (rules == null) return;
+        rules.Evaluating -= OnEvaluating;
+        kivoController?.Cards.Clear(); // no card object outlives its screen in the controller
     }
 
     // ---------------- navigation ----------------
@@ -535,7 +537,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     /// <summary>The question start shared by the screens: list cleared, views built, controls off, no card chosen.</summary>
     protected void BeginQuestions()
     {
-        kivoController!.dianbook.Clear();
+        kivoController!.Practice.dianbook.Clear();
         SetStatusText("");
         CreateRules();
         EnsureCardViews();

@@ -58,17 +58,17 @@ public class NetDian : DianCachedScreen
         isGameOver = false;
         RefreshGameTimer();
 
-        if (kivo.friendcode.Length == 0) frindinfo?.SetActive(false);
+        if (kivo.Online.friendcode.Length == 0) frindinfo?.SetActive(false);
         else
         {
             frindinfo?.SetActive(true);
-            if (kivo.dianfriendscore.Length > 0 && friendscore_text != null) friendscore_text.Value = kivo.dianfriendscore;
-            if (kivo.dianfriendtime.Length > 0 && friendgametime_text != null) friendgametime_text.Value = kivo.dianfriendtime;
+            if (kivo.Online.dianfriendscore.Length > 0 && friendscore_text != null) friendscore_text.Value = kivo.Online.dianfriendscore;
+            if (kivo.Online.dianfriendtime.Length > 0 && friendgametime_text != null) friendgametime_text.Value = kivo.Online.dianfriendtime;
         }
-        ShowPicture(wxavatarurl, kivo.wxavatarurl);
-        ShowPicture(friendavatarurl, kivo.friendavatarurl);
-        if (kivo.wxname.Length > 0 && mywxname != null) mywxname.Value = kivo.wxname;
-        if (kivo.friendwxname.Length > 0 && friendwxname != null) friendwxname.Value = kivo.friendwxname;
+        ShowPicture(wxavatarurl, kivo.Online.wxavatarurl);
+        ShowPicture(friendavatarurl, kivo.Online.friendavatarurl);
+        if (kivo.Online.wxname.Length > 0 && mywxname != null) mywxname.Value = kivo.Online.wxname;
+        if (kivo.Online.friendwxname.Length > 0 && friendwxname != null) friendwxname.Value = kivo.Online.friendwxname;
 
         BeginQuestions();
         yield return LoadFirstQuestions();
@@ -117,9 +117,9 @@ public class NetDian : DianCachedScreen
         SetText("succes_num", NumText.Of(score / DianLevel.PointsPerRight));
         var kivo = kivoController;
         if (kivo == null) return;
-        ShowPicture(dianmedalimg, kivo.dian_xz);
+        ShowPicture(dianmedalimg, kivo.Online.dian_xz);
 
-        switch (WebRequests.Decide(kivo.today_dian_score, score))
+        switch (WebRequests.Decide(kivo.Online.today_dian_score, score))
         {
             case UploadDecision.NotBetter:
                 return;
@@ -127,7 +127,7 @@ public class NetDian : DianCachedScreen
                 Log.Warn("今日24点成绩不是整数，不上传");
                 return;
         }
-        var url = WebRequests.UploadUrl(ShellServices.For(Game).Web, kivo.usercode, WebGame.Dian, score, WebRequests.GameTime(start_time, end_time));
+        var url = WebRequests.UploadUrl(ShellServices.For(Game).Web, kivo.Device.usercode, WebGame.Dian, score, WebRequests.GameTime(start_time, end_time));
         if (url == null)
         {
             Log.Warn("没有用户码，无法上传网络成绩");
@@ -152,7 +152,7 @@ public class NetDian : DianCachedScreen
     public void fxwxBtn()
     {
         // WeChat when it is installed, else its download page
-        WeChaturl.OpenWeChat(WeChaturl.ShareLink(WeChaturl.DianSharePage, kivoController?.usercode));
+        WeChaturl.OpenWeChat(WeChaturl.ShareLink(WeChaturl.DianSharePage, kivoController?.Device.usercode));
     }
 
     public override void BindButtons()

@@ -28,15 +28,15 @@ public class PracticeAndReviewTests
     public void Option_cards_toggle_their_letter_and_a_new_layout_starts_unchosen_with_empty_options_hidden()
     {
         using var app = new KnowledgeApp();
-        app.Kivo.zsdaan = "B"; // left over from another screen: not judged here
+        app.Kivo.Contest.zsdaan = "B"; // left over from another screen: not judged here
         var run = app.Open<ZhishiKt>(ScreenNames.Zhishikt);
-        Assert.Equal("", app.Kivo.zsdaan);
+        Assert.Equal("", app.Kivo.Contest.zsdaan);
 
         app.Pick("C", "A");
-        Assert.Equal("C,A", app.Kivo.zsdaan);
+        Assert.Equal("C,A", app.Kivo.Contest.zsdaan);
         Assert.True(app.Host.IsActive("Canvas/timu_com/C/bg_change"));
         app.Pick("C");
-        Assert.Equal("A", app.Kivo.zsdaan);
+        Assert.Equal("A", app.Kivo.Contest.zsdaan);
         Assert.False(app.Host.IsActive("Canvas/timu_com/C/bg_change"));
 
         var com = app.Host.Find("timu_com");
@@ -52,11 +52,11 @@ public class PracticeAndReviewTests
     public void A_grade_two_practice_of_twenty_questions_scores_stores_misses_once_and_ends_at_its_time_out()
     {
         using var app = new KnowledgeApp();
-        app.Kivo.baseshichi_grade = 2;
-        app.Kivo.shichibook.Add(new zhishibook { question = "old" });
+        app.Kivo.Practice.baseshichi_grade = 2;
+        app.Kivo.Practice.shichibook.Add(new zhishibook { question = "old" });
         var run = app.Open<ZhishiKt>(ScreenNames.Zhishikt);
 
-        Assert.Empty(app.Kivo.shichibook);
+        Assert.Empty(app.Kivo.Practice.shichibook);
         Assert.Equal(20, run.tiku_game_id.Distinct().Count());
         Assert.All(run.tiku_game_id, id => Assert.InRange(id, 1, 396));
         Assert.Equal(("120", "19", "0"), (app.Host.TextOf("time_text"), app.Host.TextOf("timu_num_text"), app.Host.TextOf("score_text")));
@@ -70,14 +70,14 @@ public class PracticeAndReviewTests
         app.AnswerRight(run);
         Assert.Equal((10, 1, "18"), (run.score, run.tiku_cur_index, app.Host.TextOf("timu_num_text")));
         Assert.Equal("", app.Toast); // moving on clears the toast's "正确"
-        Assert.Equal("", app.Kivo.zsdaan);
+        Assert.Equal("", app.Kivo.Contest.zsdaan);
 
         // the grade-1 question of the same id is in the notebook already: the grade-2 miss is still saved
         var missed = run.Current!;
         app.Kivo.addZhishiNotebook(new zhishinotebook { tkid = missed.Id, question = "一年级的题", answer = "A" });
         app.AnswerWrong(run);
         Assert.Equal(KnowledgeRun.Wrong, app.Toast);
-        Assert.Equal([missed.Question], app.Kivo.shichibook.Select(b => b.question));
+        Assert.Equal([missed.Question], app.Kivo.Practice.shichibook.Select(b => b.question));
         Assert.Equal(["一年级的题", missed.Question], app.Notebook.Select(r => r.question));
         Assert.Equal(missed.Parse, app.Notebook[1].parse);
 
@@ -85,7 +85,7 @@ public class PracticeAndReviewTests
         var again = run.Current!;
         app.Kivo.addZhishiNotebook(new zhishinotebook { tkid = again.Id, question = again.Question });
         app.AnswerWrong(run);
-        Assert.Equal(2, app.Kivo.shichibook.Count);
+        Assert.Equal(2, app.Kivo.Practice.shichibook.Count);
         Assert.Single(app.Notebook, r => r.tkid == again.Id && r.question == again.Question);
 
         app.Host.Pause(100);
@@ -117,7 +117,7 @@ public class PracticeAndReviewTests
     public void The_review_deletes_a_row_answered_right_only_with_clear_on_right_and_keeps_a_miss(bool clear)
     {
         using var app = new KnowledgeApp();
-        app.Kivo.cuoti_clear = clear;
+        app.Kivo.Device.cuoti_clear = clear;
         for (int i = 1; i <= 3; i++)
             app.Kivo.addZhishiNotebook(new zhishinotebook
             {
@@ -160,14 +160,14 @@ public class PracticeAndReviewTests
     public void The_grade_selector_lights_the_last_grade_and_opens_the_practice()
     {
         using var app = new KnowledgeApp();
-        app.Kivo.baseshichi_grade = 2;
+        app.Kivo.Practice.baseshichi_grade = 2;
         app.Host.Load("BaseShichi");
         app.Host.Step();
         Assert.True(app.Host.IsActive("Canvas/two_btn/bg_change"));
         Assert.False(app.Host.IsActive("Canvas/one_btn/bg_change"));
         app.Host.Click("one_btn");
         app.Host.Step();
-        Assert.Equal(1, app.Kivo.baseshichi_grade);
+        Assert.Equal(1, app.Kivo.Practice.baseshichi_grade);
         Assert.NotNull(app.Host.Game.FindComponent<ZhishiKt>());
     }
 }

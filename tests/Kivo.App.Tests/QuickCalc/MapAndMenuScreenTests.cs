@@ -62,11 +62,11 @@ public class MapAndMenuScreenTests
         app.Host.Click(Con(20)); // locked: nothing
         Assert.Equal("SuSuanGk", app.Host.Game.Screens.ActiveName);
 
-        app.Kivo.h_show = 2; // no layout: the level is taken, nothing opens
+        app.Kivo.Device.h_show = 2; // no layout: the level is taken, nothing opens
         app.Host.Click(Con(13));
-        Assert.Equal((13, "SuSuanGk"), (app.Kivo.changeLevel, app.Host.Game.Screens.ActiveName));
+        Assert.Equal((13, "SuSuanGk"), (app.Kivo.Practice.changeLevel, app.Host.Game.Screens.ActiveName));
 
-        app.Kivo.h_show = 0;
+        app.Kivo.Device.h_show = 0;
         app.Host.Click(Con(13)).Step();
         Assert.Equal("SusuanGame", app.Host.Game.Screens.ActiveName);
         Assert.False(app.Host.Game.Display.IsPortrait);
@@ -77,7 +77,7 @@ public class MapAndMenuScreenTests
     public void A_level_gained_in_the_portrait_game_shows_on_the_map_after_it_turns_back_to_landscape()
     {
         using var app = new QuickCalcApp(site: Site);
-        app.Kivo.h_show = 1;
+        app.Kivo.Device.h_show = 1;
         app.Host.Load("SuSuanGk");
         app.Host.Click(Con(1));
         Assert.Equal("SusuanVerticallGame", app.Host.Game.Screens.ActiveName);
@@ -99,12 +99,12 @@ public class MapAndMenuScreenTests
     {
         using var app = new QuickCalcApp(site: Site);
         app.Host.Load("SuSuanGk");
-        app.Kivo.changeLevel = 5;
+        app.Kivo.Practice.changeLevel = 5;
         var tile = app.Host.Game.CreateRoot("tile");
         tile.AddChild("LevelNumberText").AddComponent<Kivo.Engine.UI.Text>().Value = "十三";
         tile.AddComponent<GuanMethod>().startLevelDian();
         app.Host.Step();
-        Assert.Equal((5, "SuSuanGk"), (app.Kivo.changeLevel, app.Host.Game.Screens.ActiveName));
+        Assert.Equal((5, "SuSuanGk"), (app.Kivo.Practice.changeLevel, app.Host.Game.Screens.ActiveName));
     }
 
     [Theory]
@@ -115,13 +115,13 @@ public class MapAndMenuScreenTests
     {
         using var app = new QuickCalcApp();
         app.Host.Load("GuanKa");
-        app.Kivo.h_show = hShow;
-        app.Kivo.changeLevel = 5;
+        app.Kivo.Device.h_show = hShow;
+        app.Kivo.Practice.changeLevel = 5;
         var tile = app.Host.Game.CreateRoot("tile");
         tile.AddChild("LevelNumberText").AddComponent<Kivo.Engine.UI.Text>().Value = "9";
         tile.AddComponent<GuanMethod>().startLevelDian();
         app.Host.Step();
-        Assert.Equal((opens, portrait, 5), (app.Host.Game.Screens.ActiveName, app.Host.Game.Display.IsPortrait, app.Kivo.changeLevel));
+        Assert.Equal((opens, portrait, 5), (app.Host.Game.Screens.ActiveName, app.Host.Game.Display.IsPortrait, app.Kivo.Practice.changeLevel));
     }
 
     [Theory]
@@ -158,7 +158,7 @@ public class MapAndMenuScreenTests
 
         app.Host.Click("two_btn");
         app.Host.Click(U + "5");
-        Assert.Equal((2, 5), (app.Kivo.basesusuan_grade, app.Kivo.grade_menu));
+        Assert.Equal((2, 5), (app.Kivo.Practice.basesusuan_grade, app.Kivo.Practice.grade_menu));
         Assert.Equal(6, app.Host.Find("menu_com").ChildCount);
         Assert.Equal(7, app.Host.Find("ktcon").ChildCount);
         Assert.Equal("三位数不进退位加减法", app.Host.TextOf(K + "3/Bottom/text"));
@@ -182,13 +182,13 @@ public class MapAndMenuScreenTests
         Assert.All(sheet, q => Assert.Matches(@"^[1-9]\d\d[+-][1-9]\d\d$", q.question));
 
         app.Host.Click(K + "3/Controller/start_btn").Step();
-        Assert.Equal((56, "SusuanKt"), (app.Kivo.ktindex, app.Host.Game.Screens.ActiveName));
+        Assert.Equal((56, "SusuanKt"), (app.Kivo.Practice.ktindex, app.Host.Game.Screens.ActiveName));
         Assert.Equal("三位数不进退位加减法", app.Host.TextOf("title_text"));
 
         // a grade tab always goes back to its first unit
         app.Host.Load("BaseSusuan");
         app.Host.Click("two_btn");
-        Assert.Equal(1, app.Kivo.grade_menu);
+        Assert.Equal(1, app.Kivo.Practice.grade_menu);
         Assert.Equal("整十数的连加", app.Host.TextOf(K + "1/Bottom/text"));
     }
 
@@ -202,11 +202,11 @@ public class MapAndMenuScreenTests
         app.Host.Game.Reachability = Reachability.NotReachable;
         app.Host.Advance(2.1);
         Assert.True(app.Host.IsActive("nowifi"));
-        Assert.False(app.Kivo.netgamestatus);
+        Assert.False(app.Kivo.Online.netgamestatus);
 
         app.Host.Game.Reachability = Reachability.CarrierData;
         app.Host.Advance(2.1);
         Assert.False(app.Host.IsActive("nowifi"));
-        Assert.True(app.Kivo.netgamestatus);
+        Assert.True(app.Kivo.Online.netgamestatus);
     }
 }

@@ -32,14 +32,14 @@ public class NetSusuanScreenTests : IAsyncLifetime
     QuickCalcApp App()
     {
         var app = new QuickCalcApp(_web.BaseAddress);
-        app.Kivo.usercode = Device;
+        app.Kivo.Device.usercode = Device;
         return app;
     }
 
     /// <summary>Plays a challenge: <paramref name="rights"/> right answers, then the clock runs out.</summary>
     static NetSusuan Play(QuickCalcApp app, int rights, string todayBest)
     {
-        app.Kivo.today_susuan_score = todayBest;
+        app.Kivo.Online.today_susuan_score = todayBest;
         var net = app.OpenRound<NetSusuan>("NetSusuan");
         for (int i = 0; i < rights; i++)
         {
@@ -63,10 +63,10 @@ public class NetSusuanScreenTests : IAsyncLifetime
     public async Task The_challenge_uploads_over_loopback_only_when_it_beats_the_days_best_and_shows_the_services_answer()
     {
         using var app = App();
-        app.Kivo.friendcode = "F1";
-        app.Kivo.friendwxname = "小明";
-        app.Kivo.susuanfriendscore = "180";
-        app.Kivo.susuan_level = 7; // type 2: operands up to 70, "+" and "-" first
+        app.Kivo.Online.friendcode = "F1";
+        app.Kivo.Online.friendwxname = "小明";
+        app.Kivo.Online.susuanfriendscore = "180";
+        app.Kivo.Online.susuan_level = 7; // type 2: operands up to 70, "+" and "-" first
 
         var net = Play(app, 3, todayBest: "");
         Assert.True(app.Host.IsActive("frindinfo"));
@@ -113,7 +113,7 @@ public class NetSusuanScreenTests : IAsyncLifetime
         app.Host.Advance(1);
         app.Skip();
         Assert.True(net.isGameOver);
-        Assert.Equal(2, app.Kivo.susuanbook.Count); // two skips, nothing from the ignored confirm
+        Assert.Equal(2, app.Kivo.Practice.susuanbook.Count); // two skips, nothing from the ignored confirm
         Assert.True(app.Host.WaitForIo());
 
         var sent = net.upload!.Url;

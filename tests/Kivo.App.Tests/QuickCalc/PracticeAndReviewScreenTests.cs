@@ -14,8 +14,8 @@ public class PracticeAndReviewScreenTests
     public void A_topic_practice_judges_by_value_counts_one_confirm_per_change_and_ends_at_its_time_out()
     {
         using var app = new QuickCalcApp();
-        app.Kivo.ktindex = 47; // 1-3 division: the question's value, not a stored answer, decides
-        app.Kivo.susuanbook.Add(new susuanbook { timu = "9+9" });
+        app.Kivo.Practice.ktindex = 47; // 1-3 division: the question's value, not a stored answer, decides
+        app.Kivo.Practice.susuanbook.Add(new susuanbook { timu = "9+9" });
         var run = app.OpenRound<BaseSusuanGame>("SusuanKt");
 
         Assert.Equal(20, run.tiku_number);
@@ -62,7 +62,7 @@ public class PracticeAndReviewScreenTests
     public void Answering_the_last_topic_question_ends_the_run_at_once()
     {
         using var app = new QuickCalcApp();
-        app.Kivo.ktindex = 9;
+        app.Kivo.Practice.ktindex = 9;
         var run = app.OpenRound<BaseSusuanGame>("SusuanKt");
         for (int i = 0; i < 19; i++) { app.Skip(); app.Settle(); }
         app.AnswerRight(run);
@@ -82,7 +82,7 @@ public class PracticeAndReviewScreenTests
     public void The_review_clears_a_question_answered_right_while_clear_on_correct_is_on()
     {
         using var app = WithNotebook("7+3-5+2", "6*8-9+30", "72/9+15-4", "23-8+5");
-        app.Kivo.susuanbook.Add(new susuanbook { timu = "1+1" }); // the last game's entries stay in front
+        app.Kivo.Practice.susuanbook.Add(new susuanbook { timu = "1+1" }); // the last game's entries stay in front
         var ids = app.Notebook.Select(r => r.Id).ToArray();
         var review = app.OpenRound<SusuanNote>("SusuanNote");
 
@@ -119,7 +119,7 @@ public class PracticeAndReviewScreenTests
     public void With_clear_on_correct_off_the_portrait_review_keeps_the_notebook_and_turns_back_to_landscape()
     {
         using var app = WithNotebook("2+2", "3+3");
-        app.Kivo.cuoti_clear = false;
+        app.Kivo.Device.cuoti_clear = false;
         app.Host.Game.Display.LockPortrait();
         var review = app.OpenRound<SusuanNoteVertical>("SusuanVerticalNote");
 
@@ -167,7 +167,7 @@ public class PracticeAndReviewScreenTests
     {
         using var app = new QuickCalcApp();
         foreach (var q in new[] { "7+3-5+2", "6*8-9+30", "72/9+15-4", "23-8+5", "23-8+5", "9/0+1" })
-            app.Kivo.susuanbook.Add(new susuanbook { timu = q });
+            app.Kivo.Practice.susuanbook.Add(new susuanbook { timu = q });
         app.Host.Load("susuanbook");
 
         Assert.Equal("6", app.Host.TextOf("errornum"));

@@ -61,7 +61,7 @@ sealed class QuickCalcApp : IDisposable
 
     public string Info => Host.TextOf("Canvas/info/info");
 
-    public List<string> Book => Kivo.susuanbook.Select(b => b.timu ?? "").ToList();
+    public List<string> Book => Kivo.Practice.susuanbook.Select(b => b.timu ?? "").ToList();
 
     public List<susuannotebook> Notebook => Kivo.connection.Table<susuannotebook>().OrderBy(r => r.Id).ToList();
 

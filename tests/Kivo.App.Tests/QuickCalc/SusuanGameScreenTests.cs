@@ -17,8 +17,8 @@ public class SusuanGameScreenTests
     public void A_levelled_game_plays_right_wrong_and_skipped_answers_passes_level_one_and_saves_it()
     {
         using var app = new QuickCalcApp();
-        app.Kivo.changeLevel = 1;
-        app.Kivo.susuanbook.Add(new susuanbook { timu = "1+1" }); // the last game's misses go
+        app.Kivo.Practice.changeLevel = 1;
+        app.Kivo.Practice.susuanbook.Add(new susuanbook { timu = "1+1" }); // the last game's misses go
         var game = app.OpenRound<SusuanGame>("SusuanGame");
 
         Assert.Equal(400, game.tiku_number);
@@ -96,7 +96,7 @@ public class SusuanGameScreenTests
     public void The_levelled_game_disables_its_keys_for_the_question_change()
     {
         using var app = new QuickCalcApp();
-        app.Kivo.changeLevel = 1;
+        app.Kivo.Practice.changeLevel = 1;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
         Assert.Equal(13, game.gameButtons.Count);
         Assert.All(game.gameButtons, b => Assert.True(b.Interactable));
@@ -112,7 +112,7 @@ public class SusuanGameScreenTests
     public void The_levelled_game_moves_on_as_the_change_begins_and_a_time_out_in_the_shrink_keeps_the_old_question()
     {
         using var app = new QuickCalcApp();
-        app.Kivo.changeLevel = 1;
+        app.Kivo.Practice.changeLevel = 1;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
         var shown = app.Host.TextOf("timu_text");
 
@@ -129,7 +129,7 @@ public class SusuanGameScreenTests
     {
         using var app = new QuickCalcApp();
         app.Kivo.connection.Insert(new user_score { name = "玩家", type = 2, level = 3, area = "" });
-        app.Kivo.changeLevel = 2;
+        app.Kivo.Practice.changeLevel = 2;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
         Assert.Equal("3级", app.Host.TextOf("level_text"));
 
@@ -151,7 +151,7 @@ public class SusuanGameScreenTests
     public void The_tier_follows_the_level_played(int level, string firstOperator)
     {
         using var app = new QuickCalcApp();
-        app.Kivo.changeLevel = level;
+        app.Kivo.Practice.changeLevel = level;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
         Assert.Equal(level >= 1 ? "第" + level + "关" : "速算闯关", app.Host.TextOf("title_text"));
         Assert.All(game.tiku!, q => Assert.Matches("^\\d+" + firstOperator + "\\d+[+-]\\d+[+-]\\d+$", q.question));
@@ -162,7 +162,7 @@ public class SusuanGameScreenTests
     public void A_pause_shortens_the_countdown_and_the_last_ten_seconds_pulse()
     {
         using var app = new QuickCalcApp();
-        app.Kivo.changeLevel = 1;
+        app.Kivo.Practice.changeLevel = 1;
         var game = app.OpenRound<SusuanGame>("SusuanGame");
         app.Host.Pause(60);
         Assert.Equal("240", app.Host.TextOf("time_text"));

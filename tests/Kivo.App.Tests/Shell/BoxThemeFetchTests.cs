@@ -66,9 +66,9 @@ public sealed class BoxThemeFetchTests : IDisposable
         var host = app.Host;
         kivo.BoxFilePort = _port;
         var oldZs = new Sprite(new Texture(1, 1));
-        kivo.zstmbg = oldZs;
-        kivo.score_color = "#00FF00";
-        kivo.brandname_size = "40";
+        kivo.Styling.zstmbg = oldZs;
+        kivo.Styling.score_color = "#00FF00";
+        kivo.Styling.brandname_size = "40";
 
         kivo.ShowBg(Reply(new()
         {
@@ -81,8 +81,8 @@ public sealed class BoxThemeFetchTests : IDisposable
 
         Assert.True(host.WaitForIo(holdClock: true));
         Assert.Equal(["/bg/game.png"], Requests());
-        Assert.Equal((4f, 2f), (kivo.dp_gamebg!.Width, kivo.dp_gamebg.Height));
-        Assert.Equal("#00FF00", kivo.score_color);
+        Assert.Equal((4f, 2f), (kivo.Styling.dp_gamebg!.Width, kivo.Styling.dp_gamebg.Height));
+        Assert.Equal("#00FF00", kivo.Styling.score_color);
 
         host.Advance(1.0);
         Assert.True(host.WaitForIo(holdClock: true));
@@ -91,14 +91,14 @@ public sealed class BoxThemeFetchTests : IDisposable
         host.Advance(1.0);
         Assert.True(host.WaitForIo(holdClock: true));
         Assert.Equal(["/bg/game.png", "/missing.png"], Requests());
-        Assert.Same(oldZs, kivo.zstmbg);
-        Assert.Equal("#00FF00", kivo.score_color);
+        Assert.Same(oldZs, kivo.Styling.zstmbg);
+        Assert.Equal("#00FF00", kivo.Styling.score_color);
 
         host.Advance(1.0);
-        Assert.Equal("#FF0000", kivo.score_color);
-        Assert.Equal("40", kivo.brandname_size); // "" keeps the earlier value
-        Assert.Equal(Color.Black, BoxTheme.ColorOf(kivo.zs_color));
-        Assert.Equal(new Color(255, 0, 0), BoxTheme.ColorOf(kivo.score_color));
+        Assert.Equal("#FF0000", kivo.Styling.score_color);
+        Assert.Equal("40", kivo.Styling.brandname_size); // "" keeps the earlier value
+        Assert.Equal(Color.Black, BoxTheme.ColorOf(kivo.Styling.zs_color));
+        Assert.Equal(new Color(255, 0, 0), BoxTheme.ColorOf(kivo.Styling.score_color));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class BoxThemeFetchTests : IDisposable
         using var app = new ControllerHost();
         var kivo = app.Launch();
         kivo.ShowBg(Reply(new() { ["djs_size"] = "72" }));
-        Assert.Equal("72", kivo.djs_size);
+        Assert.Equal("72", kivo.Styling.djs_size);
         kivo.ShowBg("{\"gamebg\":\"\"}"); // stops at the first missing key, applies nothing after
         Assert.True(app.Host.Log.Contains("mainbg"));
     }

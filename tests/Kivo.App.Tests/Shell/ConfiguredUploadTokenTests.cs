@@ -35,7 +35,7 @@ public class ConfiguredUploadTokenTests : IAsyncLifetime
     {
         using var h = new DianScreenHarness();
         ShellServices.For(h.Host.Game).Web = Configured;
-        h.Kivo.usercode = "1741944601ABCDEFGH";
+        h.Kivo.Device.usercode = "1741944601ABCDEFGH";
         h.Open<NetDian>("NetDian");
         h.Play(DianScreenHarness.FindRoute(h.Values())!);
         h.Settle();
@@ -49,7 +49,7 @@ public class ConfiguredUploadTokenTests : IAsyncLifetime
     {
         using var app = new QuickCalcApp(_web.BaseAddress);
         ShellServices.For(app.Host.Game).Web = Configured;
-        app.Kivo.usercode = "1741944602ABCDEFGH";
+        app.Kivo.Device.usercode = "1741944602ABCDEFGH";
         var net = app.OpenRound<NetSusuan>("NetSusuan");
         app.AnswerRight(net);
         app.Settle();

@@ -16,7 +16,7 @@ public class ControllerLifecycleTests
 
         Assert.Equal(295, kivo.connection.ExecuteScalar<int>("SELECT COUNT(*) FROM zhishione"));
         Assert.Equal(21015, kivo.connection.ExecuteScalar<int>("SELECT COUNT(*) FROM dian_list"));
-        Assert.Equal(0, kivo.role_info); // no settings rows yet on the very first start
+        Assert.Equal(0, kivo.Device.role_info); // no settings rows yet on the very first start
         Assert.InRange(kivo.port, 14001, 14005);
         Assert.Equal(["ClientSpace", "Account", "Player", "Brand", "Manage", "Score"], kivo.Link.EntityManager.RegisteredTypeNames);
         Assert.Equal(("127.0.0.1", kivo.port), (kivo.Link.GameClient.Host, kivo.Link.GameClient.Port));
@@ -44,7 +44,7 @@ public class ControllerLifecycleTests
         using var app = new ControllerHost(dir);
         var kivo = app.Launch();
 
-        Assert.Equal(role, kivo.role_info);
+        Assert.Equal(role, kivo.Device.role_info);
         Assert.InRange(kivo.port, low, high);
         Assert.Equal(21015, kivo.connection.ExecuteScalar<int>("SELECT COUNT(*) FROM dian_list")); // repaired from the package
         Directory.Delete(dir, true);
@@ -93,7 +93,7 @@ public class ControllerLifecycleTests
 
         Assert.NotSame(kivoA.Link, kivoB.Link);
         Assert.NotSame(ShellServices.For(a.Host.Game).Random, ShellServices.For(b.Host.Game).Random);
-        Assert.Equal((0, Roles.Console), (kivoA.role_info, kivoB.role_info));
+        Assert.Equal((0, Roles.Console), (kivoA.Device.role_info, kivoB.Device.role_info));
         Assert.Equal(14011, kivoB.port);
         Assert.Equal("http://127.0.0.1:9", ShellServices.For(b.Host.Game).Web.BaseAddress);
         Assert.NotEqual("http://127.0.0.1:9", ShellServices.For(a.Host.Game).Web.BaseAddress);

@@ -32,10 +32,10 @@ public class LocalDatabaseTests
 
         Assert.Equal([0, 0], c.Table<user_role>().OrderBy(r => r.Id).ToList().Select(r => r.type));
         Assert.Equal(16, c.Find<dp_pbnum>(1).num);
-        Assert.Equal(6, kivo.dp_pb_num); // a freshly made row takes effect on the next launch
+        Assert.Equal(6, kivo.BigScreen.dp_pb_num); // a freshly made row takes effect on the next launch
         var user = c.Find<userbase>(1);
         Assert.Matches(new Regex("^[0-9]{10}[A-Z0-9]{8}$"), user.code);
-        Assert.Equal(user.code, kivo.usercode);
+        Assert.Equal(user.code, kivo.Device.usercode);
         Assert.Equal(("", ""), (user.name, user.avatar));
         Assert.Equal([LocalDatabase.FileName], Directory.GetFiles(fx.Folder).Select(Path.GetFileName));
     }
@@ -56,8 +56,8 @@ public class LocalDatabaseTests
 
         Assert.Equal(["zhishione表已有数据，最后ID=295，跳过导入", "zhishitwo表已有数据，最后ID=396，跳过导入"],
             fx.Log.Select(l => l.Line));
-        Assert.Equal(code, kivo.usercode);
-        Assert.Equal(16, kivo.dp_pb_num);
+        Assert.Equal(code, kivo.Device.usercode);
+        Assert.Equal(16, kivo.BigScreen.dp_pb_num);
         Assert.Equal(2, Scalar(kivo.connection, "SELECT COUNT(*) FROM user_role"));
     }
 
@@ -179,7 +179,7 @@ public class LocalDatabaseTests
         first.addSusuanNotebook(new susuannotebook { timu = "1+1" });
         first.addSusuanNotebook(new susuannotebook { timu = "2+2" });
         first.deleteSusuanNotebook(2);
-        var code = first.usercode;
+        var code = first.Device.usercode;
         first.connection.Close();
 
         fx.Assets["game_sqlite.db"] = package;
@@ -189,8 +189,8 @@ public class LocalDatabaseTests
         var c = kivo.connection;
 
         Assert.Equal(5, Scalar(c, "SELECT COUNT(*) FROM dian_list"));
-        Assert.Equal(2, kivo.role_info);
-        Assert.Equal(code, kivo.usercode);
+        Assert.Equal(2, kivo.Device.role_info);
+        Assert.Equal(code, kivo.Device.usercode);
         Assert.Equal(["1+1"], kivo.getAllSusuanNotebooks().Select(n => n.timu));
         Assert.Equal(1, kivo.addSusuanNotebook(new susuannotebook { timu = "3+3" }));
         Assert.Equal(3, kivo.getSusuanNotebook("3+3")!.Id); // the counter came along: id 2 is not handed out again

@@ -13,6 +13,20 @@ public class DianGameTests
         ?? throw new InvalidOperationException("no such card set");
 
     [Fact]
+    public void The_card_selection_is_the_controllers_and_keeps_no_card_after_its_screen()
+    {
+        using var h = new DianScreenHarness();
+        h.Open<DianGame>("DianGame");
+        h.Tap(0);
+        Assert.Same(h.Card(0), h.Kivo.Cards.one_change_pkp);
+        Assert.Equal(1, h.Kivo.Cards.change_num);
+
+        h.Host.Load("start");
+        Assert.Null(h.Kivo.Cards.one_change_pkp);
+        Assert.Equal((0, ""), (h.Kivo.Cards.change_num, h.Kivo.Cards.input_str));
+    }
+
+    [Fact]
     public void A_solo_game_played_end_to_end_levels_up_and_saves_the_score()
     {
         using var h = new DianScreenHarness();
@@ -21,7 +35,7 @@ public class DianGameTests
         Assert.Equal(12, loader.cachedTikuList.Count);
         Assert.Equal("129", h.Host.TextOf("timu_num_text"));
         Assert.Equal("300", h.Host.TextOf("time_text"));
-        Assert.Empty(h.Kivo.dianbook);
+        Assert.Empty(h.Kivo.Practice.dianbook);
         var fresh = h.Kivo.connection.FindWithQuery<user_score>("SELECT * FROM user_score WHERE type = 1");
         Assert.NotNull(fresh); // the first game makes the level row
         Assert.Equal(0, fresh.level);
@@ -66,7 +80,7 @@ public class DianGameTests
         h.Play(new Step(0, "+", 1), new Step(2, "+", 1), new Step(3, "+", 1)); // 1+2+3+4 = 10
         Assert.Equal("错误", h.Toast);
         Assert.Equal("20", h.Host.TextOf("score_text"));
-        var missed = Assert.Single(h.Kivo.dianbook);
+        var missed = Assert.Single(h.Kivo.Practice.dianbook);
         Assert.Equal(("1", "2", "3", "4", wrongRow.answer), (missed.one, missed.two, missed.three, missed.four, missed.answer));
         var noted = Assert.Single(h.Kivo.getAllDianNotebooks());
         Assert.Equal(wrongRow.Id, noted.tkid);
@@ -83,7 +97,7 @@ public class DianGameTests
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(h.Card(i).isOver || h.Card(i).status));
         Assert.Equal("", h.Input);
         h.Host.Click("Canvas/next_btn");
-        Assert.Equal(2, h.Kivo.dianbook.Count);
+        Assert.Equal(2, h.Kivo.Practice.dianbook.Count);
         Assert.Equal(2, h.Kivo.getAllDianNotebooks().Count);
         Assert.False(h.ToastShowing); // a skip has no toast
         h.Settle();
@@ -108,7 +122,7 @@ public class DianGameTests
         game.czBtn();
         game.jiaBtn();
         Assert.Equal(4, game.tiku_cur_index);
-        Assert.Equal(2, h.Kivo.dianbook.Count);
+        Assert.Equal(2, h.Kivo.Practice.dianbook.Count);
 
         // the list of this game's misses
         h.Host.Click("catbookBtn");
@@ -173,7 +187,7 @@ public class DianGameTests
         h.Host.Click("Canvas/cz_btn");
         h.Op("+");
         Assert.Equal(1, game.tiku_cur_index);
-        Assert.Single(h.Kivo.dianbook);
+        Assert.Single(h.Kivo.Practice.dianbook);
         Assert.False(h.ToastShowing);
         h.Settle();
         Assert.Equal(game.Loader!.cachedTikuList[1].one, h.Values()[0]);
@@ -191,7 +205,7 @@ public class DianGameTests
         Assert.True(game.waitingForQuestion);
         Assert.Equal(0, game.tiku_cur_index);
         h.Host.Click("Canvas/next_btn"); // refused while waiting: the skipped question is recorded once
-        Assert.Single(h.Kivo.dianbook);
+        Assert.Single(h.Kivo.Practice.dianbook);
         Assert.True(h.Host.StepUntil(() => !game.waitingForQuestion && !game.isQuestionTransitioning, 120));
         Assert.Equal(1, game.tiku_cur_index);
         Assert.Equal(loader.cachedTikuList[1].one, h.Values()[0]);
@@ -215,7 +229,7 @@ public class DianGameTests
         Assert.Equal("题目加载中，请稍后", h.Toast);
         Assert.True(h.Host.StepUntil(() => game.isGameOver, 120), "the game waits for a question that never comes");
         Assert.True(h.Host.IsActive("gamescore"));
-        Assert.Equal(3, h.Kivo.dianbook.Count);
+        Assert.Equal(3, h.Kivo.Practice.dianbook.Count);
         Assert.Equal(2, game.tiku_cur_index);
     }
 

@@ -43,7 +43,7 @@ public class DianMapAndListTests
     public void The_current_node_opens_the_game_in_the_stored_layout(int layout, string screen, bool portrait)
     {
         using var h = new DianScreenHarness();
-        h.Kivo.h_show = layout;
+        h.Kivo.Device.h_show = layout;
         h.Host.Load("GuanKa");
         h.Host.Click("Canvas/level_scroll/level_con/level_1");
         h.Host.Step();
@@ -81,9 +81,9 @@ public class DianMapAndListTests
     public void The_list_shows_each_miss_with_its_card_faces_and_up_to_five_solutions()
     {
         using var h = new DianScreenHarness();
-        h.Kivo.dianbook.Add(new dianbook { one = "1", two = "10", three = "11", four = "12", answer = """["((1+11-10)*12)"]""" });
-        h.Kivo.dianbook.Add(new dianbook { one = "3", two = "3", three = "8", four = "8", answer = """["(8/(3-(8/3)))"]""" });
-        h.Kivo.dianbook.Add(new dianbook
+        h.Kivo.Practice.dianbook.Add(new dianbook { one = "1", two = "10", three = "11", four = "12", answer = """["((1+11-10)*12)"]""" });
+        h.Kivo.Practice.dianbook.Add(new dianbook { one = "3", two = "3", three = "8", four = "8", answer = """["(8/(3-(8/3)))"]""" });
+        h.Kivo.Practice.dianbook.Add(new dianbook
         {
             one = "13", two = "2", three = "6", four = "5",
             answer = """["(1)",,"(2)","(3)","(4)","(5)","(6)"]""",

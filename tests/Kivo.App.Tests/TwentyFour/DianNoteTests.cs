@@ -29,10 +29,10 @@ public class DianNoteTests
     {
         using var h = new DianScreenHarness();
         var ids = Seed(h, Sets);
-        h.Kivo.cuoti_clear = clear;
-        h.Kivo.dianbook.Add(new dianbook { one = "9" }); // a miss of the last game: the review starts a new list
+        h.Kivo.Device.cuoti_clear = clear;
+        h.Kivo.Practice.dianbook.Add(new dianbook { one = "9" }); // a miss of the last game: the review starts a new list
         var note = h.Open<DianNote>("DianNote");
-        Assert.Empty(h.Kivo.dianbook);
+        Assert.Empty(h.Kivo.Practice.dianbook);
         Assert.Equal("2", h.Host.TextOf("timu_num_text"));
         Assert.Equal([3, 3, 8, 8], h.Values());
 
@@ -45,13 +45,13 @@ public class DianNoteTests
         Assert.Equal([1, 2, 3, 4], h.Values());
         h.Play(new Step(0, "+", 1), new Step(2, "+", 1), new Step(3, "+", 1)); // 10: wrong
         Assert.Equal("错误", h.Toast);
-        Assert.Single(h.Kivo.dianbook);
+        Assert.Single(h.Kivo.Practice.dianbook);
         h.Settle();
 
         h.Host.Click("Canvas/next_btn"); // the last one skipped: the review ends at once
         Assert.True(note.isGameOver);
-        Assert.Equal(2, h.Kivo.dianbook.Count);
-        Assert.Equal(("2", "4", "6", "8"), (h.Kivo.dianbook[1].one, h.Kivo.dianbook[1].two, h.Kivo.dianbook[1].three, h.Kivo.dianbook[1].four));
+        Assert.Equal(2, h.Kivo.Practice.dianbook.Count);
+        Assert.Equal(("2", "4", "6", "8"), (h.Kivo.Practice.dianbook[1].one, h.Kivo.Practice.dianbook[1].two, h.Kivo.Practice.dianbook[1].three, h.Kivo.Practice.dianbook[1].four));
         Assert.True(h.Host.IsActive("gamescore"));
         Assert.Equal("10", h.Host.TextOf("socore_user"));
         Assert.Equal("1", h.Host.TextOf("succes_num"));
@@ -61,7 +61,7 @@ public class DianNoteTests
         Assert.Equal(0, h.Kivo.connection.ExecuteScalar<int>("SELECT COUNT(*) FROM user_score"));
 
         note.nextBtn(); // nothing after the end
-        Assert.Equal(2, h.Kivo.dianbook.Count);
+        Assert.Equal(2, h.Kivo.Practice.dianbook.Count);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class DianNoteTests
         h.Op("*");
         h.Host.TryClick("Canvas/cz_btn");
         Assert.Equal(1, note.tiku_cur_index);
-        Assert.Single(h.Kivo.dianbook);
+        Assert.Single(h.Kivo.Practice.dianbook);
         Assert.False(h.ToastShowing);
         h.Settle();
         Assert.Equal([1, 2, 3, 4], h.Values());
@@ -112,7 +112,7 @@ public class DianNoteTests
         Assert.Equal("0", h.Host.TextOf("timu_num_text"));
         h.Host.Click("Canvas/next_btn");
         Assert.True(note.isGameOver);
-        Assert.Empty(h.Kivo.dianbook);
+        Assert.Empty(h.Kivo.Practice.dianbook);
         Assert.Equal("0", h.Host.TextOf("socore_user"));
     }
 

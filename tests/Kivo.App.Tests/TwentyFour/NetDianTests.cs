@@ -34,16 +34,16 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
     /// <summary>What the lobby leaves on the controller from a profile reply of the stand-in.</summary>
     async Task<ProfileReply> ApplyProfile(DianScreenHarness h, string code)
     {
-        h.Kivo.usercode = code;
+        h.Kivo.Device.usercode = code;
         var body = await Http.GetStringAsync(WebRequests.ProfileUrl(standIn.Web, code));
         var p = WebReplies.ParseProfile(body).Value!;
         var k = h.Kivo;
-        k.wxname = p.WxName!;
-        k.friendwxname = p.FriendWxName!;
-        k.dianfriendscore = p.DianFriendScore!;
-        k.dianfriendtime = p.DianFriendTime!;
-        k.friendcode = p.FriendCode!;
-        k.today_dian_score = p.TodayDianScore!;
+        k.Online.wxname = p.WxName!;
+        k.Online.friendwxname = p.FriendWxName!;
+        k.Online.dianfriendscore = p.DianFriendScore!;
+        k.Online.dianfriendtime = p.DianFriendTime!;
+        k.Online.friendcode = p.FriendCode!;
+        k.Online.today_dian_score = p.TodayDianScore!;
         return p;
     }
 
@@ -96,12 +96,12 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
     public void A_failed_upload_says_so_and_never_reads_as_a_success()
     {
         using var h = new DianScreenHarness();
-        h.Kivo.usercode = Code(2);
+        h.Kivo.Device.usercode = Code(2);
         var net = h.Open<NetDian>("NetDian");
         Assert.False(h.Host.IsActive("frindinfo")); // no friend bound
         ShellServices.For(h.Host.Game).Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + DianScreenHarness.ClosedPort() };
         net.nextBtn(); // a skip counts as wrong: list and notebook
-        Assert.Single(h.Kivo.dianbook);
+        Assert.Single(h.Kivo.Practice.dianbook);
         Assert.Single(h.Kivo.getAllDianNotebooks());
         h.Host.Advance(301);
         Assert.True(net.Uploaded);

@@ -31,7 +31,7 @@ public sealed class susuanbookerror : Component
 
     protected override void Start()
     {
-        var list = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>()?.susuanbook ?? [];
+        var list = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>()?.Practice.susuanbook ?? [];
         if (errornum != null) errornum.Value = NumText.Of(list.Count);
         empty?.SetActive(list.Count == 0);
         if (errorbook_con == null || row_fab == null) return;

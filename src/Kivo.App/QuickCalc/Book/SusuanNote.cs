@@ -41,7 +41,7 @@ public class SusuanNote : KeypadRound
 
     protected override void OnRight(RoundQuestion q)
     {
-        if (kivo!.cuoti_clear) kivo.deleteSusuanNotebook(q.Id);
+        if (kivo!.Device.cuoti_clear) kivo.deleteSusuanNotebook(q.Id);
     }
 
     protected override void FillResult()

@@ -18,14 +18,14 @@ public sealed class GuanMethod : Component
         if (kivo == null) return;
         if (Screens.IsActive(ScreenNames.GuanKa))
         {
-            Open(kivo.h_show, ScreenNames.DianGame, ScreenNames.DianVerticalGame);
+            Open(kivo.Device.h_show, ScreenNames.DianGame, ScreenNames.DianVerticalGame);
         }
         else if (Screens.IsActive(ScreenNames.SuSuanGk))
         {
             var number = GameObject.FindDeep("LevelNumberText")?.GetComponent<Text>()?.Value;
             if (!NumText.TryInt(number, out var level)) return;
-            kivo.changeLevel = level;
-            Open(kivo.h_show, ScreenNames.SusuanGame, ScreenNames.SusuanVerticallGame);
+            kivo.Practice.changeLevel = level;
+            Open(kivo.Device.h_show, ScreenNames.SusuanGame, ScreenNames.SusuanVerticallGame);
         }
     }
 

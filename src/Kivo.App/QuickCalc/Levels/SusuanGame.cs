@@ -43,14 +43,14 @@ public class SusuanGame : KeypadRound
     protected override void OnStarting()
     {
         // opened without a level from the map, the title keeps the game's name
-        if (kivo!.changeLevel >= 1) SetText(title_text, "第" + NumText.Of(kivo.changeLevel) + "关");
+        if (kivo!.Practice.changeLevel >= 1) SetText(title_text, "第" + NumText.Of(kivo.Practice.changeLevel) + "关");
         findUser();
     }
 
     /// <summary>Generates the game's questions, 24 a frame so the screen keeps drawing.</summary>
     protected override IEnumerator LoadQuestions()
     {
-        var rule = FourTiku.ForTier(FourTiku.TierOf(kivo!.changeLevel));
+        var rule = FourTiku.ForTier(FourTiku.TierOf(kivo!.Practice.changeLevel));
         if (ls_tiku.Capacity < FourTiku.TOTAL_QUESTION_COUNT) ls_tiku.Capacity = FourTiku.TOTAL_QUESTION_COUNT;
         for (int i = 0; i < FourTiku.TOTAL_QUESTION_COUNT; i++)
         {
@@ -64,8 +64,8 @@ public class SusuanGame : KeypadRound
     /// <summary>Level progress after a right answer: only when the level played is the next one not yet passed.</summary>
     public void updateScore(int score)
     {
-        if (kivo == null || kivo.changeLevel != userlevel + 1 || is_level) return;
-        float bar = SusuanLevel.LevelBar(score, kivo.changeLevel);
+        if (kivo == null || kivo.Practice.changeLevel != userlevel + 1 || is_level) return;
+        float bar = SusuanLevel.LevelBar(score, kivo.Practice.changeLevel);
         SetValue(bar);
         if (!SusuanLevel.IsFull(bar)) return;
         userlevel += 1;
@@ -155,7 +155,7 @@ public class SusuanGame : KeypadRound
 
     void PlayLevelUp()
     {
-        if (kivo is { soundgame: true }) Game.Audio.Play(Engine.Platform.AudioClip.Presets.LevelUp);
+        if (kivo is { Device.soundgame: true }) Game.Audio.Play(Engine.Platform.AudioClip.Presets.LevelUp);
         if (update_fab == null) return;
         var fx = update_fab.Clone(update_fab.Parent);
         fx.Name = "update_fx";

@@ -49,7 +49,7 @@ public sealed class BaseSusuan : Component
         if (kivo == null) return;
         // a notice that flashes for the first 2 s on every opening would be false; look at once
         CheckNetworkConnection();
-        int g = kivo.basesusuan_grade, u = kivo.grade_menu;
+        int g = kivo.Practice.basesusuan_grade, u = kivo.Practice.grade_menu;
         SetGradeLooks(g);
         BuildUnitTabs(g, u);
         BuildCells(g, u);
@@ -63,7 +63,7 @@ public sealed class BaseSusuan : Component
             CheckNetworkConnection();
             timer = 0;
         }
-        if (kivo != null) nowifi?.SetActive(!kivo.netgamestatus);
+        if (kivo != null) nowifi?.SetActive(!kivo.Online.netgamestatus);
     }
 
     public void CheckNetworkConnection()
@@ -78,8 +78,8 @@ public sealed class BaseSusuan : Component
     void ChooseGrade(int g)
     {
         if (kivo == null) return;
-        kivo.basesusuan_grade = g;
-        kivo.grade_menu = 1;
+        kivo.Practice.basesusuan_grade = g;
+        kivo.Practice.grade_menu = 1;
         SetGradeLooks(g);
         if (menu_com != null) foreach (var c in menu_com.Children.ToArray()) c.Destroy();
         if (ktcon != null) foreach (var c in ktcon.Children.ToArray()) c.Destroy();
@@ -150,15 +150,15 @@ public sealed class BaseSusuan : Component
     {
         if (kivo == null || ktcon == null) return;
         foreach (var c in ktcon.Children.ToArray()) c.Destroy();
-        BuildCells(kivo.basesusuan_grade, kivo.grade_menu);
+        BuildCells(kivo.Practice.basesusuan_grade, kivo.Practice.grade_menu);
     }
 
     /// <summary>Marks the chosen unit's tab.</summary>
     public void updateMenuStatus()
     {
         if (kivo == null || menu_com == null) return;
-        foreach (var unit in KtCatalog.UnitsOf(kivo.basesusuan_grade))
-            if (menu_com.Find(NumText.Of(unit.Unit)) is { } tab) MarkTab(tab, unit.Unit == kivo.grade_menu);
+        foreach (var unit in KtCatalog.UnitsOf(kivo.Practice.basesusuan_grade))
+            if (menu_com.Find(NumText.Of(unit.Unit)) is { } tab) MarkTab(tab, unit.Unit == kivo.Practice.grade_menu);
     }
 
     public void goGame() => Screens.Load(ScreenNames.Start);
@@ -290,8 +290,8 @@ public sealed class ktmenuitem : Component
     public void updateKt()
     {
         var kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
-        if (kivo == null || kivo.grade_menu == menu_id) return;
-        kivo.grade_menu = menu_id;
+        if (kivo == null || kivo.Practice.grade_menu == menu_id) return;
+        kivo.Practice.grade_menu = menu_id;
         var menu = Find("BasesusuanController")?.GetComponent<BaseSusuan>();
         menu?.updatektList();
         menu?.updateMenuStatus();
@@ -313,7 +313,7 @@ public sealed class Basektitem : Component
     {
         var kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
         if (kivo == null) return;
-        kivo.ktindex = kt_id;
+        kivo.Practice.ktindex = kt_id;
         Screens.Load(ScreenNames.SusuanKt);
     }
 

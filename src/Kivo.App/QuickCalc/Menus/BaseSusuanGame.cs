@@ -19,12 +19,12 @@ public sealed class BaseSusuanGame : KeypadRound
 
     protected override void OnStarting()
     {
-        if (KtCatalog.Find(kivo!.ktindex) is { } topic) SetText(title_text, topic.Name);
+        if (KtCatalog.Find(kivo!.Practice.ktindex) is { } topic) SetText(title_text, topic.Name);
     }
 
     protected override IEnumerator LoadQuestions()
     {
-        CreateTiku(kivo!.ktindex);
+        CreateTiku(kivo!.Practice.ktindex);
         yield break;
     }
 

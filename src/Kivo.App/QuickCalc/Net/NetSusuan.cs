@@ -54,18 +54,18 @@ public class NetSusuan : KeypadRound
     {
         var k = kivo!;
         if (frindinfo == null) return;
-        if (string.IsNullOrEmpty(k.friendcode))
+        if (string.IsNullOrEmpty(k.Online.friendcode))
         {
             frindinfo.SetActive(false);
             return;
         }
         frindinfo.SetActive(true);
-        SetIfPresent(friendscore_text, k.susuanfriendscore);
-        SetIfPresent(friendgametime_text, k.susuanfriendtime);
-        SetIfPresent(mywxname, k.wxname);
-        SetIfPresent(friendwxname, k.friendwxname);
-        if (k.wxavatarurl != null && wxavatarurl != null) wxavatarurl.Sprite = k.wxavatarurl;
-        if (k.friendavatarurl != null && friendavatarurl != null) friendavatarurl.Sprite = k.friendavatarurl;
+        SetIfPresent(friendscore_text, k.Online.susuanfriendscore);
+        SetIfPresent(friendgametime_text, k.Online.susuanfriendtime);
+        SetIfPresent(mywxname, k.Online.wxname);
+        SetIfPresent(friendwxname, k.Online.friendwxname);
+        if (k.Online.wxavatarurl != null && wxavatarurl != null) wxavatarurl.Sprite = k.Online.wxavatarurl;
+        if (k.Online.friendavatarurl != null && friendavatarurl != null) friendavatarurl.Sprite = k.Online.friendavatarurl;
     }
 
     static void SetIfPresent(Text? t, string? value)
@@ -76,7 +76,7 @@ public class NetSusuan : KeypadRound
     /// <summary>All 400 questions in the first frame.</summary>
     protected override IEnumerator LoadQuestions()
     {
-        var rule = FourTiku.ForNet(FourTiku.NetTypeOf(kivo!.susuan_level), Portrait);
+        var rule = FourTiku.ForNet(FourTiku.NetTypeOf(kivo!.Online.susuan_level), Portrait);
         for (int i = 0; i < FourTiku.TOTAL_QUESTION_COUNT; i++)
             ls_tiku.Add(RoundQuestion.Of(FourTiku.CreateTiku(rule, ShellServices.For(Game).Random)));
         yield break;
@@ -101,9 +101,9 @@ public class NetSusuan : KeypadRound
     protected override void FillResult()
     {
         base.FillResult();
-        if (kivo!.susuan_xz != null && susuanmedalimg != null)
+        if (kivo!.Online.susuan_xz != null && susuanmedalimg != null)
         {
-            susuanmedalimg.Sprite = kivo.susuan_xz;
+            susuanmedalimg.Sprite = kivo.Online.susuan_xz;
             susuanmedalimg.PreserveAspect = true;
             susuanmedalimg.GameObject.SetActive(true);
         }
@@ -113,8 +113,8 @@ public class NetSusuan : KeypadRound
     protected override void OnGameOver()
     {
         var k = kivo!;
-        if (WebRequests.Decide(k.today_susuan_score, score) != UploadDecision.Send) return;
-        var url = WebRequests.UploadUrl(ShellServices.For(Game).Web, k.usercode, WebGame.Susuan, score, WebRequests.GameTime(start_time, end_time));
+        if (WebRequests.Decide(k.Online.today_susuan_score, score) != UploadDecision.Send) return;
+        var url = WebRequests.UploadUrl(ShellServices.For(Game).Web, k.Device.usercode, WebGame.Susuan, score, WebRequests.GameTime(start_time, end_time));
         if (url == null)
         {
             Log.Warn("没有用户码，不上传网络成绩");
@@ -146,7 +146,7 @@ public class NetSusuan : KeypadRound
     public void fxwxBtn()
     {
         if (kivo == null) return;
-        WeChaturl.OpenWeChat(WeChaturl.ShareLink(WeChaturl.SusuanSharePage, kivo.usercode));
+        WeChaturl.OpenWeChat(WeChaturl.ShareLink(WeChaturl.SusuanSharePage, kivo.Device.usercode));
     }
 }
 

@@ -37,7 +37,7 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     protected KeypadRound(RoundOptions options)
     {
         Options = options;
-        Rules = new KeypadRules(options, this, () => kivo?.susuanbook ?? NoBook, this);
+        Rules = new KeypadRules(options, this, () => kivo?.Practice.susuanbook ?? NoBook, this);
     }
 
     public RoundOptions Options { get; }
@@ -386,7 +386,7 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     /// <summary>"+10" rises from the score and fades; with the score sound where the game has it.</summary>
     public void PlayScoreAddAnimation(int addScore)
     {
-        if (Options.ScoreSound && kivo is { soundgame: true }) Game.Audio.Play(AudioClip.Presets.Score);
+        if (Options.ScoreSound && kivo is { Device.soundgame: true }) Game.Audio.Play(AudioClip.Presets.Score);
         Shell.ScorePop.Play(df_fab, score_text, addScore);
     }
 

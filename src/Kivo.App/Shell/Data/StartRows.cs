@@ -10,31 +10,31 @@ public static class StartRows
 {
     public static void Ensure(KivoGameController kivo)
     {
-        if (kivo.getData() is { } role) kivo.role_info = role.type;
+        if (kivo.getData() is { } role) kivo.Device.role_info = role.type;
         else kivo.updateRole(new user_role { Id = 0, type = 0 }, 1);
 
-        if (kivo.getDataPb() is { } layout) kivo.h_show = layout.type;
+        if (kivo.getDataPb() is { } layout) kivo.Device.h_show = layout.type;
         else
         {
             kivo.updateRole(new user_role { Id = 0, type = 0 }, 1);
-            kivo.h_show = 0;
+            kivo.Device.h_show = 0;
         }
 
         var user = kivo.getUserbase();
         if (user == null)
         {
-            kivo.usercode = kivo.createCode();
-            kivo.updateUserbase(new userbase { name = "", avatar = "", code = kivo.usercode }, 1);
+            kivo.Device.usercode = kivo.createCode();
+            kivo.updateUserbase(new userbase { name = "", avatar = "", code = kivo.Device.usercode }, 1);
         }
         else if (string.IsNullOrEmpty(user.code))
         {
-            kivo.usercode = kivo.createCode();
-            kivo.updateUserbase(new userbase { name = "", avatar = "", code = kivo.usercode }, 2);
+            kivo.Device.usercode = kivo.createCode();
+            kivo.updateUserbase(new userbase { name = "", avatar = "", code = kivo.Device.usercode }, 2);
         }
-        else kivo.usercode = user.code;
+        else kivo.Device.usercode = user.code;
 
         // a freshly made row leaves dp_pb_num at its start value until the next launch reads it
-        if (kivo.getPbnumData() is { } pb) kivo.dp_pb_num = pb.num;
+        if (kivo.getPbnumData() is { } pb) kivo.BigScreen.dp_pb_num = pb.num;
         else kivo.updatePbnum(new dp_pbnum { num = 16 }, 1);
     }
 }

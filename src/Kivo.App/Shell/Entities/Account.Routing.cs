@@ -13,7 +13,7 @@ public partial class Account
     public void showGame(string msg)
     {
         if (Controller() is not { } kivo) return;
-        int r = kivo.role_info;
+        int r = kivo.Device.role_info;
         if (msg == AccountRoutes.NotFound)
         {
             if (AccountRoutes.NotFoundScreen(r) is { } screen) Load(screen);
@@ -34,26 +34,26 @@ public partial class Account
     {
         if (Controller() is not { } kivo) return;
         if (Store(kivo, ContestState.Read(msg, withAuto: false), "ShowData") is not { } state) return;
-        if (kivo.role_info is Roles.Student or Roles.Scoreboard) Route(kivo, kivo.role_info, state);
+        if (kivo.Device.role_info is Roles.Student or Roles.Scoreboard) Route(kivo, kivo.Device.role_info, state);
     }
 
     [BoxMethod]
     public void ShowLogin(string msg)
     {
         if (Controller() is not { } kivo) return;
-        var result = LoginResult.Read(msg, kivo.role_info);
+        var result = LoginResult.Read(msg, kivo.Device.role_info);
         if (result.Failure is { } why) Warn("ShowLogin: " + why);
         foreach (var (field, value) in result.Steps)
         {
             switch (field)
             {
-                case LoginField.Username: kivo.username = value; break;
-                case LoginField.Bianhao: kivo.bianhao = value; break;
-                case LoginField.Loginnum: kivo.loginnum = value; break;
-                case LoginField.StartTime: kivo.start_time = value; break;
-                case LoginField.StartScore: kivo.start_score = value; break;
-                case LoginField.CompleteTimu: kivo.complete_timu = value; break;
-                case LoginField.LoginStatus: kivo.loginStatus = true; break;
+                case LoginField.Username: kivo.Contest.username = value; break;
+                case LoginField.Bianhao: kivo.Contest.bianhao = value; break;
+                case LoginField.Loginnum: kivo.Contest.loginnum = value; break;
+                case LoginField.StartTime: kivo.Contest.start_time = value; break;
+                case LoginField.StartScore: kivo.Contest.start_score = value; break;
+                case LoginField.CompleteTimu: kivo.Contest.complete_timu = value; break;
+                case LoginField.LoginStatus: kivo.Contest.loginStatus = true; break;
             }
         }
         if (result.Complete) KivoServer?.CallServer("Gamestatus");
@@ -63,7 +63,7 @@ public partial class Account
     public void ShowError(string msg)
     {
         if (Controller() is not { } kivo) return;
-        int r = kivo.role_info;
+        int r = kivo.Device.role_info;
         Info(msg + " " + Kivo.Engine.Maths.NumText.Of(r));
         var action = AccountRoutes.ErrorAction(r, msg, ActiveScreen());
         switch (action.Target)
@@ -93,7 +93,7 @@ public partial class Account
     public void QdTimu(string msg)
     {
         if (Controller() is not { } kivo) return;
-        kivo.tiku = msg;
+        kivo.Contest.tiku = msg;
         Display(kivo)?.Timu();
     }
 
@@ -131,10 +131,10 @@ public partial class Account
     /// <summary>Stores what the state carried up to its first fault; null (and a log line) when it had one.</summary>
     ContestState? Store(KivoGameController kivo, ContestState s, string method)
     {
-        if (s.Auto is { } auto) kivo.autoscore = auto;
-        if (s.GameType is { } type) kivo.gametype = type;
-        if (s.GameTime is { } gameTime) kivo.game_time = gameTime;
-        if (s.OverTime is { } overTime) kivo.over_time = overTime;
+        if (s.Auto is { } auto) kivo.Contest.autoscore = auto;
+        if (s.GameType is { } type) kivo.Contest.gametype = type;
+        if (s.GameTime is { } gameTime) kivo.Contest.game_time = gameTime;
+        if (s.OverTime is { } overTime) kivo.Contest.over_time = overTime;
         if (s.Failure is null) return s;
         Warn(method + ": contest state not used: " + s.Failure);
         return null;
@@ -144,7 +144,7 @@ public partial class Account
     {
         if (role == Roles.Scoreboard)
         {
-            Load(AccountRoutes.ScoreboardScreen(kivo.loginStatus, ActiveScreen()));
+            Load(AccountRoutes.ScoreboardScreen(kivo.Contest.loginStatus, ActiveScreen()));
             return;
         }
         if (!state.TryStatus(out var status))
@@ -157,7 +157,7 @@ public partial class Account
 
     IBuzzerDisplay? Display(KivoGameController kivo)
     {
-        var kind = AccountRoutes.BuzzerDisplay(kivo.gametype);
+        var kind = AccountRoutes.BuzzerDisplay(kivo.Contest.gametype);
         if (kind == BuzzerDisplayKind.None) return null;
         var d = Find("TimuController")?.GetComponent<IBuzzerDisplay>();
         return d is not null && d.Kind == kind ? d : null;

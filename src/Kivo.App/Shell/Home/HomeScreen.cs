@@ -84,8 +84,8 @@ public static class HomeScreen
         settings.AddDialogButtons(("closeSettings", "完成", Theme.Primary, () => settings.Hide()));
 
         page = canvas.AddComponent<Startpage>();
-        layout.Value = page.kivo?.h_show == 1 ? 1 : 0;
-        clear.Value = page.kivo?.cuoti_clear == false ? 1 : 0;
+        layout.Value = page.kivo?.Device.h_show == 1 ? 1 : 0;
+        clear.Value = page.kivo?.Device.cuoti_clear == false ? 1 : 0;
     }
 
     const string HelpText =

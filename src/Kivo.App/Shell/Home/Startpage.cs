@@ -84,7 +84,7 @@ public sealed class Startpage : Component
 
     public void netBtn()
     {
-        if (kivo is { netgamestatus: true }) Screens.Load(ScreenNames.NetGame);
+        if (kivo is { Online.netgamestatus: true }) Screens.Load(ScreenNames.NetGame);
         else Toast(MenuRoutes.NoInternet);
     }
 
@@ -92,7 +92,7 @@ public sealed class Startpage : Component
     public void pbui(int index)
     {
         if (kivo is null) return;
-        if (MenuRoutes.Layout(index) is { } layout) kivo.h_show = layout;
+        if (MenuRoutes.Layout(index) is { } layout) kivo.Device.h_show = layout;
         kivo.updateRole(new user_role { type = index }, 3);
     }
 
@@ -100,7 +100,7 @@ public sealed class Startpage : Component
     public void Pyingtatus(int index)
     {
         if (kivo is null || MenuRoutes.ClearOnCorrect(index) is not { } on) return;
-        kivo.cuoti_clear = on;
+        kivo.Device.cuoti_clear = on;
         Toast(MenuRoutes.SettingSaved);
     }
 
@@ -111,7 +111,7 @@ public sealed class Startpage : Component
             Toast(MenuRoutes.EmptyNotebook);
             return;
         }
-        if (MenuRoutes.Review(book, kivo?.h_show ?? 0) is not { } route) return;
+        if (MenuRoutes.Review(book, kivo?.Device.h_show ?? 0) is not { } route) return;
         if (book != Notebook.Zhishi)
         {
             if (route.Portrait) Game.Display.LockPortrait();

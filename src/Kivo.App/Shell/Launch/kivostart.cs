@@ -68,8 +68,8 @@ public sealed class kivostart : Component
 
     protected override void Update()
     {
-        if (kivo is not null && role_text is not null && kivo.role_info is >= 0 and < 4)
-            role_text.Value = LaunchTexts.RoleNames[kivo.role_info];
+        if (kivo is not null && role_text is not null && kivo.Device.role_info is >= 0 and < 4)
+            role_text.Value = LaunchTexts.RoleNames[kivo.Device.role_info];
         no_net?.SetActive(!ShellServices.For(Game).Link.net);
     }
 
@@ -89,7 +89,7 @@ public sealed class kivostart : Component
 
     public void openSettingInfo()
     {
-        if (kivo is not null && role_select is not null && kivo.role_info is >= 0 and < 4) role_select.Value = kivo.role_info;
+        if (kivo is not null && role_select is not null && kivo.Device.role_info is >= 0 and < 4) role_select.Value = kivo.Device.role_info;
         setting_content.Show();
     }
 
@@ -100,7 +100,7 @@ public sealed class kivostart : Component
     {
         if (kivo is null || role_select is null) return;
         int v = role_select.Value;
-        kivo.role_info = v;
+        kivo.Device.role_info = v;
         kivo.updateRole(new user_role { type = v }, 2);
         setting_content.Hide();
     }
@@ -166,7 +166,7 @@ public sealed class kivostart : Component
             yield break;
         }
         if (reply.Value!.DownUrlRefused) Log.Warn("version reply: the download link is not https; the notice shows without it");
-        if (kivo is null || reply.Value.OfferFor(kivo.cur_version) is not { } offer) yield break;
+        if (kivo is null || reply.Value.OfferFor(kivo.Device.cur_version) is not { } offer) yield break;
         url = offer.Url;
         if (update_text is not null) update_text.Value = offer.Text;
         // without an https link the notice stays, the button that would open it goes

@@ -57,11 +57,11 @@ public sealed class NetGame : Component
         CheckInternet();
         if (kivo is null) return;
         // what an earlier visit fetched stays in the controller; show it until the new reply is in
-        ShowImage(avatarimg, kivo.wxavatarurl);
-        ShowImage(friendavatarimg, kivo.friendavatarurl);
-        ShowImage(susuanmedalimg, kivo.susuan_xz);
-        ShowImage(dianmedalimg, kivo.dian_xz);
-        if (WebRequests.ProfileUrl(ShellServices.For(Game).Web, kivo.usercode) is { } address) StartRoutine(GetText(address));
+        ShowImage(avatarimg, kivo.Online.wxavatarurl);
+        ShowImage(friendavatarimg, kivo.Online.friendavatarurl);
+        ShowImage(susuanmedalimg, kivo.Online.susuan_xz);
+        ShowImage(dianmedalimg, kivo.Online.dian_xz);
+        if (WebRequests.ProfileUrl(ShellServices.For(Game).Web, kivo.Device.usercode) is { } address) StartRoutine(GetText(address));
     }
 
     protected override void Update()
@@ -70,10 +70,10 @@ public sealed class NetGame : Component
         catsusuanbtn?.SetActive(true);
         if (kivo is not null)
         {
-            ShowStars(susuanstart, kivo.susuanstar);
-            ShowStars(dianstart, kivo.dianstar);
-            if (wxname_text is not null && kivo.wxname.Length > 0) wxname_text.Value = kivo.wxname;
-            if (friendwxname_text is not null && kivo.friendwxname.Length > 0) friendwxname_text.Value = kivo.friendwxname;
+            ShowStars(susuanstart, kivo.Online.susuanstar);
+            ShowStars(dianstart, kivo.Online.dianstar);
+            if (wxname_text is not null && kivo.Online.wxname.Length > 0) wxname_text.Value = kivo.Online.wxname;
+            if (friendwxname_text is not null && kivo.Online.friendwxname.Length > 0) friendwxname_text.Value = kivo.Online.friendwxname;
         }
         timer += Time.Delta;
         if (timer < Startpage.CheckInterval) return;
@@ -93,12 +93,12 @@ public sealed class NetGame : Component
     void StartChallenge(string landscape, string portrait)
     {
         if (kivo is null) return;
-        if (!kivo.netgamestatus)
+        if (!kivo.Online.netgamestatus)
         {
             ThemeUi.PlayToast(ts_info, LobbyScreen.NoInternet);
             return;
         }
-        if (MenuRoutes.Twin(kivo.h_show, landscape, portrait) is not { } route) return;
+        if (MenuRoutes.Twin(kivo.Device.h_show, landscape, portrait) is not { } route) return;
         if (route.Portrait) Game.Display.LockPortrait();
         else Game.Display.LockLandscape();
         Screens.Load(route.Screen);
@@ -137,15 +137,15 @@ public sealed class NetGame : Component
     {
         if (kivo is not { } k) return;
         if (p.Mobile is not { } mobile) return;
-        if (mobile.Length > 0) k.myfriendcode = mobile;
+        if (mobile.Length > 0) k.Online.myfriendcode = mobile;
         SetText(mytzcode, mobile);
 
-        if (!StoreIfSet(p.WxName, v => k.wxname = v)) return;
-        if (!StoreIfSet(p.FriendWxName, v => k.friendwxname = v)) return;
-        if (!StoreIfSet(p.DianFriendScore, v => k.dianfriendscore = v)) return;
-        if (!StoreIfSet(p.DianFriendTime, v => k.dianfriendtime = v)) return;
-        if (!StoreIfSet(p.SusuanFriendScore, v => k.susuanfriendscore = v)) return;
-        if (!StoreIfSet(p.SusuanFriendTime, v => k.susuanfriendtime = v)) return;
+        if (!StoreIfSet(p.WxName, v => k.Online.wxname = v)) return;
+        if (!StoreIfSet(p.FriendWxName, v => k.Online.friendwxname = v)) return;
+        if (!StoreIfSet(p.DianFriendScore, v => k.Online.dianfriendscore = v)) return;
+        if (!StoreIfSet(p.DianFriendTime, v => k.Online.dianfriendtime = v)) return;
+        if (!StoreIfSet(p.SusuanFriendScore, v => k.Online.susuanfriendscore = v)) return;
+        if (!StoreIfSet(p.SusuanFriendTime, v => k.Online.susuanfriendtime = v)) return;
 
         if (p.AvatarUrl is not { } avatar) return;
         if (avatar.Length > 0) FetchImage(avatar, ImageKind.Avatar);
@@ -153,27 +153,27 @@ public sealed class NetGame : Component
         if (friendAvatar.Length > 0) FetchImage(friendAvatar, ImageKind.FriendAvatar);
 
         if (p.DianStar is not { } dianStar) return;
-        k.dianstar = dianStar;
+        k.Online.dianstar = dianStar;
         if (p.SusuanStar is not { } susuanStar) return;
-        k.susuanstar = susuanStar;
+        k.Online.susuanstar = susuanStar;
 
         if (p.FriendCode is not { } friend) return;
-        if (friend.Length > 0) k.friendcode = friend;
+        if (friend.Length > 0) k.Online.friendcode = friend;
         SetText(friendcode, friend);
 
         if (p.DianMedal is not { } dianMedal) return;
-        if (dianMedal.Length > 0) { k.dian_xz_url = dianMedal; FetchImage(dianMedal, ImageKind.DianMedal); }
+        if (dianMedal.Length > 0) { k.Online.dian_xz_url = dianMedal; FetchImage(dianMedal, ImageKind.DianMedal); }
         if (p.SusuanMedal is not { } susuanMedal) return;
-        if (susuanMedal.Length > 0) { k.susuan_xz_url = susuanMedal; FetchImage(susuanMedal, ImageKind.SusuanMedal); }
+        if (susuanMedal.Length > 0) { k.Online.susuan_xz_url = susuanMedal; FetchImage(susuanMedal, ImageKind.SusuanMedal); }
 
-        if (!Result(p.YesterdayDianTime, yesterdaydiantime, v => k.zt_dian_time = v)) return;
-        if (!Result(p.YesterdayDianScore, yesterdaydianscore, v => k.zt_dian_score = v)) return;
-        if (!Result(p.TodayDianTime, todaydiantime, v => k.today_dian_time = v)) return;
-        if (!Result(p.TodayDianScore, todaydainscore, v => k.today_dian_score = v)) return;
-        if (!Result(p.YesterdaySusuanTime, yesterdaysusuantime, v => k.zt_susuan_time = v)) return;
-        if (!Result(p.YesterdaySusuanScore, yesterdaysusuanscore, v => k.zt_susuan_score = v)) return;
-        if (!Result(p.TodaySusuanTime, todaysusuantime, v => k.today_susuan_time = v)) return;
-        Result(p.TodaySusuanScore, todaysusuanscore, v => k.today_susuan_score = v);
+        if (!Result(p.YesterdayDianTime, yesterdaydiantime, v => k.Online.zt_dian_time = v)) return;
+        if (!Result(p.YesterdayDianScore, yesterdaydianscore, v => k.Online.zt_dian_score = v)) return;
+        if (!Result(p.TodayDianTime, todaydiantime, v => k.Online.today_dian_time = v)) return;
+        if (!Result(p.TodayDianScore, todaydainscore, v => k.Online.today_dian_score = v)) return;
+        if (!Result(p.YesterdaySusuanTime, yesterdaysusuantime, v => k.Online.zt_susuan_time = v)) return;
+        if (!Result(p.YesterdaySusuanScore, yesterdaysusuanscore, v => k.Online.zt_susuan_score = v)) return;
+        if (!Result(p.TodaySusuanTime, todaysusuantime, v => k.Online.today_susuan_time = v)) return;
+        Result(p.TodaySusuanScore, todaysusuanscore, v => k.Online.today_susuan_score = v);
     }
 
     /// <summary>False when reading stopped at this key; a non-empty value is stored.</summary>
@@ -214,21 +214,21 @@ public sealed class NetGame : Component
             switch (kind)
             {
                 case ImageKind.SusuanMedal:
-                    kivo.susuan_xz = sprite;
-                    kivo.susuan_xz_url = address;
+                    kivo.Online.susuan_xz = sprite;
+                    kivo.Online.susuan_xz_url = address;
                     ShowImage(susuanmedalimg, sprite);
                     break;
                 case ImageKind.DianMedal:
-                    kivo.dian_xz = sprite;
-                    kivo.dian_xz_url = address;
+                    kivo.Online.dian_xz = sprite;
+                    kivo.Online.dian_xz_url = address;
                     ShowImage(dianmedalimg, sprite);
                     break;
                 case ImageKind.Avatar:
-                    kivo.wxavatarurl = sprite;
+                    kivo.Online.wxavatarurl = sprite;
                     ShowImage(avatarimg, sprite);
                     break;
                 case ImageKind.FriendAvatar:
-                    kivo.friendavatarurl = sprite;
+                    kivo.Online.friendavatarurl = sprite;
                     ShowImage(friendavatarimg, sprite);
                     break;
             }

@@ -50,13 +50,13 @@ public sealed class Login : Component, ILoginScreen
     {
         if (kivo is null) return;
         string a = loginnameInput?.Text ?? "", b = bianhaoInput?.Text ?? "";
-        int role = kivo.role_info;
-        if (LoginForms.Check(role, a, b, kivo.gametype) is { } refusal)
+        int role = kivo.Device.role_info;
+        if (LoginForms.Check(role, a, b, kivo.Contest.gametype) is { } refusal)
         {
             showMessage(refusal);
             return;
         }
-        if (LoginForms.CallFor(role, a, b, kivo.gametype) is not { } call) return;
+        if (LoginForms.CallFor(role, a, b, kivo.Contest.gametype) is not { } call) return;
         // the arguments are never logged: two of the calls carry a password
         if (!ShellServices.For(Game).Link.CallServer(call.Method, call.Args))
             Log.Warn("login " + call.Method + " not sent: no link to the classroom box");

@@ -27,7 +27,7 @@ public static class LoginScreen
 
     public static void Register(ScreenRegistry registry)
     {
-        registry.Add(ScreenNames.Login, g => Build(g, "Login", g.Kivo()?.role_info ?? Roles.Student));
+        registry.Add(ScreenNames.Login, g => Build(g, "Login", g.Kivo()?.Device.role_info ?? Roles.Student));
         (string Name, int Role)[] others = [(ScreenNames.Brandlogin, Roles.Scoreboard), (ScreenNames.Kztlogin, Roles.Console), (ScreenNames.Dplogin, Roles.BigScreen)];
         foreach (var (name, role) in others)
             if (!registry.Contains(name)) registry.Add(name, g => Build(g, "login", role));

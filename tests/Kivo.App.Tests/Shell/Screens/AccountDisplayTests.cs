@@ -13,7 +13,7 @@ sealed class RecordingDisplay : Component, IKnowledgeBuzzerDisplay
 {
     public BuzzerDisplayKind Kind { get; set; }
     public List<string> Calls { get; } = [];
-    public void Timu() => Calls.Add("Timu " + Game.Kivo()!.tiku);
+    public void Timu() => Calls.Add("Timu " + Game.Kivo()!.Contest.tiku);
     public void QdDaan() => Calls.Add("QdDaan");
     public void play() => Calls.Add("play");
     public void SendXs(string typetimu, string timu_id, string oldxs_num, string xs_num) =>
@@ -44,11 +44,11 @@ public class AccountDisplayTests
         Assert.Equal("QdDaan", Display(app)!.Calls[1]);
 
         // a type of another display, or of none, only stores the question
-        app.Kivo.gametype = "9";
+        app.Kivo.Contest.gametype = "9";
         device.CallMethod(account, "QdTimu", "{\"id\":\"4\"}");
-        app.Kivo.gametype = "1";
+        app.Kivo.Contest.gametype = "1";
         device.CallMethod(account, "QdTimu", "{\"id\":\"5\"}");
-        Assert.True(app.Run(() => app.Kivo.tiku == "{\"id\":\"5\"}", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.tiku == "{\"id\":\"5\"}", 3));
         Assert.Equal(2, Display(app)!.Calls.Count);
 
         // media and clues reach the knowledge display only
@@ -84,14 +84,14 @@ public class AccountDisplayTests
         // on the student login the theme is not for this screen
         box.SendTheme();
         app.Run(() => false, 0.3);
-        Assert.Equal("", app.Kivo.score_color);
+        Assert.Equal("", app.Kivo.Styling.score_color);
 
-        app.Kivo.role_info = Roles.Scoreboard;
+        app.Kivo.Device.role_info = Roles.Scoreboard;
         box.PushShowGame();
         Assert.True(app.Run(() => app.Active == "Brandlogin", 3));
         box.SendTheme();
-        Assert.True(app.Run(() => app.Kivo.score_color == "#FF0000", 3));
-        Assert.Equal("48", app.Kivo.brandname_size);
+        Assert.True(app.Run(() => app.Kivo.Styling.score_color == "#FF0000", 3));
+        Assert.Equal("48", app.Kivo.Styling.brandname_size);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class AccountDisplayTests
             panel.AddText("Text_Info", "", 30);
         });
         app.Launch();
-        app.Kivo.role_info = Roles.Console;
+        app.Kivo.Device.role_info = Roles.Console;
         var box = app.StartBox();
         Assert.True(app.Run(() => app.Active == "Kztlogin"));
 
@@ -121,7 +121,7 @@ public class AccountDisplayTests
     {
         await using var app = await ShellApp.StartAsync();
         app.Launch();
-        app.Kivo.role_info = Roles.Scoreboard;
+        app.Kivo.Device.role_info = Roles.Scoreboard;
         var box = app.StartBox();
         Assert.True(app.Run(() => app.Active == "Brandlogin"));
 

@@ -15,7 +15,7 @@ public class BoxRoutingTests
     {
         var app = await ShellApp.StartAsync();
         app.Launch();
-        app.Kivo.role_info = role;
+        app.Kivo.Device.role_info = role;
         app.Kivo.updateRole(new Kivo.App.Shell.Records.user_role { type = role }, 2); // a reload of "kivo" reads it again
         settings ??= new BoxSettings();
         settings.Contest = contest;
@@ -50,8 +50,8 @@ public class BoxRoutingTests
         foreach (var (type, status, screen) in table)
         {
             Expect(app, () => { box.Contest = Game(type, status); box.PushShowGame(); }, screen);
-            Assert.Equal(type, app.Kivo.gametype);
-            Assert.Equal((90, 15), (app.Kivo.game_time, app.Kivo.over_time));
+            Assert.Equal(type, app.Kivo.Contest.gametype);
+            Assert.Equal((90, 15), (app.Kivo.Contest.game_time, app.Kivo.Contest.over_time));
         }
 
         // the console's pushes route the same way
@@ -64,9 +64,9 @@ public class BoxRoutingTests
         app.Host.Load("start");
         box.Sessions[0].Device.CallMethod(box.Sessions[0].AccountId, "showGame",
             """{"auto":"0","game_type":"16","game_time":"soon","over_time":"5","game_status":"1"}""");
-        Assert.True(app.Run(() => app.Kivo.gametype == "16", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "16", 3));
         app.Run(() => false, 0.3);
-        Assert.Equal(("0", 90), (app.Kivo.autoscore, app.Kivo.game_time));
+        Assert.Equal(("0", 90), (app.Kivo.Contest.autoscore, app.Kivo.Contest.game_time));
         Assert.Equal("start", app.Active);
         Assert.True(app.Host.Log.Contains("contest state not used"));
     }
@@ -80,7 +80,7 @@ public class BoxRoutingTests
 
         box.Contest = Game("4", "1");
         Expect(app, box.PushShowGame, "Brandlogin");
-        app.Kivo.loginStatus = true;
+        app.Kivo.Contest.loginStatus = true;
         Expect(app, box.PushShowGame, "GameScore");
         // on its score already: back to its login, as the box's designers meant
         box.PushShowGame();
@@ -98,14 +98,14 @@ public class BoxRoutingTests
         Assert.True(app.Run(() => app.Active == login), "not found: " + login);
 
         Expect(app, () => { box.Contest = Game("6", "2"); box.PushShowGame(); }, login);
-        Assert.Equal("", app.Kivo.gametype); // not read on these roles
+        Assert.Equal("", app.Kivo.Contest.gametype); // not read on these roles
 
         app.Host.Load("start");
         box.SetContest(Game("5", "1"));
-        Assert.True(app.Run(() => app.Kivo.gametype == "5", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "5", 3));
         app.Host.Step(10);
         Assert.Equal("start", app.Active);
-        Assert.Equal(90, app.Kivo.game_time);
+        Assert.Equal(90, app.Kivo.Contest.game_time);
 
         // a box message on the launch screen opens the console's login, and does nothing on a big screen
         app.Host.Load("kivo");
@@ -128,7 +128,7 @@ public class BoxRoutingTests
         h.Type("Canvas/login_bg/Login/bianhaoInput", "07");
         h.Click("Canvas/login_bg/Login/loginButton");
         Assert.True(app.Run(() => h.TextOf("Canvas/login_bg/Login/info") == "登录账号不存在", 3));
-        Assert.False(app.Kivo.loginStatus);
+        Assert.False(app.Kivo.Contest.loginStatus);
 
         h.Find("Canvas/login_bg/Login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = "A1001";
         h.Click("Canvas/login_bg/Login/loginButton");
@@ -136,9 +136,9 @@ public class BoxRoutingTests
 
         Assert.Contains("Loginplayer(07, A1001)", box.History);
         var k = app.Kivo;
-        Assert.True(k.loginStatus);
-        Assert.Equal(("张小明", "07", "A1001", "0", "0"), (k.username, k.bianhao, k.loginnum, k.start_score, k.complete_timu));
-        Assert.NotEqual("", k.start_time);
+        Assert.True(k.Contest.loginStatus);
+        Assert.Equal(("张小明", "07", "A1001", "0", "0"), (k.Contest.username, k.Contest.bianhao, k.Contest.loginnum, k.Contest.start_score, k.Contest.complete_timu));
+        Assert.NotEqual("", k.Contest.start_time);
         Assert.True(box.History.Count(c => c == "Gamestatus()") >= 2); // asked again after the login
     }
 
@@ -148,7 +148,7 @@ public class BoxRoutingTests
         await using var app = await Linked(Roles.Student, Game("3", "1"));
         var h = app.Host;
         Assert.True(app.Run(() => app.Active == "Login"));
-        app.Kivo.gametype = "";
+        app.Kivo.Contest.gametype = "";
 
         h.Type("Canvas/login_bg/Login/loginnameInput", "A1");
         h.Type("Canvas/login_bg/Login/bianhaoInput", "07");
@@ -168,7 +168,7 @@ public class BoxRoutingTests
         Assert.True(app.Run(() => app.Active == "Kztlogin"));
         Assert.True(h.Find("Canvas/login_bg/login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.IsMasked);
         app.Box!.SetContest(Game("3", "1")); // the push that tells the console the game type
-        Assert.True(app.Run(() => app.Kivo.gametype == "3", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "3", 3));
 
         h.Type("Canvas/login_bg/login/bianhaoInput", "teacher");
         h.Type("Canvas/login_bg/login/loginnameInput", "wrong");
@@ -179,8 +179,8 @@ public class BoxRoutingTests
         h.Click("Canvas/login_bg/login/loginButton");
         Assert.True(app.Run(() => app.Kivo.Link.ClientOwner?.GetType().Name == "Manage"),
             "the box never gave the Manage: " + string.Join("; ", app.Box!.History) + " / " + string.Join("\n", h.Log.Recent.TakeLast(15)));
-        Assert.Equal(("teacher", "100"), (app.Kivo.username, app.Kivo.start_score));
-        Assert.True(app.Kivo.loginStatus);
+        Assert.Equal(("teacher", "100"), (app.Kivo.Contest.username, app.Kivo.Contest.start_score));
+        Assert.True(app.Kivo.Contest.loginStatus);
 
         Assert.DoesNotContain(app.Box!.History, c => c.Contains("s3cret-pw") || c.Contains("wrong"));
         Assert.False(h.Log.Contains("s3cret-pw"));

@@ -75,7 +75,7 @@ public class HomeMenuTests
 
         app.Host.Click("Canvas/top_bar/openSettings");
         app.Host.Click("Canvas/settings_panel/uipb_obj/option1");
-        Assert.Equal(1, app.Kivo.h_show);
+        Assert.Equal(1, app.Kivo.Device.h_show);
         Assert.Equal(1, app.Kivo.getDataPb()!.type);
         app.Host.Click("Canvas/settings_panel/closeSettings");
 
@@ -103,7 +103,7 @@ public class HomeMenuTests
             case "dian": app.Kivo.addDianNotebook(new diannotebook { tkid = 5 }); break;
             default: app.Kivo.addZhishiNotebook(new zhishinotebook { tkid = 9, question = "1+1=?" }); break;
         }
-        app.Kivo.h_show = layout;
+        app.Kivo.Device.h_show = layout;
 
         app.Host.Click("Canvas/notebooks/" + book + "/" + button);
         app.Host.Step();
@@ -120,7 +120,7 @@ public class HomeMenuTests
         app.Host.Click("Canvas/top_bar/openSettings");
         app.Host.Click("Canvas/settings_panel/cuotiobj/option1");
 
-        Assert.False(app.Kivo.cuoti_clear);
+        Assert.False(app.Kivo.Device.cuoti_clear);
         Assert.Equal("设置成功", app.Host.TextOf("Canvas/net_status/tsinfo"));
     }
 

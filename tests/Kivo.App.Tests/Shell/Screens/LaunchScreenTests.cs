@@ -23,7 +23,7 @@ public class LaunchScreenTests
         Assert.True(h.IsActive("Canvas/ts_con"));
         Assert.Equal(0, app.Kivo.getData()!.type);
         Assert.Equal(0, app.Kivo.getDataPb()!.type);
-        Assert.Matches("^[0-9]{10}[A-Z0-9]{8}$", app.Kivo.usercode);
+        Assert.Matches("^[0-9]{10}[A-Z0-9]{8}$", app.Kivo.Device.usercode);
         Assert.Equal(16, app.Kivo.getPbnumData()!.num);
         Assert.Equal("选手", h.TextOf("Canvas/top_bar/role_chip/role_text"));
 
@@ -45,7 +45,7 @@ public class LaunchScreenTests
         h.Click("Canvas/setting_content/role_select/option3");
         h.Click("Canvas/setting_content/updateRole");
         h.Step();
-        Assert.Equal(3, app.Kivo.role_info);
+        Assert.Equal(3, app.Kivo.Device.role_info);
         Assert.Equal(3, app.Kivo.getData()!.type);
         Assert.Equal("大屏分数", h.TextOf("Canvas/top_bar/role_chip/role_text"));
         Assert.Equal(port, app.Kivo.port);
@@ -110,7 +110,7 @@ public class LaunchScreenTests
         {
             first.Launch(consent: false);
             first.Host.Click("Canvas/ts_con/startApp");
-            code = first.Kivo.usercode;
+            code = first.Kivo.Device.usercode;
             first.Kivo.updateRole(new user_role { type = 2 }, 2);
         }
 
@@ -118,8 +118,8 @@ public class LaunchScreenTests
         second.Launch(consent: false);
 
         Assert.False(second.Host.IsActive("Canvas/ts_con"));
-        Assert.Equal(code, second.Kivo.usercode);
-        Assert.Equal(2, second.Kivo.role_info);
+        Assert.Equal(code, second.Kivo.Device.usercode);
+        Assert.Equal(2, second.Kivo.Device.role_info);
         Assert.Equal("控制台", second.Host.TextOf("Canvas/top_bar/role_chip/role_text"));
         Assert.Equal(14011, second.Kivo.port);
         try { Directory.Delete(dir, true); } catch (IOException) { }

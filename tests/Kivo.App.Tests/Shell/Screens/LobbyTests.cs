@@ -19,21 +19,21 @@ public class LobbyTests
         Assert.True(h.WaitForIo()); // the pictures the profile names
 
         var k = app.Kivo;
-        Assert.Matches("^1[0-9]{10}$", k.myfriendcode);
-        Assert.Equal(k.myfriendcode, h.TextOf("Canvas/player/mytzcode"));
-        Assert.Equal(k.friendcode, h.TextOf("Canvas/player/friendcode"));
-        Assert.Equal("小明", k.friendwxname);
+        Assert.Matches("^1[0-9]{10}$", k.Online.myfriendcode);
+        Assert.Equal(k.Online.myfriendcode, h.TextOf("Canvas/player/mytzcode"));
+        Assert.Equal(k.Online.friendcode, h.TextOf("Canvas/player/friendcode"));
+        Assert.Equal("小明", k.Online.friendwxname);
         Assert.Equal("小明", h.TextOf("Canvas/player/friendwxname"));
-        Assert.Equal("180", k.susuanfriendscore);
-        Assert.Equal(("0", "0"), (k.dianstar, k.susuanstar));
+        Assert.Equal("180", k.Online.susuanfriendscore);
+        Assert.Equal(("0", "0"), (k.Online.dianstar, k.Online.susuanstar));
         Assert.True(h.IsActive("Canvas/susuan/susuanstart/no"));
         Assert.False(h.IsActive("Canvas/susuan/susuanstart/three"));
         Assert.Equal("", h.TextOf("Canvas/dian/results/todaydainscore")); // not played today
-        Assert.NotNull(k.wxavatarurl);
-        Assert.NotNull(k.friendavatarurl);
+        Assert.NotNull(k.Online.wxavatarurl);
+        Assert.NotNull(k.Online.friendavatarurl);
 
         // the reply carries a phone number: never in the log, nor the service's path tokens
-        Assert.False(h.Log.Contains(k.myfriendcode));
+        Assert.False(h.Log.Contains(k.Online.myfriendcode));
         Assert.False(h.Log.Contains(WebServiceSettings.DefaultProfileToken));
     }
 
@@ -45,7 +45,7 @@ public class LobbyTests
         var web = ShellServices.For(app.Host.Game).Web;
         using (var http = new HttpClient())
         {
-            var up = WebRequests.UploadUrl(web, app.Kivo.usercode, WebGame.Susuan, 160, "98.500")!;
+            var up = WebRequests.UploadUrl(web, app.Kivo.Device.usercode, WebGame.Susuan, 160, "98.500")!;
             Assert.True((await http.GetAsync(up)).IsSuccessStatusCode);
         }
 
@@ -54,13 +54,13 @@ public class LobbyTests
         Assert.True(app.Host.WaitForIo());
 
         Assert.Equal("160", app.Host.TextOf("Canvas/susuan/results/todaysusuanscore"));
-        Assert.Equal("160", app.Kivo.today_susuan_score);
-        Assert.Equal("3", app.Kivo.susuanstar);
+        Assert.Equal("160", app.Kivo.Online.today_susuan_score);
+        Assert.Equal("3", app.Kivo.Online.susuanstar);
         app.Host.Step();
         Assert.True(app.Host.IsActive("Canvas/susuan/susuanstart/three"));
         Assert.False(app.Host.IsActive("Canvas/susuan/susuanstart/no"));
-        Assert.NotNull(app.Kivo.susuan_xz);
-        Assert.NotEqual("", app.Kivo.susuan_xz_url);
+        Assert.NotNull(app.Kivo.Online.susuan_xz);
+        Assert.NotEqual("", app.Kivo.Online.susuan_xz_url);
         // a result cell with no value says so instead of showing a bare unit
         Assert.False(app.Host.IsActive("Canvas/susuan/results/todaysusuanscore_cell/none"));
         Assert.True(app.Host.IsActive("Canvas/susuan/results/todaysusuanscore_cell/unit"));
@@ -77,7 +77,7 @@ public class LobbyTests
     {
         await using var app = await ShellApp.StartAsync();
         app.Launch();
-        app.Kivo.h_show = layout;
+        app.Kivo.Device.h_show = layout;
         app.Host.Load("netgame");
 
         app.Host.Click(button);
