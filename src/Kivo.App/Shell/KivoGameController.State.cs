@@ -68,6 +68,9 @@ public sealed class KivoPractice
     public int basesusuan_grade = 1;
     public int grade_menu = 1;
     public int baseshichi_grade = 1;
+    /// <summary>The castle-defense level being played, by game.</summary>
+    public int susuan_bw_changelevel = 0;
+    public int dian_bw_changelevel = 0;
 
     public List<susuanbook> susuanbook = [];
     public List<dianbook> dianbook = [];

@@ -15,7 +15,7 @@ public class DianDefenseTests
 
     static DianDefenseGame Open(CastleHarness h, int level)
     {
-        h.Kivo.dian_bw_changelevel = level;
+        h.Kivo.Practice.dian_bw_changelevel = level;
         h.Host.Load("DianBattleScene");
         var g = h.Canvas<DianDefenseGame>();
         Assert.True(h.Host.StepUntil(() => h.Host.IsActive(Card(0)) && !g.isQuestionTransitioning));
@@ -106,7 +106,7 @@ public class DianDefenseTests
         h.Kivo.connection.Execute("ALTER TABLE dian_list RENAME TO dian_list_away");
         try
         {
-            h.Kivo.dian_bw_changelevel = 1;
+            h.Kivo.Practice.dian_bw_changelevel = 1;
             h.Host.Load("DianBattleScene");
             var g = h.Canvas<DianDefenseGame>();
             Assert.True(h.Host.StepUntil(() => g.loadFailed, 120));
@@ -147,6 +147,6 @@ public class DianDefenseTests
         h2.Host.Click("Canvas/next_btn");
         Assert.True(g2.isGameOver);
         Assert.True(h2.Shown("failPanel"));
-        Assert.Single(h2.Kivo.dianbook);
+        Assert.Single(h2.Kivo.Practice.dianbook);
     }
 }

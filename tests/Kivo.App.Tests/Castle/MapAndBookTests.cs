@@ -32,7 +32,7 @@ public class MapAndBookTests
         nodes[2].OnClick();
         h.Host.Advance(0.3);
         Assert.True(h.Host.Game.Screens.IsActive("BattleScene"));
-        Assert.Equal(3, h.Kivo.susuan_bw_changelevel);
+        Assert.Equal(3, h.Kivo.Practice.susuan_bw_changelevel);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class MapAndBookTests
         Assert.All(nodes, n => Assert.False(n.Locked || n.isCurrent));
         nodes[59].OnClick();
         h.Host.Advance(0.3);
-        Assert.Equal(60, h.Kivo.dian_bw_changelevel);
+        Assert.Equal(60, h.Kivo.Practice.dian_bw_changelevel);
         Assert.True(h.Host.Game.Screens.IsActive("DianBattleScene"));
     }
 

@@ -9,7 +9,7 @@ public class SusuanDefenseTests
 {
     static SusuanDefenseGame Open(CastleHarness h, int level)
     {
-        h.Kivo.susuan_bw_changelevel = level;
+        h.Kivo.Practice.susuan_bw_changelevel = level;
         h.Host.Load("BattleScene");
         h.Host.Step(2);
         return h.Canvas<SusuanDefenseGame>();
@@ -44,7 +44,7 @@ public class SusuanDefenseTests
         Type(h, g.Current!.answer == "0" ? "1" : "0");
         h.Host.Click("success_btn");
         Assert.Equal("错误", h.Host.TextOf("info_text"));
-        Assert.Single(h.Kivo.susuanbook);
+        Assert.Single(h.Kivo.Practice.susuanbook);
         Assert.NotNull(h.Kivo.getSusuanNotebook(missed));
 
         // ten shells of 12 fell the 120-point monster; the shells fly while the next questions come

@@ -20,7 +20,7 @@ public sealed class BattleSystem : BattleControl
 
     protected override void Awake() => HostInstance<BattleSystem>.Set(this);
 
-    protected override int StoredLevel(KivoGameController kivo) => kivo.susuan_bw_changelevel;
+    protected override int StoredLevel(KivoGameController kivo) => kivo.Practice.susuan_bw_changelevel;
 
     protected override LevelConfig CreateConfig(int level) => DefenseLevelBalance.CreateConfig(level);
 
@@ -48,7 +48,7 @@ public sealed class DianBattleSystem : BattleControl
 
     protected override void Awake() => HostInstance<DianBattleSystem>.Set(this);
 
-    protected override int StoredLevel(KivoGameController kivo) => kivo.dian_bw_changelevel;
+    protected override int StoredLevel(KivoGameController kivo) => kivo.Practice.dian_bw_changelevel;
 
     protected override LevelConfig CreateConfig(int level) => DianDefenseLevelBalance.CreateConfig(level);
 
@@ -59,7 +59,7 @@ public sealed class DianBattleSystem : BattleControl
 
     public override void InitBattleByCurrentLevel()
     {
-        Log.Info("选择关卡:" + NumText.Of(Kivo?.dian_bw_changelevel ?? 0));
+        Log.Info("选择关卡:" + NumText.Of(Kivo?.Practice.dian_bw_changelevel ?? 0));
         base.InitBattleByCurrentLevel();
     }
 

@@ -168,7 +168,7 @@ public sealed class LevelSystem : LevelSpawner
     protected override void Awake() => HostInstance<LevelSystem>.Set(this);
     protected override MonsterCatalog? Catalog => levelMonsterConfig;
     protected override BattleControl? Battle => BattleSystem.Instance(Game);
-    protected override int StoredLevel(KivoGameController kivo) => kivo.susuan_bw_changelevel;
+    protected override int StoredLevel(KivoGameController kivo) => kivo.Practice.susuan_bw_changelevel;
 }
 
 /// <summary>The 24-point spawner of "DianBattleScene".</summary>
@@ -184,5 +184,5 @@ public sealed class DianLevelSystem : LevelSpawner
     protected override void Awake() => HostInstance<DianLevelSystem>.Set(this);
     protected override MonsterCatalog? Catalog => levelDianMonsterConfig;
     protected override BattleControl? Battle => DianBattleSystem.Instance(Game);
-    protected override int StoredLevel(KivoGameController kivo) => kivo.dian_bw_changelevel;
+    protected override int StoredLevel(KivoGameController kivo) => kivo.Practice.dian_bw_changelevel;
 }

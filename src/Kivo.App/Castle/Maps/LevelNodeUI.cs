@@ -123,7 +123,7 @@ public sealed class LevelNodeUI : LevelNodeBase
     protected override void Store(KivoGameController kivo, int level)
     {
         Log.Info("关卡" + NumText.Of(level));
-        kivo.susuan_bw_changelevel = level;
+        kivo.Practice.susuan_bw_changelevel = level;
     }
 }
 
@@ -135,7 +135,7 @@ public sealed class DianLevelNodeUI : LevelNodeBase
     protected override void Store(KivoGameController kivo, int level)
     {
         Log.Info("选择关卡:" + NumText.Of(level));
-        kivo.dian_bw_changelevel = level;
-        Log.Info("选择关卡1:" + NumText.Of(kivo.dian_bw_changelevel));
+        kivo.Practice.dian_bw_changelevel = level;
+        Log.Info("选择关卡1:" + NumText.Of(kivo.Practice.dian_bw_changelevel));
     }
 }

@@ -48,7 +48,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
 
     DianBattleSystem? Battle => battleSystem ?? DianBattleSystem.Instance(Game);
 
-    int ChosenLevel => kivoController?.dian_bw_changelevel ?? 0;
+    int ChosenLevel => kivoController?.Practice.dian_bw_changelevel ?? 0;
 
     public int GetCurrentChangeLevel() => kivoController == null ? 1 : DefenseLevel.Monster(ChosenLevel);
 
@@ -74,7 +74,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
         BeginQuestions();
         StartGameTimer(GameSeconds);
         findUser();
-        kivoController!.change_num = 0;
+        kivoController!.Cards.change_num = 0;
         tiku_cur_index = 0;
         yield return LoadFirstQuestions();
         if (tiku_number <= 0 || !TakeQuestion())

@@ -66,9 +66,9 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
     public int GetCurrentScore() => score;
 
     /// <summary>The chosen level's monster (level 1 for anything below it).</summary>
-    public int GetCurrentChangeLevel() => Kivo == null ? 1 : DefenseLevel.Monster(Kivo.susuan_bw_changelevel);
+    public int GetCurrentChangeLevel() => Kivo == null ? 1 : DefenseLevel.Monster(Kivo.Practice.susuan_bw_changelevel);
 
-    int ChosenLevel => Kivo?.susuan_bw_changelevel ?? 0;
+    int ChosenLevel => Kivo?.Practice.susuan_bw_changelevel ?? 0;
 
     protected override void Start()
     {
@@ -242,7 +242,7 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
         SetInfoText(WrongText, true);
         if (Current is { } q && Kivo is { } kivo)
         {
-            kivo.susuanbook.Add(new susuanbook { timu = q.question });
+            kivo.Practice.susuanbook.Add(new susuanbook { timu = q.question });
             try
             {
                 if (kivo.getSusuanNotebook(q.question) == null) kivo.addSusuanNotebook(new susuannotebook { timu = q.question });
