@@ -31,7 +31,7 @@ public class BoxStandInTests
         // the tablet finds the box again and, logging in once more, gets its score back
         Assert.True(room.Run(() => pupil.Active == "Login", 15), "the tablet never came back to its login: " + pupil.Active);
         room.LogIn(pupil, "A1001", "01");
-        Assert.Equal("10", pupil.Kivo.start_score);
+        Assert.Equal("10", pupil.Kivo.Contest.start_score);
     }
 
     public static TheoryData<string, string[]> BadReports() => new()

@@ -70,7 +70,7 @@ public sealed class Classroom : IAsyncDisposable
         var app = await ShellApp.StartAsync();
         devices.Add(app);
         app.Launch();
-        app.Kivo.role_info = role;
+        app.Kivo.Device.role_info = role;
         app.Kivo.updateRole(new Kivo.App.Shell.Records.user_role { type = role }, 2);
         int before = Box.Sessions.Count;
         app.Join(Box);
@@ -91,7 +91,7 @@ public sealed class Classroom : IAsyncDisposable
     {
         Assert.True(Run(() => app.Active == ScreenNames.Login), "no login screen: on " + app.Active);
         Type(app, "Canvas/login_bg/Login", account, tablet);
-        Assert.True(Run(() => app.Kivo.Link.ClientOwner?.GetType().Name == "Player" && app.Kivo.loginStatus && app.Kivo.loginnum == account),
+        Assert.True(Run(() => app.Kivo.Link.ClientOwner?.GetType().Name == "Player" && app.Kivo.Contest.loginStatus && app.Kivo.Contest.loginnum == account),
             "the box never gave the Player");
     }
 
@@ -99,7 +99,7 @@ public sealed class Classroom : IAsyncDisposable
     public async Task<ShellApp> Scoreboard(string account, string table)
     {
         var app = await Device(Roles.Scoreboard);
-        Assert.True(Run(() => app.Active == ScreenNames.Brandlogin && app.Kivo.gametype != ""), "no scoreboard login: on " + app.Active);
+        Assert.True(Run(() => app.Active == ScreenNames.Brandlogin && app.Kivo.Contest.gametype != ""), "no scoreboard login: on " + app.Active);
         Type(app, "Canvas/login_bg/login", account, table);
         Assert.True(Run(() => app.Kivo.Link.ClientOwner?.GetType().Name == "Brand" && app.Active == ScreenNames.GameScore),
             "the scoreboard never reached GameScore: on " + app.Active);
