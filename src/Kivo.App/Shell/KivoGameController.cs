@@ -47,8 +47,12 @@ public partial class KivoGameController : Component
     /// <summary>The local database behind <see cref="connection"/> (its imports run a slice per frame).</summary>
     public LocalDatabase? Database => _db;
 
-    /// <summary>Asks the platform whether the internet is reachable (data network or local network) and keeps the answer in <see cref="KivoOnline.netgamestatus"/>.</summary>
-    public bool CheckInternet() => Online.netgamestatus = Game.Reachability != Reachability.NotReachable;
+    /// <summary>
+    /// Asks the platform whether the internet is reachable (data network or local network) and keeps the answer in
+    /// <see cref="KivoOnline.netgamestatus"/>; a web service on loopback that answers counts as reachable without any network.
+    /// </summary>
+    public bool CheckInternet() => Online.netgamestatus =
+        Game.Reachability != Reachability.NotReachable || Web.LoopbackService.Answers(Services.Web.BaseAddress);
 
     protected override void Awake()
     {

@@ -144,6 +144,20 @@ public class HomeMenuTests
     }
 
     [Fact]
+    public async Task With_only_loopback_networking_a_web_stand_in_that_answers_lets_the_challenge_start()
+    {
+        await using var app = await ShellApp.StartAsync(web: _ => { });
+        app.Launch();
+        app.Host.Load("start");
+        app.Host.Game.Reachability = Reachability.NotReachable;
+
+        app.Host.Advance(2.1);
+        app.Host.Click("Canvas/netBtn");
+        app.Host.Step();
+        Assert.Equal("netgame", app.Active);
+    }
+
+    [Fact]
     public async Task The_information_page_opens_on_the_web_site()
     {
         await using var app = await OpenMenu();
