@@ -1,3 +1,4 @@
+using Kivo.App.Shell.Data;
 using Kivo.App.QuickCalc.Book;
 using Kivo.App.QuickCalc.Menus;
 using Kivo.App.QuickCalc.Round;
@@ -107,7 +108,9 @@ public class PracticeAndReviewScreenTests
         app.Confirm(); // the last question ends the review
         Assert.True(review.isGameOver);
         Assert.Equal(ids[1..3], app.Notebook.Select(r => r.Id));
-        Assert.Equal(("20", "2题", "0级", ""), (app.Host.TextOf("socore_user"), app.Host.TextOf("succes_num"), app.Host.TextOf("level_user"), app.Host.TextOf("score_info")));
+        Assert.Equal(("20", "2题", ""), (app.Host.TextOf("socore_user"), app.Host.TextOf("succes_num"), app.Host.TextOf("score_info")));
+        Assert.False(app.Host.IsActive("level_user")); // no levelled game played: no "0级"
+        Assert.True(app.Host.IsActive("succes_num"));
         Assert.NotEqual("0", app.Host.TextOf("time_text")); // ended on the last question, not by the clock
 
         review.nextClickBtn();
@@ -120,6 +123,10 @@ public class PracticeAndReviewScreenTests
     {
         using var app = WithNotebook("2+2", "3+3");
         app.Kivo.Device.cuoti_clear = false;
+        // the levelled game has been played: its level shows on the result
+        var row = ScoreStore.NewRow(ScoreKind.SusuanLevels);
+        row.level = 12;
+        app.Kivo.Scores.Insert(row);
         app.Host.Game.Display.LockPortrait();
         var review = app.OpenRound<SusuanNoteVertical>("SusuanVerticalNote");
 
@@ -129,6 +136,8 @@ public class PracticeAndReviewScreenTests
         app.Type("6");
         app.Confirm();
         Assert.Equal((20, 2), (review.score, app.Notebook.Count));
+        Assert.Equal(("12级", "你已战胜全国20%的选手"), (app.Host.TextOf("level_user"), app.Host.TextOf("score_info")));
+        Assert.True(app.Host.IsActive("level_user"));
 
         app.Settle(); // the result card has popped in
         app.Host.Click("result_home_btn");

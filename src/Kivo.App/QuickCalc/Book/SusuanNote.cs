@@ -15,7 +15,10 @@ public class SusuanNote : KeypadRound
 
     protected SusuanNote(RoundOptions options) : base(options) { }
 
-    /// <summary>The level the result panel shows (a designed value; the review never changes it).</summary>
+    /// <summary>
+    /// The level the result panel shows: the player's level in the levelled game, read once at start; the review never
+    /// changes it. Without one (0) the panel leaves the level out rather than read "0级".
+    /// </summary>
     public int userlevel;
 
     public Text? level_user, score_info;
@@ -24,6 +27,8 @@ public class SusuanNote : KeypadRound
     {
         level_user = FindText("level_user");
         score_info = FindText("score_info");
+        try { if (kivo != null) userlevel = Levels.SusuanGame.GetUserData(kivo)?.level ?? 0; }
+        catch (Exception e) { Log.Warn("读取速算等级失败: " + e.Message); }
     }
 
     protected override IEnumerator LoadQuestions()
@@ -49,6 +54,12 @@ public class SusuanNote : KeypadRound
         base.FillResult();
         SetText(level_user, Levels.SusuanGame.LevelText(userlevel));
         SetText(score_info, SusuanLevel.PercentileLine(userlevel));
+        if (userlevel <= 0 && level_user?.GameObject.Parent is { ActiveSelf: true } levelBox && levelBox.Parent?.Find("right_box") is { } rightBox)
+        {
+            // the right-answer box takes the middle of the pair
+            levelBox.SetActive(false);
+            rightBox.Position = (rightBox.Position + levelBox.Position) / 2;
+        }
     }
 }
 
