@@ -182,7 +182,7 @@ public sealed class BaseSusuan : Component
         string[] names = ["one_btn", "two_btn", "three_btn"];
         for (int i = 0; i < 3; i++)
         {
-            var tab = ctl.AddChild(names[i]).At(new RectF(40 + i * 300, 160, 280, 110));
+            var tab = ctl.AddChild(names[i]).At(new RectF(40 + i * 262, 160, 246, 110));
             var hit = tab.AddComponent<Image>();
             hit.Color = Color.Clear;
             var bg = tab.AddImage("bg", Color.White, radius: 55);
@@ -197,21 +197,22 @@ public sealed class BaseSusuan : Component
             tab.AddComponent<Button>().Target = on;
         }
 
-        var units = ctl.AddPanel("unit_bar", Color.White, 40).GameObject.At(new RectF(960, 160, 920, 110));
+        // seven unit tabs fit with room between icon, label and the bar's rounded ends
+        var units = ctl.AddPanel("unit_bar", Color.White, 40).GameObject.At(new RectF(830, 160, 1050, 110));
         var menuCom = units.AddGroup("menu_com");
-        menuCom.Fill(12, 8, 12, 8);
+        menuCom.Fill(22, 8, 22, 8);
         var row = menuCom.AddComponent<HorizontalLayout>();
-        row.Spacing = 6;
+        row.Spacing = 8;
         row.StretchChildren = true;
 
         var menuFab = ctl.AddChild("menu_fab");
-        menuFab.Size = new(124, 94);
+        menuFab.Size = new(136, 94);
         menuFab.AddComponent<Image>().Color = Color.Clear;
         var focus = menuFab.AddImage("TabFocus", Color.Hex("#E6ECFF"), radius: 30);
         focus.GameObject.Fill();
-        menuFab.Icon("Icon", "grid.svg", new RectF(8, 27, 40, 40)).Color = IconOff;
-        var label = menuFab.AddText("Text_Daily", "", 36, TabOff);
-        label.GameObject.Fill(44, 0, 0, 0);
+        menuFab.Icon("Icon", "grid.svg", new RectF(10, 31, 32, 32)).Color = IconOff;
+        var label = menuFab.AddText("Text_Daily", "", 32, TabOff);
+        label.GameObject.Fill(50, 0, 6, 0);
         label.Bold = true;
         label.AutoShrink = true;
         menuFab.AddComponent<Button>();

@@ -172,16 +172,19 @@ public static class KeypadScreen
     static void AddFriendPanel(GameObject canvas, RectF r)
     {
         var p = canvas.AddPanel("frindinfo", Color.White, 36).GameObject.At(r);
-        float a = r.H - 30;
+        float a = r.H - 30, mine = r.W * 0.38f;
         p.Icon("wxavatarurl", "avatar.svg", new RectF(16, 15, a, a));
-        p.AddText("mywxname", "我", 38, QuickCalcLook.Ink, TextAlign.Left).Place(Anchor.TopLeft, a + 28, 0, r.W / 2 - a - 80, r.H).AutoShrink = true;
-        p.AddText("vs", "VS", 44, QuickCalcLook.Orange).Place(Anchor.TopLeft, r.W / 2 - 50, 0, 100, r.H).Bold = true;
-        float x = r.W / 2 + 52;
+        p.AddText("mywxname", "我", 38, QuickCalcLook.Ink, TextAlign.Left).Place(Anchor.TopLeft, a + 28, 0, mine - a - 36, r.H).AutoShrink = true;
+        p.AddText("vs", "VS", 44, QuickCalcLook.Orange).Place(Anchor.TopLeft, mine, 0, 80, r.H).Bold = true;
+        float x = mine + 86;
         p.Icon("friendavatarurl", "avatar_friend.svg", new RectF(x, 15, a, a));
-        float tx = x + a + 12, tw = r.W - tx - 14;
-        p.AddText("friendwxname", "好友", 34, QuickCalcLook.Ink, TextAlign.Left).Place(Anchor.TopLeft, tx, 10, tw, r.H / 2 - 10).AutoShrink = true;
-        p.AddText("friendscore_text", "--", 32, QuickCalcLook.Orange, TextAlign.Left).Place(Anchor.TopLeft, tx, r.H / 2, tw * 0.45f, r.H / 2 - 10).AutoShrink = true;
-        p.AddText("friendgametime_text", "--", 32, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, tx + tw * 0.5f, r.H / 2, tw * 0.5f, r.H / 2 - 10).AutoShrink = true;
+        float tx = x + a + 12, tw = r.W - tx - 14, lw = 56, row = (r.H - 16) / 3;
+        p.AddText("friendwxname", "好友", 32, QuickCalcLook.Ink, TextAlign.Left).Place(Anchor.TopLeft, tx, 8, tw, row).AutoShrink = true;
+        // the friend's score and time, each on its own line after its label
+        p.AddText("friend_label", "得分", 24, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, tx, 8 + row, lw, row);
+        p.AddText("friendscore_text", "--", 30, QuickCalcLook.Orange, TextAlign.Left).Place(Anchor.TopLeft, tx + lw, 8 + row, tw - lw, row).AutoShrink = true;
+        p.AddText("friend_time_label", "用时", 24, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, tx, 8 + 2 * row, lw, row);
+        p.AddText("friendgametime_text", "--", 30, QuickCalcLook.Blue, TextAlign.Left).Place(Anchor.TopLeft, tx + lw, 8 + 2 * row, tw - lw, row).AutoShrink = true;
     }
 
     static void AddLevelUpEffect(GameObject canvas)
