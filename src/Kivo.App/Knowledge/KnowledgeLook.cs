@@ -144,6 +144,24 @@ public static class KnowledgeLook
         }
     }
 
+    /// <summary>The handwriting area "hzconf" over the options (lined paper) and its clear button "clearWriteobj".</summary>
+    public static GameObject WritingArea(GameObject canvas, KnowledgeLayout L)
+    {
+        var area = canvas.AddPanel("hzconf", Color.Hex("#FFFDF6"), 34).GameObject.At(L.Options);
+        var img = area.GetComponent<Image>()!;
+        img.BorderWidth = 4;
+        img.BorderColor = Theme.Line;
+        var lines = area.AddComponent<Shape>();
+        lines.OnDraw = (p, s) =>
+        {
+            for (float y = 70; y < s.Y - 20; y += 70) p.Line(new(30, y), new(s.X - 30, y), 2, Theme.Line);
+        };
+        area.SetActive(false);
+        var clear = canvas.IconButton("clearWriteobj", "清除", "eraser.svg", QuickCalcLook.Orange, L.Book, 44);
+        clear.GameObject.SetActive(false);
+        return area;
+    }
+
     public static void NetworkLine(GameObject canvas, bool portrait)
     {
         var r = portrait ? new RectF(380, 300, 660, 80) : new RectF(560, 120, 800, 40);

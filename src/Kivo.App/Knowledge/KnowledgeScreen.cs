@@ -24,12 +24,17 @@ public sealed record KnowledgeParts
     /// <summary>A skip button beside the confirm button (the timed contest).</summary>
     public bool Skip { get; init; }
     public string SureLabel { get; init; } = "确定";
+    /// <summary>A handwriting area over the options and its clear button.</summary>
+    public bool Handwriting { get; init; }
+    /// <summary>The object the screen's component sits on ("ZsController", "TimuController"); none: the canvas.</summary>
+    public string? ControllerObject { get; init; }
 
     public static KnowledgeParts Practice { get; } = new() { Title = "知识练习", MainLabel = "年级", Result = true };
     public static KnowledgeParts Review { get; } = new() { Title = "错题复习", MainLabel = "练习", Result = true, ResultTitle = "复习结束" };
     public static KnowledgeParts AnswerRound { get; } = new()
     {
-        Title = "知识抢答", ScoreName = "score_user", Media = true, Contest = true, SureLabel = "提交",
+        Title = "知识抢答", ScoreName = "score_user", Media = true, Contest = true, SureLabel = "提交", Handwriting = true,
+        ControllerObject = "ZsController",
     };
     public static KnowledgeParts Timed { get; } = new() { Title = "知识竞赛", Media = true, Contest = true, Skip = true };
 }
@@ -71,10 +76,11 @@ public static class KnowledgeScreen
         if (parts.Skip)
             KnowledgeLook.BigButton(canvas, "next_btn", "跳过", QuickCalcLook.Yellow,
                 L.Sure with { X = L.Sure.X - L.Sure.W - 30 });
+        if (parts.Handwriting) KnowledgeLook.WritingArea(canvas, L);
         if (parts.Result) canvas.IconButton("catbook_btn", "本局错题", "book.svg", QuickCalcLook.Orange, L.Book, 40);
         KnowledgeLook.Toast(canvas, L.Info);
         if (parts.Result) KnowledgeLook.ResultPanel(canvas, L, parts);
         if (parts.Contest) KnowledgeLook.WaitingCover(canvas);
-        return canvas.AddComponent<T>();
+        return parts.ControllerObject is { } name ? canvas.AddChild(name).AddComponent<T>() : canvas.AddComponent<T>();
     }
 }

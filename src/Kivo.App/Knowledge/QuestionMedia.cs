@@ -36,7 +36,7 @@ public sealed class QuestionMedia : Component
         s_video = GameObject.FindDeep("s_video");
         video_error = GameObject.FindDeep("video_error");
         picture = timu_img?.GetComponent<Image>();
-        video_picture = video_ui?.GetComponent<Image>();
+        video_picture = video_ui?.Find("video_picture")?.GetComponent<Image>();
         timu_audio = GameObject.FindDeep("timu_audio")?.GetComponent<AudioSource>();
         timu_video = GameObject.FindDeep("timu_video")?.GetComponent<VideoPlayer>();
         GameObject.FindDeep("music_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
@@ -136,7 +136,11 @@ public sealed class QuestionMedia : Component
         timu_video.PlayOnAwake = false;
         timu_video.Url = url;
         timu_video.Target = video_picture;
-        if (video_picture != null) video_picture.Sprite = null;
+        if (video_picture != null)
+        {
+            video_picture.Sprite = null;
+            video_picture.Color = Color.Clear; // the dark panel shows until the first frame is in
+        }
         s_video?.SetActive(true);
         video_error?.SetActive(timu_video.Unavailable);
         timu_video.Prepare();
@@ -164,7 +168,7 @@ public sealed class QuestionMedia : Component
         var inner = new RectF(24, 24, r.W - 48, r.H - 48);
 
         var none = panel.AddGroup("no_media").At(inner);
-        none.Icon("Icon", "book.svg", new RectF(inner.W / 2 - 90, inner.H / 2 - 130, 180, 180));
+        none.Icon("Icon", "book.svg", new RectF(inner.W / 2 - 90, inner.H / 2 - 130, 180, 180)).Color = Theme.Purple;
         none.AddText("Text", "读一读题目", 40, QuickCalcLook.Soft).At(new RectF(0, inner.H / 2 + 70, inner.W, 60));
 
         var img = panel.AddImage("timu_img", Theme.CardSoft, radius: 24);
@@ -184,8 +188,11 @@ public sealed class QuestionMedia : Component
         music.SetActive(false);
 
         var video = panel.AddImage("video_ui", Color.Hex("#1F2433"), radius: 24);
-        video.PreserveAspect = true;
         video.GameObject.At(inner);
+        var frame = video.GameObject.AddImage("video_picture", Color.Clear);
+        frame.PreserveAspect = true;
+        frame.RaycastTarget = false;
+        frame.GameObject.Fill();
         video.GameObject.AddChild("timu_video").AddComponent<VideoPlayer>();
         var cover = video.GameObject.AddGroup("s_video").At(new RectF(0, 0, inner.W, inner.H));
         var ring = cover.AddImage("ring", Color.White.WithAlpha(0.9f));
@@ -197,7 +204,7 @@ public sealed class QuestionMedia : Component
         var err = video.GameObject.AddText("video_error", NoVideo, 44, Color.White).At(new RectF(0, inner.H - 170, inner.W, 60));
         err.Bold = true;
         err.GameObject.SetActive(false);
-        PlayButton(video.GameObject, "video_play", new RectF(inner.W / 2 - 150, inner.H - 110, 300, 96));
+        PlayButton(video.GameObject, "video_play", new RectF(inner.W - 236, inner.H - 104, 220, 88));
         video.GameObject.SetActive(false);
 
         panel.AddComponent<QuestionMedia>();

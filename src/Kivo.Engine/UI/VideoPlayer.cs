@@ -103,7 +103,11 @@ public sealed class VideoPlayer : Component
                 _info = info;
                 _sound = sound;
                 Frame = new Texture(info.Width, info.Height, first);
-                if (Target != null) Target.Sprite = new Sprite(Frame);
+                if (Target != null)
+                {
+                    Target.Sprite = new Sprite(Frame);
+                    Target.Color = Color.White;
+                }
                 IsPrepared = true;
                 OnPrepared.Invoke();
             });

@@ -1,0 +1,241 @@
+using Kivo.App.QuickCalc;
+using Kivo.App.Shell;
+using Kivo.App.Shell.Entities;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Knowledge;
+
+/// <summary>
+/// The knowledge buzzer display ("ZhishiTm", object "TimuController") of a tablet that is not logged in: the
+/// pushed question by its kind (text, picture, audio, video, clue options, a picture under mask tiles, the
+/// question's characters over one of two grids), the answer line and the teacher's media and clue steps.
+/// </summary>
+public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
+{
+    public KivoGameController? kivoController;
+    public qdzsTiku[] tiku = [];
+    public int tiku_number, tiku_cur_index;
+    public FormulaText? timu_text, result;
+    public GameObject? question_com, timu_com, zsItem, jgg_com, segg_com, imagemask, nonetinfo;
+    public Text? netstatus;
+    public QuestionMedia? media;
+
+    public BuzzerDisplayKind Kind => BuzzerDisplayKind.Zhishi;
+
+    GameObject Root => GameObject.Parent ?? GameObject;
+
+    protected override void Awake()
+    {
+        kivoController = Game.Kivo();
+        var r = Root;
+        timu_text = r.FindDeep("timu_text")?.GetComponent<FormulaText>();
+        result = r.FindDeep("result")?.GetComponent<FormulaText>();
+        question_com = r.FindDeep("question_com");
+        timu_com = r.FindDeep("timu_com");
+        zsItem = r.FindDeep("zsItem");
+        jgg_com = r.FindDeep("jgg_com");
+        segg_com = r.FindDeep("segg_com");
+        imagemask = r.FindDeep("imagemask");
+        nonetinfo = r.FindDeep("nonetinfo");
+        netstatus = r.FindDeep("netstatus")?.GetComponent<Text>();
+        media = r.FindDeep("media")?.GetComponent<QuestionMedia>();
+    }
+
+    public void Timu()
+    {
+        gameover();
+        var o = BoxReport.Parse(kivoController?.tiku ?? "");
+        tiku = [qdzsTiku.From(o)];
+        tiku_number = 1;
+        tiku_cur_index = 0;
+        var q = tiku[0];
+        if (timu_text != null) timu_text.Value = q.question;
+        var kind = qdzsTiku.Key(o, "typetimu");
+        imagemask?.SetActive(false);
+        question_com?.SetActive(true);
+        jgg_com?.SetActive(false);
+        segg_com?.SetActive(false);
+        switch (kind)
+        {
+            case "5":
+                PopIn(timu_com);
+                Rows(q, ["1", "2", "3", "4"], 2);
+                break;
+            case "6":
+                media?.Prepare("1", "");
+                media?.GameObject.Find("no_media")?.SetActive(false);
+                imagemask?.SetActive(true);
+                if (imagemask != null) foreach (var tile in imagemask.Children.Where(c => c.Name.StartsWith("tile"))) tile.SetActive(true);
+                if (media != null)
+                {
+                    media.Audio = null;
+                    media.Video = null;
+                    media.LoadPicture(qdzsTiku.Key(o, "fileurl"), imagemask?.Find("picture")?.GetComponent<Image>());
+                }
+                break;
+            case "7":
+            case "8":
+                var grid = kind == "7" ? jgg_com : segg_com;
+                question_com?.SetActive(false);
+                grid?.SetActive(true);
+                if (grid != null)
+                {
+                    grid.KillTweens();
+                    grid.UniformScale = 0;
+                    grid.TweenScale(1f, 0.5f).OnComplete(() => FillGrid(grid, q.question, kind == "7"));
+                }
+                break;
+            default:
+                PopIn(timu_com);
+                Rows(q, ["A", "B", "C", "D"], 1);
+                break;
+        }
+        if (kind is "1" or "2" or "3" or "4") media?.Prepare(kind, kind == "1" ? "" : qdzsTiku.Key(o, "fileurl"));
+        ShowAnswer("");
+    }
+
+    void ShowAnswer(string text)
+    {
+        if (result == null) return;
+        result.Value = text;
+        result.GameObject.Parent?.SetActive(text.Length > 0);
+    }
+
+    void FillGrid(GameObject grid, string text, bool log)
+    {
+        var cells = grid.Children.Where(c => c.Name.StartsWith("cell")).ToList();
+        if (log) Log.Info("grid cells: " + cells.Count);
+        for (int i = 0; i < cells.Count && i < text.Length; i++)
+            if (cells[i].GetComponentInChildren<Text>() is { } t) t.Value = text[i].ToString();
+    }
+
+    static void PopIn(GameObject? com)
+    {
+        if (com == null) return;
+        com.KillTweens();
+        com.UniformScale = 0;
+        com.TweenScale(1f, 0.5f);
+    }
+
+    void Rows(qdzsTiku q, string[] labels, int typeid)
+    {
+        createTiku(labels[0], q.one, typeid);
+        createTiku(labels[1], q.two, typeid);
+        createTiku(labels[2], q.thr, typeid);
+        createTiku(labels[3], q.four, typeid);
+    }
+
+    /// <summary>Appends one option row; an empty option makes none, so later rows move up.</summary>
+    public void createTiku(string index, string timu, int typeid)
+    {
+        if (string.IsNullOrEmpty(timu) || timu_com == null || zsItem == null) return;
+        var row = zsItem.Clone(timu_com);
+        row.Name = index;
+        if (row.GetComponent<Change>() is { } c) c.bianhao = index;
+        if (row.Find("icon/icon_text")?.GetComponent<Text>() is { } t) t.Value = index;
+        if (row.Find("daan_text")?.GetComponent<FormulaText>() is { } d) d.Value = timu;
+        row.SetActive(typeid == 1);
+    }
+
+    public void gameover()
+    {
+        Selection.RemoveAll(timu_com);
+        if (timu_text != null) timu_text.Value = "";
+    }
+
+    public void QdDaan()
+    {
+        var o = BoxReport.Parse(kivoController?.tiku ?? "");
+        if (result == null) return;
+        ShowAnswer(result.Value.Length > 0 ? "" : qdzsTiku.Key(o, "info"));
+    }
+
+    public void play() => media?.play();
+
+    public void SendXs(string typetimu, string timu_id, string oldxs_num, string xs_num)
+    {
+        if (!Kivo.Engine.Maths.NumText.TryInt(oldxs_num, out var n) || n < 0) return;
+        if (typetimu == "5")
+        {
+            if (timu_com != null && n < timu_com.ChildCount) timu_com.GetChild(n).SetActive(true);
+        }
+        else if (imagemask != null)
+        {
+            var tiles = imagemask.Children.Where(c => c.Name.StartsWith("tile")).ToList();
+            if (n < tiles.Count) tiles[n].SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        bool up = ShellServices.For(Game).Link.net;
+        if (netstatus != null) netstatus.Value = up ? "网络正常" : "网络异常";
+        nonetinfo?.SetActive(!up);
+    }
+
+    // ---------------- the screen ----------------
+
+    public static void Build(Game game)
+    {
+        bool portrait = game.Display.IsPortrait;
+        var L = KnowledgeLayout.For(portrait, true);
+        var canvas = game.CreateCanvas(background: KnowledgeLook.Paper);
+        canvas.Backdrop(portrait);
+        var title = canvas.AddText("title_text", "知识抢答", 64, QuickCalcLook.Ink).At(L.Title);
+        title.Bold = true;
+        KnowledgeLook.NetworkLine(canvas, portrait);
+        KnowledgeLook.QuestionCard(canvas, L);
+        canvas.Find("timu_card")!.Name = "question_com";
+        canvas.Find("question_com/remain_pill")?.SetActive(false);
+        var media = QuestionMedia.Build(canvas, L.Media);
+        Mask(media, L.Media);
+        KnowledgeLook.Options(canvas, L);
+        Grid(canvas, "jgg_com", L.Question, 3, 3);
+        Grid(canvas, "segg_com", L.Question, 4, 3);
+        var answer = canvas.AddPanel("result_card", Color.Hex("#DDF6EA"), 30, shadow: false).GameObject
+            .At(new RectF(L.Options.X, L.Sure.Y, L.Options.W, L.Sure.H));
+        var res = answer.AddChild("result").AddComponent<FormulaText>();
+        res.GameObject.Fill(30, 6, 30, 6);
+        res.FontSize = 50;
+        res.Color = Color.Hex("#1E8C60");
+        res.Bold = true;
+        res.AutoShrink = true;
+        answer.SetActive(false);
+        canvas.AddChild("TimuController").AddComponent<ZhishiTm>();
+    }
+
+    static void Mask(GameObject media, RectF r)
+    {
+        var mask = media.AddGroup("imagemask").At(new RectF(24, 24, r.W - 48, r.H - 48));
+        var pic = mask.AddImage("picture", Theme.CardSoft, radius: 24);
+        pic.PreserveAspect = true;
+        pic.GameObject.Fill();
+        float w = (r.W - 48) / 3, h = (r.H - 48) / 3;
+        Color[] tints = [Theme.Blue, Theme.Orange, Theme.Green, Theme.Purple, Theme.Pink, Theme.Yellow];
+        for (int i = 0; i < 9; i++)
+        {
+            var tile = mask.AddPanel("tile" + (i + 1), tints[i % tints.Length], 16, shadow: false).GameObject
+                .At(new RectF((i % 3) * w + 3, (i / 3) * h + 3, w - 6, h - 6));
+            tile.AddText("n", (i + 1).ToString(), 60, Color.White).GameObject.Fill();
+        }
+        mask.SetActive(false);
+    }
+
+    static void Grid(GameObject canvas, string name, RectF r, int cols, int rows)
+    {
+        var grid = canvas.AddPanel(name, Color.White, 44).GameObject.At(r);
+        float pad = 30, w = (r.W - 2 * pad) / cols, h = (r.H - 2 * pad) / rows;
+        for (int i = 0; i < cols * rows; i++)
+        {
+            var cell = grid.AddPanel("cell" + (i + 1), Theme.Tint(Theme.Yellow), 20, shadow: false).GameObject
+                .At(new RectF(pad + (i % cols) * w + 6, pad + (i / cols) * h + 6, w - 12, h - 12));
+            var t = cell.AddText("Text", "", MathF.Min(w, h) * 0.6f, QuickCalcLook.Ink);
+            t.GameObject.Fill();
+            t.Bold = true;
+        }
+        grid.SetActive(false);
+    }
+}
