@@ -1,0 +1,203 @@
+using Kivo.App.Knowledge;
+using Kivo.App.Tests.Shell.Screens;
+using Kivo.BoxStandIn;
+using Kivo.Engine.Platform;
+using Kivo.Engine.UI;
+using Kivo.Net.Box;
+
+namespace Kivo.App.Tests.Knowledge;
+
+/// <summary>The knowledge contest screens against the box stand-in and its file server, both on free loopback ports.</summary>
+public class KnowledgeRoundTests
+{
+    static readonly KnowledgeBank Bank = KnowledgeBank.Load();
+
+    sealed class Round : IAsyncDisposable
+    {
+        public required ShellApp App;
+        public required BoxScenario Box;
+        public required MediaServer Media;
+        public DeviceSession Session => Box.Sessions[0];
+
+        public async ValueTask DisposeAsync()
+        {
+            Media.Dispose();
+            await App.DisposeAsync();
+        }
+
+        public void Push(string method, params string[] args) => Session.Device.CallMethod(Session.OwnEntityId, method, args);
+
+        public bool Sent(string call) => Box.History.Contains(call);
+    }
+
+    static async Task<Round> Start(string gameType)
+    {
+        var app = await ShellApp.StartAsync();
+        app.Launch();
+        var media = new MediaServer(MediaServer.DefaultFolder, 0);
+        app.Kivo.BoxHost = "127.0.0.1";
+        app.Kivo.BoxFilePort = media.Port;
+        var box = app.StartBox(new BoxSettings { Contest = new BoxContest { GameType = gameType, GameStatus = "1", GameTime = "30", OverTime = "10" } });
+        Assert.True(app.Run(() => box.Sessions.Count == 1 && box.History.Contains("Gamestatus()")), "no link to the box");
+        // a device that is not logged in lands on the display (buzzer contest) or the login (answer round)
+        var landing = gameType == "10" ? "ZhishiTm" : "Login";
+        Assert.True(app.Run(() => app.Active == landing), "on " + app.Active);
+        return new Round { App = app, Box = box, Media = media };
+    }
+
+    static string Question(string id) => Bank.Find(id) ?? throw new InvalidOperationException("no question " + id);
+
+    [Fact]
+    public async Task The_buzzer_display_shows_each_media_kind_from_the_file_server_and_the_answer_on_demand()
+    {
+        await using var r = await Start("10");
+        var app = r.App;
+        Assert.True(app.Run(() => app.Active == "ZhishiTm"), "on " + app.Active);
+        var display = app.Host.Game.FindComponent<ZhishiTm>()!;
+
+        r.Push("QdTimu", Question("9004"));
+        var picture = app.Host.Get<Image>("timu_img");
+        Assert.True(app.Run(() => picture.Sprite != null), "the picture never came");
+        Assert.Equal((800, 500), (picture.Sprite!.Texture.Width, picture.Sprite.Texture.Height));
+        Assert.True(picture.PreserveAspect, "a picture is shown whole");
+        Assert.Equal("图中一共有几个苹果？", app.Host.TextOf("timu_text"));
+        Assert.True(app.Host.IsActive("Canvas/timu_com/C"));
+
+        r.Push("QdDaan", "");
+        Assert.True(app.Run(() => app.Host.TextOf("result") == "3个红苹果和2个青苹果，一共5个"));
+        r.Push("QdDaan", "");
+        Assert.True(app.Run(() => app.Host.TextOf("result") == ""));
+
+        r.Push("QdTimu", Question("9006"));
+        var audio = app.Host.Get<AudioSource>("timu_audio");
+        Assert.True(app.Run(() => audio.Clip != null), "the sound never came");
+        Assert.True(app.Host.IsActive("music") && !app.Host.IsActive("timu_img"));
+        r.Push("FileSucessAccount");
+        Assert.True(app.Run(() => app.Host.Game.Audio.Played.Contains("beeps.mp3")));
+
+        // a clue question keeps the sound panel; its rows appear one clue at a time
+        var clue = Question("9001").Replace("\"typetimu\":\"1\"", "\"typetimu\":\"5\"").Replace("\"two\":\"8支\"", "\"two\":\"\"");
+        r.Push("QdTimu", clue);
+        Assert.True(app.Run(() => app.Host.TextOf("timu_text").StartsWith("小明")));
+        Assert.True(app.Host.IsActive("music"));
+        Assert.Equal(["1", "3", "4"], app.Host.Find("timu_com").Children.Select(c => c.Name));
+        r.Push("SendXs", "5", "9001", "1", "3");
+        Assert.True(app.Run(() => app.Host.IsActive("Canvas/timu_com/3")));
+        Assert.False(app.Host.IsActive("Canvas/timu_com/1"));
+
+        r.Push("QdTimu", Question("9007"));
+        var video = app.Host.Get<VideoPlayer>("timu_video");
+        Assert.True(app.Run(() => video.Url?.EndsWith("/squares.mp4") == true));
+        Assert.True(app.Host.IsActive("s_video"));
+        Assert.Equal(!VideoDecoding.Available, app.Host.IsActive("video_error"));
+        if (VideoDecoding.Available)
+        {
+            Assert.True(app.Run(() => video.IsPrepared, 20), "the video never prepared: " + video.Error);
+            Assert.Equal((640, 360), (video.Frame!.Width, video.Frame.Height));
+        }
+        r.Push("FileSucessAccount");
+        Assert.True(app.Run(() => !app.Host.IsActive("s_video")));
+        Assert.NotNull(display);
+    }
+
+    [Fact]
+    public async Task A_download_that_ends_after_the_question_changed_is_dropped_and_a_path_without_a_slash_is_refused()
+    {
+        await using var r = await Start("10");
+        var app = r.App;
+        Assert.True(app.Run(() => app.Active == "ZhishiTm"));
+        r.Push("QdTimu", Question("9004"));
+        r.Push("QdTimu", Question("9001"));
+        Assert.True(app.Run(() => app.Host.TextOf("timu_text").StartsWith("小明")));
+        app.Host.WaitForIo();
+        app.Run(() => false, 0.3);
+        Assert.Null(app.Host.Get<Image>("timu_img").Sprite);
+
+        r.Push("QdTimu", Question("9004").Replace("\"/apples.png\"", "\"http://elsewhere.invalid/apples.png\""));
+        Assert.True(app.Run(() => app.Host.Log.Contains("题目文件路径无效")));
+    }
+
+    [Theory]
+    [InlineData("C,A", "1", "40", "AC", "success")]   // right, the device adds the points
+    [InlineData("A", "1", "30", "A", "error")]        // wrong: the score as it is
+    [InlineData("A,C", "0", "30", "AC", "success")]   // right without auto: the box adds
+    public async Task The_answer_round_judges_one_submit_and_reports_the_sorted_letters(string picks, string auto, string score,
+        string letters, string verdict)
+    {
+        await using var r = await Start("5");
+        var app = r.App;
+        var kivo = app.Kivo;
+        (kivo.gametype, kivo.autoscore, kivo.loginnum, kivo.bianhao, kivo.start_score, kivo.pb_jia_score, kivo.game_time) =
+            ("5", auto, "A1001", "7", "30", "10", 30);
+        app.Host.Load("ZhishiQd");
+        app.Host.Step();
+        var round = app.Host.Get<Qdzhishi>("Canvas/ZsController");
+        kivo.tiku = Question("9003").Replace("\"A,B,D\"", "\"A,C\"");
+        app.Host.Find("popup_item").SetActive(false); // the Player hides the waiting cover
+        round.startQd();
+        Assert.Equal(Qdzhishi.Locked, app.Host.TextOf("info"));
+        Assert.False(app.Host.IsActive("Canvas/timu_com/A"));
+
+        kivo.tiku = """{"typeinfo":""}""";
+        round.statQdPb();
+        app.Host.Advance(0.6); // the options grow in
+        foreach (var l in picks.Split(',')) app.Host.Click("Canvas/timu_com/" + l);
+        app.Host.Clock.Advance(2.5);
+        app.Host.Click("sureButton");
+        var seconds = BoxReport.Seconds(round.start_time, round.end_time);
+        Assert.InRange(double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture), 3.1, 3.3); // 0.6 s of growing options, then 2.5 s
+        Assert.Matches(@"^\d+\.\d{3}$", seconds);
+        var call = $"GameScore({score}, {seconds}, 5, A1001, 7, {letters}, {auto}, {verdict}, , )";
+        Assert.True(app.Run(() => r.Sent(call)), "sent: " + string.Join(" | ", r.Box.History));
+        Assert.True(app.Host.IsActive("popup_item"));
+        Assert.Equal("", kivo.zsdaan);
+
+        // after the end the waiting cover is over the button; a second submit finds no choice
+        Assert.False(app.Host.TryClick("sureButton"));
+        round.clickSure();
+        Assert.Equal(Qdzhishi.Empty, app.Host.TextOf("info"));
+    }
+
+    [Fact]
+    public async Task Handwriting_mode_reports_nothing_and_a_round_of_no_time_ends_at_the_start_command()
+    {
+        await using var r = await Start("5");
+        var app = r.App;
+        var kivo = app.Kivo;
+        app.Host.Load("ZhishiQd");
+        app.Host.Step();
+        var round = app.Host.Get<Qdzhishi>("Canvas/ZsController");
+        void OpenWriting(int seconds)
+        {
+            kivo.game_time = seconds;
+            kivo.tiku = Question("9001");
+            app.Host.Find("popup_item").SetActive(false);
+            round.startQd();
+            kivo.tiku = """{"typeinfo":"sx"}""";
+            round.statQdPb();
+        }
+
+        OpenWriting(30);
+        Assert.True(app.Host.IsActive("hzconf") && app.Host.IsActive("clearWriteobj"));
+        Assert.False(app.Host.IsActive("Canvas/timu_com/A"));
+        app.Host.Drag("hzconf", new System.Numerics.Vector2(200, 60));
+        Assert.Contains(app.Host.Find("hzconf").Children, c => c.GetComponent<Kivo.App.Knowledge.Handwriting.StrokeLine>()?.Points.Count > 3);
+        app.Host.Click("sureButton");
+        Assert.Equal(Qdzhishi.Empty, app.Host.TextOf("info"));
+
+        // no time: the start command ends the round at once
+        OpenWriting(0);
+        app.Host.Step(2);
+        Assert.Equal(Qdzhishi.TimeUp, app.Host.TextOf("info"));
+        Assert.False(app.Host.IsActive("hzconf"));
+        Assert.Empty(app.Host.Find("hzconf").Children.Where(c => (c.Tag as string) == "line"));
+        app.Run(() => false, 0.3);
+        Assert.DoesNotContain(r.Box.History, h => h.StartsWith("GameScore"));
+
+        // a score push for this contestant shows the box's total; one for another changes nothing
+        kivo.loginnum = "A1001";
+        round.QdScore("""{"loginnum":"A1002","score":"90","result_score":"90"}""");
+        round.QdScore("""{"loginnum":"A1001","score":"50","result_score":"50分"}""");
+        Assert.Equal(("50", "50分", 50), (kivo.start_score, app.Host.TextOf("score_user"), round.score));
+    }
+}
