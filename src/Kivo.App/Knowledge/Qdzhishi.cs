@@ -73,9 +73,9 @@ public sealed class Qdzhishi : Component
     {
         infoPrefab?.SetActive(true);
         if (kivo == null) return;
-        kivo.zsdaan = ""; // no earlier screen's choice is judged here
-        score = BoxReport.Int(Game, kivo.start_score, "start_score") ?? 0;
-        SetText(score_user, kivo.start_score);
+        kivo.Contest.zsdaan = ""; // no earlier screen's choice is judged here
+        score = BoxReport.Int(Game, kivo.Contest.start_score, "start_score") ?? 0;
+        SetText(score_user, kivo.Contest.start_score);
     }
 
     // ---------------- box pushes ----------------
@@ -84,8 +84,8 @@ public sealed class Qdzhishi : Component
     public void startQd()
     {
         if (kivo == null) return;
-        var o = BoxReport.Parse(kivo.tiku);
-        time = kivo.game_time;
+        var o = BoxReport.Parse(kivo.Contest.tiku);
+        time = kivo.Contest.game_time;
         if (timu_com != null)
         {
             timu_com.KillTweens();
@@ -97,7 +97,7 @@ public sealed class Qdzhishi : Component
         tiku_cur_index = 0;
         if (timu_text != null) timu_text.Value = tiku[0].question;
         KnowledgeLook.SetToastText(info, Locked, true);
-        SetText(score_user, kivo.start_score);
+        SetText(score_user, kivo.Contest.start_score);
         clearWriteobj?.SetActive(false);
         var kind = qdzsTiku.Key(o, "typetimu");
         media?.Prepare(kind, kind is "2" or "3" or "4" ? qdzsTiku.Key(o, "fileurl") : "");
@@ -107,7 +107,7 @@ public sealed class Qdzhishi : Component
     public void statQdPb()
     {
         if (kivo == null) return;
-        var o = BoxReport.Parse(kivo.tiku);
+        var o = BoxReport.Parse(kivo.Contest.tiku);
         if (qdzsTiku.Key(o, "typeinfo") == "sx")
         {
             issxtm = true;
@@ -150,20 +150,20 @@ public sealed class Qdzhishi : Component
     public void clickSure()
     {
         if (kivo == null) return;
-        if (kivo.zsdaan.Length == 0 || tiku.Length == 0)
+        if (kivo.Contest.zsdaan.Length == 0 || tiku.Length == 0)
         {
             Toast(Empty);
             return;
         }
-        if (BoxReport.Int(Game, kivo.pb_jia_score, "pb_jia_score") is not { } points) return;
+        if (BoxReport.Int(Game, kivo.Contest.pb_jia_score, "pb_jia_score") is not { } points) return;
         var q = tiku[tiku_cur_index];
-        bool right = Selection.IsRight(kivo.zsdaan, q.answer);
+        bool right = Selection.IsRight(kivo.Contest.zsdaan, q.answer);
         end_time = Time.NowMs;
         var seconds = BoxReport.Seconds(start_time, end_time);
-        int reported = right && kivo.autoscore == "1" ? score + points : score;
+        int reported = right && kivo.Contest.autoscore == "1" ? score + points : score;
         Toast(right ? "正确" : "!错误【正确答案是:" + q.answer + "】");
-        BoxReport.Send(Game, "GameScore", NumText.Of(reported), seconds, kivo.gametype, kivo.loginnum, kivo.bianhao,
-            Selection.Report(kivo.zsdaan), kivo.autoscore, right ? "success" : "error", "", "");
+        BoxReport.Send(Game, "GameScore", NumText.Of(reported), seconds, kivo.Contest.gametype, kivo.Contest.loginnum, kivo.Contest.bianhao,
+            Selection.Report(kivo.Contest.zsdaan), kivo.Contest.autoscore, right ? "success" : "error", "", "");
         gameover();
     }
 
@@ -178,8 +178,8 @@ public sealed class Qdzhishi : Component
         SetText(time_text, "0");
         if (kivo != null)
         {
-            kivo.result_time = "";
-            kivo.zsdaan = "";
+            kivo.Contest.result_time = "";
+            kivo.Contest.zsdaan = "";
         }
         infoPrefab?.SetActive(true);
         if (issxtm)
@@ -206,10 +206,10 @@ public sealed class Qdzhishi : Component
     {
         if (kivo == null) return;
         var o = BoxReport.Parse(msg);
-        if (qdzsTiku.Key(o, key) != kivo.loginnum) return;
+        if (qdzsTiku.Key(o, key) != kivo.Contest.loginnum) return;
         Toast(ScoreUpdated);
-        kivo.start_score = qdzsTiku.Key(o, "score");
-        score = BoxReport.Int(Game, kivo.start_score, "score") ?? score;
+        kivo.Contest.start_score = qdzsTiku.Key(o, "score");
+        score = BoxReport.Int(Game, kivo.Contest.start_score, "score") ?? score;
         SetText(score_user, qdzsTiku.Key(o, "result_score"));
     }
 

@@ -47,7 +47,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
     public void Timu()
     {
         gameover();
-        var o = BoxReport.Parse(kivoController?.tiku ?? "");
+        var o = BoxReport.Parse(kivoController?.Contest.tiku ?? "");
         tiku = [qdzsTiku.From(o)];
         tiku_number = 1;
         tiku_cur_index = 0;
@@ -148,7 +148,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
 
     public void QdDaan()
     {
-        var o = BoxReport.Parse(kivoController?.tiku ?? "");
+        var o = BoxReport.Parse(kivoController?.Contest.tiku ?? "");
         if (result == null) return;
         ShowAnswer(result.Value.Length > 0 ? "" : qdzsTiku.Key(o, "info"));
     }

@@ -94,6 +94,9 @@ public sealed class KivoContest
     public string complete_timu = "";
     public string zsdaan = "";
     public string result_time = "";
+    public string result_score = "";
+    /// <summary>Points a right answer is worth in a contest; the box replaces it.</summary>
+    public string pb_jia_score = "10";
 }
 
 /// <summary>The online challenge: the friend, today's scores and the medals.</summary>

@@ -127,18 +127,18 @@ public class KnowledgeRoundTests
         await using var r = await Start("5");
         var app = r.App;
         var kivo = app.Kivo;
-        (kivo.gametype, kivo.autoscore, kivo.loginnum, kivo.bianhao, kivo.start_score, kivo.pb_jia_score, kivo.game_time) =
+        (kivo.Contest.gametype, kivo.Contest.autoscore, kivo.Contest.loginnum, kivo.Contest.bianhao, kivo.Contest.start_score, kivo.Contest.pb_jia_score, kivo.Contest.game_time) =
             ("5", auto, "A1001", "7", "30", "10", 30);
         app.Host.Load("ZhishiQd");
         app.Host.Step();
         var round = app.Host.Get<Qdzhishi>("Canvas/ZsController");
-        kivo.tiku = Question("9003").Replace("\"A,B,D\"", "\"A,C\"");
+        kivo.Contest.tiku = Question("9003").Replace("\"A,B,D\"", "\"A,C\"");
         app.Host.Find("popup_item").SetActive(false); // the Player hides the waiting cover
         round.startQd();
         Assert.Equal(Qdzhishi.Locked, app.Host.TextOf("info"));
         Assert.False(app.Host.IsActive("Canvas/timu_com/A"));
 
-        kivo.tiku = """{"typeinfo":""}""";
+        kivo.Contest.tiku = """{"typeinfo":""}""";
         round.statQdPb();
         app.Host.Advance(0.6); // the options grow in
         foreach (var l in picks.Split(',')) app.Host.Click("Canvas/timu_com/" + l);
@@ -150,7 +150,7 @@ public class KnowledgeRoundTests
         var call = $"GameScore({score}, {seconds}, 5, A1001, 7, {letters}, {auto}, {verdict}, , )";
         Assert.True(app.Run(() => r.Sent(call)), "sent: " + string.Join(" | ", r.Box.History));
         Assert.True(app.Host.IsActive("popup_item"));
-        Assert.Equal("", kivo.zsdaan);
+        Assert.Equal("", kivo.Contest.zsdaan);
 
         // after the end the waiting cover is over the button; a second submit finds no choice
         Assert.False(app.Host.TryClick("sureButton"));
@@ -169,11 +169,11 @@ public class KnowledgeRoundTests
         var round = app.Host.Get<Qdzhishi>("Canvas/ZsController");
         void OpenWriting(int seconds)
         {
-            kivo.game_time = seconds;
-            kivo.tiku = Question("9001");
+            kivo.Contest.game_time = seconds;
+            kivo.Contest.tiku = Question("9001");
             app.Host.Find("popup_item").SetActive(false);
             round.startQd();
-            kivo.tiku = """{"typeinfo":"sx"}""";
+            kivo.Contest.tiku = """{"typeinfo":"sx"}""";
             round.statQdPb();
         }
 
@@ -190,14 +190,14 @@ public class KnowledgeRoundTests
         app.Host.Step(2);
         Assert.Equal(Qdzhishi.TimeUp, app.Host.TextOf("info"));
         Assert.False(app.Host.IsActive("hzconf"));
-        Assert.Empty(app.Host.Find("hzconf").Children.Where(c => (c.Tag as string) == "line"));
+        Assert.DoesNotContain(app.Host.Find("hzconf").Children, c => (c.Tag as string) == "line");
         app.Run(() => false, 0.3);
         Assert.DoesNotContain(r.Box.History, h => h.StartsWith("GameScore"));
 
         // a score push for this contestant shows the box's total; one for another changes nothing
-        kivo.loginnum = "A1001";
+        kivo.Contest.loginnum = "A1001";
         round.QdScore("""{"loginnum":"A1002","score":"90","result_score":"90"}""");
         round.QdScore("""{"loginnum":"A1001","score":"50","result_score":"50分"}""");
-        Assert.Equal(("50", "50分", 50), (kivo.start_score, app.Host.TextOf("score_user"), round.score));
+        Assert.Equal(("50", "50分", 50), (kivo.Contest.start_score, app.Host.TextOf("score_user"), round.score));
     }
 }
