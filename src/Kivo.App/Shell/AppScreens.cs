@@ -17,6 +17,7 @@ public static class AppScreens
         QuickCalc.QuickCalcScreens.Register(screens);
         MiniGames.MiniGameScreens.Register(screens);
         Knowledge.KnowledgeScreens.Register(screens);
+        Contest.ContestScreenSet.Register(screens);
         Castle.Screens.CastleScreens.Register(screens);
 
         // last: a plain page for every name whose screen nobody has registered

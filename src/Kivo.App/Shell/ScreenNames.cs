@@ -31,6 +31,19 @@ public static class ScreenNames
     /// <summary>Where the role entities go once the box has accepted a login.</summary>
     public const string Wait = "Wait";
     public const string KztScene = "KztScene";
+
+    // a logged-in student's contest screens
+    public const string DianQd = "DianQd";
+    public const string SusuanQd = "SusuanQd";
+    public const string ZhishiQd = "ZhishiQd";
+    public const string WriteGame = "WriteGame";
+    public const string Dian = "Dian";
+    public const string VerticlDian = "VerticlDian";
+    public const string Susuan = "Susuan";
+    public const string VerticlSusuan = "VerticlSusuan";
+    public const string Zhishi = "Zhishi";
+    public const string Time = "Time";
+    public const string GameOver = "GameOver";
     public const string DpMain = "Scenes/dp/main";
 
     // home menu targets

@@ -1,0 +1,17 @@
+using Kivo.App.Shell;
+using Kivo.Engine.Screens;
+
+namespace Kivo.App.Contest;
+
+/// <summary>The contest screens of student devices and scoreboards.</summary>
+public static class ContestScreenSet
+{
+    public static void Register(ScreenRegistry screens)
+    {
+        screens.Add(ScreenNames.Wait, Wait.Build);
+        screens.Add(ScreenNames.Close, Close.Build);
+        screens.Add(ScreenNames.GameOver, GameOver.Build);
+        screens.Add(ScreenNames.GameScore, GameScoreBoard.Build);
+        screens.Add(ScreenNames.Time, Timeinfo.Build);
+    }
+}

@@ -1,0 +1,68 @@
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Contest;
+
+/// <summary>
+/// "GameOver": the final score and time of a timed contest or the stopwatch, handed to the box once
+/// with "ScoreResult"; the box's "ok" shows "成绩上传成功" in "Canvas/ts_info".
+/// </summary>
+public sealed class GameOver : ContestPageScreen
+{
+    public const string Uploaded = "成绩上传成功";
+
+    public Text? score_text, time_text, ts_text;
+
+    public static void Build(Game game)
+    {
+        var card = ContestPage.Build(game, "比赛结束", "你真棒！这是你的成绩", Theme.Success);
+        var size = game.Display.DesignSize;
+        float w = MathF.Min(1200, size.X - 2 * Theme.Margin);
+        var row = card.AddGroup("result");
+        row.Place(Anchor.Top, 0, 590, w - 100, 170);
+        AddFigure(row, "score", "得分", Theme.Orange, -1);
+        AddFigure(row, "time", "用时(秒)", Theme.Primary, 1);
+        var canvas = game.Find("Canvas")!;
+        var tip = canvas.AddGroup("ts_info");
+        tip.Place(Anchor.Bottom, 0, -150, 900, 70);
+        tip.AddText("Text", "", Theme.Heading, Theme.Success).Fill();
+        game.CreateRoot("GameOver").AddComponent<GameOver>();
+
+        static void AddFigure(Kivo.Engine.Scene.GameObject row, string name, string label, Color color, int side)
+        {
+            var box = row.AddGroup(name);
+            box.Place(side * 260, 0, 460, 170);
+            box.AddText(name + "_label", label, Theme.Body, Theme.InkSoft).Place(Anchor.Top, 0, 0, 460, 50);
+            var t = box.AddText(name + "_text", "", 110, color);
+            t.Bold = true;
+            t.Place(Anchor.Top, 0, 50, 460, 120);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        score_text = Find("Canvas/card/result/score/score_text")?.GetComponent<Text>();
+        time_text = Find("Canvas/card/result/time/time_text")?.GetComponent<Text>();
+        ts_text = Find("Canvas/ts_info")?.GetComponentInChildren<Text>();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (Game.Kivo() is not { } kivo) return;
+        if (score_text is not null) score_text.Value = kivo.result_score;
+        if (time_text is not null) time_text.Value = kivo.result_time;
+        if (kivo.gametype is not ("2" or "4" or "6" or "7")) return;
+        try
+        {
+            ShellServices.For(Game).Link.CallServer("ScoreResult", kivo.result_score, kivo.result_time, kivo.gametype, kivo.loginnum, kivo.bianhao, "1");
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+        {
+            Log.Warn("ScoreResult not sent: " + e.Message);
+        }
+        if (ts_text is not null) ts_text.Value = "";
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Contest;
+
+/// <summary>
+/// "Time": the stopwatch task. The start press tells the box ("StartTime"), the stop press reports the
+/// time between the two presses ("GameScore") and opens "GameOver". The running display counts up
+/// from zero in whole seconds; the reported time is the difference of the two clock readings.
+/// </summary>
+public sealed class Timeinfo : Component
+{
+    readonly NetStatus net = new();
+    public Button? startButton, endButton;
+    public Text? time_text, netStatus;
+    public Kivo.Engine.Scene.GameObject? nonetinfo;
+    public long start_time, end_time;
+    public bool time_status;
+    public float time;
+
+    public static void Build(Game game)
+    {
+        var card = ContestPage.Build(game, "秒表挑战", "按下开始，心里数好时间，再按停止", Theme.Primary);
+        var t = card.AddText("time_text", "0", 200, Theme.Orange);
+        t.Bold = true;
+        t.Place(Anchor.Top, 0, 560, 700, 200);
+        var canvas = game.Find("Canvas")!;
+        canvas.AddBigButton("startButton", "开 始", null, Theme.Green, Theme.Display).Place(Anchor.Bottom, 0, -150, 560, 150);
+        canvas.AddBigButton("endButton", "停 止", null, Theme.Red, Theme.Display).Place(Anchor.Bottom, 0, -150, 560, 150);
+        game.CreateRoot("Time").AddComponent<Timeinfo>();
+    }
+
+    protected override void Awake()
+    {
+        startButton = Find("Canvas/startButton")?.GetComponent<Button>();
+        endButton = Find("Canvas/endButton")?.GetComponent<Button>();
+        time_text = Find("Canvas/card/time_text")?.GetComponent<Text>();
+        netStatus = NetStatus.FindText(Game);
+        nonetinfo = Find("Canvas/nonetinfo");
+    }
+
+    protected override void Start()
+    {
+        if (Find("Canvas/card/who")?.GetComponent<Text>() is { } who) who.Value = ContestPage.Who(Game.Kivo());
+        startButton?.GameObject.SetActive(true);
+        endButton?.GameObject.SetActive(false);
+        startButton?.OnClick.AddListener(startClick);
+    }
+
+    public void startClick()
+    {
+        endButton?.GameObject.SetActive(true);
+        endButton?.OnClick.AddListener(endClick);
+        startButton?.GameObject.SetActive(false);
+        if (Game.Kivo() is { } k) Send("StartTime", k.gametype, k.loginnum, k.bianhao);
+        start_time = Time.NowMs;
+        time = 0;
+        time_status = true;
+    }
+
+    public void endClick()
+    {
+        if (!time_status) return;
+        time_status = false;
+        startButton?.GameObject.SetActive(false);
+        endButton?.GameObject.SetActive(false);
+        end_time = Time.NowMs;
+        var seconds = Seconds(start_time, end_time);
+        if (Game.Kivo() is not { } k) return;
+        Send("GameScore", "0", seconds, k.gametype, k.loginnum, k.bianhao, "", "0", "success", "", "");
+        (k.result_time, k.result_score) = (seconds, "0");
+        Screens.Load(ScreenNames.GameOver);
+    }
+
+    /// <summary>Seconds between two clock readings in milliseconds, exactly, with three decimals ("12.345").</summary>
+    public static string Seconds(long start, long end) =>
+        (Math.Max(0, end - start) / 1000m).ToString("F3", CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        net.Show(Game, netStatus, nonetinfo);
+        if (!time_status) return;
+        // counts up from zero and never shows a time below it
+        time += Time.Delta;
+        if (time_text is not null) time_text.Value = MathF.Floor(MathF.Max(0, time)).ToString("F0", CultureInfo.InvariantCulture);
+    }
+
+    void Send(string method, params string[] args)
+    {
+        try { ShellServices.For(Game).Link.CallServer(method, args); }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+        {
+            Log.Warn(method + " not sent: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Kivo.App.Contest;
+using Kivo.App.Shell;
+using Kivo.Engine.Tweens;
+
+namespace Kivo.App.Tests.Contest;
+
+/// <summary>The student device's routing table and the students' and scoreboards' way through a contest.</summary>
+public class ContestRoutingTests
+{
+    [Theory]
+    [InlineData("1", "1", true, false, "DianQd")]
+    [InlineData("1", "3", true, true, "SusuanQd")]
+    [InlineData("1", "2", true, false, "Wait")]
+    [InlineData("1", "16", true, false, "Wait")]
+    [InlineData("1", "17", false, false, "SusuanDemo")]
+    [InlineData("1", "18", false, true, "DianDemo")]
+    [InlineData("1", "9", false, false, null)]
+    [InlineData("1", "9", false, true, "Login")]
+    [InlineData("1", "3", false, false, "Login")]
+    [InlineData("2", "7", true, false, "Time")]
+    [InlineData("2", "7", false, false, "Login")]
+    [InlineData("2", "3", true, true, null)]
+    [InlineData("2", "8", false, false, null)]
+    [InlineData("2", "8", false, true, "Login")]
+    [InlineData("0", "3", true, false, "Close")]
+    public void A_state_push_opens_the_screen_of_its_type_status_and_login(string status, string type, bool loggedIn, bool showData, string? screen) =>
+        Assert.Equal(screen, PlayerRoutes.Screen(status, type, loggedIn, showData));
+
+    [Fact]
+    public async Task A_student_waits_with_its_name_and_tablet_and_a_closed_game_ends_the_login()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "2", bank: 3));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "03");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Wait));
+        Assert.Equal(Wait.Title, pupil.Host.TextOf("Canvas/card/title"));
+        Assert.Equal("张小明 · 03号平板", pupil.Host.TextOf("Canvas/card/who"));
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/status_bar/netStatus") == "网络正常"));
+        Assert.Equal("10", pupil.Kivo.pb_jia_score);
+
+        pupil.Kivo.complete_timu = "2";
+        room.Command("close");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Close));
+        Assert.False(pupil.Kivo.loginStatus);
+        Assert.Equal(("", "", "", ""), (pupil.Kivo.username, pupil.Kivo.bianhao, pupil.Kivo.gametype, pupil.Kivo.complete_timu));
+        Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    [Fact]
+    public async Task A_buzzer_contest_push_asks_a_logged_in_tablet_to_quit_and_shows_the_question_on_one_that_is_not()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "9"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        var watcher = await room.Device(Kivo.App.Shell.Entities.Roles.Student);
+        room.Command("open 2");
+        Assert.True(room.Run(() => pupil.Host.Game.QuitRequested), "the logged-in tablet did not ask to quit");
+        Assert.True(room.Run(() => watcher.Active == ScreenNames.SusuanTm));
+        Assert.False(watcher.Host.Game.QuitRequested);
+    }
+
+    [Fact]
+    public async Task The_stopwatch_reports_its_time_and_the_result_is_confirmed_and_shown_on_the_scoreboard()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "7"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        var board = await room.Scoreboard("A1001", table: "01");
+        room.Command("start");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Time && !pupil.Host.IsActive("Canvas/endButton")), "no stopwatch with its start button");
+
+        pupil.Host.Click("Canvas/startButton");
+        Assert.True(room.Run(() => room.Box.Store.ReportCount() == 1), "no StartTime");
+        room.Idle(1.2);
+        Assert.NotEqual("0", pupil.Host.TextOf("Canvas/card/time_text")); // counting up
+        Assert.DoesNotContain("-", pupil.Host.TextOf("Canvas/card/time_text"));
+        pupil.Host.Click("Canvas/endButton");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.GameOver));
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/ts_info/Text") == GameOver.Uploaded), "no 成绩上传成功");
+
+        var time = pupil.Kivo.result_time;
+        Assert.Matches(@"^\d+\.\d{3}$", time);
+        Assert.True(double.Parse(time, System.Globalization.CultureInfo.InvariantCulture) >= 1.2);
+        Assert.Equal(("0", time), (pupil.Host.TextOf("Canvas/card/result/score/score_text"), pupil.Host.TextOf("Canvas/card/result/time/time_text")));
+        var row = room.Box.Store.Player("1", "A1001")!;
+        Assert.Equal((time, "0 " + time), (row.Time, row.Result));
+        // the board shows whole seconds of the time
+        var seconds = ((int)double.Parse(time, System.Globalization.CultureInfo.InvariantCulture)).ToString();
+        Assert.True(room.Run(() => Board(board).Shown.TrimStart() == seconds && !Board(board).row!.IsTweening()), "board shows " + Board(board).Shown);
+        Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
+        Assert.False(board.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    internal static GameScoreBoard Board(Kivo.App.Tests.Shell.Screens.ShellApp app) =>
+        app.Host.Find("gamescore").GetComponent<GameScoreBoard>()!;
+}
