@@ -41,12 +41,12 @@ public partial class Brand : ClientEntity, IEntityClass
         if (!Texts(json, out var v, "loginname", "username", "bianhao", "score")) return;
         if (OnBoard() is { } board)
         {
-            if (v[0] != kivo.loginnum) return;
-            kivo.start_score = v[3];
+            if (v[0] != kivo.Contest.loginnum) return;
+            kivo.Contest.start_score = v[3];
             board.updateBrandscore(v[3]);
             return;
         }
-        (kivo.loginnum, kivo.username, kivo.bianhao, kivo.start_score, kivo.loginStatus) = (v[0], v[1], v[2], v[3], true);
+        (kivo.Contest.loginnum, kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.start_score, kivo.Contest.loginStatus) = (v[0], v[1], v[2], v[3], true);
         TheGame?.Screens.Load(ScreenNames.GameScore);
     }
 
@@ -56,16 +56,16 @@ public partial class Brand : ClientEntity, IEntityClass
         if (Kivo() is not { } kivo || Read(msg) is not { } json || !Texts(json, out var v, "game_status")) return;
         if (v[0] == "0") { OnBoard()?.Blank(); return; }
         if (v[0] != "1" || !Texts(json, out var w, "bianhao", "game_type")) return;
-        kivo.bianhao = w[0];
-        TheGame?.Link().CallServer("GetUserScore", w[1], w[0], kivo.loginnum);
+        kivo.Contest.bianhao = w[0];
+        TheGame?.Link().CallServer("GetUserScore", w[1], w[0], kivo.Contest.loginnum);
     }
 
     [BoxMethod]
     public void SendScore(string msg)
     {
         if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
-        if (!Texts(json, out var v, "loginname") || v[0] != kivo.loginnum) return;
-        if (kivo.gametype is "7" or "11")
+        if (!Texts(json, out var v, "loginname") || v[0] != kivo.Contest.loginnum) return;
+        if (kivo.Contest.gametype is "7" or "11")
         {
             if (!Texts(json, out var t, "gametime")) return;
             if (GameScoreBoard.WholeSeconds(t[0]) is { } seconds) board.updateBrandscore(seconds);
@@ -84,7 +84,7 @@ public partial class Brand : ClientEntity, IEntityClass
     void Show(string msg, string key)
     {
         if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
-        if (Texts(json, out var v, "loginnum", key) && v[0] == kivo.loginnum) board.updateBrandscore(v[1]);
+        if (Texts(json, out var v, "loginnum", key) && v[0] == kivo.Contest.loginnum) board.updateBrandscore(v[1]);
     }
 
     GameScoreBoard? OnBoard() =>

@@ -40,8 +40,8 @@ public static class ContestPage
     /// <summary>"张小明 · 3号平板": the student and the tablet, or "" before a login.</summary>
     public static string Who(KivoGameController? kivo)
     {
-        if (kivo is null || kivo.username.Length == 0) return "";
-        return kivo.bianhao.Length > 0 ? kivo.username + " · " + kivo.bianhao + "号平板" : kivo.username;
+        if (kivo is null || kivo.Contest.username.Length == 0) return "";
+        return kivo.Contest.bianhao.Length > 0 ? kivo.Contest.username + " · " + kivo.Contest.bianhao + "号平板" : kivo.Contest.username;
     }
 }
 

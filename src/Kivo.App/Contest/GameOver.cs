@@ -52,12 +52,12 @@ public sealed class GameOver : ContestPageScreen
     {
         base.Start();
         if (Game.Kivo() is not { } kivo) return;
-        if (score_text is not null) score_text.Value = kivo.result_score;
-        if (time_text is not null) time_text.Value = kivo.result_time;
-        if (kivo.gametype is not ("2" or "4" or "6" or "7")) return;
+        if (score_text is not null) score_text.Value = kivo.Contest.result_score;
+        if (time_text is not null) time_text.Value = kivo.Contest.result_time;
+        if (kivo.Contest.gametype is not ("2" or "4" or "6" or "7")) return;
         try
         {
-            ShellServices.For(Game).Link.CallServer("ScoreResult", kivo.result_score, kivo.result_time, kivo.gametype, kivo.loginnum, kivo.bianhao, "1");
+            ShellServices.For(Game).Link.CallServer("ScoreResult", kivo.Contest.result_score, kivo.Contest.result_time, kivo.Contest.gametype, kivo.Contest.loginnum, kivo.Contest.bianhao, "1");
         }
         catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
         {

@@ -72,15 +72,15 @@ public sealed class GameScoreBoard : Component
     protected override void Start()
     {
         if (Game.Kivo() is not { } kivo) return;
-        if (kivo.dp_brandbg is { } bg && Find("Canvas/backgroud")?.GetComponent<Image>() is { } back) { back.Sprite = bg; back.Color = Color.White; }
+        if (kivo.Styling.dp_brandbg is { } bg && Find("Canvas/backgroud")?.GetComponent<Image>() is { } back) { back.Sprite = bg; back.Color = Color.White; }
         if (title is not null)
         {
-            if (kivo.brandname_color.Length > 0) title.Color = BoxTheme.ColorOf(kivo.brandname_color) ?? Color.Black;
-            if (kivo.brandname_size.Length > 0 && int.TryParse(kivo.brandname_size, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fs) && fs > 0)
+            if (kivo.Styling.brandname_color.Length > 0) title.Color = BoxTheme.ColorOf(kivo.Styling.brandname_color) ?? Color.Black;
+            if (kivo.Styling.brandname_size.Length > 0 && int.TryParse(kivo.Styling.brandname_size, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fs) && fs > 0)
                 title.FontSize = fs;
-            title.Value = kivo.username;
+            title.Value = kivo.Contest.username;
         }
-        updateBrandscore(kivo.start_score);
+        updateBrandscore(kivo.Contest.start_score);
     }
 
     protected override void Update() => net.Show(Game, netStatus, nonetinfo);

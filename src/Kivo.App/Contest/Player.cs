@@ -44,10 +44,10 @@ public partial class Player : ClientEntity, IEntityClass
         var v = new string[keys.Length];
         for (int i = 0; i < keys.Length; i++)
             if (!json.TryText(keys[i], out v[i])) { Warn("ShowLogin: " + ContestState.Missing(keys[i])); return; }
-        (kivo.username, kivo.bianhao, kivo.loginnum, kivo.start_time, kivo.start_score) = (v[0], v[1], v[2], v[3], v[4]);
+        (kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.loginnum, kivo.Contest.start_time, kivo.Contest.start_score) = (v[0], v[1], v[2], v[3], v[4]);
         // a returning student resumes a timed contest where the box says
-        if (json.TryText("complete_timu", out var done)) kivo.complete_timu = done;
-        kivo.loginStatus = true;
+        if (json.TryText("complete_timu", out var done)) kivo.Contest.complete_timu = done;
+        kivo.Contest.loginStatus = true;
         KivoServer?.CallServer("Gamestatus");
     }
 
@@ -68,11 +68,11 @@ public partial class Player : ClientEntity, IEntityClass
         TheGame!.Display.LockLandscape();
         if (msg == AccountRoutes.NotFound) return;
         var s = ContestState.Read(msg, withAuto: true);
-        if (s.Auto is { } auto) kivo.autoscore = auto;
-        if (s.GameType is { } type) kivo.gametype = type;
+        if (s.Auto is { } auto) kivo.Contest.autoscore = auto;
+        if (s.GameType is { } type) kivo.Contest.gametype = type;
         if (s.Failure is not null) { Warn("showGame: contest state not used: " + s.Failure); return; }
-        (kivo.game_time, kivo.over_time) = (s.GameTime!.Value, s.OverTime!.Value);
-        Route(kivo, s, kivo.loginStatus, fromShowData: false);
+        (kivo.Contest.game_time, kivo.Contest.over_time) = (s.GameTime!.Value, s.OverTime!.Value);
+        Route(kivo, s, kivo.Contest.loginStatus, fromShowData: false);
     }
 
     [BoxMethod]
@@ -80,11 +80,11 @@ public partial class Player : ClientEntity, IEntityClass
     {
         if (Controller() is not { } kivo) return;
         TheGame!.Display.LockLandscape();
-        bool loggedIn = kivo.loginStatus;
+        bool loggedIn = kivo.Contest.loginStatus;
         var s = ContestState.Read(msg, withAuto: false);
         if (s.Failure is not null || !s.TryStatus(out var status)) { Warn("ShowData: contest state not used: " + (s.Failure ?? "no game_status")); return; }
-        if (status == "1" && s.Json!.TryText("auto", out var auto)) kivo.autoscore = auto;
-        if (status == "1" || loggedIn) (kivo.gametype, kivo.game_time, kivo.over_time) = (s.GameType!, s.GameTime!.Value, s.OverTime!.Value);
+        if (status == "1" && s.Json!.TryText("auto", out var auto)) kivo.Contest.autoscore = auto;
+        if (status == "1" || loggedIn) (kivo.Contest.gametype, kivo.Contest.game_time, kivo.Contest.over_time) = (s.GameType!, s.GameTime!.Value, s.OverTime!.Value);
         Route(kivo, s, loggedIn, fromShowData: true);
     }
 
@@ -96,11 +96,11 @@ public partial class Player : ClientEntity, IEntityClass
         if (PlayerRoutes.IsBuzzer(type)) TheGame!.Quit();
         if (status == "0")
         {
-            (kivo.username, kivo.bianhao, kivo.loginStatus) = ("", "", false);
+            (kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.loginStatus) = ("", "", false);
             // a closed game's resume point is gone: the next timed contest starts at its first question
-            kivo.complete_timu = "";
-            if (fromShowData) (kivo.gametype, kivo.tiku, kivo.game_time, kivo.over_time) = ("", "", 0, 0);
-            else kivo.loginnum = "";
+            kivo.Contest.complete_timu = "";
+            if (fromShowData) (kivo.Contest.gametype, kivo.Contest.tiku, kivo.Contest.game_time, kivo.Contest.over_time) = ("", "", 0, 0);
+            else kivo.Contest.loginnum = "";
         }
         if (PlayerRoutes.Screen(status, type, loggedIn, fromShowData) is { } screen) Load(screen);
     }
@@ -110,11 +110,11 @@ public partial class Player : ClientEntity, IEntityClass
     {
         if (Controller() is not { } kivo) return;
         Info("ShowTiku " + msg);
-        kivo.tiku = msg;
-        if (PlayerRoutes.BankScreen(kivo.gametype, kivo.h_show) is not { } screen) return;
-        if (kivo.gametype != "6")
+        kivo.Contest.tiku = msg;
+        if (PlayerRoutes.BankScreen(kivo.Contest.gametype, kivo.Device.h_show) is not { } screen) return;
+        if (kivo.Contest.gametype != "6")
         {
-            if (kivo.h_show == 1) TheGame!.Display.LockPortrait();
+            if (kivo.Device.h_show == 1) TheGame!.Display.LockPortrait();
             else TheGame!.Display.LockLandscape();
         }
         Load(screen);
@@ -124,7 +124,7 @@ public partial class Player : ClientEntity, IEntityClass
     public void QdTimu(string msg)
     {
         if (Controller() is not { } kivo) return;
-        kivo.tiku = msg;
+        kivo.Contest.tiku = msg;
         if (BoxJson.Parse(msg, out var error) is null) { Warn("QdTimu: " + error); return; }
         if (Find("popup_item") is { ActiveSelf: true } cover) cover.SetActive(false);
         AnswerRound(kivo)?.Question();
@@ -134,7 +134,7 @@ public partial class Player : ClientEntity, IEntityClass
     public void StartTimu(string msg)
     {
         if (Controller() is not { } kivo) return;
-        kivo.tiku = msg;
+        kivo.Contest.tiku = msg;
         AnswerRound(kivo)?.statQdPb();
     }
 
@@ -161,7 +161,7 @@ public partial class Player : ClientEntity, IEntityClass
     [BoxMethod]
     public void PutJiaScore(string msg)
     {
-        if (Controller() is { } kivo) kivo.pb_jia_score = msg;
+        if (Controller() is { } kivo) kivo.Contest.pb_jia_score = msg;
     }
 
     [BoxMethod]
@@ -172,9 +172,9 @@ public partial class Player : ClientEntity, IEntityClass
 
     IAnswerRound? AnswerRound(KivoGameController kivo)
     {
-        if (PlayerRoutes.AnswerObject(kivo.gametype) is not { } name) return null;
+        if (PlayerRoutes.AnswerObject(kivo.Contest.gametype) is not { } name) return null;
         var round = Find(name)?.GetComponent<IAnswerRound>();
-        if (round is null) Warn("no answer screen for game type " + kivo.gametype + " on " + TheGame?.Screens.ActiveName);
+        if (round is null) Warn("no answer screen for game type " + kivo.Contest.gametype + " on " + TheGame?.Screens.ActiveName);
         return round;
     }
 

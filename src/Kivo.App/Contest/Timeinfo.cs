@@ -55,7 +55,7 @@ public sealed class Timeinfo : Component
         endButton?.GameObject.SetActive(true);
         endButton?.OnClick.AddListener(endClick);
         startButton?.GameObject.SetActive(false);
-        if (Game.Kivo() is { } k) Send("StartTime", k.gametype, k.loginnum, k.bianhao);
+        if (Game.Kivo() is { } k) Send("StartTime", k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao);
         start_time = Time.NowMs;
         time = 0;
         time_status = true;
@@ -70,8 +70,8 @@ public sealed class Timeinfo : Component
         end_time = Time.NowMs;
         var seconds = Seconds(start_time, end_time);
         if (Game.Kivo() is not { } k) return;
-        Send("GameScore", "0", seconds, k.gametype, k.loginnum, k.bianhao, "", "0", "success", "", "");
-        (k.result_time, k.result_score) = (seconds, "0");
+        Send("GameScore", "0", seconds, k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao, "", "0", "success", "", "");
+        (k.Contest.result_time, k.Contest.result_score) = (seconds, "0");
         Screens.Load(ScreenNames.GameOver);
     }
 

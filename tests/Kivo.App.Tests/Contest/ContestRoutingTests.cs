@@ -36,13 +36,13 @@ public class ContestRoutingTests
         Assert.Equal(Wait.Title, pupil.Host.TextOf("Canvas/card/title"));
         Assert.Equal("张小明 · 03号平板", pupil.Host.TextOf("Canvas/card/who"));
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/status_bar/netStatus") == "网络正常"));
-        Assert.Equal("10", pupil.Kivo.pb_jia_score);
+        Assert.Equal("10", pupil.Kivo.Contest.pb_jia_score);
 
-        pupil.Kivo.complete_timu = "2";
+        pupil.Kivo.Contest.complete_timu = "2";
         room.Command("close");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Close));
-        Assert.False(pupil.Kivo.loginStatus);
-        Assert.Equal(("", "", "", ""), (pupil.Kivo.username, pupil.Kivo.bianhao, pupil.Kivo.gametype, pupil.Kivo.complete_timu));
+        Assert.False(pupil.Kivo.Contest.loginStatus);
+        Assert.Equal(("", "", "", ""), (pupil.Kivo.Contest.username, pupil.Kivo.Contest.bianhao, pupil.Kivo.Contest.gametype, pupil.Kivo.Contest.complete_timu));
         Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
     }
 
@@ -78,7 +78,7 @@ public class ContestRoutingTests
         Assert.True(room.Run(() => pupil.Active == ScreenNames.GameOver));
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/ts_info/Text") == GameOver.Uploaded), "no 成绩上传成功");
 
-        var time = pupil.Kivo.result_time;
+        var time = pupil.Kivo.Contest.result_time;
         Assert.Matches(@"^\d+\.\d{3}$", time);
         Assert.True(double.Parse(time, System.Globalization.CultureInfo.InvariantCulture) >= 1.2);
         Assert.Equal(("0", time), (pupil.Host.TextOf("Canvas/card/result/score/score_text"), pupil.Host.TextOf("Canvas/card/result/time/time_text")));
