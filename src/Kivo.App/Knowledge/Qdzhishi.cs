@@ -15,8 +15,10 @@ namespace Kivo.App.Knowledge;
 /// command opens the options and a countdown stepping once a second; one submit is judged and reported with
 /// "GameScore". A start of kind "sx" opens a handwriting area instead, whose strokes are only shown.
 /// </summary>
-public sealed class Qdzhishi : Component
+public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayable
 {
+    void Contest.IAnswerRound.Question() => startQd();
+
     public const string Locked = "禁止答题,等待答题命令";
     public const string Open = "开始答题";
     public const string Empty = "答案不能为空";

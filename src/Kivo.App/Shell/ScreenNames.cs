@@ -35,7 +35,6 @@ public static class ScreenNames
     // a logged-in student's contest screens
     public const string DianQd = "DianQd";
     public const string SusuanQd = "SusuanQd";
-    public const string ZhishiQd = "ZhishiQd";
     public const string WriteGame = "WriteGame";
     public const string Dian = "Dian";
     public const string VerticlDian = "VerticlDian";

@@ -40,7 +40,6 @@ public static class PlaceholderScreen
         (ScreenNames.DianDemo, "24点体验赛"),
         (ScreenNames.DianQd, "24点抢答"),
         (ScreenNames.SusuanQd, "速算抢答"),
-        (ScreenNames.ZhishiQd, "知识抢答"),
         (ScreenNames.WriteGame, "手写答题"),
         (ScreenNames.Dian, "24点计时赛"),
         (ScreenNames.VerticlDian, "24点计时赛"),
