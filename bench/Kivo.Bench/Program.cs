@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length >= 2 && args[0] == "--db-start") return Kivo.Bench.DbStartProcess.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

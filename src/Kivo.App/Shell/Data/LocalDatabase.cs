@@ -15,7 +15,7 @@ public sealed class LocalDatabase
     public const string CardSetTable = nameof(dian_list);
 
     /// <summary>Knowledge tables: the script that fills each and the id count of a complete import.</summary>
-    internal static readonly IReadOnlyDictionary<string, (string Script, int Expected)> Knowledge =
+    public static readonly IReadOnlyDictionary<string, (string Script, int Expected)> Knowledge =
         new Dictionary<string, (string, int)>
         {
             [nameof(zhishione)] = ("zhishione.sql", 295),
@@ -33,6 +33,8 @@ public sealed class LocalDatabase
     readonly DbLog _log;
     readonly Queue<SqlScriptImport> _imports = new();
     SQLiteConnection? _connection;
+    DbState? _state;
+    bool _checkFailed;
 
     public LocalDatabase(string dataFolder, IAssetSource assets, DbLog log)
     {
@@ -51,28 +53,144 @@ public sealed class LocalDatabase
     /// <summary>Frame time one <see cref="Step"/> may spend on import statements.</summary>
     public TimeSpan StepBudget { get; set; } = TimeSpan.FromMilliseconds(8);
 
+    /// <summary>
+    /// Why the database in the data folder could not be used, for the launch screen; null when it is fine.
+    /// The app then runs on a copy in the temporary folder, so nothing it does is kept.
+    /// </summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Where a damaged file was moved before the rebuild, or null.</summary>
+    public string? SetAsidePath { get; private set; }
+
     /// <summary>The whole wake-up sequence: copy when missing, open, check every table, queue the imports.</summary>
     public SQLiteConnection CreateDb()
     {
+        if (Directory.Exists(DbPath))
+            return Fallback("数据库位置是一个文件夹，无法打开数据库: " + DbPath, null);
         var copiedNow = false;
         if (!File.Exists(DbPath))
         {
             LoadDatabaseFromJar(FileName, DbPath);
             copiedNow = true; // a failed copy is not retried by the repair below in the same start
         }
-        _connection = Open(DbPath);
-        if (!copiedNow && !HasCardSets(_connection))
-            _connection = ReplaceFromPackage(_connection);
+        if (!CanWrite())
+            return Fallback("数据文件夹不能写入，本次的进度不会保存: " + Path.GetDirectoryName(Path.GetFullPath(DbPath)),
+                File.Exists(DbPath) ? DbPath : null);
+        try { _connection = Open(DbPath); }
+        catch (Exception e)
+        {
+            return Fallback("无法打开数据库 " + DbPath + ": " + e.Message, null);
+        }
 
-        CreateTableIfNotExists<user_role>();
-        CreateTableIfNotExists<dp_pbnum>();
-        CreateTableIfNotExists<user_score>();
-        CreateTableIfNotExists<userbase>();
-        CreateTableIfNotExists<diannotebook>();
-        CreateTableIfNotExists<susuannotebook>();
-        CreateTableIfNotExists<zhishinotebook>();
-        CreateTableIfNotExists<zhishione>();
-        CreateTableIfNotExists<zhishitwo>();
+        var state = DbState.Read(_connection);
+        if (state.Damaged is { } why)
+        {
+            _log(LogKind.Error, "数据库已损坏: " + why);
+            _connection = ReplaceFromPackage(_connection, damaged: true, state.DamagedTables);
+            state = DbState.Read(_connection);
+        }
+        else if (!copiedNow && !state.HasCardSets)
+        {
+            _connection = ReplaceFromPackage(_connection, damaged: false, null);
+            state = DbState.Read(_connection);
+        }
+        CheckTables(state);
+        return _connection;
+    }
+
+    /// <summary>Every table checked in one transaction, so a first start syncs the file once.</summary>
+    void CheckTables(DbState state)
+    {
+        if (InPlace(state))
+        {
+            // the usual start: nothing to create, add or import, so nothing is written
+            foreach (var (name, k) in Knowledge)
+                _log(LogKind.Info, string.Format(name + "表已有数据，最后ID={0}，跳过导入", NumText.Of(k.Expected)));
+            return;
+        }
+        var c = Connection;
+        _state = state;
+        _checkFailed = false;
+        var own = !c.IsInTransaction;
+        if (own) c.BeginTransaction();
+        try
+        {
+            CreateTableIfNotExists<user_role>();
+            CreateTableIfNotExists<dp_pbnum>();
+            CreateTableIfNotExists<user_score>();
+            CreateTableIfNotExists<userbase>();
+            CreateTableIfNotExists<diannotebook>();
+            CreateTableIfNotExists<susuannotebook>();
+            CreateTableIfNotExists<zhishinotebook>();
+            CreateTableIfNotExists<zhishione>();
+            CreateTableIfNotExists<zhishitwo>();
+            // a check that failed is tried again on the next start
+            if (!_checkFailed) c.Execute("PRAGMA user_version = " + NumText.Of(SchemaVersion));
+        }
+        finally
+        {
+            _state = null;
+            if (own)
+            {
+                try { c.Commit(); }
+                catch (Exception e) { _log(LogKind.Error, "检查表时提交失败: " + e.Message); }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The schema this version's checks leave (the file's <c>user_version</c>): raise it when a record class
+    /// gains a column, so older files are checked column by column once.
+    /// </summary>
+    public const int SchemaVersion = 1;
+
+    internal static readonly string[] CheckedTables =
+    [
+        nameof(user_role), nameof(dp_pbnum), nameof(user_score), nameof(userbase), nameof(diannotebook),
+        nameof(susuannotebook), nameof(zhishinotebook), nameof(zhishione), nameof(zhishitwo),
+    ];
+
+    /// <summary>Checked by this version before, every table there, and both knowledge sets complete.</summary>
+    static bool InPlace(DbState state)
+    {
+        if (state.SchemaVersion != SchemaVersion) return false;
+        foreach (var t in CheckedTables)
+            if (state.ColumnsOf(t).Count == 0) return false;
+        foreach (var (name, k) in Knowledge)
+            if (state.SizeOf(name) != (k.Expected, k.Expected)) return false;
+        return true;
+    }
+
+    /// <summary>Whether a file can be made in the data folder and the database file (when there) written.</summary>
+    bool CanWrite()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(DbPath)) ?? ".";
+        return WriteAccess.Allowed(folder) && (!File.Exists(DbPath) || WriteAccess.Allowed(DbPath));
+    }
+
+    /// <summary>
+    /// The data folder's database cannot be used: say why, and run on a copy in the temporary folder (of the
+    /// existing file when it can be read, else of the package) so every screen still works.
+    /// </summary>
+    SQLiteConnection Fallback(string problem, string? readable)
+    {
+        Problem = problem;
+        _log(LogKind.Error, problem);
+        var folder = Path.Combine(Path.GetTempPath(), "kivo-" + Guid.NewGuid().ToString("N"));
+        var temp = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (readable != null) File.WriteAllBytes(temp, File.ReadAllBytes(readable)); // the bytes, not a read-only mode
+            else LoadDatabaseFromJar(FileName, temp);
+            _connection = Open(temp);
+        }
+        catch (Exception e)
+        {
+            _log(LogKind.Error, "临时数据库也无法打开: " + e.Message);
+            _connection = new SQLiteConnection(":memory:");
+        }
+        CheckTables(DbState.Read(_connection));
         return _connection;
     }
 
@@ -96,7 +214,9 @@ public sealed class LocalDatabase
         var name = typeof(T).Name;
         try
         {
-            var exists = c.GetTableInfo(name).Count > 0;
+            var columns = (_state ?? DbState.Read(c)).ColumnsOf(name);
+            var exists = columns.Count > 0;
+            if (exists) AddMissingColumns<T>(columns);
             if (!Knowledge.TryGetValue(name, out var k))
             {
                 if (!exists) c.CreateTable<T>();
@@ -125,6 +245,7 @@ public sealed class LocalDatabase
         }
         catch (Exception e)
         {
+            _checkFailed = true;
             _log(LogKind.Error, "检查表 " + name + " 时出错: " + e.Message);
             try
             {
@@ -135,6 +256,16 @@ public sealed class LocalDatabase
                 _log(LogKind.Error, "检查表 " + name + " 时出错: " + e2.Message);
             }
         }
+    }
+
+    /// <summary>A table from an older version keeps its rows and gets the columns this version adds.</summary>
+    void AddMissingColumns<T>(IReadOnlySet<string> columns)
+    {
+        var missing = Connection.GetMapping<T>().Columns.Select(col => col.Name).Where(col => !columns.Contains(col)).ToList();
+        if (missing.Count == 0) return;
+        // the mapping's own table check adds exactly the missing columns, with their declared types
+        Connection.CreateTable<T>();
+        _log(LogKind.Warning, "表 " + typeof(T).Name + " 补上了缺少的列: " + string.Join(", ", missing));
     }
 
     /// <summary>Queues the import of one packaged script; it is read and run by the following <see cref="Step"/> calls.</summary>
@@ -164,20 +295,6 @@ public sealed class LocalDatabase
     static SQLiteConnection Open(string path) =>
         new(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create | SQLiteOpenFlags.FullMutex);
 
-    static bool HasCardSets(SQLiteConnection c)
-    {
-        try
-        {
-            return c.ExecuteScalar<int>(
-                "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = ?", CardSetTable) > 0
-                && c.ExecuteScalar<int>("SELECT EXISTS (SELECT 1 FROM " + CardSetTable + ")") == 1;
-        }
-        catch (SQLiteException)
-        {
-            return false; // not a database at all
-        }
-    }
-
     bool WriteThroughTemp(byte[] bytes, string path, string temp)
     {
         try
@@ -202,7 +319,7 @@ public sealed class LocalDatabase
     /// A file without the card sets (an earlier copy failed, or it is not a database) is rebuilt
     /// from the package; the user's own tables come along when they can be read.
     /// </summary>
-    SQLiteConnection ReplaceFromPackage(SQLiteConnection current)
+    SQLiteConnection ReplaceFromPackage(SQLiteConnection current, bool damaged, IReadOnlySet<string>? damagedTables)
     {
         var fresh = DbPath + ".new";
         byte[] bytes;
@@ -215,7 +332,7 @@ public sealed class LocalDatabase
         if (!WriteThroughTemp(bytes, fresh, fresh + ".tmp")) return current;
 
         var f = Open(fresh);
-        if (!HasCardSets(f))
+        if (!DbState.Read(f).HasCardSets)
         {
             f.Close();
             TryDelete(fresh);
@@ -229,10 +346,12 @@ public sealed class LocalDatabase
             // made before the old file is attached: the mapping's table check would see the old tables too
             foreach (var t in UserTables) f.CreateTable(t);
             f.Execute("ATTACH DATABASE ? AS old", DbPath);
-            f.RunInTransaction(() =>
+            // one transaction per table, the damaged ones last: reading into damage can spoil later reads
+            foreach (var t in UserTables.OrderBy(t => damagedTables?.Contains(t.Name) == true))
             {
-                foreach (var t in UserTables) CarryOver(f, t);
-            });
+                try { f.RunInTransaction(() => CarryOver(f, t)); }
+                catch (Exception e) { _log(LogKind.Warning, "旧表 " + t.Name + " 无法读取: " + e.Message); }
+            }
         }
         catch (Exception e)
         {
@@ -246,8 +365,16 @@ public sealed class LocalDatabase
 
         try
         {
+            if (damaged)
+            {
+                // the damaged file is kept beside the new one: what could not be carried over may still be saved by hand
+                var aside = DbPath + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                File.Move(DbPath, aside, overwrite: true);
+                SetAsidePath = aside;
+                _log(LogKind.Warning, "损坏的数据库已移到 " + aside);
+            }
             File.Move(fresh, DbPath, overwrite: true);
-            _log(LogKind.Warning, "数据库缺少 " + CardSetTable + "，已从安装包恢复");
+            _log(LogKind.Warning, damaged ? "数据库已损坏，已从安装包重建" : "数据库缺少 " + CardSetTable + "，已从安装包恢复");
         }
         catch (Exception e)
         {
@@ -300,6 +427,7 @@ public sealed class LocalDatabase
     {
         string[]? _statements;
         int _next;
+        TimeSpan _commitCost;
 
         /// <summary>True when the script is done (or could not be read).</summary>
         public bool Step(SQLiteConnection c, IAssetSource assets, DbLog log, TimeSpan budget)
@@ -322,8 +450,9 @@ public sealed class LocalDatabase
             if (own) c.BeginTransaction();
             try
             {
-                // at least one statement per slice, so a tiny budget still moves on
-                while (_next < _statements.Length && (clock.Elapsed < budget || !ranOne))
+                // at least one statement per slice, so a tiny budget still moves on; the slice's commit
+                // is part of its frame, so room is kept for one as long as the last one took
+                while (_next < _statements.Length && (clock.Elapsed + _commitCost < budget || !ranOne))
                 {
                     ranOne = true;
                     var sql = _statements[_next++];
@@ -342,8 +471,10 @@ public sealed class LocalDatabase
             {
                 if (own)
                 {
+                    var commitStart = clock.Elapsed;
                     try { c.Commit(); }
                     catch (Exception e) { log(LogKind.Error, "执行SQL失败: COMMIT\n错误: " + e.Message); }
+                    _commitCost = clock.Elapsed - commitStart;
                 }
             }
             return _next >= _statements.Length;

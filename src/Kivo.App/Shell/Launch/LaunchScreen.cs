@@ -43,6 +43,12 @@ public static class LaunchScreen
         var play = canvas.AddBigButton("playVideo", "看看介绍", () => On(k => k.playVideo()), Theme.Blue, Theme.Heading);
         play.Place(Anchor.Left, 1430, 80, 300, 150);
 
+        // a data folder the app cannot use: said here as well as in the log
+        var problem = canvas.AddNote("db_problem", "", Theme.Small);
+        problem.Color = Theme.Danger;
+        problem.GameObject.Place(Anchor.Bottom, 0, -130, 1600, 60);
+        problem.GameObject.SetActive(false);
+
         // bottom: the agreements, contact and leaving
         var links = canvas.AddGroup("links");
         links.Place(Anchor.Bottom, 0, -40, 1200, 80);

@@ -56,11 +56,21 @@ public sealed class kivostart : Component
             return;
         }
         if (videoPlayer is not null && Game.Assets.Exists(IntroClip)) videoPlayer.Clip = Game.Assets.PathOf(IntroClip);
-        StartRows.Ensure(kivo);
+        try { StartRows.Ensure(kivo); }
+        catch (Exception e)
+        {
+            // whatever the rows meet, the controller must outlive this screen
+            Log.Error("启动时读写设置行失败: " + e.Message);
+        }
         if (kivo.loadkivo == 0)
         {
             kivo.GameObject.KeepAlive = true;
             kivo.loadkivo = 1;
+        }
+        if (kivo.Database?.Problem is { } problem && Find("Canvas/db_problem") is { } notice)
+        {
+            if (notice.GetComponentInChildren<Text>() is { } t) t.Value = problem;
+            notice.SetActive(true);
         }
         StartRoutine(GetText(WebRequests.VersionUrl(ShellServices.For(Game).Web)));
         Game.DeepLinkActivated += HandleDeepLink;
