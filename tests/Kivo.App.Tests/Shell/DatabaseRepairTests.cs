@@ -31,7 +31,7 @@ public class DatabaseRepairTests
 
         var user = kivo.getUserbase()!;
         Assert.Equal((1, 18), (user.Id, user.code!.Length));
-        Assert.Equal(user.code, kivo.usercode);
+        Assert.Equal(user.code, kivo.Device.usercode);
         Assert.Equal(1, Scalar(kivo.connection, "SELECT COUNT(*) FROM userbase"));
         var progress = kivo.Scores.Find(2)!;
         Assert.Equal((7, 90, 12.5f), (progress.level, progress.score, progress.time));
