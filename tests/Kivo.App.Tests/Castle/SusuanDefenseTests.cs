@@ -139,6 +139,22 @@ public class SusuanDefenseTests
     }
 
     [Fact]
+    public void The_monster_shoots_on_its_timer_and_the_shaken_castle_stays_where_it_stands()
+    {
+        using var h = new CastleHarness();
+        Open(h, 1);
+        var castle = h.Castle;
+        var at = castle.GameObject.Position;
+        Assert.NotEqual(System.Numerics.Vector2.Zero, at);
+        h.Host.Advance(1.5 + 9.97 - 0.2);
+        Assert.Equal(castle.maxHP, castle.currentHP);
+        Assert.True(h.Host.StepUntil(() => castle.currentHP < castle.maxHP, 300));
+        Assert.Equal(castle.maxHP - 3, castle.currentHP);
+        h.Host.Advance(0.5);
+        Assert.Equal(at, castle.GameObject.Position);
+    }
+
+    [Fact]
     public void Keypad_edges_empty_and_long_answers()
     {
         using var h = new CastleHarness();

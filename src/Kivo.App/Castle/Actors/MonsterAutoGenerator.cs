@@ -1,3 +1,5 @@
+using Kivo.App.Castle.Balance;
+
 namespace Kivo.App.Castle.Actors;
 
 /// <summary>A monster made from a level number alone: a fruit and a kind by level, and plain HP and attack lines.</summary>
@@ -8,9 +10,12 @@ public static class MonsterAutoGenerator
     public static readonly string[] Fruits = ["苹果", "葡萄", "橙子", "蓝莓", "梨子"];
     public static readonly string[] MonsterTypes = ["史莱姆", "蘑菇怪", "哥布林", "野兽", "机械兽", "幽灵", "巫师", "装甲兵", "机甲", "巨像"];
 
-    /// <summary>Defined for levels from 1; a lower level has no fruit and fails.</summary>
-    public static string GetMonsterName(int level) =>
-        Fruits[(level - 1) % 5] + MonsterTypes[Math.Min(Math.Max((level - 1) / 10, 0), 9)];
+    /// <summary>A level below 1 is named as level 1 (it would have no fruit).</summary>
+    public static string GetMonsterName(int level)
+    {
+        int l = DefenseLevel.Monster(level);
+        return Fruits[(l - 1) % 5] + MonsterTypes[Math.Min((l - 1) / 10, 9)];
+    }
 
     public static int GetHP(int level) => 25 * level + 100;
     public static int GetATK(int level) => 3 * level + 10;

@@ -126,8 +126,9 @@ public abstract class BattleControl : Component
         var castle = castlePrefab.Clone(worldRoot ?? GameObject);
         castle.Name = "Castle_Runtime";
         castle.Rotation = 0;
-        castle.SetActive(true);
+        // placed before it wakes: the hit shake returns the castle to where it stood when it woke
         BattleSpace.MoveTo(castle, at);
+        castle.SetActive(true);
         currentCastle = castle;
         currentCastleHealth = castle.GetComponentInChildren<CastleHealthSystem>();
         if (currentCastleHealth == null)

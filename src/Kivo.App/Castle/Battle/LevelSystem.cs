@@ -71,8 +71,8 @@ public abstract class LevelSpawner : Component
         var copy = monsterPrefab.Clone(monsterRoot ?? GameObject);
         copy.Name = "Monster_Runtime_Level_" + NumText.Of(L);
         copy.Rotation = 0;
-        copy.SetActive(true);
         BattleSpace.MoveTo(copy, at);
+        copy.SetActive(true);
         currentMonsterObj = copy;
         ApplyMonsterAppearance(L);
         copy.UniformScale = monsterScale;

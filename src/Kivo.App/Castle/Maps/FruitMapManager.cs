@@ -1,4 +1,5 @@
 using System.Collections;
+using Kivo.App.LevelMaps;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Data;
 using Kivo.Engine.Scene;
@@ -33,13 +34,14 @@ public abstract class MapManagerBase : Component
         foreach (var n in nodes)
         {
             var go = nodeTemplate.Clone(content);
-            go.Name = "level_" + n.id;
+            go.Name = LevelMapTiles.NameOf(n.id);
             go.SetActive(true);
             var ui = go.GetComponent<LevelNodeBase>();
             if (ui == null) continue;
-            bool locked = n.id > userlevel;
-            ui.Init(n.id, locked);
-            if (n.id == userlevel + 1) ui.SetCurrent(true);
+            // the same passed / next / locked rule as the other level maps
+            var kind = LevelMapTiles.KindOf(n.id, userlevel);
+            ui.Init(n.id, kind != LevelTile.Passed);
+            if (kind == LevelTile.Next) ui.SetCurrent(true);
             Nodes.Add(ui);
             NodeMade?.Invoke(ui, n);
         }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kivo.App.Castle.Catalogue;
 using Kivo.App.Castle.Maps;
@@ -17,6 +18,7 @@ namespace Kivo.App.Castle.Screens;
 public static class MapScreen
 {
     public const float RowHeight = 150;
+    public const float TopPadding = 30;
     const float Swing = 430;
 
     /// <summary>How far across from the middle the node of a level sits on the winding path.</summary>
@@ -43,7 +45,7 @@ public static class MapScreen
         if (content.GetComponent<VerticalLayout>() is { } layout)
         {
             layout.Spacing = 0;
-            layout.PaddingTop = 30;
+            layout.PaddingTop = TopPadding;
             layout.PaddingBottom = 60;
             layout.FitContent = true;
         }
@@ -173,8 +175,9 @@ public static class MapScreen
         pic.RaycastTarget = false;
         pic.GameObject.Place(x + side * 200, -10, 170, 170);
         var bubble = row.AddPanel("bubble", Color.White, 26).GameObject;
-        bubble.Place(x + side * 400, -40, 300, 84);
+        bubble.Place(x + side * 470, -40, 440, 84);
         var t = bubble.AddText("bubble_text", name + "：来挑战我吧！", 30, CastleLook.Ink);
+        t.Wrap = false;
         t.GameObject.Fill(14, 6, 14, 6);
         t.AutoShrink = true;
     }
@@ -205,10 +208,13 @@ public sealed class ScrollToCurrent : Component
 
     protected override void Start() => StartRoutine(Focus());
 
-    System.Collections.IEnumerator Focus()
+    IEnumerator Focus()
     {
         yield return Wait.Frame;
         var current = GetComponent<MapManagerBase>()?.Nodes.FirstOrDefault(n => n.isCurrent);
-        if (current != null) scrollView?.ScrollTo(current.GameObject);
+        if (current == null || scrollView == null) yield break;
+        // the current node in the middle of the view, not at its edge
+        float view = scrollView.GameObject.RectSizeNow.Y;
+        scrollView.Offset = MapScreen.TopPadding + (current.LevelId - 1) * MapScreen.RowHeight + MapScreen.RowHeight / 2 - view / 2;
     }
 }

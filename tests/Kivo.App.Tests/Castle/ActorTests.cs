@@ -1,0 +1,142 @@
+using System.Numerics;
+using Kivo.App.Castle.Actors;
+using Kivo.App.Castle.Catalogue;
+using Kivo.Engine.Hosting;
+using Kivo.Engine.Scene;
+
+namespace Kivo.App.Tests.Castle;
+
+public class ActorTests
+{
+    sealed class Field : IDisposable
+    {
+        public HeadlessHost Host { get; } = new(s => s.Add("field", g => g.CreateRoot("field").AddComponent<Battlefield>()));
+        public GameObject Root { get; }
+
+        public Field()
+        {
+            Host.Load("field");
+            Root = Host.Find("field");
+        }
+
+        public GameObject Point(string name, float x, float y)
+        {
+            var p = Root.AddChild(name);
+            p.Position = new Vector2(x, y);
+            return p;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_shell_flies_an_arc_lands_once_and_a_lost_target_calls_nothing()
+    {
+        using var f = new Field();
+        var target = f.Point("target", 8 * BattleSpace.Unit, 0);
+        var shell = f.Point("shell", 0, 0).AddComponent<ProjectileTwo>();
+        int hits = 0;
+        shell.Init(target, () => hits++);
+        Assert.Equal(1f, shell.travelTime, 3);
+
+        f.Host.Advance(0.5);
+        // halfway it stands 1.5 units above the straight line (y is down on screen)
+        Assert.InRange(shell.GameObject.Position.Y, -1.5f * BattleSpace.Unit - 5, -1.5f * BattleSpace.Unit + 5);
+        Assert.True(f.Host.StepUntil(() => hits > 0, 40));
+        f.Host.Step(10);
+        Assert.Equal(1, hits);
+        Assert.True(shell.IsDestroyed);
+
+        // a shell whose target goes away in flight vanishes without a call
+        var gone = f.Point("gone", 4 * BattleSpace.Unit, 0);
+        var second = f.Point("shell2", 0, 0).AddComponent<ProjectileThree>();
+        second.Init(gone, () => hits++);
+        f.Host.Step(5);
+        gone.Destroy();
+        f.Host.Step(60);
+        Assert.Equal(1, hits);
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_monster_fires_after_its_first_delay_and_one_interval_then_every_interval()
+    {
+        using var f = new Field();
+        var castle = f.Point("castle", -500, 0);
+        var monster = f.Point("monster", 500, 0);
+        var attack = monster.AddComponent<MonsterCombatSystem>();
+        f.Host.Step();
+        attack.SetCastleTarget(castle);
+        attack.ResetCombat();
+        var shots = new List<double>();
+        double t = 0;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            float before = attack.attackTimer;
+            f.Host.Step();
+            t += HeadlessHost.FrameTime;
+            if (attack.attackTimer < before && before > 0) shots.Add(t);
+        }
+        // no launcher: every shot goes straight to the (missing) battle; the timing is what counts
+        Assert.Equal(3, shots.Count);
+        Assert.InRange(shots[0], 5.45, 5.55);
+        Assert.InRange(shots[1] - shots[0], 3.95, 4.05);
+
+        attack.StopCombat();
+        attack.ResumeAttack();
+        float frozen = attack.attackTimer;
+        f.Host.Advance(5);
+        Assert.Equal(frozen, attack.attackTimer);
+    }
+
+    [Fact]
+    public void A_dead_monster_refuses_hits_and_lunges_and_a_killing_blow_dies_once()
+    {
+        using var f = new Field();
+        var m = f.Point("monster", 0, 0);
+        var visual = m.AddChild("Visual");
+        visual.AddComponent<Kivo.Engine.UI.Image>();
+        var anim = m.AddComponent<MonsterAnimationSystem>();
+        var health = m.AddComponent<MonsterHealthSystem>();
+        int deaths = 0;
+        health.onMonsterDead = () => deaths++;
+        health.Init(-5);
+        Assert.Equal((1, 1), (health.maxHP, health.currentHP));
+        health.Init(30);
+        health.TakeDamage(0);
+        Assert.Equal(30, health.currentHP);
+        health.TakeDamage(50);
+        health.TakeDamage(50);
+        Assert.Equal((0, 1), (health.currentHP, deaths));
+        Assert.True(anim.isDead);
+        anim.PlayAttack();
+        anim.PlayHit();
+        f.Host.Advance(0.7);
+        Assert.Equal(Vector2.Zero, visual.Scale); // shrunk away by the death
+        Assert.Equal(Vector2.Zero, visual.Position - anim.originalLocalPosition - BattleSpace.Up * (anim.deathUpDistance * BattleSpace.Unit));
+    }
+
+    [Theory]
+    [InlineData(1, "苹果史莱姆")]
+    [InlineData(10, "梨子史莱姆")]
+    [InlineData(11, "苹果蘑菇怪")]
+    [InlineData(150, "梨子巨像")]
+    [InlineData(0, "苹果史莱姆")]
+    [InlineData(-7, "苹果史莱姆")]
+    public void The_generated_monster_names(int level, string name) =>
+        Assert.Equal(name, MonsterAutoGenerator.GetMonsterName(level));
+
+    [Fact]
+    public void The_catalogue_reads_levels_below_2_as_level_1_and_the_first_entry_wins()
+    {
+        var c = LevelMonsterConfig.Shipped();
+        Assert.Equal("苹果宝宝", c.GetMonsterName(0));
+        Assert.Equal("苹果宝宝", c.GetMonsterName(-4));
+        Assert.Equal("苹果大王", c.GetMonsterName(10));
+        Assert.Equal("榴莲大王", c.GetMonsterName(100));
+        Assert.Equal(MonsterCatalog.DefaultName, c.GetMonsterName(101));
+        c.levelMonsters.Insert(0, new LevelMonsterItem { level = 5, monsterName = "" });
+        Assert.Equal("", c.GetMonsterName(5));
+        Assert.Equal("巧克力大王", LevelDianMonsterConfig.Shipped().GetMonsterName(60));
+    }
+}
