@@ -26,7 +26,7 @@ public class CastleBattleFrameBench
         ShellServices.For(_host.Game).Settings = AppSettings.Parse(["--box", "127.0.0.254"]);
         _host.Load("kivo");
         var kivo = _host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()!;
-        kivo.susuan_bw_changelevel = 1;
+        kivo.Practice.susuan_bw_changelevel = 1;
         _host.Load("BattleScene");
         _host.Step(3);
         var game = _host.Game.FindComponent<SusuanDefenseGame>()!;

@@ -12,18 +12,15 @@ namespace Kivo.Bench;
 [MemoryDiagnoser]
 public class QuickCalcRoundFrameBench
 {
-    string _dir = "";
+    AppBenchHost _app = null!;
     HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        // a loopback address where no box listens, so no classroom link routes the app away
-        _dir = Directory.CreateTempSubdirectory("kivo-bench-susuan-").FullName;
-        _host = new HeadlessHost(AppScreens.Register, _dir);
-        ShellServices.For(_host.Game).Settings = AppSettings.Parse(["--box", "127.0.0.254"]);
-        _host.Load("kivo");
-        var kivo = _host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()!;
+        _app = new AppBenchHost("susuan");
+        _host = _app.Host;
+        var kivo = _app.Kivo;
         kivo.Practice.changeLevel = 1;
         _host.Load("SusuanGame");
         var game = _host.Game.FindComponent<SusuanGame>()!;
@@ -37,12 +34,7 @@ public class QuickCalcRoundFrameBench
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Find(KivoGameController.ObjectName).GetComponent<KivoGameController>()?.connection?.Close();
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _app.Dispose();
 }
 
 /// <summary>A printable sheet of 20 questions of one topic: the generator alone, and with its link built.</summary>
