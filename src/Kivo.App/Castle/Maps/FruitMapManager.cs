@@ -31,20 +31,16 @@ public abstract class MapManagerBase : Component
         var nodes = Generator.Generate();
         userlevel = findUser();
         if (content == null || nodeTemplate == null) return;
-        foreach (var n in nodes)
+        // one template for every kind: the node shows its own state; the next level is locked until made current
+        LevelMapTiles.Lay(content, userlevel, nodes.Count, _ => nodeTemplate, (go, kind, id) =>
         {
-            var go = nodeTemplate.Clone(content);
-            go.Name = LevelMapTiles.NameOf(n.id);
-            go.SetActive(true);
             var ui = go.GetComponent<LevelNodeBase>();
-            if (ui == null) continue;
-            // the same passed / next / locked rule as the other level maps
-            var kind = LevelMapTiles.KindOf(n.id, userlevel);
-            ui.Init(n.id, kind != LevelTile.Passed);
+            if (ui == null) return;
+            ui.Init(id, kind != LevelTile.Passed);
             if (kind == LevelTile.Next) ui.SetCurrent(true);
             Nodes.Add(ui);
-            NodeMade?.Invoke(ui, n);
-        }
+            NodeMade?.Invoke(ui, nodes[id - 1]);
+        });
     }
 
     /// <summary>The screen's own dressing of a made node (its place on the path, its monster).</summary>

@@ -221,7 +221,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
         return MonsterCatalog.DefaultName;
     }
 
-    public dian_list? getData(int id) => kivoController?.connection.Find<dian_list>(id);
+    public dian_list? getData(int id) => kivoController?.CardSets.ById(id);
 
     public override void homeBtn() => LoadScreen(ScreenNames.Start, toLandscape: true);
     public override void mainBtn() => goLeveleBtn();
