@@ -116,6 +116,18 @@ public class ActorTests
         Assert.Equal(Vector2.Zero, visual.Position - anim.originalLocalPosition - BattleSpace.Up * (anim.deathUpDistance * BattleSpace.Unit));
     }
 
+    [Fact]
+    public void The_serpentine_layout_turns_every_row_and_stops_at_100()
+    {
+        var nodes = new Kivo.App.Castle.Maps.MapPathGenerator().Generate();
+        Assert.Equal(100, nodes.Count);
+        Assert.Equal([1, 2, 3, 4, 5], nodes.Take(5).OrderBy(n => n.uiPosition.X).Select(n => n.id));
+        Assert.Equal([10, 9, 8, 7, 6], nodes.Skip(5).Take(5).OrderBy(n => n.uiPosition.X).Select(n => n.id));
+        Assert.Equal(new Vector2(0, -160), nodes[9].uiPosition);
+        Assert.Equal(new Vector2(0, -19 * 160), nodes[99].uiPosition); // the last row runs right to left
+        Assert.Equal(100, nodes[^1].id);
+    }
+
     [Theory]
     [InlineData(1, "苹果史莱姆")]
     [InlineData(10, "梨子史莱姆")]

@@ -1,3 +1,4 @@
+using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 
 namespace Kivo.App.Castle.Actors;
@@ -7,6 +8,8 @@ public abstract class ProjectileLauncherBase : Component
 {
     public GameObject? projectilePrefab;
     public GameObject? projectileRoot;
+    /// <summary>Played as a shell leaves (the castle's cannon).</summary>
+    public AudioClip? fireClip;
 
     protected abstract ArcShell? ShellOn(GameObject copy);
 
@@ -49,6 +52,7 @@ public abstract class ProjectileLauncherBase : Component
         }
         shell.Init(target, hit);
         LastShell = shell;
+        if (fireClip != null) Game.Audio.Play(fireClip);
         if (!shell.IsDestroyed) _fired.Add(shell);
     }
 }

@@ -1,6 +1,7 @@
 using Kivo.Engine;
 using Kivo.App.Shell;
 using Kivo.Engine.Maths;
+using Kivo.Engine.Platform;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
@@ -18,6 +19,8 @@ public sealed class GameFlowController : Component
     public static GameFlowController? Instance(Game game) => HostInstance<GameFlowController>.Of(game);
 
     public KivoGameController? kivoController;
+    /// <summary>A short tune as each panel opens.</summary>
+    public AudioClip? winClip, failClip;
     public GameObject? winPanel, failPanel;
     public Text? score_text, cur_level_text, user_level_text, monstername_text;
     public Image? monster_image, error_monster_image;
@@ -41,6 +44,7 @@ public sealed class GameFlowController : Component
     void Win(int score, int level, int userlevel, int levels, string monsterName, Sprite? sprite)
     {
         Show(winPanel);
+        if (winClip != null) Game.Audio.Play(winClip);
         if (score_text != null) score_text.Value = NumText.Of(score);
         if (cur_level_text != null) cur_level_text.Value = "第" + NumText.Of(level) + "关";
         if (user_level_text != null) user_level_text.Value = NumText.Of(userlevel) + "/" + NumText.Of(levels);
@@ -51,6 +55,7 @@ public sealed class GameFlowController : Component
     public void GameFail(Sprite? monsterSprite)
     {
         Show(failPanel);
+        if (failClip != null) Game.Audio.Play(failClip);
         if (error_monster_image != null && monsterSprite != null) error_monster_image.Sprite = monsterSprite;
     }
 

@@ -66,6 +66,7 @@ public static class BattleField
         ProjectileLauncherBase launcher = kind.Dian ? field.AddComponent<DianProjectileLauncher>() : field.AddComponent<ProjectileLauncher>();
         launcher.projectilePrefab = castleShell;
         launcher.projectileRoot = projectiles;
+        launcher.fireClip = CastleSounds.Fire;
 
         var castleBar = Bar(area, "castle_bar", "城堡", "defense", CastleLook.CastleHp, Anchor.TopLeft, 160);
         var monsterBar = Bar(area, "monster_bar", "怪物", "star", CastleLook.MonsterHp, Anchor.TopRight, -160);

@@ -13,6 +13,8 @@ public static class ResultPanels
     public static GameFlowController Build(GameObject canvas, Action catBook, Action goLevel, Action goHome)
     {
         var flow = canvas.AddComponent<GameFlowController>();
+        flow.winClip = CastleSounds.Win;
+        flow.failClip = CastleSounds.Lose;
         var game = canvas.Game;
 
         var win = Panel(canvas, "winPanel", "胜利啦！", Theme.Orange, "star_done");
