@@ -51,6 +51,7 @@ public sealed partial class BoxScenario : IDisposable
         Calls = new ServerCalls();
         AddShellCalls();
         AddContestCalls();
+        AddKnowledgeCalls();
         LoadGames();
     }
 

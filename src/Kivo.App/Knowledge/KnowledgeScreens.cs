@@ -13,6 +13,7 @@ public static class KnowledgeScreens
         screens.Add(ScreenNames.ShichiNote, g => KnowledgeScreen.Build<ShichiNote>(g, false, KnowledgeParts.Review));
         screens.Add(ScreenNames.ShichiBook, Shichibookerror.Build);
         screens.Add(ScreenNames.ZhishiTm, ZhishiTm.Build);
+        screens.Add(ScreenNames.WriteGame, Handwriting.WriteGame.Build);
         screens.Add(ScreenNames.ZhishiQd, g => KnowledgeScreen.Build<Qdzhishi>(g, g.Display.IsPortrait, KnowledgeParts.AnswerRound));
     }
 }

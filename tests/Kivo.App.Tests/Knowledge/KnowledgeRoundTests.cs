@@ -200,4 +200,59 @@ public class KnowledgeRoundTests
         round.QdScore("""{"loginnum":"A1001","score":"50","result_score":"50分"}""");
         Assert.Equal(("50", "50分", 50), (kivo.Contest.start_score, app.Host.TextOf("score_user"), round.score));
     }
+
+    [Fact]
+    public async Task The_handwriting_round_sends_a_live_picture_every_two_seconds_and_the_final_png_once()
+    {
+        await using var room = Kivo.App.Tests.Contest.Classroom.With(Kivo.App.Tests.Contest.Classroom.Game("1", "20"));
+        room.Command("open 1");
+        var app = await room.Student("A1001", tablet: "01");
+        var kivo = app.Kivo;
+        kivo.Contest.game_time = 30;
+        app.Host.Load("WriteGame");
+        app.Host.Step();
+        var round = app.Host.Get<Kivo.App.Knowledge.Handwriting.WriteGame>("Canvas/ZsController");
+        kivo.Contest.tiku = """{"question":"写出 $3 \\times 4$ 的得数"}""";
+        round.startQd();
+        Assert.Equal(Kivo.App.Knowledge.Handwriting.WriteGame.Locked, app.Host.TextOf("info"));
+        Assert.False(app.Host.IsActive("hzconf"));
+        round.statQdPb();
+        app.Host.Step();
+        app.Host.Drag("write_surface", new System.Numerics.Vector2(300, 0));
+
+        var writes = room.Box.Writes;
+        Assert.Empty(writes);
+        app.Host.Advance(4.2);
+        Assert.True(room.Run(() => writes.Count(w => !w.Final) >= 2, 3), string.Join(" | ", room.Box.Refused));
+        int live = writes.Count;
+
+        app.Host.Click("sureButton");
+        Assert.Equal(Kivo.App.Knowledge.Handwriting.WriteGame.Submitted, app.Host.TextOf("info"));
+        Assert.True(room.Run(() => writes.Any(w => w.Final)));
+        var final = writes.Single(w => w.Final);
+        Assert.Equal(("A1001", "01"), (final.LoginNum, final.Bianhao));
+        Assert.Matches(@"^\d+\.\d{3}$", final.Seconds);
+        var png = Kivo.Engine.Rendering.Texture.Decode(Convert.FromBase64String(final.Png))!;
+        var row = Enumerable.Range(0, png.Width).Select(x => png.GetPixel(x, png.Height / 2)).ToList();
+        Assert.Contains(row, c => c.A == 255 && c.R + c.G + c.B == 0); // the stroke, black
+        Assert.Equal(0, png.GetPixel(2, 2).A);                        // the paper, transparent
+
+        // after the submit: no more live pictures and no second final one at the time-up
+        app.Host.Advance(30);
+        room.Idle(0.5);
+        Assert.Equal(live + 1, writes.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 255, 0, 0, 0, 255)]           // ink stays
+    [InlineData(220, 220, 220, 255, 220, 220, 220, 153)] // light grey fades by its brightness
+    [InlineData(255, 255, 255, 0, 255, 255, 255, 0)]     // the cleared paper
+    [InlineData(240, 240, 240, 255, 255, 255, 255, 0)]   // near white becomes transparent white
+    public void The_sent_picture_makes_paper_transparent(byte r, byte g, byte b, byte a, byte r2, byte g2, byte b2, byte a2)
+    {
+        var tex = new Kivo.Engine.Rendering.Texture(1, 1, [r, g, b, a]);
+        var png = Kivo.Engine.Rendering.Texture.Decode(Kivo.App.Knowledge.Handwriting.WriteGame.EncodeWriteTextureTransparentPng(tex))!;
+        var c = png.GetPixel(0, 0);
+        Assert.Equal((r2, g2, b2, a2), (c.R, c.G, c.B, c.A));
+    }
 }
