@@ -26,7 +26,6 @@ public static class ScreenNames
     public const string SusuanTm = "SusuanTm";
     public const string ZhishiTm = "ZhishiTm";
     public const string ZhishiQd = "ZhishiQd";
-    public const string WriteGame = "WriteGame";
     public const string SusuanDemo = "SusuanDemo";
     public const string DianDemo = "DianDemo";
     /// <summary>Where the role entities go once the box has accepted a login.</summary>

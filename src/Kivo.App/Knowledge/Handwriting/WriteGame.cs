@@ -13,8 +13,13 @@ namespace Kivo.App.Knowledge.Handwriting;
 /// command opens the writing surface; the drawing goes to the box as a PNG every 2 s while the student writes and once
 /// more on submit or time-up ("GameWrite"). The countdown runs on the wall clock. Nothing is judged here.
 /// </summary>
-public sealed class WriteGame : Component
+public sealed class WriteGame : Component, Contest.IAnswerRound
 {
+    void Contest.IAnswerRound.Question() => startQd();
+
+    // the box's score relay reaches no handwriting screen: the console's judgement comes as QdScore
+    void Contest.IAnswerRound.UpdateScore(string msg) { }
+
     public const float AutoUploadIntervalSeconds = 2f;
     public const string Locked = "禁止答题，等待控制台开始命令";
     public const string Open = "开始答题";
