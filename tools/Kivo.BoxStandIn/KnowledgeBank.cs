@@ -15,6 +15,23 @@ public sealed partial class KnowledgeBank
 
     public IReadOnlyList<JsonObject> Questions => _questions;
 
+    static readonly Lazy<KnowledgeBank> SharedBank = new(() => Load(log: Console.Error.WriteLine));
+
+    /// <summary>The bank beside the program, read once.</summary>
+    public static KnowledgeBank Shared => SharedBank.Value;
+
+    /// <summary>
+    /// <paramref name="count"/> questions: with <paramref name="media"/> the media set's first (every kind), else only
+    /// text and picture questions (a timed contest shows no sound or video); the rest shipped ones at random.
+    /// </summary>
+    public List<JsonObject> Pick(int count, Random random, bool media)
+    {
+        bool Shown(JsonObject q) => media || (string?)q["typetimu"] is "1" or "2";
+        var set = _questions.Where(q => int.TryParse((string?)q["id"], out var id) && id >= 9000 && Shown(q));
+        var shipped = _questions.Where(q => int.TryParse((string?)q["id"], out var id) && id < 9000).OrderBy(_ => random.Next());
+        return set.Concat(shipped).Take(Math.Max(0, count)).Select(q => q.DeepClone().AsObject()).ToList();
+    }
+
     /// <summary>The app's assets beside the program (the scripts), and the media folder's bank.</summary>
     public static KnowledgeBank Load(string? assets = null, string? media = null, Action<string>? log = null)
     {
@@ -68,16 +85,7 @@ public sealed partial class KnowledgeBank
     /// <summary>The question with this id as the JSON text of a push, or null.</summary>
     public string? Find(string id) => _questions.FirstOrDefault(q => (string?)q["id"] == id)?.ToJsonString(Json);
 
-    /// <summary>A bank of <paramref name="count"/> questions (media questions first) as the JSON array of a bank push.</summary>
-    public string Bank(int count, Random random)
-    {
-        var media = _questions.Where(q => (string?)q["typetimu"] is "2").ToList();
-        var text = _questions.Where(q => (string?)q["typetimu"] == "1").OrderBy(_ => random.Next()).ToList();
-        var picked = media.Concat(text).Take(Math.Max(0, count));
-        return new JsonArray(picked.Select(q => (JsonNode)q.DeepClone()).ToArray()).ToJsonString(Json);
-    }
-
-    static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    public static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 }
 
 /// <summary>The knowledge pushes of the stand-in's console, to every device's own entity.</summary>

@@ -30,6 +30,9 @@ public sealed class MediaServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>Time each reply waits before it is sent (a slow network, for tests).</summary>
+    public TimeSpan Delay { get; set; }
+
     /// <summary>The stand-in's own media set, next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "media");
 
@@ -67,6 +70,7 @@ public sealed class MediaServer : IDisposable
                 await Reply(stream, 404, "text/plain", Encoding.UTF8.GetBytes("not found"), parts[0] == "HEAD");
                 return;
             }
+            if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
             var bytes = await File.ReadAllBytesAsync(file);
             var range = lines.Skip(1).FirstOrDefault(l => l.StartsWith("Range:", StringComparison.OrdinalIgnoreCase));
             if (range != null && ParseRange(range[6..].Trim(), bytes.Length) is { } r)

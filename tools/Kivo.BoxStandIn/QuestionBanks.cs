@@ -21,7 +21,19 @@ public sealed class QuestionBanks(string? cardSetsPath, Random random)
         problem = null;
         if (GameTypes.IsDian(game.GameType)) return Dian(game.Bank, out problem);
         if (GameTypes.IsSusuan(game.GameType)) return Susuan(game.Bank, out problem);
+        if (game.GameType is "5" or "6" or "10" or "20") return Knowledge(game.GameType, game.Bank, out problem);
         return [];
+    }
+
+    /// <summary>Knowledge questions (the media set's first, then shipped ones at random); the handwriting round takes their texts.</summary>
+    List<string> Knowledge(string type, BankSpec spec, out string? problem)
+    {
+        problem = null;
+        var bank = KnowledgeBank.Shared;
+        if (bank.Questions.Count == 0) { problem = "no knowledge questions beside the program"; return []; }
+        var picked = bank.Pick(spec.Count, random, media: type != "6");
+        if (type == "20") return picked.Select(q => BoxJson.Object(("question", (string?)q["question"] ?? ""))).ToList();
+        return picked.Select(q => q.ToJsonString(KnowledgeBank.Json)).ToList();
     }
 
     List<string> Dian(BankSpec spec, out string? problem)

@@ -106,6 +106,7 @@ public class KnowledgeRoundTests
         await using var r = await Start("10");
         var app = r.App;
         Assert.True(app.Run(() => app.Active == "ZhishiTm"));
+        r.Media.Delay = TimeSpan.FromMilliseconds(400); // the picture arrives after the next question
         r.Push("QdTimu", Question("9004"));
         r.Push("QdTimu", Question("9001"));
         Assert.True(app.Run(() => app.Host.TextOf("timu_text").StartsWith("小明")));
@@ -207,17 +208,14 @@ public class KnowledgeRoundTests
         await using var room = Kivo.App.Tests.Contest.Classroom.With(Kivo.App.Tests.Contest.Classroom.Game("1", "20"));
         room.Command("open 1");
         var app = await room.Student("A1001", tablet: "01");
-        var kivo = app.Kivo;
-        kivo.Contest.game_time = 30;
-        app.Host.Load("WriteGame");
-        app.Host.Step();
+        Assert.True(room.Run(() => app.Active == "WriteGame"), "on " + app.Active);
         var round = app.Host.Get<Kivo.App.Knowledge.Handwriting.WriteGame>("Canvas/ZsController");
-        kivo.Contest.tiku = """{"question":"写出 $3 \\times 4$ 的得数"}""";
-        round.startQd();
+        room.Command("next");
+        Assert.True(room.Run(() => app.Host.TextOf("timu_text") == "小明有5支铅笔，又买了3支，现在一共有几支？"), app.Host.TextOf("timu_text"));
         Assert.Equal(Kivo.App.Knowledge.Handwriting.WriteGame.Locked, app.Host.TextOf("info"));
         Assert.False(app.Host.IsActive("hzconf"));
-        round.statQdPb();
-        app.Host.Step();
+        room.Command("go");
+        Assert.True(room.Run(() => app.Host.IsActive("hzconf")));
         app.Host.Drag("write_surface", new System.Numerics.Vector2(300, 0));
 
         var writes = room.Box.Writes;
