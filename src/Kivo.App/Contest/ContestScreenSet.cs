@@ -13,5 +13,6 @@ public static class ContestScreenSet
         screens.Add(ScreenNames.GameOver, GameOver.Build);
         screens.Add(ScreenNames.GameScore, GameScoreBoard.Build);
         screens.Add(ScreenNames.Time, Timeinfo.Build);
+        screens.Add(ScreenNames.SusuanQd, Qdsusuan.Build);
     }
 }

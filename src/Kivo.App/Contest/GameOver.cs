@@ -55,14 +55,8 @@ public sealed class GameOver : ContestPageScreen
         if (score_text is not null) score_text.Value = kivo.Contest.result_score;
         if (time_text is not null) time_text.Value = kivo.Contest.result_time;
         if (kivo.Contest.gametype is not ("2" or "4" or "6" or "7")) return;
-        try
-        {
-            ShellServices.For(Game).Link.CallServer("ScoreResult", kivo.Contest.result_score, kivo.Contest.result_time, kivo.Contest.gametype, kivo.Contest.loginnum, kivo.Contest.bianhao, "1");
-        }
-        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
-        {
-            Log.Warn("ScoreResult not sent: " + e.Message);
-        }
+        var c = kivo.Contest;
+        Knowledge.BoxReport.Send(Game, "ScoreResult", c.result_score, c.result_time, c.gametype, c.loginnum, c.bianhao, "1");
         if (ts_text is not null) ts_text.Value = "";
     }
 }

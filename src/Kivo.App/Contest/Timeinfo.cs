@@ -68,16 +68,12 @@ public sealed class Timeinfo : Component
         startButton?.GameObject.SetActive(false);
         endButton?.GameObject.SetActive(false);
         end_time = Time.NowMs;
-        var seconds = Seconds(start_time, end_time);
+        var seconds = Knowledge.BoxReport.Seconds(start_time, end_time);
         if (Game.Kivo() is not { } k) return;
         Send("GameScore", "0", seconds, k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao, "", "0", "success", "", "");
         (k.Contest.result_time, k.Contest.result_score) = (seconds, "0");
         Screens.Load(ScreenNames.GameOver);
     }
-
-    /// <summary>Seconds between two clock readings in milliseconds, exactly, with three decimals ("12.345").</summary>
-    public static string Seconds(long start, long end) =>
-        (Math.Max(0, end - start) / 1000m).ToString("F3", CultureInfo.InvariantCulture);
 
     protected override void Update()
     {
@@ -88,12 +84,5 @@ public sealed class Timeinfo : Component
         if (time_text is not null) time_text.Value = MathF.Floor(MathF.Max(0, time)).ToString("F0", CultureInfo.InvariantCulture);
     }
 
-    void Send(string method, params string[] args)
-    {
-        try { ShellServices.For(Game).Link.CallServer(method, args); }
-        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
-        {
-            Log.Warn(method + " not sent: " + e.Message);
-        }
-    }
+    void Send(string method, params string[] args) => Knowledge.BoxReport.Send(Game, method, args);
 }

@@ -47,7 +47,11 @@ public static class KeypadScreen
 {
     public static readonly string[] KeyLabels = ["1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    public static T Build<T>(Game game, bool portrait, KeypadParts parts) where T : KeypadRound, new()
+    public static T Build<T>(Game game, bool portrait, KeypadParts parts) where T : KeypadRound, new() =>
+        BuildView(game, portrait, parts).AddComponent<T>();
+
+    /// <summary>The screen's widgets without its round (the contest's answer round drives them by itself).</summary>
+    public static GameObject BuildView(Game game, bool portrait, KeypadParts parts)
     {
         // the caller turns the display before it opens a twin; a direct opening still gets its own shape
         if (portrait && !game.Display.IsPortrait) game.Display.LockPortrait();
@@ -100,8 +104,7 @@ public static class KeypadScreen
         AddKeypad(canvas, L);
         if (parts.Bar == RoundBarKind.Level) AddLevelUpEffect(canvas);
         AddResultPanel(canvas, L, parts);
-
-        return canvas.AddComponent<T>();
+        return canvas;
     }
 
     static void AddBar(GameObject canvas, RectF r, Color fillColor)

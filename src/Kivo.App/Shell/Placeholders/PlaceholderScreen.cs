@@ -39,7 +39,6 @@ public static class PlaceholderScreen
         (ScreenNames.SusuanDemo, "速算体验赛"),
         (ScreenNames.DianDemo, "24点体验赛"),
         (ScreenNames.DianQd, "24点抢答"),
-        (ScreenNames.SusuanQd, "速算抢答"),
         (ScreenNames.WriteGame, "手写答题"),
         (ScreenNames.Dian, "24点计时赛"),
         (ScreenNames.VerticlDian, "24点计时赛"),

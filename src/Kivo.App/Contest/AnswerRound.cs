@@ -1,0 +1,134 @@
+using Kivo.App.Knowledge;
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Contest;
+
+/// <summary>
+/// What the answer rounds of 24-point and quick calculation share: the score from the login and the
+/// box's pushes, the waiting cover, the toast, the network status and the one report per question.
+/// The rounds themselves say how a question is shown, unlocked and answered.
+/// </summary>
+public abstract class AnswerRound : Component, IAnswerRound
+{
+    public const string Locked = "禁止答题,等待答题命令";
+    public const string Open = "开始答题";
+    public const string Right = "结果正确";
+    public const string Wrong = "结果错误";
+
+    readonly NetStatus net = new();
+    public KivoGameController? kivo;
+    public int score;
+    public long start_time, end_time;
+    public Text? score_user, time_text, netstatus, infoText;
+    public GameObject? info, infoPrefab, nonetinfo;
+
+    /// <summary>The screen's canvas: the component sits on its own object beside the parts.</summary>
+    protected GameObject Root => Game.Find("Canvas")!;
+
+    protected override void Awake()
+    {
+        kivo = Game.Kivo();
+        score_user = Root.FindDeep("score_text")?.GetComponent<Text>();
+        time_text = Root.FindDeep("time_text")?.GetComponent<Text>();
+        info = Root.FindDeep("info");
+        infoText = info?.Find("info")?.GetComponent<Text>();
+        infoPrefab = Game.Find("popup_item");
+        nonetinfo = Root.FindDeep("nonetinfo");
+        netstatus = NetStatus.FindText(Game);
+    }
+
+    protected override void Start()
+    {
+        infoPrefab?.SetActive(true);
+        if (infoPrefab?.FindDeep("who")?.GetComponent<Text>() is { } who) who.Value = ContestPage.Who(kivo);
+        if (kivo is null) { Log.Error("未找到 KivoGameController，无法开始抢答比赛"); return; }
+        score = BoxReport.Int(Game, kivo.Contest.start_score, "start_score") ?? 0;
+        SetText(score_user, NumText.Of(score));
+    }
+
+    protected override void Update() => net.Show(Game, netstatus, nonetinfo);
+
+    // ---- the box's pushes
+
+    public abstract void Question();
+    public abstract void statQdPb();
+
+    /// <summary>The console's score change (keyed "loginnum").</summary>
+    public void QdScore(string msg) => TakeScore(msg, "loginnum");
+
+    /// <summary>The box's relay after an answer (keyed "loginname").</summary>
+    public void UpdateScore(string msg) => TakeScore(msg, "loginname");
+
+    // the new total is "result_score" (the figure both the box and the screen keep), else "score"
+    void TakeScore(string msg, string loginKey)
+    {
+        if (kivo is null) return;
+        var json = Shell.Entities.BoxJson.Parse(msg, out var error);
+        if (json is null) { Log.Warn("score push: " + error); return; }
+        if (!json.TryText(loginKey, out var login) || login != kivo.Contest.loginnum) return;
+        if (!json.TryText("result_score", out var total) && !json.TryText("score", out total)) return;
+        if (!NumText.TryInt(total, out var now)) { Log.Warn("score push: \"" + total + "\" is not a whole number"); return; }
+        showMessage(PlayerRoutes.ScoreMessage(score, now));
+        kivo.Contest.start_score = total;
+        score = now;
+        SetText(score_user, total);
+    }
+
+    // ---- the report
+
+    /// <summary>"GameScore" for this question: right answers carry the per-answer points when the game's "auto" is "1".</summary>
+    protected void Report(bool right, string detail)
+    {
+        if (kivo is null) return;
+        var c = kivo.Contest;
+        end_time = Time.NowMs;
+        var seconds = BoxReport.Seconds(start_time, end_time);
+        int points = BoxReport.Int(Game, c.pb_jia_score, "pb_jia_score") ?? 0;
+        int reported = right && c.autoscore == "1" ? score + points : score;
+        showMessage(right ? Right : Wrong);
+        BoxReport.Send(Game, "GameScore", NumText.Of(reported), seconds, c.gametype, c.loginnum, c.bianhao, detail, c.autoscore,
+            right ? "success" : "error", "", "");
+    }
+
+    // ---- showing
+
+    public void showMessage(string msg) => ThemeUi.PlayToast(info, msg, textName: "info");
+
+    protected void SetInfo(string text) => SetText(infoText, text);
+
+    protected static void SetText(Text? t, string value)
+    {
+        if (t is not null && t.Value != value) t.Value = value;
+    }
+
+    /// <summary>The waiting cover of an answer round: who is playing, and that the teacher's question is coming.</summary>
+    public static void AddWaitingCover(GameObject canvas, string note)
+    {
+        var cover = canvas.AddGroup("popup_item");
+        cover.Fill();
+        cover.AddImage("dim", new Color(20, 30, 60, 120)).GameObject.Fill();
+        var size = canvas.Game.Display.DesignSize;
+        var card = cover.AddCard("card").Place(0, 0, MathF.Min(1100, size.X - 120), 560).GameObject;
+        card.AddArt("mascot", ThemeUi.MascotArt, 200, 200).Place(Anchor.Top, 0, 40, 200, 200);
+        var t = card.AddTitle("title", Wait.Title, Theme.Display);
+        t.Color = Theme.Primary;
+        t.Place(Anchor.Top, 0, 250, 1000, 110);
+        card.AddNote("note", note, Theme.Heading).Place(Anchor.Top, 0, 370, 1000, 70);
+        var who = card.AddText("who", "", Theme.Heading, Theme.Ink);
+        who.Place(Anchor.Top, 0, 450, 1000, 70);
+        who.AutoShrink = true;
+    }
+
+    /// <summary>The network chip and the no-network notice of a contest screen.</summary>
+    public static void AddNetStatus(GameObject canvas)
+    {
+        var status = canvas.AddGroup("status_bar");
+        status.Place(Anchor.TopRight, -Theme.Margin - 300, Theme.Margin, 280, 72);
+        status.AddChip("netStatus", ContestPage.NetDown, Theme.Danger, "wifi").Fill();
+        canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -20, 760, 72);
+    }
+}

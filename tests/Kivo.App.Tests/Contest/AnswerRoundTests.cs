@@ -1,0 +1,82 @@
+using Kivo.App.Contest;
+using Kivo.App.Shell;
+using Kivo.App.Tests.Shell.Screens;
+using Kivo.Engine.Tweens;
+
+namespace Kivo.App.Tests.Contest;
+
+/// <summary>Answer rounds on real tablets and a scoreboard through the box stand-in.</summary>
+public class AnswerRoundTests
+{
+    static string Question(ShellApp app) => app.Host.TextOf("Canvas/timu_card/timu_text");
+
+    static void TypeAnswer(ShellApp app, string digits)
+    {
+        string[] names = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+        foreach (var c in digits) app.Host.Click("Canvas/keypad/" + names[c - '0'] + "_num_btn");
+        app.Host.Click("Canvas/keypad/success_btn");
+    }
+
+    static bool BoardShows(ShellApp board, string figure)
+    {
+        var b = ContestRoutingTests.Board(board);
+        return b.Shown == figure && !b.row!.IsTweening();
+    }
+
+    [Fact]
+    public async Task A_quick_calculation_round_is_locked_until_the_start_command_and_right_answers_score_with_auto_points()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3", auto: "1"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        var other = await room.Student("A1002", tablet: "02");
+        var board = await room.Scoreboard("A1001", table: "01");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.SusuanQd && pupil.Host.IsActive("popup_item")));
+
+        room.Command("next");
+        Assert.True(room.Run(() => Question(pupil).EndsWith("=?") && !pupil.Host.IsActive("popup_item")), "no question");
+        Assert.Equal(AnswerRound.Locked, pupil.Host.TextOf("Canvas/info/info"));
+        Assert.False(pupil.Host.IsActive("Canvas/keypad/success_btn"));
+        var q = room.Box.Store.Bank("1")[0];
+        var answer = Kivo.Engine.Maths.Expr.TextOf(System.Text.Json.JsonDocument.Parse(q.Json).RootElement.GetProperty("question").GetString()!)!;
+
+        room.Command("go");
+        Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn") && other.Host.IsActive("Canvas/keypad/success_btn")));
+        Assert.Equal(AnswerRound.Open, pupil.Host.TextOf("Canvas/info/info"));
+        TypeAnswer(pupil, answer);
+        TypeAnswer(other, answer + "1");
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/score_pill/score_text") == "10"), "the right answer's points never came back");
+        Assert.True(room.Run(() => BoardShows(board, "010") || BoardShows(board, "10")), "board: " + ContestRoutingTests.Board(board).Shown);
+        Assert.True(room.Run(() => room.Box.Store.ReportCount() == 2));
+        Assert.Equal("0", other.Host.TextOf("Canvas/score_pill/score_text"));
+        var rows = room.Box.Scores();
+        Assert.Equal([("A1001", 10, 1, 0), ("A1002", 0, 0, 1)], rows.Select(p => (p.LoginName, p.Score, p.Right, p.Wrong)));
+        Assert.True(pupil.Host.IsActive("popup_item")); // one answer per question
+        Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
+        Assert.False(board.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    [Fact]
+    public async Task Without_auto_points_the_teacher_scores_and_a_deduction_says_so()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3", auto: "0"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        var board = await room.Scoreboard("A1001", table: "01");
+        room.Command("next");
+        room.Command("go");
+        Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn")));
+        var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[0].Json).RootElement.GetProperty("question").GetString()!;
+        TypeAnswer(pupil, Kivo.Engine.Maths.Expr.TextOf(q)!);
+        Assert.True(room.Run(() => room.Box.Store.ReportCount() == 1));
+        Assert.Equal(0, room.Box.Store.Player("1", "A1001")!.Score);
+
+        room.Command("add A1001 20");
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/score_pill/score_text") == "20" && BoardShows(board, "020") || BoardShows(board, "20")));
+        room.Command("add A1001 -5");
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/score_pill/score_text") == "15"));
+        Assert.Equal("扣5分", pupil.Host.TextOf("Canvas/info/info"));
+        Assert.Equal("15", pupil.Kivo.Contest.start_score);
+        Assert.True(room.Run(() => BoardShows(board, "015") || BoardShows(board, "15")));
+    }
+}
