@@ -14,6 +14,7 @@ public static class KnowledgeScreens
         screens.Add(ScreenNames.ShichiBook, Shichibookerror.Build);
         screens.Add(ScreenNames.ZhishiTm, ZhishiTm.Build);
         screens.Add(ScreenNames.WriteGame, Handwriting.WriteGame.Build);
+        screens.Add(ScreenNames.Zhishi, g => KnowledgeScreen.Build<Zhishi>(g, false, KnowledgeParts.Timed));
         screens.Add(ScreenNames.ZhishiQd, g => KnowledgeScreen.Build<Qdzhishi>(g, g.Display.IsPortrait, KnowledgeParts.AnswerRound));
     }
 }

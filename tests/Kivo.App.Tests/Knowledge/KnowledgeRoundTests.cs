@@ -253,4 +253,53 @@ public class KnowledgeRoundTests
         var c = png.GetPixel(0, 0);
         Assert.Equal((r2, g2, b2, a2), (c.R, c.G, c.B, c.A));
     }
+
+    [Fact]
+    public async Task A_timed_knowledge_contest_runs_from_its_bank_to_the_result_with_the_games_points()
+    {
+        await using var room = Kivo.App.Tests.Contest.Classroom.With(Kivo.App.Tests.Contest.Classroom.Game("1", "6", points: "5", bank: 3));
+        room.Command("open 1");
+        var app = await room.Student("A1001", tablet: "01");
+        room.Command("start");
+        Assert.True(room.Run(() => app.Active == "Zhishi"), "on " + app.Active);
+        var contest = app.Host.Game.FindComponent<Zhishi>()!;
+        Assert.True(room.Run(() => app.Kivo.Contest.pb_jia_score == "5"), "the points never came");
+        Assert.Equal((3, 0, "2"), (contest.tiku_number, contest.tiku_cur_index, app.Host.TextOf("timu_num_text")));
+        Assert.Equal("小明有5支铅笔，又买了3支，现在一共有几支？", app.Host.TextOf("timu_text"));
+
+        app.Host.Click("Canvas/timu_com/B");
+        app.Host.Click("sureButton");
+        Assert.Equal(("5", 1), (app.Host.TextOf("score_text"), contest.right_timu_num));
+        Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")?.Score == 5), string.Join(" | ", room.Box.Refused));
+
+        app.Host.Advance(0.5);
+        Assert.Contains("frac", app.Host.TextOf("timu_text"));
+        app.Host.Click("Canvas/timu_com/C");
+        app.Host.Click("sureButton");                 // wrong: counted, not sent
+        Assert.StartsWith("!错误【正确答案是:A】", app.Host.TextOf("info"));
+        app.Host.Advance(0.5);
+        app.Host.Click("next_btn");                   // the last question skipped: the end
+        Assert.True(room.Run(() => app.Active == "GameOver"), "on " + app.Active);
+        Assert.Equal(("5", 1, 2), (app.Kivo.Contest.result_score, contest.right_timu_num, contest.error_timu_num));
+        Assert.Matches(@"^\d+\.\d{3}$", app.Kivo.Contest.result_time);
+    }
+
+    [Theory]
+    [InlineData("null", true)]   // the box's word for no bank: nothing runs
+    [InlineData("", false)]      // an empty text is an empty bank too, not a failure
+    [InlineData("[]", false)]
+    public async Task An_empty_bank_shows_no_question_and_only_the_clock_runs(string bank, bool message)
+    {
+        await using var r = await Start("6");
+        var app = r.App;
+        (app.Kivo.Contest.tiku, app.Kivo.Contest.game_time, app.Kivo.Contest.start_score) = (bank, 5, "0");
+        app.Host.Load("Zhishi");
+        app.Host.Step();
+        var contest = app.Host.Game.FindComponent<Zhishi>()!;
+        Assert.Equal(0, contest.tiku_number);
+        Assert.Equal(message ? Zhishi.EmptyBank : "", app.Host.TextOf("info"));
+        Assert.Equal(!message, contest.time_status);
+        app.Host.Advance(6);
+        Assert.Equal(message ? "Zhishi" : "GameOver", app.Active);
+    }
 }
