@@ -12,6 +12,13 @@ public sealed class HPBarUI : Component
     public Image? hpFill;
     public Text? hpText;
     public Text? nameTMPText;
+    /// <summary>A small picture of whose bar it is (the monster's face beside its name).</summary>
+    public Image? portrait;
+
+    public void SetPortrait(Kivo.Engine.Rendering.Sprite? sprite)
+    {
+        if (portrait != null && sprite != null) portrait.Sprite = sprite;
+    }
 
     public void SetHP(int currentHp, int maxHp)
     {

@@ -192,7 +192,11 @@ public abstract class BattleControl : Component
         monster.onMonsterDead = OnMonsterDead;
         var name = GetMonsterDisplayName(monster.GameObject);
         if (debugLog) Log.Info("BattleSystem：准备显示怪物名称 = " + name);
-        if (monsterHPBarUI != null) monsterHPBarUI.SetName(name);
+        if (monsterHPBarUI != null)
+        {
+            monsterHPBarUI.SetName(name);
+            monsterHPBarUI.SetPortrait(monster.GameObject.GetComponentInChildren<MonsterAppearanceSystem>()?.GetMonsterSprite());
+        }
         else Log.Warn("BattleSystem：monsterHPBarUI 为空，无法显示怪物名称");
         monster.Init(levelConfig.monsterMaxHP);
         monsterTarget = FindTargetPoint(monster.GameObject) ?? monster.GameObject;

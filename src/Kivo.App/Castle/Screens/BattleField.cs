@@ -70,6 +70,8 @@ public static class BattleField
 
         var castleBar = Bar(area, "castle_bar", "城堡", "defense", CastleLook.CastleHp, Anchor.TopLeft, 160);
         var monsterBar = Bar(area, "monster_bar", "怪物", "star", CastleLook.MonsterHp, Anchor.TopRight, -160);
+        monsterBar.portrait = monsterBar.GameObject.Find("emblem")?.GetComponent<Image>();
+        if (monsterBar.portrait != null) monsterBar.portrait.PreserveAspect = true;
         return new Parts(field, castleAnchor, monsterAnchor, scorePoint, projectiles, castle, monster, castleBar, monsterBar, launcher);
     }
 
