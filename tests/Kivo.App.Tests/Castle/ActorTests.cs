@@ -116,6 +116,19 @@ public class ActorTests
         Assert.Equal(Vector2.Zero, visual.Position - anim.originalLocalPosition - BattleSpace.Up * (anim.deathUpDistance * BattleSpace.Unit));
     }
 
+    [Theory]
+    [InlineData(19, 255, 0)]
+    [InlineData(20, 0, 255)]
+    public void The_plain_castle_bar_turns_red_under_a_fifth(int hp, byte red, byte green)
+    {
+        using var f = new Field();
+        var bar = f.Point("bar", 0, 0).AddComponent<CastleHPUI>();
+        bar.hpFill = bar.GameObject.AddComponent<Kivo.Engine.UI.Image>();
+        bar.Init(100);
+        bar.SetHP(hp);
+        Assert.Equal((red, green), (bar.hpFill.Color.R, bar.hpFill.Color.G));
+    }
+
     [Fact]
     public void The_serpentine_layout_turns_every_row_and_stops_at_100()
     {
