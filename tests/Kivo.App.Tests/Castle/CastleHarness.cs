@@ -19,7 +19,7 @@ public sealed class CastleHarness : IDisposable
     public CastleHarness()
     {
         App.Launch();
-        Kivo.Link.Connect("127.0.0.1", DianScreenHarness.ClosedPort());
+        App.KeepOffOtherBoxes();
     }
 
     public user_score? Row(int type) => new ScoreStore(Kivo.connection).Find(type);

@@ -36,6 +36,22 @@ public sealed class ControllerHost : IDisposable
         return Kivo;
     }
 
+    /// <summary>
+    /// Points this host's link at a loopback port nobody listens on, so a box stand-in running elsewhere on this
+    /// machine (on the role ports) cannot route the device; tests that want a box start their own.
+    /// </summary>
+    public void KeepOffOtherBoxes() => Kivo.Link.Connect("127.0.0.1", ClosedPort());
+
+    /// <summary>A loopback port that was free a moment ago.</summary>
+    public static int ClosedPort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
     /// <summary>Writes settings row 1 into the data folder's database before the app starts.</summary>
     public static void SeedRole(string dataDir, int role)
     {

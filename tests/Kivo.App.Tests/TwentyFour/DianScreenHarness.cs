@@ -1,10 +1,7 @@
-using System.Net;
-using System.Net.Sockets;
 using Kivo.App.Shell;
 using Kivo.App.Tests.Shell;
 using Kivo.App.TwentyFour;
 using Kivo.Engine.Hosting;
-using Kivo.Net;
 
 namespace Kivo.App.Tests.TwentyFour;
 
@@ -27,18 +24,7 @@ public sealed class DianScreenHarness : IDisposable
     public DianScreenHarness()
     {
         App.Launch();
-        // the 24-point screens never need the box; a box stand-in of another run on this machine must not
-        // route the device away mid-game, so the link is pointed at a loopback port nobody listens on
-        Kivo.Link.Connect("127.0.0.1", ClosedPort());
-    }
-
-    public static int ClosedPort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        App.KeepOffOtherBoxes(); // the 24-point screens never need the box, and none may route the device mid-game
     }
 
     /// <summary>Opens the screen and runs frames until its first question is shown.</summary>

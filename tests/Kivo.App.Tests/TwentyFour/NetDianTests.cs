@@ -99,7 +99,7 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         h.Kivo.Device.usercode = Code(2);
         var net = h.Open<NetDian>("NetDian");
         Assert.False(h.Host.IsActive("frindinfo")); // no friend bound
-        ShellServices.For(h.Host.Game).Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + DianScreenHarness.ClosedPort() };
+        ShellServices.For(h.Host.Game).Web = new WebServiceSettings { BaseAddress = "http://127.0.0.1:" + ControllerHost.ClosedPort() };
         net.nextBtn(); // a skip counts as wrong: list and notebook
         Assert.Single(h.Kivo.Practice.dianbook);
         Assert.Single(h.Kivo.getAllDianNotebooks());

@@ -46,25 +46,15 @@ public sealed class ShellApp : IAsyncDisposable
     }
 
     /// <summary>
-    /// The launch screen with the knowledge imports done and the consent given. The box link is pointed at
-    /// a loopback port nobody listens on, so a box stand-in running elsewhere on this machine cannot route
-    /// the device; <see cref="StartBox"/> gives a test its own box.
+    /// The launch screen with the knowledge imports done and the consent given, kept off other boxes
+    /// (<see cref="ControllerHost.KeepOffOtherBoxes"/>); <see cref="StartBox"/> gives a test its own box.
     /// </summary>
     public ShellApp Launch(bool consent = true)
     {
         if (consent) Host.Game.Store.SetString(kivostart.IsAppKey, "true");
         app.Launch();
-        Kivo.Link.Connect("127.0.0.1", ClosedPort());
+        app.KeepOffOtherBoxes();
         return this;
-    }
-
-    static int ClosedPort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     /// <summary>Starts a classroom box stand-in and moves the link to it (the role's port is the box's one port).</summary>
