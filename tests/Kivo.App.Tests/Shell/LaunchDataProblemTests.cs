@@ -22,7 +22,7 @@ public class LaunchDataProblemTests : IDisposable
         var kivo = app.Launch();
 
         Assert.True(app.Host.IsActive("Canvas/db_problem"));
-        Assert.Contains("文件夹", app.Host.TextOf("Canvas/db_problem"));
+        Assert.Contains("文件夹", app.Host.TextOf("Canvas/db_problem/text"));
         Assert.True(app.Host.Log.Contains("无法打开数据库"));
         Assert.Equal(18, kivo.Device.usercode.Length);
         app.Host.Load("start");

@@ -66,7 +66,7 @@ public sealed class LocalDatabase
     public SQLiteConnection CreateDb()
     {
         if (Directory.Exists(DbPath))
-            return Fallback("数据库位置是一个文件夹，无法打开数据库: " + DbPath, null);
+            return Fallback("数据库位置是一个文件夹，无法打开数据库：" + DbPath, null);
         var copiedNow = false;
         if (!File.Exists(DbPath))
         {
@@ -74,12 +74,12 @@ public sealed class LocalDatabase
             copiedNow = true; // a failed copy is not retried by the repair below in the same start
         }
         if (!CanWrite())
-            return Fallback("数据文件夹不能写入，本次的进度不会保存: " + Path.GetDirectoryName(Path.GetFullPath(DbPath)),
+            return Fallback("数据文件夹不能写入，本次的进度不会保存：" + Path.GetDirectoryName(Path.GetFullPath(DbPath)),
                 File.Exists(DbPath) ? DbPath : null);
         try { _connection = Open(DbPath); }
         catch (Exception e)
         {
-            return Fallback("无法打开数据库 " + DbPath + ": " + e.Message, null);
+            return Fallback("无法打开数据库 " + DbPath + "：" + e.Message, null);
         }
 
         var state = DbState.Read(_connection);

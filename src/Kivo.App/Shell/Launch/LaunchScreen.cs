@@ -44,10 +44,10 @@ public static class LaunchScreen
         play.Place(Anchor.Left, 1430, 80, 300, 150);
 
         // a data folder the app cannot use: said here as well as in the log
-        var problem = canvas.AddNote("db_problem", "", Theme.Small);
-        problem.Color = Theme.Danger;
-        problem.GameObject.Place(Anchor.Bottom, 0, -130, 1600, 60);
-        problem.GameObject.SetActive(false);
+        var problem = canvas.AddCard("db_problem", Theme.Card, 30).Place(Anchor.Bottom, 0, -130, 1640, 62).GameObject;
+        problem.AddNote("text", "", Theme.Body).Color = Theme.Danger;
+        problem.Find("text")!.Fill(24, 0, 24, 0);
+        problem.SetActive(false);
 
         // bottom: the agreements, contact and leaving
         var links = canvas.AddGroup("links");
