@@ -137,6 +137,26 @@ public sealed class KivoBigScreen
 {
     /// <summary>Ranking rows; the launch screen replaces it with the stored row when there is one.</summary>
     public int dp_pb_num = 6;
+
+    // ---- contest state the box pushes
+    /// <summary>The current game type; "13" to "16" are the challenge games.</summary>
+    public string dp_gametype = "";
+    /// <summary>The last buzzer roster (a JSON list).</summary>
+    public string dp_qdq_info = "";
+    /// <summary>Presses are judged at all / the buzz window is open.</summary>
+    public bool dp_tq_qd_start = false;
+    public bool dp_qd_status = false;
+    /// <summary>The players or seats of the current game.</summary>
+    public List<DpPlayer> dp_players = [];
+
+    // ---- settings of the challenge games, kept for the run of the app
+    /// <summary>Sums of the bubble game.</summary>
+    public int dp_pk_num = 10;
+    /// <summary>Question type: 1 to 8 for the submarine game, 1 to 4 the bubble game's sum kinds.</summary>
+    public int dp_susuan_game_type = 1;
+    public float susuan_match_duration = 300;
+    public float answer_spawn_interval = 4;
+    public float answer_fall_speed = 200;
 }
 
 /// <summary>The box theme: pictures from its file server, and colours ("#RRGGBB") or font sizes (integer text); "" keeps the designed look.</summary>

@@ -44,6 +44,8 @@ public static class ScreenNames
     public const string Time = "Time";
     public const string GameOver = "GameOver";
     public const string DpMain = "Scenes/dp/main";
+    /// <summary>The big screen's challenge page (game types "13" to "16").</summary>
+    public const string DpYzgame = "Scenes/dp/yzgame";
 
     // home menu targets
     public const string BaseSusuan = "BaseSusuan";

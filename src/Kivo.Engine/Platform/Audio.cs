@@ -73,6 +73,8 @@ public interface IAudioBackend
 {
     bool Available { get; }
     int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Plays with a stereo position: -1 all left, 0 centre, 1 all right (backends without panning play it centred).</summary>
+    int Play(AudioClip clip, float volume, bool loop, float pan) => Play(clip, volume, loop);
     void Stop(int voice);
     bool IsPlaying(int voice);
     void Update() { }
@@ -102,14 +104,21 @@ public sealed class AudioService
     /// <summary>Clips played so far (names), for tests.</summary>
     public List<string> Played { get; } = new();
 
-    public int Play(AudioClip? clip, float volume = 1f, bool loop = false)
+    public int Play(AudioClip? clip, float volume = 1f, bool loop = false) => Play(clip, volume, loop, 0);
+
+    /// <summary>Plays a clip placed left or right: <paramref name="pan"/> from -1 (left) to 1 (right).</summary>
+    public int Play(AudioClip? clip, float volume, bool loop, float pan)
     {
         if (clip == null) return 0;
         Played.Add(clip.Name);
         if (Played.Count > 200) Played.RemoveAt(0);
         if (!Muted && Backend.Available)
         {
-            try { return Backend.Play(clip, Math.Clamp(volume * MasterVolume, 0, 1), loop); }
+            try
+            {
+                float v = Math.Clamp(volume * MasterVolume, 0, 1);
+                return pan == 0 ? Backend.Play(clip, v, loop) : Backend.Play(clip, v, loop, Math.Clamp(pan, -1, 1));
+            }
             catch (Exception e) { _game.Log.Warn($"sound {clip.Name} not played: {e.Message}"); }
         }
         int id = _nextSilent--;

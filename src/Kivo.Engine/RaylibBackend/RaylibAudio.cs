@@ -25,7 +25,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool Available { get; }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 0);
+
+    public int Play(AudioClip clip, float volume, bool loop, float pan)
     {
         if (!Available) return 0;
         if (!_sounds.TryGetValue(clip, out var s))
@@ -38,6 +40,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             _sounds[clip] = s;
         }
         Raylib.SetSoundVolume(s.Sound, volume);
+        // the library's pan runs from 1 (left) through 0.5 (centre) to 0 (right)
+        Raylib.SetSoundPan(s.Sound, 0.5f - Math.Clamp(pan, -1, 1) / 2);
         Raylib.PlaySound(s.Sound);
         _voices[s.Id] = (s.Sound, loop, volume);
         return s.Id;
