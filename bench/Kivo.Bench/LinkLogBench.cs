@@ -42,7 +42,7 @@ public class LinkLogBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _log.GetType().GetMethod("Flush")?.Invoke(_log, [null]);
+        _log.Flush();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -151,6 +151,27 @@ public class PlatformTests
     }
 
     [Fact]
+    public void Standard_error_gets_warnings_and_errors_only()
+    {
+        var tag = Guid.NewGuid().ToString("N");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            var log = new DebugLog();
+            log.Info("info " + tag);
+            log.Warn("warn " + tag);
+            log.Error("error " + tag);
+        }
+        finally { Console.SetError(old); }
+        var lines = err.ToString().Split('\n').Where(l => l.Contains(tag)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains(" WARN warn " + tag, lines[0]);
+        Assert.Contains(" ERROR error " + tag, lines[1]);
+    }
+
+    [Fact]
     public void The_debug_log_file_is_written_off_the_main_loop_and_capped_with_one_older_copy()
     {
         var dir = Directory.CreateTempSubdirectory("kivo-log-").FullName;
