@@ -70,7 +70,12 @@ public partial class KivoGameController : Component
         MakeTemplates();
 
         CreateDb();
-        if (getData() is { } role) (Game.Kivo() ?? this).Device.role_info = role.type;
+        // an unreadable settings row leaves the role at 0; the start goes on
+        try
+        {
+            if (getData() is { } role) (Game.Kivo() ?? this).Device.role_info = role.type;
+        }
+        catch (Exception e) { Log.Error("读取设备角色失败: " + e.Message); }
     }
 
     protected override void Start()

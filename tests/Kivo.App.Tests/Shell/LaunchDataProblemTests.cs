@@ -29,14 +29,18 @@ public class LaunchDataProblemTests : IDisposable
         Assert.False(kivo.IsDestroyed);
     }
 
-    [Fact]
-    public void A_start_row_that_cannot_be_written_is_logged_and_the_controller_is_still_kept_alive()
+    [Theory]
+    [InlineData("dp_pbnum", "SELECT 1 AS Id, 16 AS num WHERE 0")] // reads nothing, takes no insert
+    [InlineData("user_role", "SELECT Id, type FROM gone")] // cannot even be read: the role stays 0
+    public void A_settings_table_that_fails_is_logged_and_the_controller_is_still_kept_alive(string table, string view)
     {
         using (var first = new ControllerHost(_dir)) first.Launch();
         using (var c = new SQLiteConnection(Path.Combine(_dir, "game_sqlite.db")))
         {
-            c.Execute("DROP TABLE dp_pbnum");
-            c.Execute("CREATE VIEW dp_pbnum AS SELECT 1 AS Id, 16 AS num WHERE 0"); // reads nothing, takes no insert
+            c.Execute("CREATE TABLE gone (Id integer, type integer)");
+            c.Execute("DROP TABLE " + table);
+            c.Execute("CREATE VIEW " + table + " AS " + view);
+            c.Execute("DROP TABLE gone");
         }
         using var app = new ControllerHost(_dir);
         var errors = new List<string>();
@@ -46,6 +50,8 @@ public class LaunchDataProblemTests : IDisposable
 
         Assert.Contains(errors, l => l.StartsWith("启动时读写设置行失败: "));
         Assert.True(kivo.GameObject.KeepAlive);
+        Assert.Equal(0, kivo.Device.role_info);
+        if (table == "user_role") Assert.Contains(errors, l => l.StartsWith("读取设备角色失败: "));
         Assert.False(app.Host.IsActive("Canvas/db_problem"));
         app.Host.Load("start");
         Assert.False(kivo.IsDestroyed);
