@@ -118,6 +118,20 @@ public static class QuickCalcLook
         return canvas;
     }
 
+    /// <summary>The level-up banner template "update_fab": a burst with its words, hidden until a game copies it.</summary>
+    public static void AddLevelUpBurst(this GameObject canvas)
+    {
+        var fx = canvas.AddGroup("update_fab");
+        fx.Place(0, -60, 760, 560);
+        fx.Icon("burst", "burst.svg", new RectF(0, 0, 760, 560));
+        var t = fx.AddText("Text", "升级啦！", 110, Color.White);
+        t.GameObject.Fill(40, 180, 40, 180);
+        t.Bold = true;
+        t.OutlineWidth = 6;
+        t.OutlineColor = Orange;
+        fx.SetActive(false);
+    }
+
     public static Color Darker(Color c, float k) =>
         new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Rendering;
@@ -37,52 +38,44 @@ public static class DianLayout
 
     public static GameObject Build(Game game, DianScreenKind kind, bool portrait, string title)
     {
-        var canvas = game.CreateCanvas(background: Theme.Sky);
+        // the quick-calculation screens' look: sky, clouds and hills, icon buttons, white pills
+        var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
+        canvas.Backdrop(portrait);
         var d = game.Display.DesignSize;
         float W = d.X, H = d.Y;
 
-        // ---- top bar
-        var bar = canvas.AddPanel("top_bar", radius: 0).GameObject.Place(Anchor.Top, 0, 0, W, portrait ? (kind == DianScreenKind.Solo ? 320 : 280) : 140);
-        float btnY = portrait ? 30 : 22;
-        var home = bar.AddButton("homeBtn", "首页", null, Theme.Primary, 44);
-        home.Place(Anchor.TopLeft, 30, btnY, 190, 96);
-        var mainLabel = kind switch { DianScreenKind.Solo => "关卡", DianScreenKind.Net => "大厅", _ => "菜单" };
-        bar.AddButton("mainBtn", mainLabel, null, Theme.Accent, 44).Place(Anchor.TopLeft, 240, btnY, 190, 96);
+        // ---- top bar: a group without a face of its own, so the sky shows through
+        var bar = canvas.AddGroup("top_bar").Place(Anchor.Top, 0, 0, W, portrait ? 340 : 150);
+        var hd = HeaderLayout.For(portrait);
+        bar.IconButton("homeBtn", "首页", "home.svg", QuickCalcLook.Blue, hd.Home);
+        var (mainLabel, mainIcon) = kind switch
+        {
+            DianScreenKind.Solo => ("关卡", "map.svg"),
+            DianScreenKind.Net => ("大厅", "globe.svg"),
+            _ => ("菜单", "grid.svg"),
+        };
+        bar.IconButton("mainBtn", mainLabel, mainIcon, QuickCalcLook.Lilac, hd.Main);
 
-        var titleText = bar.AddText("title_text", title, portrait ? 56 : 60, Theme.Ink);
+        var titleText = bar.AddText("title_text", title, 64, QuickCalcLook.Ink).At(hd.Title);
         titleText.Bold = true;
         titleText.AutoShrink = true;
-        if (portrait) titleText.Place(Anchor.TopLeft, 450, btnY, kind == DianScreenKind.Net ? 270 : 300, 96);
-        else titleText.Place(Anchor.TopLeft, 460, btnY, 330, 96);
 
-        // chips: time, score, questions left
-        float chipW = portrait ? (W - 120) / 3 : 250, chipH = 96;
-        Vector2 ChipAt(int i) => portrait
-            ? new(30 + i * (chipW + 30), 160)
-            : new(W - 30 - (3 - i) * (chipW + 20) + 20, btnY);
-        Chip(bar, "time_chip", "time_text", "300", "剩余秒", Theme.Danger, ChipAt(0), chipW, chipH);
-        Chip(bar, "score_chip", "score_text", "0", "得分", Theme.Success, ChipAt(1), chipW, chipH);
-        Chip(bar, "num_chip", "timu_num_text", "0", "剩余题", Theme.Primary, ChipAt(2), chipW, chipH);
+        bar.Pill("time_chip", "time_text", "clock.svg", hd.Time, QuickCalcLook.Ink).Value = "300";
+        bar.Pill("score_chip", "score_text", "star.svg", hd.Score, QuickCalcLook.Orange);
 
         if (kind == DianScreenKind.Solo)
         {
-            // level text and bar between the title and the chips
-            var lv = bar.AddText("level_text", "0级", 44, Theme.Accent);
+            var badge = bar.AddPanel("level_badge", QuickCalcLook.Yellow, hd.Badge.H / 2).GameObject.At(hd.Badge);
+            var lv = badge.AddText("level_text", "0级", 50, Color.White);
+            lv.GameObject.Fill(10, 4, 10, 4);
             lv.Bold = true;
-            var slider = bar.AddSlider("slider", 0, 200, 0, Theme.Yellow);
-            if (portrait)
-            {
-                lv.Place(Anchor.TopRight, -30, btnY, 200, 96);
-                slider.Place(Anchor.TopLeft, 30, 272, W - 60, 26);
-            }
-            else
-            {
-                lv.Place(Anchor.TopLeft, 790, btnY, 130, 96);
-                slider.Place(Anchor.TopLeft, 930, btnY + 33, 50, 30);
-                slider.GameObject.Size = new(W - 930 - 3 * (chipW + 20) - 40, 30);
-            }
+            lv.AutoShrink = true;
+            var slider = bar.AddSlider("slider", 0, 200, 0, QuickCalcLook.Green).At(hd.Bar);
+            var track = slider.GameObject.GetComponent<Image>()!;
+            track.Color = QuickCalcLook.Track;
+            track.Radius = slider.Fill!.Radius = hd.Bar.H / 2;
         }
-        else if (kind == DianScreenKind.Net) BuildNames(bar, portrait, W, btnY);
+        else if (kind == DianScreenKind.Net) BuildNames(bar, hd.Names);
 
         // ---- the table with the card container
         var card = CardSize(portrait);
@@ -93,6 +86,12 @@ public static class DianLayout
         tableImg.BorderColor = FeltEdge;
         tableImg.Shadow = true;
         tableImg.RaycastTarget = false;
+        var remain = table.AddPanel("num_chip", Color.White.WithAlpha(0.9f), 30, shadow: false).GameObject
+            .At(new RectF(tableRect.W - 290, 22, 260, 64));
+        remain.AddText("remain_label", "剩余", 34, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, 24, 0, 90, 64);
+        var left = remain.AddText("timu_num_text", "0", 40, QuickCalcLook.Blue, TextAlign.Right);
+        left.Place(Anchor.TopRight, -24, 0, 130, 64);
+        left.Bold = true;
         var timu = table.AddChild("timu_con");
         timu.Place(0, 10, 4 * CardSpacing(portrait), card.Y + 60);
 
@@ -131,8 +130,8 @@ public static class DianLayout
         RectF czRect, nextRect;
         if (portrait) { czRect = new(40, 1390, (W - 120) / 2, 150); nextRect = new(80 + (W - 120) / 2, 1390, (W - 120) / 2, 150); }
         else { czRect = new(1430, 665, 215, 110); nextRect = new(1670, 665, 215, 110); }
-        canvas.AddButton("cz_btn", "重置", null, Theme.Yellow, 50, Theme.Ink).Place(Anchor.TopLeft, czRect.X, czRect.Y, czRect.W, czRect.H);
-        canvas.AddButton("next_btn", "跳过", null, Theme.InkSoft, 50).Place(Anchor.TopLeft, nextRect.X, nextRect.Y, nextRect.W, nextRect.H);
+        canvas.Key("cz_btn", "重置", Color.Hex("#FFE3E3"), QuickCalcLook.Red, czRect, 52);
+        canvas.Key("next_btn", "跳过", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), nextRect, 52);
 
         // ---- below: a one-line hint; the solo game and the review a goal panel, the challenge its time, friend and list
         bool net = kind == DianScreenKind.Net;
@@ -147,9 +146,8 @@ public static class DianLayout
         }
         if (net)
         {
-            var cat = canvas.AddButton("catbookBtn", "本局错题", null, Theme.Primary, 44);
-            if (portrait) cat.Place(Anchor.TopLeft, 40, 1740, W - 80, 120);
-            else cat.Place(Anchor.TopLeft, 1430, 800, 455, 110);
+            canvas.IconButton("catbookBtn", "本局错题", "book.svg", QuickCalcLook.Orange,
+                portrait ? new RectF(40, 1740, W - 80, 120) : new RectF(1430, 800, 455, 110), 44);
             var timeAt = portrait ? new Vector2(40, 1590) : new Vector2(980, 932);
             Chip(canvas, "gametime_chip", "gametime_text", "0.000", "用时", Theme.Primary, timeAt, portrait ? 330 : 400, portrait ? 120 : 96);
             BuildFriendPanel(canvas, portrait, W);
@@ -157,12 +155,12 @@ public static class DianLayout
         else
         {
             var goalRect = portrait ? new RectF(40, 1590, W - 80, 150) : new RectF(1430, 800, 455, 250);
-            var goal = canvas.AddImage("goal_panel", Theme.Accent.WithAlpha(0.12f), radius: 36).GameObject
-                .Place(Anchor.TopLeft, goalRect.X, goalRect.Y, goalRect.W, goalRect.H);
+            var goal = canvas.AddPanel("goal_panel", Color.White, 36).GameObject.At(goalRect);
             goal.GetComponent<Image>()!.RaycastTarget = false;
             var head = kind == DianScreenKind.Solo ? "升级目标" : "错题复习";
-            goal.AddText("goal_head", head, 40, Theme.Accent).Place(Anchor.Top, 0, portrait ? 14 : 30, goalRect.W - 40, 60).Bold = true;
-            var gt = goal.AddText("goal_text", "", 44, Theme.Ink);
+            goal.Icon("goal_icon", kind == DianScreenKind.Solo ? "star.svg" : "book.svg", new RectF(28, portrait ? 18 : 30, 56, 56));
+            goal.AddText("goal_head", head, 40, QuickCalcLook.Orange, TextAlign.Left).Place(Anchor.TopLeft, 100, portrait ? 14 : 26, goalRect.W - 140, 64).Bold = true;
+            var gt = goal.AddText("goal_text", "", 44, QuickCalcLook.Ink);
             gt.Place(Anchor.Bottom, 0, portrait ? -14 : -40, goalRect.W - 40, portrait ? 70 : 120);
             gt.AutoShrink = true;
         }
@@ -174,18 +172,7 @@ public static class DianLayout
         fab.OutlineColor = Color.White;
         fab.Place(0, 0, 260, 100);
         fab.GameObject.SetActive(false);
-        if (kind == DianScreenKind.Solo)
-        {
-            var up = canvas.AddImage("update_fab", Theme.Yellow, radius: 60).GameObject.Place(0, 0, 640, 220);
-            up.GetComponent<Image>()!.Shadow = true;
-            up.GetComponent<Image>()!.RaycastTarget = false;
-            var upText = up.AddText("Text", "升级啦！", 96, Color.White);
-            upText.Fill();
-            upText.Bold = true;
-            upText.OutlineWidth = 5;
-            upText.OutlineColor = Theme.Accent;
-            up.SetActive(false);
-        }
+        if (kind == DianScreenKind.Solo) canvas.AddLevelUpBurst();
 
         // ---- toast over the table
         var toast = canvas.AddToast("hd_status", 760, 140);
@@ -199,20 +186,20 @@ public static class DianLayout
     public static (GameObject Canvas, GameObject Bar, Button Back) MenuScreen(Game game, string backName, string title)
     {
         if (game.Display.IsPortrait) game.Display.LockLandscape();
-        var canvas = game.CreateCanvas(background: Theme.Sky);
-        var bar = canvas.AddPanel("top_bar", radius: 0).GameObject.Place(Anchor.Top, 0, 0, 1920, 140);
-        var back = bar.AddButton(backName, "首页", null, Theme.Primary, 44);
-        back.Place(Anchor.TopLeft, 30, 22, 190, 96);
-        bar.AddText("title", title, 64, Theme.Ink).Place(Anchor.TopLeft, 250, 22, 380, 96).Bold = true;
+        var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
+        canvas.Backdrop(false);
+        var bar = canvas.AddGroup("top_bar").Place(Anchor.Top, 0, 0, 1920, 150);
+        var back = bar.IconButton(backName, "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
+        bar.AddText("title", title, 72, QuickCalcLook.Ink).At(new RectF(560, 26, 800, 110)).Bold = true;
         return (canvas, bar, back);
     }
 
     static void Chip(GameObject bar, string chipName, string textName, string value, string label, Color color, Vector2 at, float w, float h)
     {
-        var chip = bar.AddImage(chipName, color.WithAlpha(0.14f), radius: h / 2).GameObject.Place(Anchor.TopLeft, at.X, at.Y, w, h);
+        var chip = bar.AddPanel(chipName, Color.White, h / 2).GameObject.Place(Anchor.TopLeft, at.X, at.Y, w, h);
         chip.GetComponent<Image>()!.RaycastTarget = false;
-        chip.AddText("label", label, 30, color, TextAlign.Left).Place(Anchor.Left, 28, 0, 110, 60);
-        var t = chip.AddText(textName, value, 56, color, TextAlign.Right);
+        chip.AddText("label", label, 30, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.Left, 28, 0, 110, 60);
+        var t = chip.AddText(textName, value, 52, color, TextAlign.Right);
         t.Place(Anchor.Right, -28, 0, w - 150, h - 10);
         t.Bold = true;
         t.AutoShrink = true;
@@ -227,15 +214,29 @@ public static class DianLayout
         avatar.PreserveAspect = true;
     }
 
-    static void BuildNames(GameObject bar, bool portrait, float W, float y)
+    static void BuildNames(GameObject bar, RectF r)
     {
-        var me = bar.AddGroup("me");
-        if (portrait) me.Place(Anchor.TopRight, -30, y, 300, 96);
-        else me.Place(Anchor.TopLeft, 800, y, 300, 96);
-        Avatar(me, "wxavatarurl", Theme.Primary, 0);
-        var name = me.AddText("mywxname", "我", 40, Theme.Ink, TextAlign.Left);
-        name.Place(Anchor.Left, 104, 0, 196, 90);
+        var me = bar.AddPanel("me", Color.White, r.H / 2).GameObject.At(r);
+        Avatar(me, "wxavatarurl", QuickCalcLook.Blue, 10);
+        var name = me.AddText("mywxname", "我", 40, QuickCalcLook.Ink, TextAlign.Left);
+        name.Place(Anchor.Left, 114, 0, r.W - 134, r.H - 10);
         name.AutoShrink = true;
+    }
+
+    /// <summary>Where the top rows' parts sit, as on the quick-calculation keypad screens.</summary>
+    sealed record HeaderLayout(RectF Home, RectF Main, RectF Title, RectF Time, RectF Score, RectF Badge, RectF Bar, RectF Names)
+    {
+        static readonly HeaderLayout Landscape = new(
+            Home: new(40, 22, 210, 110), Main: new(270, 22, 230, 110), Title: new(520, 22, 420, 110),
+            Time: new(1620, 26, 260, 104), Score: new(1330, 26, 260, 104),
+            Badge: new(960, 30, 140, 96), Bar: new(1120, 58, 180, 40), Names: new(960, 26, 340, 104));
+
+        static readonly HeaderLayout Portrait = new(
+            Home: new(30, 30, 200, 110), Main: new(250, 30, 230, 110), Title: new(500, 30, 270, 110),
+            Time: new(790, 34, 260, 104), Score: new(30, 166, 300, 112),
+            Badge: new(360, 174, 150, 96), Bar: new(530, 202, 510, 40), Names: new(360, 170, 690, 104));
+
+        public static HeaderLayout For(bool portrait) => portrait ? Portrait : Landscape;
     }
 
     static void BuildFriendPanel(GameObject canvas, bool portrait, float W)
@@ -323,60 +324,70 @@ public static class DianLayout
     {
         var root = canvas.AddGroup("gamescore");
         root.Fill();
-        root.AddImage("dim", Theme.Dim);
+        root.AddImage("dim", new Color(20, 30, 60, 150));
         root.Find("dim")!.Fill();
-        var panel = root.AddPanel("panel").GameObject.Place(0, 0, portrait ? 940 : 1100, portrait ? 1180 : 860);
+        bool net = kind == DianScreenKind.Net;
+        float W = portrait ? 960 : 1000;
+        var panel = root.AddPanel("panel", Color.White, 56).GameObject;
+        // a trophy (a medal for the challenge) over the card's top edge, as on the quick-calculation result
+        panel.Icon("trophy", net ? "medal.svg" : "trophy.svg", new RectF(W / 2 - 115, -105, 230, 230));
         var head = kind switch { DianScreenKind.Solo => "本局结束", DianScreenKind.Net => "挑战结束", _ => "复习结束" };
-        panel.AddText("head", head, 72, Theme.Ink).Place(Anchor.Top, 0, 40, 800, 100).Bold = true;
-        float y = 150;
-        var scoreRow = panel.AddGroup("score_row").Place(Anchor.Top, 0, y, 800, 170);
-        // label and value either side of the centre, as in the rows below
-        scoreRow.AddText("score_label", "得分", 44, Theme.InkSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
-        var sc = scoreRow.AddText("socore_user", "0", 140, Theme.Accent, TextAlign.Left);
-        sc.Place(Anchor.Right, 0, 0, 380, 170);
+        panel.AddText("head", head, 66, QuickCalcLook.Ink).At(new RectF(40, 140, W - 80, 84)).Bold = true;
+        var scoreRow = panel.AddGroup("score_row").At(new RectF(40, 232, W - 80, 210));
+        scoreRow.AddText("score_label", "得分", 40, QuickCalcLook.Soft).At(new RectF(0, 0, W - 80, 50));
+        var sc = scoreRow.AddText("socore_user", "0", 150, QuickCalcLook.Orange);
+        sc.At(new RectF(0, 44, W - 80, 160));
         sc.Bold = true;
-        y += 180;
-        var row = panel.AddGroup("succes_row").Place(Anchor.Top, 0, y, 800, 80);
-        row.AddText("succes_label", "答对题数", 44, Theme.InkSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
-        row.AddText("succes_num", "0", 60, Theme.Success, TextAlign.Left).Place(Anchor.Right, 0, 0, 380, 80).Bold = true;
-        y += 90;
-        if (kind == DianScreenKind.Solo)
+        sc.AutoShrink = true;
+
+        // the stat boxes: right answers, and the level in the solo game
+        bool level = kind == DianScreenKind.Solo;
+        int stats = level ? 2 : 1;
+        float bw = (W - 80 - (stats - 1) * 30) / stats, y = 460;
+        for (int i = 0; i < stats; i++)
         {
-            var lrow = panel.AddGroup("level_row").Place(Anchor.Top, 0, y, 800, 80);
-            lrow.AddText("level_label", "当前等级", 44, Theme.InkSoft, TextAlign.Right).Place(Anchor.Left, 0, 0, 380, 80);
-            lrow.AddText("level_user", "0级", 60, Theme.Primary, TextAlign.Left).Place(Anchor.Right, 0, 0, 380, 80).Bold = true;
-            y += 90;
+            var box = panel.AddPanel(i == 0 ? "succes_row" : "level_row", QuickCalcLook.Sky, 30, shadow: false).GameObject
+                .At(new RectF(40 + i * (bw + 30), y, bw, 130));
+            box.AddText(i == 0 ? "succes_label" : "level_label", i == 0 ? "答对题数" : "当前等级", 36, QuickCalcLook.Soft).Place(Anchor.Top, 0, 12, bw, 44);
+            var v = box.AddText(i == 0 ? "succes_num" : "level_user", i == 0 ? "0" : "0级", 60, i == 0 ? QuickCalcLook.Green : QuickCalcLook.Blue);
+            v.Place(Anchor.Top, 0, 56, bw, 70);
+            v.Bold = true;
         }
-        if (kind == DianScreenKind.Net)
+        y += 150;
+        if (net)
         {
-            var medal = panel.AddImage("dianmedalimg", Theme.Yellow.WithAlpha(0.3f));
-            medal.Place(Anchor.Top, 0, y, 150, 150);
+            var medal = panel.AddImage("dianmedalimg", QuickCalcLook.Yellow.WithAlpha(0.3f));
+            medal.At(new RectF(W - 220, 250, 170, 170));
             medal.Circle = true;
             medal.PreserveAspect = true;
-            y += 160;
-            panel.AddText("updateinfo", "成绩未上传", 40, Theme.InkSoft).Place(Anchor.Top, 0, y, 800, 70);
+            panel.AddText("updateinfo", "成绩未上传", 42, QuickCalcLook.Lilac).At(new RectF(40, y, W - 80, 60)).AutoShrink = true;
             y += 70;
         }
         else
         {
-            panel.AddText("score_info", "", 44, Theme.Accent).Place(Anchor.Top, 0, y, 900, 80);
+            panel.AddText("score_info", "", 44, QuickCalcLook.Lilac).At(new RectF(40, y, W - 80, 60)).AutoShrink = true;
             // the review's ranking text is always empty: no blank row above its buttons
-            if (kind == DianScreenKind.Solo) y += 90;
+            if (level) y += 70;
         }
 
-        // buttons along the bottom
-        var btns = new List<(string Name, string Label, Color Color)>();
-        if (kind != DianScreenKind.Net) btns.Add(("catbookBtn", "查看错题", Theme.Primary));
-        else btns.Add(("fxwxBtn", "分享", Theme.Success));
-        btns.Add(("panel_homeBtn", "首页", Theme.InkSoft));
-        btns.Add(("panel_mainBtn", kind switch { DianScreenKind.Solo => "关卡", DianScreenKind.Net => "大厅", _ => "菜单" }, Theme.Accent));
-        // the panel as tall as what it holds, with room for the buttons
-        panel.Size = panel.Size with { Y = y + 250 };
-        float bw = portrait ? 260 : 300, gap = 30;
+        var btns = new List<(string Name, string Label, string Icon, Color Color)>();
+        if (!net) btns.Add(("catbookBtn", "查看错题", "book.svg", QuickCalcLook.Orange));
+        else btns.Add(("fxwxBtn", "分享", "share.svg", QuickCalcLook.Green));
+        btns.Add(kind switch
+        {
+            DianScreenKind.Solo => ("panel_mainBtn", "关卡", "map.svg", QuickCalcLook.Lilac),
+            DianScreenKind.Net => ("panel_mainBtn", "大厅", "globe.svg", QuickCalcLook.Lilac),
+            _ => ("panel_mainBtn", "菜单", "grid.svg", QuickCalcLook.Lilac),
+        });
+        btns.Add(("panel_homeBtn", "首页", "home.svg", QuickCalcLook.Blue));
+        // the card as tall as what it holds, with room for the buttons
+        float bh = 120, gap = 24, hgt = y + 30 + bh + 48;
+        panel.Place(0, portrait ? 40 : 50, W, hgt);
+        float each = (W - 80 - (btns.Count - 1) * gap) / btns.Count;
         for (int i = 0; i < btns.Count; i++)
         {
-            float x = (i - (btns.Count - 1) / 2f) * (bw + gap);
-            panel.AddButton(btns[i].Name, btns[i].Label, null, btns[i].Color, 48).Place(Anchor.Bottom, x, -50, bw, 130);
+            var (name, label, icon, color) = btns[i];
+            panel.IconButton(name, label, icon, color, new RectF(40 + i * (each + gap), hgt - bh - 48, each, bh), 44);
         }
         root.SetActive(false);
     }

@@ -102,7 +102,7 @@ public static class KeypadScreen
             row.AddText("gametime_unit", "秒", 40, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, L.GameTime.W / 2 + 150, 0, 100, L.GameTime.H);
         }
         AddKeypad(canvas, L);
-        if (parts.Bar == RoundBarKind.Level) AddLevelUpEffect(canvas);
+        if (parts.Bar == RoundBarKind.Level) canvas.AddLevelUpBurst();
         AddResultPanel(canvas, L, parts);
         return canvas;
     }
@@ -188,19 +188,6 @@ public static class KeypadScreen
         p.AddText("friendscore_text", "--", 30, QuickCalcLook.Orange, TextAlign.Left).Place(Anchor.TopLeft, tx + lw, 8 + row, tw - lw, row).AutoShrink = true;
         p.AddText("friend_time_label", "用时", 24, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.TopLeft, tx, 8 + 2 * row, lw, row);
         p.AddText("friendgametime_text", "--", 30, QuickCalcLook.Blue, TextAlign.Left).Place(Anchor.TopLeft, tx + lw, 8 + 2 * row, tw - lw, row).AutoShrink = true;
-    }
-
-    static void AddLevelUpEffect(GameObject canvas)
-    {
-        var fx = canvas.AddGroup("update_fab");
-        fx.Place(0, -60, 760, 560);
-        fx.Icon("burst", "burst.svg", new RectF(0, 0, 760, 560));
-        var t = fx.AddText("Text", "升级啦!", 110, Color.White);
-        t.GameObject.Fill(40, 180, 40, 180);
-        t.Bold = true;
-        t.OutlineWidth = 6;
-        t.OutlineColor = QuickCalcLook.Orange;
-        fx.SetActive(false);
     }
 
     static void AddResultPanel(GameObject canvas, KeypadLayout L, KeypadParts parts)
