@@ -1,3 +1,4 @@
+using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
@@ -28,7 +29,11 @@ public sealed class dianbookerror : Component
     {
         var list = Game.Kivo()?.Practice.dianbook ?? new List<dianbook>();
         if (_count != null) _count.Value = NumText.Of(list.Count);
-        if (list.Count == 0 && GameObject.FindDeep("empty_hint")?.GetComponent<Text>() is { } hint) hint.Value = "上一局没有错题，真棒！";
+        if (list.Count == 0 && GameObject.FindDeep("empty_hint")?.GetComponent<Text>() is { } hint)
+        {
+            hint.Value = "上一局没有错题，真棒！";
+            hint.GameObject.Parent?.SetActive(true);
+        }
         if (_content == null || _template == null) return;
         _content.Size = _content.Size with { Y = RowHeight * list.Count };
         for (int i = 0; i < list.Count; i++)
@@ -52,11 +57,15 @@ public sealed class dianbookerror : Component
     public static void Build(Game game)
     {
         var (canvas, bar, back) = DianLayout.MenuScreen(game, "dianBtn", "24点错题");
-        bar.AddText("count_label", "本局错题", 40, Theme.InkSoft, TextAlign.Right).Place(Anchor.TopRight, -190, 22, 220, 96);
-        bar.AddText("errornum", "0", 64, Theme.Danger).Place(Anchor.TopRight, -40, 22, 140, 96).Bold = true;
+        // the count pill of the quick-calculation list: 共 N 题
+        var count = bar.AddPanel("count_pill", Color.White, 50).GameObject.At(new RectF(1560, 30, 320, 100));
+        count.Icon("Icon", "book.svg", new RectF(22, 20, 60, 60)).Color = QuickCalcLook.Orange;
+        count.AddText("count_label", "共", 40, QuickCalcLook.Soft).At(new RectF(90, 0, 60, 100));
+        count.AddText("errornum", "0", 60, QuickCalcLook.Orange).At(new RectF(150, 0, 100, 100)).Bold = true;
+        count.AddText("count_unit", "题", 40, QuickCalcLook.Soft).At(new RectF(250, 0, 50, 100));
 
         var view = canvas.AddScrollView("errorbook_view");
-        view.Place(0, 80, 1760, 880);
+        view.GameObject.At(new RectF(80, 170, 1760, 880));
         var content = view.Content!;
         content.Name = "errorbook_con";
         var layout = content.GetComponent<VerticalLayout>()!;
@@ -64,21 +73,31 @@ public sealed class dianbookerror : Component
         layout.Padding(0);
         layout.Spacing = RowHeight - 250;
 
-        var row = canvas.AddPanel("dianbook_row").GameObject;
+        var row = canvas.AddPanel("dianbook_row", Color.White, 40).GameObject;
         row.Size = new(1720, 250);
-        row.AddImage("badge", Theme.Primary, radius: 40).Place(Anchor.Left, 30, 0, 80, 80).GameObject
+        row.AddImage("badge", QuickCalcLook.Orange, radius: 40).Place(Anchor.Left, 30, 0, 80, 80).GameObject
             .AddText("index", "", 40, Color.White).Fill().Bold = true;
         var cards = row.AddText("timu", "", 84, DianChange.Black, TextAlign.Left);
         cards.Place(Anchor.TopLeft, 140, 30, 500, 110);
         cards.Bold = true;
-        row.AddText("timu_label", "四张牌", 30, Theme.InkSoft, TextAlign.Left).Place(Anchor.BottomLeft, 140, -40, 300, 50);
-        var answer = row.AddText("answer", "", 42, Theme.Success, TextAlign.Left);
-        answer.Place(Anchor.Right, -30, 0, 1040, 210);
+        row.AddText("timu_label", "四张牌", 30, QuickCalcLook.Soft, TextAlign.Left).Place(Anchor.BottomLeft, 140, -40, 300, 50);
+        // the solutions on a soft green plate, as the quick-calculation list shows its answer
+        var plate = row.AddImage("answer_bg", Color.Hex("#DDF6EA"), radius: 40);
+        plate.RaycastTarget = false;
+        plate.Place(Anchor.Right, -24, 0, 1080, 210);
+        var answer = row.AddText("answer", "", 42, QuickCalcLook.Green, TextAlign.Left);
+        answer.Place(Anchor.Right, -54, 0, 1020, 190);
         answer.AutoShrink = true;
         row.AddComponent<dianbookitem>();
         row.SetActive(false);
 
-        canvas.AddText("empty_hint", "", 48, Theme.InkSoft).Place(0, 80, 1200, 120);
+        // nothing to list: the trophy and the word of the quick-calculation list
+        var empty = canvas.AddGroup("empty_info").At(new RectF(360, 380, 1200, 400));
+        empty.Icon("Icon", "trophy.svg", new RectF(500, 0, 200, 200));
+        var hint = empty.AddText("empty_hint", "", 60, QuickCalcLook.Green);
+        hint.At(new RectF(0, 230, 1200, 100));
+        hint.Bold = true;
+        empty.SetActive(false);
         var c = canvas.AddComponent<dianbookerror>();
         back.OnClick.AddListener(c.dianBtn);
     }
