@@ -127,13 +127,16 @@ public static class LevelMapScreen
         next.AddComponent<Button>();
         next.SetActive(false);
 
-        // locked: grey with a padlock, no number
+        // locked: grey with a padlock and a faint number of its own (not the number a tile's click reads)
         var locked = parent.AddChild(LockedTemplate);
         locked.Size = new(160, 160);
         var lb = locked.AddComponent<Image>();
         lb.Color = Color.Hex("#E8ECF3");
         lb.Radius = 40;
-        locked.Icon("lock", "lock.svg", new RectF(40, 36, 80, 80));
+        locked.Icon("lock", "lock.svg", new RectF(50, 22, 60, 60));
+        var ln = locked.AddText(LevelMapTiles.LockedNumberText, "", 44, Color.Hex("#A3ABBA"));
+        ln.GameObject.At(new RectF(0, 90, 160, 56));
+        ln.Bold = true;
         locked.AddComponent<Button>();
         locked.SetActive(false);
     }

@@ -9,12 +9,14 @@ public enum LevelTile { Passed, Next, Locked }
 
 /// <summary>
 /// The tiles of a level map: one per level, in order, from the template of its kind. A passed tile carries its
-/// number in "LevelNumberText", the next one in "Level/LevelNumberText", a locked tile none.
+/// number in "LevelNumberText", the next one in "Level/LevelNumberText", a locked tile none (it shows its number in
+/// "LockedNumberText", which no click reads).
 /// </summary>
 public static class LevelMapTiles
 {
     public const string NumberText = "LevelNumberText";
     public const string Badge = "Level";
+    public const string LockedNumberText = "LockedNumberText";
 
     /// <summary>Level <paramref name="n"/> on a map whose player has passed <paramref name="level"/> levels.</summary>
     public static LevelTile KindOf(int n, int level) =>
@@ -34,6 +36,7 @@ public static class LevelMapTiles
             tile.Name = NameOf(n);
             tile.SetActive(true);
             if (tile.FindDeep(NumberText)?.GetComponent<Text>() is { } number) number.Value = NumText.Of(n);
+            if (tile.FindDeep(LockedNumberText)?.GetComponent<Text>() is { } faint) faint.Value = NumText.Of(n);
             setUp?.Invoke(tile, kind, n);
         }
     }

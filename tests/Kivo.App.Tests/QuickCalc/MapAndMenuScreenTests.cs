@@ -58,6 +58,7 @@ public class MapAndMenuScreenTests
         Assert.All(tiles.Take(12), t => Assert.NotNull(t.Find("LevelNumberText")));
         Assert.Equal("13", app.Host.TextOf(Con(13) + "/Level/LevelNumberText"));
         Assert.All(tiles.Skip(13), t => Assert.Null(t.FindDeep("LevelNumberText")));
+        Assert.Equal("20", app.Host.TextOf(Con(20) + "/LockedNumberText")); // a locked tile still shows which level it is
 
         app.Host.Click(Con(20)); // locked: nothing
         Assert.Equal("SuSuanGk", app.Host.Game.Screens.ActiveName);
