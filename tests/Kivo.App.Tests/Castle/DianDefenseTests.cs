@@ -76,6 +76,17 @@ public class DianDefenseTests
     }
 
     [Fact]
+    public void Two_pairs_combined_apart_then_together_make_24()
+    {
+        using var h = new CastleHarness();
+        var g = Open(h, 1);
+        Deal(h, g, 6, 5, 6, 9);
+        // 9×6 on the first card, then 6×5 starting from a fresh card, then 54−30
+        Play(h, new Step(3, "*", 0), new Step(2, "*", 1), new Step(0, "-", 1));
+        Assert.Equal(10, g.score);
+    }
+
+    [Fact]
     public void A_division_by_zero_is_refused_and_a_negative_step_too()
     {
         using var h = new CastleHarness();

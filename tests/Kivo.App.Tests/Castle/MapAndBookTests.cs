@@ -50,6 +50,15 @@ public class MapAndBookTests
         h.Host.Load("2048");
         h.Host.Step(2);
         Assert.True(h.Host.IsActive("tutorial"));
+        // at the tutorial's end 2048 takes the castle's row over: one row, the castle's level kept, no tutorial again
+        h.Kivo.connection.Execute("UPDATE user_score SET level = 5 WHERE type = 4");
+        for (int i = 0; i < 3; i++) h.Host.Click("Canvas/tutorial/card/right_button");
+        var rows = h.Kivo.connection.Query<Kivo.App.Shell.Records.user_score>("SELECT * FROM user_score WHERE type = 4");
+        var row = Assert.Single(rows);
+        Assert.Equal((5, ""), (row.level, row.area));
+        h.Host.Load("2048");
+        h.Host.Step(2);
+        Assert.False(h.Host.IsActive("tutorial"));
     }
 
     [Fact]
