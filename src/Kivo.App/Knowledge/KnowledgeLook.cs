@@ -35,6 +35,13 @@ public static class KnowledgeLook
         badge.AddText("kind_text", "知识题", 34, Theme.Purple).GameObject.Fill();
     }
 
+    /// <summary>The question card's badge names the kind: text, picture, sound or video.</summary>
+    public static void KindBadge(GameObject root, string typetimu)
+    {
+        if (root.FindDeep("kind_text")?.GetComponent<Text>() is not { } t) return;
+        t.Value = typetimu switch { "2" => "看图题", "3" => "听音题", "4" => "视频题", _ => "知识题" };
+    }
+
     /// <summary>The option container "timu_com" with its hidden template "zsItem" (letter badge, text, two backgrounds).</summary>
     public static void Options(GameObject canvas, KnowledgeLayout L)
     {

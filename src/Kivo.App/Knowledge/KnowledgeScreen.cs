@@ -78,9 +78,10 @@ public static class KnowledgeScreen
                 L.Sure with { X = L.Sure.X - L.Sure.W - 30 });
         if (parts.Handwriting) KnowledgeLook.WritingArea(canvas, L);
         if (parts.Result) canvas.IconButton("catbook_btn", "本局错题", "book.svg", QuickCalcLook.Orange, L.Book, 40);
+        // the waiting cover sits under the toast, so "正确" and the score news stay readable over it
+        if (parts.Contest) KnowledgeLook.WaitingCover(canvas);
         KnowledgeLook.Toast(canvas, L.Info);
         if (parts.Result) KnowledgeLook.ResultPanel(canvas, L, parts);
-        if (parts.Contest) KnowledgeLook.WaitingCover(canvas);
         return parts.ControllerObject is { } name ? canvas.AddChild(name).AddComponent<T>() : canvas.AddComponent<T>();
     }
 }

@@ -102,6 +102,7 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
         SetText(score_user, kivo.Contest.start_score);
         clearWriteobj?.SetActive(false);
         var kind = qdzsTiku.Key(o, "typetimu");
+        KnowledgeLook.KindBadge(Root, kind);
         media?.Prepare(kind, kind is "2" or "3" or "4" ? qdzsTiku.Key(o, "fileurl") : "");
     }
 
@@ -123,6 +124,8 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
             if (tiku.Length > 0)
             {
                 var q = tiku[tiku_cur_index];
+                // a question with fewer options shows no option left over from the one before
+                Selection.HideAll(timu_com);
                 Selection.LayOut(timu_com, zsItem, q.one, q.two, q.thr, q.four);
             }
         }

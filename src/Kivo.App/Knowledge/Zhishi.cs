@@ -97,6 +97,7 @@ public sealed class Zhishi : Component
     {
         var q = tiku[i];
         timu_img?.SetActive(false);
+        KnowledgeLook.KindBadge(GameObject, q.typetimu);
         if (q.typetimu is "1" or "2")
         {
             if (timu_text != null) timu_text.Value = q.question;

@@ -54,6 +54,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         var q = tiku[0];
         if (timu_text != null) timu_text.Value = q.question;
         var kind = qdzsTiku.Key(o, "typetimu");
+        KnowledgeLook.KindBadge(Root, kind);
         imagemask?.SetActive(false);
         question_com?.SetActive(true);
         jgg_com?.SetActive(false);

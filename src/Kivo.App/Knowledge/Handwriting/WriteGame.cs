@@ -286,8 +286,8 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
             portrait ? new RectF(350, 40, 280, 120) : new RectF(30, 200, side.W - 60, 120), 46).GameObject.SetActive(false);
         KnowledgeLook.BigButton(tools, "sureButton", "提交", QuickCalcLook.Green,
             portrait ? new RectF(660, 40, 316, 140) : new RectF(30, side.H - 170, side.W - 60, 140)).GameObject.SetActive(false);
-        KnowledgeLook.Toast(canvas, portrait ? new RectF(90, 1500, 900, 120) : new RectF(300, 940, 900, 110));
         KnowledgeLook.WaitingCover(canvas);
+        KnowledgeLook.Toast(canvas, portrait ? new RectF(90, 1500, 900, 120) : new RectF(300, 940, 900, 110));
         canvas.AddChild("ZsController").AddComponent<WriteGame>();
     }
 }
