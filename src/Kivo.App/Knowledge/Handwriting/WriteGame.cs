@@ -263,7 +263,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         KnowledgeLook.QuestionCard(canvas, L with { Question = question, QuestionFont = 60 });
         canvas.Find("timu_card/remain_pill")?.SetActive(false);
 
-        var area = portrait ? new RectF(40, 740, 1000, 880) : new RectF(40, 410, 1440, 640);
+        var area = portrait ? new RectF(40, 740, 1000, 760) : new RectF(40, 410, 1440, 550);
         var paper = canvas.AddPanel("hzconf", Color.Hex("#FFFDF6"), 34).GameObject.At(area);
         var paperImg = paper.GetComponent<Image>()!;
         paperImg.BorderWidth = 5;
@@ -287,7 +287,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         KnowledgeLook.BigButton(tools, "sureButton", "提交", QuickCalcLook.Green,
             portrait ? new RectF(660, 40, 316, 140) : new RectF(30, side.H - 170, side.W - 60, 140)).GameObject.SetActive(false);
         KnowledgeLook.WaitingCover(canvas);
-        KnowledgeLook.Toast(canvas, portrait ? new RectF(90, 1500, 900, 120) : new RectF(300, 940, 900, 110));
+        KnowledgeLook.Toast(canvas, portrait ? new RectF(90, 1520, 900, 110) : new RectF(290, 975, 940, 90));
         canvas.AddChild("ZsController").AddComponent<WriteGame>();
     }
 }
