@@ -22,7 +22,7 @@ public sealed class GameOver : ContestPageScreen
         var row = card.AddGroup("result");
         row.Place(Anchor.Top, 0, 590, w - 100, 170);
         AddFigure(row, "score", "得分", Theme.Orange, -1);
-        AddFigure(row, "time", "用时(秒)", Theme.Primary, 1);
+        AddFigure(row, "time", "用时（秒）", Theme.Primary, 1);
         var canvas = game.Find("Canvas")!;
         var tip = canvas.AddGroup("ts_info");
         tip.Place(Anchor.Bottom, 0, -150, 900, 70);
