@@ -33,8 +33,8 @@ disp=""
 for n in $(seq 200 249); do [ -e "/tmp/.X$n-lock" ] || { disp=":$n"; break; }; done
 Xvfb "$disp" -screen 0 1280x720x24 >/dev/null 2>&1 &
 xpid=$!
-sleep 1
 export DISPLAY=$disp LIBGL_ALWAYS_SOFTWARE=1
+for _ in $(seq 50); do xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
 
 now_ms() { date +%s%3N; }
 ticks() {
@@ -45,8 +45,14 @@ hz=$(getconf CLK_TCK)
 
 start_app() { # stats file, args...
   local st=$1; shift
-  KIVO_FRAME_STATS=$st dotnet "$app" --data-dir "$work/data" "$@" >>"$work/app.log" 2>&1 &
-  apid=$!
+  for _ in 1 2 3; do
+    KIVO_FRAME_STATS=$st dotnet "$app" --data-dir "$work/data" "$@" >>"$work/app.log" 2>&1 &
+    apid=$!
+    sleep 2
+    kill -0 "$apid" 2>/dev/null && return 0
+    # on a busy machine the X server now and then refuses a connection: try again
+    echo "measure: the app did not start, again" >&2
+  done
 }
 
 quit_app() {
@@ -88,7 +94,7 @@ quit_app
 idle() { # name, screen
   local name=$1 screen=$2 st="$work/$1.txt"
   start_app "$st" --screen "$screen"
-  sleep 5
+  sleep 3
   local t0 c0 t1 c1
   t0=$(now_ms); c0=$(ticks "$apid"); sleep 5; t1=$(now_ms); c1=$(ticks "$apid")
   local cpu
@@ -98,7 +104,7 @@ idle() { # name, screen
   echo "$name idle: CPU ${cpu}% of one core; $(frames "$st" "$t0" "$t1")"
   st="$work/$1-redraw.txt"
   KIVO_FRAME_STATS_REDRAW=1 start_app "$st" --screen "$screen"
-  sleep 5
+  sleep 3
   t0=$(now_ms); c0=$(ticks "$apid"); sleep 5; t1=$(now_ms); c1=$(ticks "$apid")
   cpu=$(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.1f", c * 100000 / hz / t }')
   quit_app

@@ -115,7 +115,7 @@ public sealed class RaylibHost
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
         game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
             ? Reachability.LocalNetwork : Reachability.NotReachable);
-        var font = new RaylibFont(Fonts.Default, game.Log.Debug);
+        var font = new GlyphAtlas(Fonts.Default, Path.Combine(_opt.AssetsDir, "Fonts", "charset.txt"), game.Log.Debug);
         var renderer = new RaylibRenderer(font);
 
         int code = 0;

@@ -17,19 +17,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     readonly Dictionary<int, Gpu> _textures = new();
-    readonly RaylibFont _font;
+    readonly GlyphAtlas _atlas;
     readonly Stack<RectF> _clips = new();
-    readonly Dictionary<int, string> _glyphStrings = new();
     long _frame;
 
-    public RaylibRenderer(RaylibFont font) { _font = font; }
+    // Shapes keep the window library's 1x1 white texture: sampling the mipmapped atlas instead would batch them with
+    // text, but software GL then filters every filled pixel trilinearly, which costs far more than the extra draw calls.
+    public RaylibRenderer(GlyphAtlas atlas) { _atlas = atlas; }
 
     public static RColor C(Kivo.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
     public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox)
     {
         _frame++;
-        _font.Refresh();
+        _atlas.Prepare(list.Commands, _frame);
         var (scale, offset) = display.Letterbox();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(C(letterbox));
@@ -154,10 +155,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void DrawText(in DrawCmd c, RColor col)
     {
         var line = c.Line!;
-        var font = _font.Font;
         float size = c.Size, stretch = c.Radius <= 0 ? 1 : c.Radius;
-        var cps = line.Codepoints;
-        var offs = line.Offsets;
         if (c.OutlineWidth > 0)
         {
             var oc = C(c.OutlineColor);
@@ -166,33 +164,38 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 float ang = k * MathF.PI / 4;
                 var d = new Vector2(MathF.Cos(ang) * w, MathF.Sin(ang) * w);
-                Glyphs(font, cps, offs, new Vector2(c.X, c.Y) + d, size, stretch, c.Rotation, oc);
+                Glyphs(line, new Vector2(c.X, c.Y) + d, size, stretch, c.Rotation, oc);
             }
         }
-        Glyphs(font, cps, offs, new Vector2(c.X, c.Y), size, stretch, c.Rotation, col);
+        Glyphs(line, new Vector2(c.X, c.Y), size, stretch, c.Rotation, col);
     }
 
-    void Glyphs(Font font, int[] cps, float[] offs, Vector2 origin, float size, float stretch, float rotation, RColor col)
+    void Glyphs(TextLine line, Vector2 origin, float size, float stretch, float rotation, RColor col)
     {
-        if (rotation == 0)
+        var cps = line.Codepoints;
+        var offs = line.Offsets;
+        if (!_atlas.Available)
         {
+            var font = Raylib.GetFontDefault();
             for (int i = 0; i < cps.Length; i++)
-            {
-                int cp = cps[i];
-                if (cp == ' ' || cp == '\t') continue;
-                Raylib.DrawTextCodepoint(font, cp, new Vector2(origin.X + offs[i] * size * stretch, origin.Y), size, col);
-            }
+                if (cps[i] > 32) Raylib.DrawTextCodepoint(font, cps[i], new Vector2(origin.X + offs[i] * size * stretch, origin.Y), size, col);
             return;
         }
-        float rad = rotation * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        float k = size / GlyphAtlas.BaseSize;
+        var tex = _atlas.Texture;
+        var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(rotation * MathF.PI / 180f);
         for (int i = 0; i < cps.Length; i++)
         {
             int cp = cps[i];
-            if (cp == ' ') continue;
-            if (!_glyphStrings.TryGetValue(cp, out var s)) _glyphStrings[cp] = s = char.ConvertFromUtf32(cp);
-            var pos = origin + dir * (offs[i] * size * stretch);
-            Raylib.DrawTextPro(font, s, pos, Vector2.Zero, rotation, size, 0, col);
+            if (cp <= 32 || !_atlas.TryGet(cp, out var g)) continue;
+            var src = GlyphAtlas.CellRect(g.Cell);
+            // the cell holds the glyph after a padding of (cell - glyph box) / 2 on its top-left
+            float pad = (src.Width - GlyphAtlas.BaseSize) / 2;
+            float along = offs[i] * size * stretch;
+            var pen = origin + new Vector2(cos, sin) * along;
+            var dest = new Rectangle(pen.X, pen.Y, src.Width * k, src.Height * k);
+            var pivot = new Vector2(-(g.OffsetX - pad) * k, -(g.OffsetY - pad) * k);
+            Raylib.DrawTexturePro(tex, src, dest, pivot, rotation, col);
         }
     }
 

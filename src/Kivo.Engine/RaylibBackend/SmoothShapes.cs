@@ -8,7 +8,7 @@ namespace Kivo.Engine.RaylibBackend;
 /// <summary>
 /// Round shapes with their own smooth edges: each outline fades out over one window pixel, so the window needs no
 /// multisampling (which costs software GL more than the whole rest of a frame). Everything goes out as quads on the
-/// shapes texture, so consecutive shapes and rectangles share one draw call.
+/// window library's white texture, so consecutive shapes and rectangles share one draw call.
 /// </summary>
 internal static unsafe class SmoothShapes
 {

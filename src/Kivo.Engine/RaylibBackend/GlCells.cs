@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Kivo.Engine.RaylibBackend;
+
+/// <summary>
+/// Writes one atlas cell into the first mipmap levels itself, so a new glyph costs a few small uploads instead of
+/// regenerating every level of the whole 4096-wide texture (tens of milliseconds in software GL). Calls the system GL
+/// library directly, as the window library has no call for one level of a texture; without it <see cref="Ready"/> is false.
+/// </summary>
+internal static unsafe class GlCells
+{
+    public const int Levels = 4; // cells are 72 pixels: levels 0 to 3 keep them apart (72, 36, 18, 9)
+    const uint Texture2D = 0x0DE1, MaxLevel = 0x813D, UnpackAlignment = 0x0CF5;
+
+    static readonly delegate* unmanaged<uint, uint, void> BindTexture;
+    static readonly delegate* unmanaged<uint, uint, int, void> TexParameteri;
+    static readonly delegate* unmanaged<uint, int, void> PixelStorei;
+    static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D;
+
+    static GlCells()
+    {
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        try
+        {
+            var h = NativeLibrary.Load(lib);
+            BindTexture = (delegate* unmanaged<uint, uint, void>)NativeLibrary.GetExport(h, "glBindTexture");
+            TexParameteri = (delegate* unmanaged<uint, uint, int, void>)NativeLibrary.GetExport(h, "glTexParameteri");
+            PixelStorei = (delegate* unmanaged<uint, int, void>)NativeLibrary.GetExport(h, "glPixelStorei");
+            TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(h, "glTexSubImage2D");
+            Ready = true;
+        }
+        catch (Exception) { Ready = false; }
+    }
+
+    public static bool Ready { get; }
+
+    /// <summary>Samples only the levels this class keeps (the texture's full chain must exist already).</summary>
+    public static void LimitLevels(uint texture)
+    {
+        BindTexture(Texture2D, texture);
+        TexParameteri(Texture2D, MaxLevel, Levels - 1);
+        BindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Uploads a gray-alpha cell of <paramref name="size"/> pixels at (x, y) and its halvings to the lower levels.</summary>
+    public static void Upload(uint texture, int x, int y, int size, byte[] pixels)
+    {
+        uint internalFormat, format, type;
+        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
+        BindTexture(Texture2D, texture);
+        PixelStorei(UnpackAlignment, 1);
+        var level = pixels;
+        for (int l = 0; l < Levels; l++)
+        {
+            fixed (byte* p = level) TexSubImage2D(Texture2D, l, x >> l, y >> l, size >> l, size >> l, format, type, p);
+            if (l + 1 < Levels) level = Halve(level, size >> l);
+        }
+        BindTexture(Texture2D, 0);
+    }
+
+    static byte[] Halve(byte[] src, int size)
+    {
+        int half = size / 2;
+        var dst = new byte[half * half * 2];
+        for (int y = 0; y < half; y++)
+            for (int x = 0; x < half; x++)
+                for (int c = 0; c < 2; c++)
+                {
+                    int a = ((2 * y) * size + 2 * x) * 2 + c, b = a + size * 2;
+                    dst[(y * half + x) * 2 + c] = (byte)((src[a] + src[a + 2] + src[b] + src[b + 2] + 2) / 4);
+                }
+        return dst;
+    }
+}
