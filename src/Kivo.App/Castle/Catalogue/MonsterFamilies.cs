@@ -24,7 +24,7 @@ public static class MonsterFamilies
         new("orange", "橙子", 100, 112, 1.0f, 100, 42, 1.0f),
         new("grape", "葡萄", 100, 112, 0.9f, 100, 56, 0.9f),
         new("watermelon", "西瓜", 100, 120, 1.05f, 100, 50, 1.0f),
-        new("banana", "香蕉", 124, 118, 0.72f, 112, 40, 0.8f),
+        new("banana", "香蕉", 120, 120, 0.8f, 108, 40, 0.8f),
         new("pineapple", "菠萝", 100, 134, 0.85f, 100, 78, 0.9f),
         new("peach", "桃子", 100, 118, 1.0f, 100, 52, 1.0f),
         new("lemon", "柠檬", 100, 112, 0.9f, 100, 56, 0.95f),
