@@ -21,12 +21,12 @@ public sealed partial class KnowledgeBank
     public static KnowledgeBank Shared => SharedBank.Value;
 
     /// <summary>
-    /// <paramref name="count"/> questions: with <paramref name="media"/> the media set's first (every kind), else only
-    /// text and picture questions (a timed contest shows no sound or video); the rest shipped ones at random.
+    /// <paramref name="count"/> questions: the media set's of the kinds a game shows first, then shipped ones at random.
+    /// An answer round shows kinds 1 to 4, a timed contest 1 and 2 (no sound or video), the buzzer display all eight.
     /// </summary>
-    public List<JsonObject> Pick(int count, Random random, bool media)
+    public List<JsonObject> Pick(int count, Random random, string[] kinds)
     {
-        bool Shown(JsonObject q) => media || (string?)q["typetimu"] is "1" or "2";
+        bool Shown(JsonObject q) => kinds.Contains((string?)q["typetimu"]);
         var set = _questions.Where(q => int.TryParse((string?)q["id"], out var id) && id >= 9000 && Shown(q));
         var shipped = _questions.Where(q => int.TryParse((string?)q["id"], out var id) && id < 9000).OrderBy(_ => random.Next());
         return set.Concat(shipped).Take(Math.Max(0, count)).Select(q => q.DeepClone().AsObject()).ToList();

@@ -31,7 +31,13 @@ public sealed class QuestionBanks(string? cardSetsPath, Random random)
         problem = null;
         var bank = KnowledgeBank.Shared;
         if (bank.Questions.Count == 0) { problem = "no knowledge questions beside the program"; return []; }
-        var picked = bank.Pick(spec.Count, random, media: type != "6");
+        string[] kinds = type switch
+        {
+            "6" => ["1", "2"],
+            "10" => ["1", "2", "3", "4", "5", "6", "7", "8"],
+            _ => ["1", "2", "3", "4"],
+        };
+        var picked = bank.Pick(spec.Count, random, kinds);
         if (type == "20") return picked.Select(q => BoxJson.Object(("question", (string?)q["question"] ?? ""))).ToList();
         return picked.Select(q => q.ToJsonString(KnowledgeBank.Json)).ToList();
     }

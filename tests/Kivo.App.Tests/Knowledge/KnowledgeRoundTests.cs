@@ -101,6 +101,30 @@ public class KnowledgeRoundTests
     }
 
     [Fact]
+    public async Task The_buzzer_display_lifts_mask_tiles_one_clue_at_a_time_and_spreads_a_question_over_its_grid()
+    {
+        await using var r = await Start("10");
+        var app = r.App;
+        r.Push("QdTimu", Question("9009"));
+        var masked = app.Host.Find("imagemask").Find("picture")!.GetComponent<Image>()!;
+        Assert.True(app.Run(() => masked.Sprite != null), "the masked picture never came");
+        Assert.True(app.Host.IsActive("tile1") && app.Host.IsActive("tile9"));
+        Assert.Empty(app.Host.Find("timu_com").Children);
+        r.Push("SendXs", "6", "9009", "0", "9");
+        r.Push("SendXs", "6", "9009", "0", "9"); // a repeated step changes nothing more
+        r.Push("SendXs", "6", "9009", "x", "9"); // nor does a step that is no number
+        Assert.True(app.Run(() => !app.Host.IsActive("tile1")));
+        Assert.True(app.Host.IsActive("tile2"));
+
+        r.Push("QdTimu", Question("9011")); // 12 characters over the second grid's 12 cells
+        Assert.True(app.Run(() => app.Host.IsActive("segg_com") && app.Host.TextOf("Canvas/segg_com/cell12") == "右"));
+        Assert.False(app.Host.IsActive("question_com"));
+        r.Push("QdTimu", Question("9010")); // 9 characters over the first grid's 9 cells
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/jgg_com/cell9") == "九"));
+        Assert.Equal("一", app.Host.TextOf("Canvas/jgg_com/cell1"));
+    }
+
+    [Fact]
     public async Task A_download_that_ends_after_the_question_changed_is_dropped_and_a_path_without_a_slash_is_refused()
     {
         await using var r = await Start("10");
