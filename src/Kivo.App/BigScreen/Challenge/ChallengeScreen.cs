@@ -139,7 +139,7 @@ public static class ChallengeScreen
         cannon.GameObject.Place(Anchor.Top, 0, -20, 54, 120);
         cannon.RaycastTarget = false;
         var card = seat.AddPanel("card", color, 30, shadow: true);
-        card.Place(Anchor.Bottom, 0, 0, 200, 160);
+        card.Place(Anchor.Bottom, 0, 0, 190, 160);
         card.BorderWidth = 5;
         card.BorderColor = Color.White;
         card.RaycastTarget = false;

@@ -77,6 +77,9 @@ public sealed class TzGame : Component, IBubbleView
 
     void IBubbleView.SeatsLaidOut(IReadOnlyList<DpPlayer> seats)
     {
+        // three seats keep their places relative to each other but stand in the middle of the screen
+        float shift = seats.Count is > 0 and < 6 ? -seats.Where(p => p.bianhao is >= 1 and <= 6).Average(p => BubbleSeats.ShellX[p.bianhao - 1]) : 0;
+        Area.Position = Area.Position with { X = shift };
         if (seatArea == null) return;
         foreach (var child in seatArea.Children)
             if (child.Name != "time" && child.Name != "phb") child.SetActive(false);
@@ -86,6 +89,7 @@ public sealed class TzGame : Component, IBubbleView
             var seat = seatArea.Find(SeatNames[p.bianhao - 1]);
             if (seat == null) continue;
             seat.SetActive(true);
+            seat.Position = seat.Position with { X = BubbleSeats.ShellX[p.bianhao - 1] + shift };
             SetText(seat.Find("name"), p.name ?? "");
             SetText(seat.Find("score"), NumText.Of(p.score));
         }

@@ -80,3 +80,31 @@ public class EndBoardAndCountdownTests
     static LeaderboardPlayerData Lane(int lane, int score, int correct, int wrong) =>
         new(lane, "x") { score = score, correctCount = correct, wrongCount = wrong };
 }
+
+public class PositionalSoundTests
+{
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(25.5f, 0.5f)]
+    [InlineData(50f, 0f)]
+    [InlineData(80f, 0f)]
+    public void Volume_falls_linearly_from_1_to_50_units(float distance, float gain) =>
+        Assert.Equal(gain, new PositionalSound().Gain(distance), 4);
+
+    [Fact]
+    public void A_source_to_the_left_is_panned_left_and_quieter_than_one_in_the_middle()
+    {
+        var s = new PositionalSound();
+        var (middle, centre) = s.At(System.Numerics.Vector2.Zero);
+        var (left, leftPan) = s.At(new System.Numerics.Vector2(-780, -390));
+        var (right, rightPan) = s.At(new System.Numerics.Vector2(780, -390));
+        Assert.Equal(0, centre);
+        Assert.True(leftPan < -0.5f && rightPan > 0.5f);
+        Assert.Equal(leftPan, -rightPan, 4);
+        Assert.True(left < middle && left > 0);
+        Assert.Equal(left, right, 4);
+        // a source 5000 units away is silent
+        Assert.Equal(0, s.At(new System.Numerics.Vector2(0, 5000)).Volume);
+    }
+}
