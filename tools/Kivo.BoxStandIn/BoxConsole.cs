@@ -29,6 +29,7 @@ public sealed class BoxConsole
         Add("info", "info TEXT            ShowInfo to devices still on their Account", t => { box.SendInfo(t); return "ok"; });
         Add("error", "error TEXT           ShowError to every device", t => { box.SendError(t); return "ok"; });
         Add("bg", "bg                   ShowBg (the theme of the settings file) to every device", _ => { box.SendTheme(); return "ok"; });
+        Knowledge.AddCommands(this, box);
         Add("quit", "quit", _ => { Quit = true; return "bye"; });
     }
 

@@ -91,11 +91,11 @@ public sealed partial class KnowledgeBank
 /// <summary>The knowledge pushes of the stand-in's console, to every device's own entity.</summary>
 public static class Knowledge
 {
-    public static void AddCommands(BoxConsole console, BoxScenario box, KnowledgeBank bank)
+    public static void AddCommands(BoxConsole console, BoxScenario box)
     {
         console.Add("timu", "timu ID              push knowledge question ID (media/bank.json or the shipped ones) with QdTimu", id =>
         {
-            if (bank.Find(id) is not { } q) return "no knowledge question " + id;
+            if (KnowledgeBank.Shared.Find(id) is not { } q) return "no knowledge question " + id;
             Push(box, "QdTimu", q);
             return "ok";
         });

@@ -65,7 +65,6 @@ catch (System.Net.Sockets.SocketException e)
     Console.Error.WriteLine("media server not started on port " + mediaPort + ": " + e.Message);
 }
 using var mediaServer = media;
-Knowledge.AddCommands(console, scenario, KnowledgeBank.Shared);
 
 // standard input blocks, so it is read beside the polling loop and handed over line by line
 var lines = new BlockingCollection<string>();

@@ -326,4 +326,47 @@ public class KnowledgeRoundTests
         app.Host.Advance(6);
         Assert.Equal(message ? "Zhishi" : "GameOver", app.Active);
     }
+
+    [Fact]
+    public async Task An_answer_round_through_the_player_fetches_each_media_kind_and_judges_a_multiple_answer()
+    {
+        using var media = new MediaServer(MediaServer.DefaultFolder, 0);
+        await using var room = Kivo.App.Tests.Contest.Classroom.With(Kivo.App.Tests.Contest.Classroom.Game("1", "5", bank: 7));
+        room.Command("open 1");
+        var app = await room.Student("A1001", tablet: "01");
+        app.Kivo.BoxFilePort = media.Port;
+        Assert.True(room.Run(() => app.Active == "ZhishiQd"), "on " + app.Active);
+
+        void Next(string text)
+        {
+            room.Command("next");
+            Assert.True(room.Run(() => app.Host.TextOf("timu_text") == text), app.Host.TextOf("timu_text"));
+            room.Command("go");
+            Assert.True(room.Run(() => app.Host.TextOf("info") == Qdzhishi.Open));
+            app.Host.Advance(0.6);
+        }
+
+        Next("小明有5支铅笔，又买了3支，现在一共有几支？");
+        Next("计算：$\\frac{1}{2} + \\frac{1}{4} = ?$");
+        Next("下面哪些算式的结果是12？（多选）");
+        foreach (var l in new[] { "D", "A", "B" }) app.Host.Click("Canvas/timu_com/" + l);
+        app.Host.Click("sureButton");
+        Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")?.Score == 10), string.Join(" | ", room.Box.Refused));
+        Assert.Contains(room.Box.History, h => h.StartsWith("GameScore(10, ") && h.Contains(", ABD, 1, success, , )"));
+
+        Next("图中一共有几个苹果？");
+        var picture = app.Host.Get<Image>("timu_img");
+        Assert.True(room.Run(() => picture.Sprite != null), "the picture never came");
+        Assert.True(app.Host.IsActive("timu_img"));
+        Next("哪一个是三角形？");
+        Assert.False(app.Host.IsActive("Canvas/timu_com/D")); // three options, none left from the question before
+        Next("听一听，一共响了几声？");
+        var audio = app.Host.Get<AudioSource>("timu_audio");
+        Assert.True(room.Run(() => audio.Clip != null), "the sound never came");
+        room.Command("play");
+        Assert.True(room.Run(() => app.Host.Game.Audio.Played.Contains("beeps.mp3")));
+        Next("看视频，数一数一共出现了几个方块？");
+        Assert.True(app.Host.IsActive("video_ui") && app.Host.IsActive("s_video"));
+        Assert.EndsWith("/squares.mp4", app.Host.Get<VideoPlayer>("timu_video").Url);
+    }
 }
