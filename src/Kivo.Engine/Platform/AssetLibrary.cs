@@ -10,8 +10,16 @@ public sealed class AssetLibrary
     readonly Game _game;
     readonly Dictionary<(string, int, int), Sprite?> _svg = new();
     readonly Dictionary<string, Sprite?> _images = new();
+    static readonly SemaphoreSlim Rasterisers = new(2); // leaves the other cores to the main loop and the GL driver
 
     internal AssetLibrary(Game game) { _game = game; }
+
+    /// <summary>
+    /// SVG art is rasterised on worker threads: <see cref="Svg"/> returns a sprite at once whose texture shows
+    /// nothing until its pixels arrive a few frames later (tens of milliseconds a backdrop otherwise stall the frame).
+    /// The window host turns this on; headless, pictures are ready when returned.
+    /// </summary>
+    public bool RasteriseInBackground { get; set; }
 
     public string PathOf(string relative) => _game.Paths.Asset(relative);
     public bool Exists(string relative) => File.Exists(PathOf(relative));
@@ -22,6 +30,12 @@ public sealed class AssetLibrary
         var key = (relative, width, height);
         if (_svg.TryGetValue(key, out var s)) return s;
         var path = PathOf(relative);
+        if (RasteriseInBackground && width > 0 && height > 0 && (long)width * height <= Texture.MaxDecodedBytes / 4 && File.Exists(path))
+        {
+            s = new Sprite(RasteriseLater(relative, path, width, height));
+            _svg[key] = s;
+            return s;
+        }
         Texture? tex = null;
         try
         {
@@ -34,6 +48,43 @@ public sealed class AssetLibrary
         _svg[key] = s;
         return s;
     }
+
+    Texture RasteriseLater(string relative, string path, int width, int height)
+    {
+        var tex = new Texture(width, height) { Name = relative, Pending = true };
+        var main = _game.MainThread;
+        var log = _game.Log;
+        main.IoStarted();
+        _ = Task.Run(async () =>
+        {
+            Texture? done = null;
+            string? error = null;
+            await Rasterisers.WaitAsync().ConfigureAwait(false);
+            try { done = SvgRaster.Render(await File.ReadAllTextAsync(path).ConfigureAwait(false), width, height); }
+            catch (Exception e) { error = e.Message; }
+            finally { Rasterisers.Release(); }
+            main.Post(() =>
+            {
+                main.IoFinished();
+                if (done == null)
+                {
+                    log.Warn(error == null ? $"picture {relative} not found or unreadable" : $"picture {relative} not rendered: {error}");
+                    return;
+                }
+                Buffer.BlockCopy(done.Pixels, 0, tex.Pixels, 0, tex.Pixels.Length);
+                tex.Pending = false;
+                tex.Apply();
+            });
+        });
+        return tex;
+    }
+
+    /// <summary>Warms the SVG library up on a worker thread, so the first picture a screen asks for is not also the slowest.</summary>
+    public static void WarmUp() => Task.Run(() =>
+    {
+        try { SvgRaster.Render("<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><circle cx='2' cy='2' r='2'/></svg>", 4, 4); }
+        catch (Exception) { /* only a warm-up */ }
+    });
 
     /// <summary>A PNG or JPEG from the assets folder.</summary>
     public Sprite? Image(string relative)

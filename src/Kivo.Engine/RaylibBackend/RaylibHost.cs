@@ -90,6 +90,7 @@ public sealed class RaylibHost
         var registry = new ScreenRegistry();
         register(registry);
 
+        AssetLibrary.WarmUp(); // overlaps the window's opening
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // round shapes smooth their own edges: no multisampling
         Raylib.InitWindow(_opt.Portrait ? _opt.Height : _opt.Width, _opt.Portrait ? _opt.Width : _opt.Height, _opt.Title);
@@ -112,6 +113,7 @@ public sealed class RaylibHost
             UrlOpener = new SystemUrlOpener(),
         });
         game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off (no device)")}");
+        game.Assets.RasteriseInBackground = true;
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
         game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
             ? Reachability.LocalNetwork : Reachability.NotReachable);

@@ -114,6 +114,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void DrawTexture(in DrawCmd c, RColor tint)
     {
         var t = c.Texture!;
+        if (t.Pending) return;
         var gpu = Upload(t);
         float u0 = c.U0 * t.Width, v0 = c.V0 * t.Height;
         var src = new Rectangle(u0, v0, (c.U1 - c.U0) * t.Width, (c.V1 - c.V0) * t.Height);

@@ -39,6 +39,9 @@ public sealed class Texture
     /// <summary>Bumped by <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>While true the pixels are still being made elsewhere; the window draws nothing for the texture meanwhile.</summary>
+    public bool Pending { get; internal set; }
+
     /// <summary>Smooth (bilinear) sampling; off for pixel art.</summary>
     public bool Smooth { get; set; } = true;
 

@@ -61,8 +61,10 @@ public class PlatformTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void Svg_art_is_rasterised_to_pixels_and_cached_by_size()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as the window does it: the sprite comes at once, its pixels a few frames later
+    public void Svg_art_is_rasterised_to_pixels_and_cached_by_size(bool inBackground)
     {
         var dir = Path.Combine(Path.GetTempPath(), "kivo-assets-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Cards"));
@@ -72,7 +74,16 @@ public class PlatformTests
         try
         {
             using var h = new HeadlessHost(assetsDir: dir);
+            h.Game.Assets.RasteriseInBackground = inBackground;
             var s = h.Game.Assets.Svg("Cards/heart.svg", 200, 100)!;
+            if (inBackground)
+            {
+                Assert.True(s.Texture.Pending);
+                Assert.Equal(0, s.Texture.GetPixel(50, 50).A);
+                Assert.True(h.WaitForIo());
+                Assert.False(s.Texture.Pending);
+                Assert.Equal(1, s.Texture.Version); // the window uploads it again
+            }
             Assert.Equal(200, s.Texture.Width);
             Assert.Equal(new Color(255, 0, 0), s.Texture.GetPixel(50, 50));
             Assert.Equal(new Color(0, 0, 255), s.Texture.GetPixel(150, 50));
