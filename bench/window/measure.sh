@@ -2,11 +2,19 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR]    (DIR: also saves screenshots of the home menu and a game screen)
+#   bench/window/measure.sh [--shots DIR] [--app DLL]
+#     DIR: also saves screenshots of the home menu and a game screen; DLL: measures that build instead of a fresh
+#     ReadyToRun publish of this checkout (as the app is installed on a school PC)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-shots=""
-[ "${1:-}" = "--shots" ] && shots=$2
+shots=""; app=""
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --shots) shots=$2; shift 2;;
+    --app) app=$2; shift 2;;
+    *) echo "usage: measure.sh [--shots DIR] [--app DLL]" >&2; exit 2;;
+  esac
+done
 
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
@@ -17,9 +25,11 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
 fi
 
-dotnet build src/Kivo.App -c Release -nologo -v q >/dev/null
-app=src/Kivo.App/bin/Release/net10.0/Kivo.App.dll
 work=$(mktemp -d)
+if [ -z "$app" ]; then
+  dotnet publish src/Kivo.App -c Release -r linux-x64 --self-contained false -o "$work/app" -nologo -v q >/dev/null
+  app=$work/app/Kivo.App.dll
+fi
 xpid=""; apid=""; mpid=""
 cleanup() {
   [ -n "$mpid" ] && kill "$mpid" 2>/dev/null || true

@@ -44,32 +44,38 @@ internal static unsafe class GlCells
         BindTexture(Texture2D, 0);
     }
 
-    /// <summary>Uploads a gray-alpha cell of <paramref name="size"/> pixels at (x, y) and its halvings to the lower levels.</summary>
-    public static void Upload(uint texture, int x, int y, int size, byte[] pixels)
+    /// <summary>Uploads a gray-alpha block of <paramref name="w"/> x <paramref name="h"/> pixels at (x, y) into every kept level.</summary>
+    public static void Upload(uint texture, int x, int y, int w, int h, byte[] pixels)
     {
+        var levels = LevelsOf(pixels, w, h);
         uint internalFormat, format, type;
         Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
         BindTexture(Texture2D, texture);
         PixelStorei(UnpackAlignment, 1);
-        var level = pixels;
         for (int l = 0; l < Levels; l++)
-        {
-            fixed (byte* p = level) TexSubImage2D(Texture2D, l, x >> l, y >> l, size >> l, size >> l, format, type, p);
-            if (l + 1 < Levels) level = Halve(level, size >> l);
-        }
+            fixed (byte* p = levels[l]) TexSubImage2D(Texture2D, l, x >> l, y >> l, w >> l, h >> l, format, type, p);
         BindTexture(Texture2D, 0);
     }
 
-    static byte[] Halve(byte[] src, int size)
+    /// <summary>The block and its halvings, one array a level (sides must divide by 8).</summary>
+    public static byte[][] LevelsOf(byte[] pixels, int w, int h)
     {
-        int half = size / 2;
-        var dst = new byte[half * half * 2];
-        for (int y = 0; y < half; y++)
-            for (int x = 0; x < half; x++)
+        var levels = new byte[Levels][];
+        levels[0] = pixels;
+        for (int l = 1; l < Levels; l++) levels[l] = Halve(levels[l - 1], w >> (l - 1), h >> (l - 1));
+        return levels;
+    }
+
+    static byte[] Halve(byte[] src, int w, int h)
+    {
+        int hw = w / 2, hh = h / 2;
+        var dst = new byte[hw * hh * 2];
+        for (int y = 0; y < hh; y++)
+            for (int x = 0; x < hw; x++)
                 for (int c = 0; c < 2; c++)
                 {
-                    int a = ((2 * y) * size + 2 * x) * 2 + c, b = a + size * 2;
-                    dst[(y * half + x) * 2 + c] = (byte)((src[a] + src[a + 2] + src[b] + src[b + 2] + 2) / 4);
+                    int a = ((2 * y) * w + 2 * x) * 2 + c, b = a + w * 2;
+                    dst[(y * hw + x) * 2 + c] = (byte)((src[a] + src[a + 2] + src[b] + src[b + 2] + 2) / 4);
                 }
         return dst;
     }
