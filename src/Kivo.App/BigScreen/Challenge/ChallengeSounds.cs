@@ -22,15 +22,27 @@ public sealed class ChallengeSounds
         NextSum = Clip(game, "next_sum"),
     };
 
-    static AudioClip? Clip(Game game, string name)
+    static AudioClip? Clip(Game game, string name) => FromAssets(game, Dir + name);
+
+    /// <summary>The clip at an assets path without its extension (an .ogg, else a .wav); null, logged, when there is none.</summary>
+    public static AudioClip? FromAssets(Game game, string resourcePath)
     {
-        var path = game.Paths.Asset(Dir + name + ".ogg");
-        try
+        if (resourcePath.Contains("..")) return null;
+        foreach (var ext in new[] { ".ogg", ".wav" })
         {
-            if (File.Exists(path)) return new AudioClip(name, File.ReadAllBytes(path), ".ogg", OggLength(path));
-            game.Log.Warn($"sound {Dir}{name}.ogg is missing");
+            var path = game.Paths.Asset(resourcePath + ext);
+            try
+            {
+                if (File.Exists(path))
+                    return new AudioClip(Path.GetFileName(resourcePath), File.ReadAllBytes(path), ext, ext == ".ogg" ? OggLength(path) : 0);
+            }
+            catch (IOException e)
+            {
+                game.Log.Warn($"sound {resourcePath} not read: {e.Message}");
+                return null;
+            }
         }
-        catch (IOException e) { game.Log.Warn($"sound {name} not read: {e.Message}"); }
+        game.Log.Warn($"sound {resourcePath} is missing");
         return null;
     }
 

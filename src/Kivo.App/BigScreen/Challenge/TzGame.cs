@@ -68,8 +68,10 @@ public sealed class TzGame : Component, IBubbleView
 
     public void UpdateScore(int seat, int score) => Rules?.UpdateScore(seat, score);
 
-    /// <summary>Plays a clip from the game's own position (the page's centre).</summary>
-    public void Play(Kivo.Engine.Platform.AudioClip? clip) => Play(clip, Vector2.Zero);
+    /// <summary>Plays the clip at a path of the package's assets from the game's own position; a missing clip is not played.</summary>
+    public void Play(string resourcePath) => PlayAudioClip(ChallengeSounds.FromAssets(Game, resourcePath));
+
+    public void PlayAudioClip(Kivo.Engine.Platform.AudioClip? clip) => Play(clip, Vector2.Zero);
 
     void Play(Kivo.Engine.Platform.AudioClip? clip, Vector2 at) => positional.Play(Game, clip, at);
 

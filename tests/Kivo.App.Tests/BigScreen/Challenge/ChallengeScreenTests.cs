@@ -85,6 +85,32 @@ public class ChallengeScreenTests
     }
 
     [Fact]
+    public void Between_rounds_the_question_panels_fade_out_and_back_in_with_the_new_questions()
+    {
+        var (app, _) = Open("16");
+        using var _d = app;
+        var host = app.Host;
+        host.Step();
+        var match = host.Get<MathSubmarineGameManager>(ChallengeSeats.GameObjectName).Match!;
+        var panels = host.Game.FindAll("question_panel").Select(p => p.GetComponent<QuestionPanelUI>()!).ToList();
+        Assert.All(panels, p => Assert.Equal(1, p.GameObject.Alpha));
+        var basePos = panels[5].GameObject.Position;
+        Assert.True(host.StepUntil(() => match.Phase == SubmarinePhase.ChangingQuestions, 60 * 20));
+        host.Step(8);
+        // the first panel is on its way out, the last one still waits its turn
+        Assert.InRange(panels[0].GameObject.Alpha, 0.01f, 0.99f);
+        Assert.True(panels[0].GameObject.Position.Y < basePos.Y);
+        Assert.Equal(1, panels[5].GameObject.Alpha);
+        host.Advance(1);
+        Assert.All(panels, p => Assert.False(p.IsSwitching));
+        Assert.All(panels, p => Assert.Equal(1, p.GameObject.Alpha));
+        Assert.Equal(basePos, panels[5].GameObject.Position);
+        Assert.Equal(match.Lanes.Select(l => l.question!.QuestionText), panels.Select(p => p.questionText!.Value));
+        Assert.True(match.roundRunning);
+        Assert.Equal(0.5f, QuestionPanelUI.Smooth(0.5f));
+    }
+
+    [Fact]
     public void Keys_1_to_6_press_the_seats_on_the_page()
     {
         var (app, _) = Open("16");
