@@ -169,6 +169,14 @@ public static class KnowledgeLook
         return area;
     }
 
+    /// <summary>Every frame of a contest screen: the box link's state in its line and the no-network notice.</summary>
+    public static void ShowNetwork(Game game, Text? netstatus, GameObject? nonetinfo)
+    {
+        bool up = ShellServices.For(game).Link.net;
+        if (netstatus != null) netstatus.Value = up ? "网络正常" : "网络异常";
+        nonetinfo?.SetActive(!up);
+    }
+
     public static void NetworkLine(GameObject canvas, bool portrait)
     {
         var r = portrait ? new RectF(380, 300, 660, 80) : new RectF(560, 120, 800, 40);

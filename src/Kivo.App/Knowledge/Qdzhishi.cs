@@ -222,9 +222,7 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
 
     protected override void Update()
     {
-        bool up = ShellServices.For(Game).Link.net;
-        SetText(netstatus, up ? "网络正常" : "网络异常");
-        nonetinfo?.SetActive(!up);
+        KnowledgeLook.ShowNetwork(Game, netstatus, nonetinfo);
 
         var input = Game.Input;
         if (input.PointerPressed) touchStartTime = (float)Time.Seconds;

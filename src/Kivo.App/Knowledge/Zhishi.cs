@@ -189,9 +189,7 @@ public sealed class Zhishi : Component
 
     protected override void Update()
     {
-        bool up = ShellServices.For(Game).Link.net;
-        SetText(netstatus, up ? "网络正常" : "网络异常");
-        nonetinfo?.SetActive(!up);
+        KnowledgeLook.ShowNetwork(Game, netstatus, nonetinfo);
         Refresh();
     }
 

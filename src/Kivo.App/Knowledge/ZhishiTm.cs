@@ -172,9 +172,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
 
     protected override void Update()
     {
-        bool up = ShellServices.For(Game).Link.net;
-        if (netstatus != null) netstatus.Value = up ? "网络正常" : "网络异常";
-        nonetinfo?.SetActive(!up);
+        KnowledgeLook.ShowNetwork(Game, netstatus, nonetinfo);
     }
 
     // ---------------- the screen ----------------

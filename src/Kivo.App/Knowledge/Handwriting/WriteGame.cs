@@ -118,9 +118,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
 
     protected override void Update()
     {
-        bool up = ShellServices.For(Game).Link.net;
-        SetText(netstatus, up ? "网络正常" : "网络异常");
-        nonetinfo?.SetActive(!up);
+        KnowledgeLook.ShowNetwork(Game, netstatus, nonetinfo);
         if (time_status && !isRoundOver) RefreshCountdown();
         if (time_status && !isSubmitted && RealSeconds - lastUploadRealtime >= AutoUploadIntervalSeconds)
         {
