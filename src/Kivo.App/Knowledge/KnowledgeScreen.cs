@@ -47,25 +47,9 @@ public static class KnowledgeScreen
 {
     public static T Build<T>(Game game, bool portrait, KnowledgeParts parts) where T : Component, new()
     {
-        if (portrait && !game.Display.IsPortrait) game.Display.LockPortrait();
-        else if (!portrait && game.Display.IsPortrait) game.Display.LockLandscape();
         var L = KnowledgeLayout.For(portrait, parts.Media);
-        var canvas = game.CreateCanvas(background: KnowledgeLook.Paper);
-        canvas.Backdrop(portrait);
-
-        canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, L.Home);
-        if (parts.MainLabel != null) canvas.IconButton("main_btn", parts.MainLabel, parts.MainIcon, QuickCalcLook.Lilac, L.Main);
-        var title = canvas.AddText("title_text", parts.Title, 64, QuickCalcLook.Ink).At(L.Title);
-        title.Bold = true;
-        title.AutoShrink = true;
-        canvas.Pill("time_pill", "time_text", "clock.svg", L.Time, QuickCalcLook.Ink);
-        var score = canvas.Pill("score_pill", parts.ScoreName, "star.svg", L.Score, QuickCalcLook.Orange);
-        var df = score.GameObject.Parent!.AddText("df_fab", "+10", 64, QuickCalcLook.Orange);
-        df.Bold = true;
-        df.OutlineWidth = 4;
-        df.OutlineColor = Color.White;
-        df.GameObject.Size = new(220, 90);
-        df.GameObject.SetActive(false);
+        var canvas = QuickCalcLook.GameCanvas(game, portrait, KnowledgeLook.Paper, L.Home, L.Main, parts.MainLabel, parts.MainIcon,
+            L.Title, parts.Title, L.Time, L.Score, parts.ScoreName);
         if (parts.Contest) KnowledgeLook.NetworkLine(canvas, portrait);
 
         KnowledgeLook.QuestionCard(canvas, L);

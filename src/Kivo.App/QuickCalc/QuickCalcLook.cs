@@ -132,6 +132,34 @@ public static class QuickCalcLook
         fx.SetActive(false);
     }
 
+    /// <summary>
+    /// A game screen's canvas in its orientation with the top bar: home and (optional) menu buttons, the title, the
+    /// time and score pills and the hidden "+10" pop template "df_fab" beside the score.
+    /// </summary>
+    public static GameObject GameCanvas(Game game, bool portrait, Color background, RectF home, RectF main, string? mainLabel,
+        string mainIcon, RectF title, string titleText, RectF time, RectF score, string scoreName = "score_text")
+    {
+        // the caller turns the display before it opens a twin; a direct opening still gets its own shape
+        if (portrait && !game.Display.IsPortrait) game.Display.LockPortrait();
+        else if (!portrait && game.Display.IsPortrait) game.Display.LockLandscape();
+        var canvas = game.CreateCanvas(background: background);
+        canvas.Backdrop(portrait);
+        canvas.IconButton("home_btn", "首页", "home.svg", Blue, home);
+        if (mainLabel != null) canvas.IconButton("main_btn", mainLabel, mainIcon, Lilac, main);
+        var t = canvas.AddText("title_text", titleText, 64, Ink).At(title);
+        t.Bold = true;
+        t.AutoShrink = true;
+        canvas.Pill("time_pill", "time_text", "clock.svg", time, Ink);
+        var s = canvas.Pill("score_pill", scoreName, "star.svg", score, Orange);
+        var df = s.GameObject.Parent!.AddText("df_fab", "+10", 64, Orange);
+        df.Bold = true;
+        df.OutlineWidth = 4;
+        df.OutlineColor = Color.White;
+        df.GameObject.Size = new(220, 90);
+        df.GameObject.SetActive(false);
+        return canvas;
+    }
+
     public static Color Darker(Color c, float k) =>
         new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 

@@ -53,28 +53,9 @@ public static class KeypadScreen
     /// <summary>The screen's widgets without its round (the contest's answer round drives them by itself).</summary>
     public static GameObject BuildView(Game game, bool portrait, KeypadParts parts)
     {
-        // the caller turns the display before it opens a twin; a direct opening still gets its own shape
-        if (portrait && !game.Display.IsPortrait) game.Display.LockPortrait();
-        else if (!portrait && game.Display.IsPortrait) game.Display.LockLandscape();
-
         var L = KeypadLayout.For(portrait);
-        var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
-        canvas.Backdrop(portrait);
-
-        canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, L.Home);
-        if (parts.MainLabel != null) canvas.IconButton("main_btn", parts.MainLabel, parts.MainIcon, QuickCalcLook.Lilac, L.Main);
-        var title = canvas.AddText("title_text", parts.Title, 64, QuickCalcLook.Ink).At(L.Title);
-        title.Bold = true;
-        title.AutoShrink = true;
-
-        canvas.Pill("time_pill", "time_text", "clock.svg", L.Time, QuickCalcLook.Ink);
-        var score = canvas.Pill("score_pill", "score_text", "star.svg", L.Score, QuickCalcLook.Orange);
-        var df = score.GameObject.Parent!.AddText("df_fab", "+10", 64, QuickCalcLook.Orange);
-        df.Bold = true;
-        df.OutlineWidth = 4;
-        df.OutlineColor = Color.White;
-        df.GameObject.Size = new(220, 90);
-        df.GameObject.SetActive(false);
+        var canvas = QuickCalcLook.GameCanvas(game, portrait, QuickCalcLook.Sky, L.Home, L.Main, parts.MainLabel, parts.MainIcon,
+            L.Title, parts.Title, L.Time, L.Score);
 
         if (parts.Bar == RoundBarKind.Level)
         {
