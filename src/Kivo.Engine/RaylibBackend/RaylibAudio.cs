@@ -3,12 +3,19 @@ using Raylib_cs;
 
 namespace Kivo.Engine.RaylibBackend;
 
-/// <summary>Sounds through the window library. When no device opens, <see cref="Available"/> is false and the engine stays silent.</summary>
+/// <summary>
+/// Sounds through the window library. A clip played again while it still sounds plays over itself on an alias
+/// of the loaded sound (six shots at once are six shots), up to a few voices a clip. When no device opens,
+/// <see cref="Available"/> is false and the engine stays silent.
+/// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    readonly Dictionary<AudioClip, (int Id, Sound Sound)> _sounds = new();
-    readonly Dictionary<int, (Sound Sound, bool Loop, float Volume)> _voices = new();
+    const int MaxAliases = 32;
+    readonly Dictionary<AudioClip, Sound> _sounds = new();
+    readonly Dictionary<int, (Sound Sound, bool Loop, bool Alias)> _voices = new();
+    readonly List<int> _finished = new();
     int _next = 1;
+    int _aliases;
 
     public RaylibAudio()
     {
@@ -30,40 +37,65 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     public int Play(AudioClip clip, float volume, bool loop, float pan)
     {
         if (!Available) return 0;
-        if (!_sounds.TryGetValue(clip, out var s))
+        if (!_sounds.TryGetValue(clip, out var sound))
         {
             var bytes = clip.Encoded ?? Wav.FromSamples(clip.Samples, clip.SampleRate);
             var wave = Raylib.LoadWaveFromMemory(clip.FileType ?? ".wav", bytes);
-            var sound = Raylib.LoadSoundFromWave(wave);
+            sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
-            s = (_next++, sound);
-            _sounds[clip] = s;
+            _sounds[clip] = sound;
         }
-        Raylib.SetSoundVolume(s.Sound, volume);
+        bool alias = false;
+        if (!loop && Raylib.IsSoundPlaying(sound) && _aliases < MaxAliases)
+        {
+            sound = Raylib.LoadSoundAlias(sound);
+            alias = true;
+            _aliases++;
+        }
+        Raylib.SetSoundVolume(sound, volume);
         // the library's pan runs from 1 (left) through 0.5 (centre) to 0 (right)
-        Raylib.SetSoundPan(s.Sound, 0.5f - Math.Clamp(pan, -1, 1) / 2);
-        Raylib.PlaySound(s.Sound);
-        _voices[s.Id] = (s.Sound, loop, volume);
-        return s.Id;
+        Raylib.SetSoundPan(sound, 0.5f - Math.Clamp(pan, -1, 1) / 2);
+        Raylib.PlaySound(sound);
+        int id = _next++;
+        _voices[id] = (sound, loop, alias);
+        return id;
     }
 
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v)) Raylib.StopSound(v.Sound);
+        if (!_voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.Sound);
+        Release(v);
     }
 
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
 
     public void Update()
     {
-        foreach (var (_, v) in _voices)
-            if (v.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+        foreach (var (id, v) in _voices)
+        {
+            if (Raylib.IsSoundPlaying(v.Sound)) continue;
+            if (v.Loop) Raylib.PlaySound(v.Sound);
+            else _finished.Add(id);
+        }
+        foreach (var id in _finished)
+            if (_voices.Remove(id, out var v)) Release(v);
+        _finished.Clear();
+    }
+
+    void Release((Sound Sound, bool Loop, bool Alias) v)
+    {
+        if (!v.Alias) return;
+        Raylib.UnloadSoundAlias(v.Sound);
+        _aliases--;
     }
 
     public void Dispose()
     {
         if (!Available) return;
-        foreach (var (_, s) in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var v in _voices.Values) Release(v);
+        _voices.Clear();
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
     }
