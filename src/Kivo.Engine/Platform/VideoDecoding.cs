@@ -18,9 +18,6 @@ public static class VideoDecoding
     /// <summary>ffmpeg and ffprobe are on the PATH.</summary>
     public static bool Available => _available ??= OnPath("ffmpeg") && OnPath("ffprobe");
 
-    /// <summary>Lets tests and benchmarks pretend ffmpeg is missing (null: look again).</summary>
-    public static void Override(bool? available) => _available = available;
-
     static bool OnPath(string tool)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
