@@ -20,7 +20,6 @@ public static class PlaceholderScreen
         (ScreenNames.GuanKa, "24点闯关"),
         (ScreenNames.BaseShichi, "知识练习"),
         (ScreenNames.Hrd, "数字华容道"),
-        (ScreenNames.SuduGame, "数独"),
         (ScreenNames.SusuanBook, "速算错题"),
         (ScreenNames.DianBook, "24点错题"),
         (ScreenNames.ShichiBook, "知识错题"),
