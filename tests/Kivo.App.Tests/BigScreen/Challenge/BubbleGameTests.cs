@@ -125,6 +125,18 @@ public class BubbleGameTests
     }
 
     [Theory]
+    [InlineData(5, 4)]
+    [InlineData(8, 4)]
+    [InlineData(0, 1)]
+    public void A_submarine_question_type_gives_the_nearest_bubble_sum_kind(int setting, int kind)
+    {
+        var g = new BubbleGame(new Random(4), []);
+        g.Start(null, 1, "16", setting);
+        Assert.Equal(kind, g.SumKind);
+        Assert.All(g.num_tk, v => Assert.True(int.TryParse(v, out _)));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(1)]
