@@ -69,8 +69,13 @@ public sealed partial class BoxScenario : IDisposable
     /// <summary>The open contest's state, or null when the box has none ("not found").</summary>
     public BoxContest? Contest { get; set; }
 
-    /// <summary>Every server call handled, oldest first, with passwords masked.</summary>
+    const int MaxHistory = 20_000;
+
+    /// <summary>The server calls handled (the last ones, up to 20,000), oldest first, with passwords masked.</summary>
     public List<string> History { get; } = [];
+
+    /// <summary>Server calls taken from the devices so far, refused ones included.</summary>
+    public long Handled { get; private set; }
 
     /// <summary>Every call refused, with the reason (also logged).</summary>
     public List<string> Refused { get; } = [];
@@ -79,8 +84,12 @@ public sealed partial class BoxScenario : IDisposable
     {
         server.Poll();
         while (server.TakeNewDevice() is { } d) Welcome(d);
-        foreach (var s in sessions.ToArray())
-            while (!s.Device.Closed && s.Device.TryTakeCall(out var call)) Handle(s, call);
+        if (sessions.Any(s => s.Device.Calls.Count > 0))
+            Store.Batch(() =>
+            {
+                foreach (var s in sessions.ToArray())
+                    while (!s.Device.Closed && s.Device.TryTakeCall(out var call)) Handle(s, call);
+            });
         foreach (var gone in sessions.Where(s => s.Device.Closed).ToList())
         {
             Log.Info("Box", "Device {0} ({1} {2}) Left", gone.Device.ClientId, gone.OwnType, gone.LoginName ?? "");
@@ -126,7 +135,8 @@ public sealed partial class BoxScenario : IDisposable
     /// <summary>Calls <paramref name="method"/> on the own entity of every device of <paramref name="type"/>.</summary>
     public void PushTo(string type, string method, string arg, Func<DeviceSession, bool>? which = null)
     {
-        foreach (var s in sessions.Where(s => s.Is(type) && (which is null || which(s)))) s.Device.CallMethod(s.OwnEntityId, method, arg);
+        foreach (var s in sessions)
+            if (s.Is(type) && (which is null || which(s))) s.Device.CallMethod(s.OwnEntityId, method, arg);
     }
 
     // a scoreboard's state push carries its table number: the board keeps it for "GetUserScore"
@@ -137,6 +147,7 @@ public sealed partial class BoxScenario : IDisposable
 
     void Welcome(BoxDevice d)
     {
+        d.KeepFrames = false; // a box that runs all day keeps no copy of what came in
         var s = new DeviceSession(d, NewId("A"));
         sessions.Add(s);
         d.CreateEntity("Account", s.AccountId, isClientOwner: true);
@@ -145,9 +156,13 @@ public sealed partial class BoxScenario : IDisposable
 
     void Handle(DeviceSession s, ServerCall call)
     {
+        Handled++;
         var described = Describe(call);
+        // a day of contests must not fill the memory: the oldest half goes when the list is long
+        if (History.Count >= MaxHistory) History.RemoveRange(0, MaxHistory / 2);
         History.Add(described);
-        Log.Info("Box", "{0} <- {1}", s.Device.ClientId, described);
+        // one line a call is too many for the console of a busy classroom: debug level
+        Log.Debug("Box", "{0} <- {1}", s.Device.ClientId, described);
         if (call.EntityId != s.OwnEntityId)
         {
             Refuse(s, call, "sent through " + Reports.Shown(call.EntityId) + ", not the device's own entity");

@@ -269,12 +269,19 @@ public sealed partial class BoxScenario
             ("username", p.UserName), ("score", Text(p.Score)), ("result_score", Text(p.Score)), ("scoreinfo", r.Right ? "success" : "error"),
             ("complete_timu", GameTypes.IsTimed(r.GameType) ? Text(p.CompleteTimu) : r.Detail), ("game_time", r.Seconds), ("gametime", r.Seconds),
             ("right_timu_num", Text(p.Right)), ("error_timu_num", Text(p.Wrong)));
-        // the student's own answer screen hears of a right answer only ("答案正确!")
-        if (r.Right && GameTypes.IsAnswerRound(r.GameType))
-            PushTo("Player", "SendScore", json, s => s.LoginName == p.LoginName && s.LoginGame == CurrentGameId);
-        PushTo("Brand", "SendScore", json, s => s.LoginName == p.LoginName);
-        PushTo("Manage", "SendScore", json);
-        PushTo("Score", "SendScore", json);
+        // the student's own answer screen hears of a right answer only ("答案正确!"); one pass over the devices
+        bool toStudent = r.Right && GameTypes.IsAnswerRound(r.GameType);
+        foreach (var s in sessions)
+        {
+            bool to = s.OwnType switch
+            {
+                "Player" => toStudent && s.LoginName == p.LoginName && s.LoginGame == CurrentGameId,
+                "Brand" => s.LoginName == p.LoginName,
+                "Manage" or "Score" => true,
+                _ => false,
+            };
+            if (to) s.Device.CallMethod(s.OwnEntityId, "SendScore", json);
+        }
     }
 
     void ScoreResult(DeviceSession s, ServerCall call, string[] f)

@@ -80,13 +80,25 @@ public sealed class ContestStore : IDisposable
     {
         Path = path;
         db = new SQLiteConnection(path ?? ":memory:");
+        // the write-ahead log keeps a commit to an append, with no wait for the disk on each report;
+        // a crash of the machine can lose the last moments, never the file
+        if (path is not null)
+        {
+            db.ExecuteScalar<string>("PRAGMA journal_mode=WAL");
+            db.Execute("PRAGMA synchronous=NORMAL");
+        }
         db.CreateTable<GameRow>();
         db.CreateTable<QuestionRow>();
         db.CreateTable<PlayerRow>();
         db.CreateTable<ReportRow>();
         db.CreateTable<StateRow>();
         if (db.Find<StateRow>(1) is null) db.Insert(new StateRow());
+        // a report's two writes are prepared once: the mapping would prepare the update anew each time
+        updatePlayer = new Prepared(db, "UPDATE box_player SET UserName = ?, Bianhao = ?, Score = ?, Right = ?, Wrong = ?, Time = ?, CompleteTimu = ?, Result = ?, LoginMs = ? WHERE Rowid = ?");
+        insertReport = new Prepared(db, "INSERT INTO box_report (GameId, LoginName, Call, Fields, AtMs) VALUES (?, ?, ?, ?, ?)");
     }
+
+    readonly Prepared updatePlayer, insertReport;
 
     public string? Path { get; }
 
@@ -123,8 +135,16 @@ public sealed class ContestStore : IDisposable
         for (int i = 0; i < questions.Count; i++) db.Insert(new QuestionRow { GameId = gameId, Number = i, Json = questions[i] });
     });
 
-    public PlayerRow? Player(string gameId, string loginName) =>
-        db.Table<PlayerRow>().FirstOrDefault(p => p.GameId == gameId && p.LoginName == loginName);
+    // the box is the file's only writer: a student's row, once read, is kept and written through
+    readonly Dictionary<(string Game, string Login), PlayerRow> players = new();
+
+    public PlayerRow? Player(string gameId, string loginName)
+    {
+        if (players.TryGetValue((gameId, loginName), out var p)) return p;
+        p = db.Query<PlayerRow>("SELECT * FROM box_player WHERE GameId = ? AND LoginName = ?", gameId, loginName).FirstOrDefault();
+        if (p is not null) players[(gameId, loginName)] = p;
+        return p;
+    }
 
     public List<PlayerRow> Players(string gameId) =>
         db.Table<PlayerRow>().Where(p => p.GameId == gameId).ToList().OrderBy(p => p.Bianhao, StringComparer.Ordinal).ThenBy(p => p.LoginName, StringComparer.Ordinal).ToList();
@@ -132,21 +152,77 @@ public sealed class ContestStore : IDisposable
     public void Save(PlayerRow p)
     {
         if (p.Rowid == 0) db.Insert(p);
-        else db.Update(p);
+        else updatePlayer.Run(p.UserName, p.Bianhao, p.Score, p.Right, p.Wrong, p.Time, p.CompleteTimu, p.Result, p.LoginMs, p.Rowid);
+        players[(p.GameId, p.LoginName)] = p;
     }
 
-    public void ClearPlayers(string gameId) => db.Table<PlayerRow>().Delete(p => p.GameId == gameId);
+    public void ClearPlayers(string gameId)
+    {
+        db.Table<PlayerRow>().Delete(p => p.GameId == gameId);
+        foreach (var key in players.Keys.Where(k => k.Game == gameId).ToList()) players.Remove(key);
+    }
+
+    /// <summary>Runs <paramref name="work"/> in one transaction (the calls of one poll are committed together).</summary>
+    public void Batch(Action work)
+    {
+        if (db.IsInTransaction) { work(); return; }
+        db.BeginTransaction();
+        try
+        {
+            work();
+            db.Commit();
+        }
+        catch
+        {
+            db.Rollback();
+            players.Clear(); // rows in memory may hold what was rolled back
+            throw;
+        }
+    }
 
     /// <summary>Stores the player and its report together: both or neither.</summary>
-    public void Record(PlayerRow p, ReportRow report) => db.RunInTransaction(() =>
+    public void Record(PlayerRow p, ReportRow report) => Batch(() =>
     {
         Save(p);
-        db.Insert(report);
+        insertReport.Run(report.GameId, report.LoginName, report.Call, report.Fields, report.AtMs);
     });
 
     public List<ReportRow> Reports(string gameId) => db.Table<ReportRow>().Where(r => r.GameId == gameId).OrderBy(r => r.Rowid).ToList();
 
     public int ReportCount() => db.Table<ReportRow>().Count();
 
-    public void Dispose() => db.Close();
+    public void Dispose()
+    {
+        updatePlayer.Dispose();
+        insertReport.Dispose();
+        db.Close();
+    }
+
+    /// <summary>One statement prepared once and run with its values bound as parameters.</summary>
+    sealed class Prepared(SQLiteConnection db, string sql) : IDisposable
+    {
+        static readonly IntPtr Transient = new(-1); // the library copies the text
+        readonly SQLitePCL.sqlite3_stmt statement = SQLite3.Prepare2(db.Handle, sql);
+
+        public void Run(params object[] values)
+        {
+            try
+            {
+                for (int i = 0; i < values.Length; i++)
+                {
+                    switch (values[i])
+                    {
+                        case string t: SQLite3.BindText(statement, i + 1, t, -1, Transient); break;
+                        case int n: SQLite3.BindInt(statement, i + 1, n); break;
+                        case long n: SQLite3.BindInt64(statement, i + 1, n); break;
+                        default: throw new ArgumentException("value " + i + " is neither text nor number");
+                    }
+                }
+                if (SQLite3.Step(statement) != SQLite3.Result.Done) throw SQLiteException.New(SQLite3.Result.Error, SQLite3.GetErrmsg(db.Handle));
+            }
+            finally { SQLite3.Reset(statement); }
+        }
+
+        public void Dispose() => SQLite3.Finalize(statement);
+    }
 }

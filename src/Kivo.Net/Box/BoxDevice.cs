@@ -44,6 +44,12 @@ public sealed class BoxDevice
 
     public int PendingSendBytes => _outbox.Sum(b => b.Length) - _outOffset;
 
+    internal Socket Socket => _socket;
+    internal bool HasOutbox => _outbox.Count > 0;
+
+    /// <summary>Whether every frame is kept in <see cref="ReceivedFrames"/> (tests); a long-running box turns it off.</summary>
+    public bool KeepFrames { get; set; } = true;
+
     internal event Action<BoxDevice, ServerCall>? CallReceived;
 
     public void CreateEntity(string typeName, string entityId, bool isClientOwner, MapAttr? attrs = null,
@@ -127,10 +133,13 @@ public sealed class BoxDevice
                 return;
             }
             if (p is null) return;
-            var frame = new byte[Proto.SIZE_FIELD_SIZE + p.payload.Length];
-            BitConverter.TryWriteBytes(frame, (uint)p.payload.Length);
-            p.payload.CopyTo(frame, Proto.SIZE_FIELD_SIZE);
-            ReceivedFrames.Add(frame);
+            if (KeepFrames)
+            {
+                var frame = new byte[Proto.SIZE_FIELD_SIZE + p.payload.Length];
+                BitConverter.TryWriteBytes(frame, (uint)p.payload.Length);
+                p.payload.CopyTo(frame, Proto.SIZE_FIELD_SIZE);
+                ReceivedFrames.Add(frame);
+            }
             if (p.MsgType != Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT) continue;
             ServerCall call;
             try

@@ -92,8 +92,21 @@ public sealed class BoxServer : IDisposable
             }
         }
 
-        foreach (var d in _devices) d.Poll();
+        // one readiness check for every link; only those with bytes waiting (or closed) are read
+        _ready.Clear();
+        foreach (var d in _devices)
+        {
+            if (d.HasOutbox) d.Flush();
+            if (!d.Closed) _ready.Add(d.Socket);
+        }
+        if (_ready.Count == 0) return;
+        Socket.Select(_ready, null, null, 0);
+        foreach (var s in _ready)
+            if (_bySocket.TryGetValue(s, out var d)) d.Poll();
     }
+
+    readonly List<Socket> _ready = [];
+    readonly Dictionary<Socket, BoxDevice> _bySocket = new(ReferenceEqualityComparer.Instance);
 
     void Promote(Pending c)
     {
@@ -101,6 +114,7 @@ public sealed class BoxServer : IDisposable
         var d = new BoxDevice(c.Socket, c.Port, id, Log);
         d.CallReceived += (dev, call) => CallReceived?.Invoke(dev, call);
         _devices.Add(d);
+        _bySocket[d.Socket] = d;
         _fresh.Enqueue(d);
         Log.Info("Box", "Device {0} Connected On {1}", id, c.Port);
         DeviceConnected?.Invoke(d);
