@@ -30,8 +30,8 @@ public sealed class MediaServer : IDisposable
 
     public int Port { get; }
 
-    /// <summary>Time each reply waits before it is sent (a slow network, for tests).</summary>
-    public TimeSpan Delay { get; set; }
+    /// <summary>While set, each file reply waits until this task ends (a download held open, for tests); stopping the server lets it go.</summary>
+    public Task? Hold { get; set; }
 
     /// <summary>The stand-in's own media set, next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "media");
@@ -70,7 +70,7 @@ public sealed class MediaServer : IDisposable
                 await Reply(stream, 404, "text/plain", Encoding.UTF8.GetBytes("not found"), parts[0] == "HEAD");
                 return;
             }
-            if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
+            if (Hold is { } hold) await hold.WaitAsync(_stop.Token);
             var bytes = await File.ReadAllBytesAsync(file);
             var range = lines.Skip(1).FirstOrDefault(l => l.StartsWith("Range:", StringComparison.OrdinalIgnoreCase));
             if (range != null && ParseRange(range[6..].Trim(), bytes.Length) is { } r)
@@ -81,7 +81,7 @@ public sealed class MediaServer : IDisposable
             }
             await Reply(stream, 200, TypeOf(file), bytes, parts[0] == "HEAD");
         }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
         {
             // the client went away
         }

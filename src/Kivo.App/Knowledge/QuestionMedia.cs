@@ -11,7 +11,8 @@ namespace Kivo.App.Knowledge;
 /// <summary>
 /// A question's picture, sound or video from the box's file server, in the panels "timu_img", "music"
 /// (audio source "timu_audio") and "video_ui" (player "timu_video", ready cover "s_video"). A download
-/// that finishes after the question changed is dropped, so an old picture never shows on a new question.
+/// that finishes after the question changed is dropped, and a new question takes down what the one before
+/// had loaded, so an old picture or sound never shows on a new question, whichever comes first.
 /// </summary>
 public sealed class QuestionMedia : Component
 {
@@ -23,6 +24,7 @@ public sealed class QuestionMedia : Component
     public VideoPlayer? timu_video;
     public string timu_img_url = "";
     int _question;
+    Image? _shown; // where the last picture went (the panel or the mask's picture)
 
     /// <summary>The current question's audio source and video (what <see cref="play"/> toggles).</summary>
     public AudioSource? Audio { get; set; }
@@ -52,14 +54,37 @@ public sealed class QuestionMedia : Component
         return uri?.AbsoluteUri;
     }
 
-    /// <summary>Shows the panels of a kind ("1" text, "2" picture, "3" audio, "4" video) and starts its download; other kinds change nothing.</summary>
+    /// <summary>
+    /// A new question: downloads still running for the one before are dropped and the picture, sound and video it
+    /// loaded are taken down (a hidden panel must not keep them for the next question that shows it).
+    /// </summary>
+    public void Clear()
+    {
+        _question++;
+        if (picture != null) picture.Sprite = null;
+        if (_shown != null) _shown.Sprite = null;
+        _shown = null;
+        if (timu_audio != null)
+        {
+            timu_audio.Stop();
+            timu_audio.Clip = null;
+        }
+        if (timu_video?.IsPlaying == true) timu_video.Stop();
+        Audio = null;
+        Video = null;
+    }
+
+    /// <summary>
+    /// Clears the question before, then shows the panels of a kind ("1" text, "2" picture, "3" audio, "4" video)
+    /// and starts its download; other kinds show no panel change.
+    /// </summary>
     public void Prepare(string typetimu, string fileurl)
     {
+        Clear();
         switch (typetimu)
         {
             case "1":
                 Show(false, false, false);
-                _question++;
                 break;
             case "2":
                 Show(false, true, false);
@@ -99,6 +124,7 @@ public sealed class QuestionMedia : Component
                 return;
             }
             if (target == null) return;
+            _shown = target;
             target.Sprite = new Sprite(r.Texture);
             target.PreserveAspect = true;
             target.Color = Color.White;
@@ -108,7 +134,6 @@ public sealed class QuestionMedia : Component
     void LoadSound(string fileurl)
     {
         int question = ++_question;
-        Video = null;
         Audio = timu_audio;
         if (Address(fileurl) is not { } url) return;
         timu_img_url = url;
@@ -128,7 +153,6 @@ public sealed class QuestionMedia : Component
     void LoadVideo(string fileurl)
     {
         ++_question;
-        Audio = null;
         Video = timu_video;
         if (Address(fileurl) is not { } url || timu_video == null) return;
         timu_img_url = url;

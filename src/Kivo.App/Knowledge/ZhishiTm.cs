@@ -47,6 +47,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
     public void Timu()
     {
         gameover();
+        media?.Clear(); // also for the kinds below that show no media panel
         var o = BoxReport.Parse(kivoController?.Contest.tiku ?? "");
         tiku = [qdzsTiku.From(o)];
         tiku_number = 1;

@@ -130,13 +130,28 @@ public class KnowledgeRoundTests
         await using var r = await Start("10");
         var app = r.App;
         Assert.True(app.Run(() => app.Active == "ZhishiTm"));
-        r.Media.Delay = TimeSpan.FromMilliseconds(400); // the picture arrives after the next question
-        r.Push("QdTimu", Question("9004"));
-        r.Push("QdTimu", Question("9001"));
-        Assert.True(app.Run(() => app.Host.TextOf("timu_text").StartsWith("小明")));
-        app.Host.WaitForIo();
-        app.Run(() => false, 0.3);
-        Assert.Null(app.Host.Get<Image>("timu_img").Sprite);
+        var picture = app.Host.Get<Image>("timu_img");
+        void Show(string id, string start)
+        {
+            r.Push("QdTimu", Question(id));
+            Assert.True(app.Run(() => app.Host.TextOf("timu_text").StartsWith(start)), app.Host.TextOf("timu_text"));
+        }
+
+        // the picture is held at the file server until the next question is on
+        var held = new TaskCompletionSource();
+        r.Media.Hold = held.Task;
+        Show("9004", "图中");
+        Show("9001", "小明");
+        held.SetResult();
+        Assert.True(app.Host.WaitForIo(), "the held download never ended");
+        Assert.Null(picture.Sprite);
+
+        // a picture that came in before the next question goes with that question
+        r.Media.Hold = null;
+        Show("9004", "图中");
+        Assert.True(app.Run(() => picture.Sprite != null), "the picture never came");
+        Show("9001", "小明");
+        Assert.Null(picture.Sprite);
 
         r.Push("QdTimu", Question("9004").Replace("\"/apples.png\"", "\"http://elsewhere.invalid/apples.png\""));
         Assert.True(app.Run(() => app.Host.Log.Contains("题目文件路径无效")));
