@@ -12,7 +12,6 @@ public sealed class SimulatedTablet : SimulatedDevice
 {
     bool loginSent;
     long startedAt;
-    int wrong;
 
     public SimulatedTablet(string host, int port, string account, string tablet, Kivo.Net.NetLog? log = null) : base(host, port, log)
     {
@@ -51,7 +50,7 @@ public sealed class SimulatedTablet : SimulatedDevice
         if (!CanAnswer) return false;
         var seconds = Seconds().ToString("0.###", CultureInfo.InvariantCulture);
         long at = Now();
-        if (!Call("GameScore", Text(Score + Points), seconds, GameType, Account, Tablet, Text(Sent), "0", "success", Text(Sent + 1), Text(wrong)))
+        if (!Call("GameScore", Text(Score + Points), seconds, GameType, Account, Tablet, Text(Sent), "0", "success", Text(Sent + 1), "0"))
             return false;
         SentAt.Add(at);
         Sent++;
