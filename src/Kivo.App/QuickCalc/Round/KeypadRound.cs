@@ -342,6 +342,11 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
 
     void IKeypadRulesHost.Warn(string line) => Log.Warn(line);
 
+    void IKeypadRulesHost.Missed(RoundQuestion q) => OnMissed(q);
+
+    /// <summary>A question answered wrong or skipped.</summary>
+    protected virtual void OnMissed(RoundQuestion q) { }
+
     // the notebook of quick-calculation misses, through the controller's store
     bool IMissNotebook.Has(string timu) => kivo?.getSusuanNotebook(timu) != null;
 

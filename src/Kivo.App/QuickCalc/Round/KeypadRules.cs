@@ -49,6 +49,9 @@ public interface IKeypadRulesHost
     void Ended();
 
     void Warn(string line);
+
+    /// <summary>A question was missed (answered wrong or skipped).</summary>
+    void Missed(RoundQuestion q) { }
 }
 
 /// <summary>Where a missed question is kept besides the game's own list: the notebook, once per text.</summary>
@@ -297,6 +300,8 @@ public sealed class KeypadRules(RoundOptions options, IKeypadRulesHost host, Fun
     /// <summary>Into the current game's list (every miss) and, where the game keeps it, the notebook (once per text).</summary>
     void RecordMiss(RoundQuestion q)
     {
+        host.Missed(q);
+        if (!Options.KeepMisses) return;
         book().Add(new susuanbook { timu = q.question });
         if (!Options.RecordInNotebook || notebook == null) return;
         try

@@ -27,6 +27,9 @@ public sealed record RoundOptions
     /// <summary>The controller's wrong-answer list is emptied when the game starts (not by the notebook review).</summary>
     public bool ClearBookAtStart { get; init; } = true;
 
+    /// <summary>A miss goes into the controller's wrong-answer list (the contest screens keep none).</summary>
+    public bool KeepMisses { get; init; } = true;
+
     /// <summary>A miss also goes into the notebook table, once per question text (not by the notebook review).</summary>
     public bool RecordInNotebook { get; init; } = true;
 
