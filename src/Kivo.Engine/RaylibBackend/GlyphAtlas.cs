@@ -96,7 +96,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 t = Raylib.LoadTextureFromImage(new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
             Raylib.GenTextureMipmaps(ref t);
         }
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear); // with mipmaps: the nearest level, filtered; trilinear costs software GL more
         return t;
     }
 

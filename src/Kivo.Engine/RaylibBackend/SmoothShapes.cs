@@ -53,8 +53,8 @@ internal static unsafe class SmoothShapes
     static Radial[] _path = new Radial[64];
     static int _count;
 
-    /// <summary>Arc segments for a quarter turn of radius <paramref name="r"/> window pixels: a point every 5 pixels or so.</summary>
-    static int QuarterSegments(float r) => Math.Clamp((int)MathF.Ceiling(r * MathF.PI / 2 / 5), 2, MaxQuarter);
+    /// <summary>Arc segments for a quarter turn of radius <paramref name="r"/> window pixels: a point every 8 pixels or so (the smooth edge hides the facets).</summary>
+    static int QuarterSegments(float r) => Math.Clamp((int)MathF.Ceiling(r * MathF.PI / 2 / 8), 2, MaxQuarter);
 
     static void Begin(int points)
     {
