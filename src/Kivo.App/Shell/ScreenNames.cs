@@ -31,6 +31,8 @@ public static class ScreenNames
     /// <summary>Where the role entities go once the box has accepted a login.</summary>
     public const string Wait = "Wait";
     public const string KztScene = "KztScene";
+    public const string KztQd = "KztQd";
+    public const string KztSetting = "KztSetting";
 
     // a logged-in student's contest screens
     public const string DianQd = "DianQd";

@@ -1,0 +1,140 @@
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Engine.Screens;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Kzt;
+
+/// <summary>The game list page: a toolbar, a table of games with status badges and row actions, the edit popup.</summary>
+public static class GameListScreen
+{
+    public const float RowHeight = 120;
+    const float TableWidth = 1800;
+
+    // column left edges and widths of the table
+    static readonly (string Head, float X, float W)[] Columns =
+    [
+        ("比赛项目", 30, 380), ("类型", 420, 200), ("时间", 630, 380), ("清零", 1010, 90), ("状态", 1110, 130), ("操作", 1250, 520),
+    ];
+
+    public static void Build(Game game)
+    {
+        var canvas = ConsoleUi.Page(game, "课堂比赛控制台");
+        var root = canvas.AddGroup("gamelist");
+        root.Fill();
+
+        var tools = canvas.AddGroup("toolbar");
+        tools.Place(Anchor.Top, 0, ConsoleUi.HeaderHeight + 30, TableWidth, 90);
+        tools.AddText("hint", "选择比赛状态后点“发送”；状态为“登录”时可进入比赛控制", Theme.Caption, Theme.InkSoft, TextAlign.Left)
+            .Place(Anchor.Left, 0, 0, 860, 60);
+        var path = tools.AddDropdown("pathinfo", ["比赛流程", "开场", "比赛介绍", "比赛进行", "颁奖", "结束"]);
+        path.Place(Anchor.Right, -560, 0, 320, 80);
+        ConsoleUi.Small(tools, "qd_btn", "进入比赛控制 ▶", () => root.GetComponent<GameList>()?.qdBtn(), Theme.Green, 300, 80)
+            .Place(Anchor.Right, -900, 0, 300, 80);
+        ConsoleUi.Small(tools, "setting_btn", "控制台设置", () => root.GetComponent<GameList>()?.settingBtn(), Theme.BlueDeep, 240, 80)
+            .Place(Anchor.Right, -280, 0, 240, 80);
+        ConsoleUi.Small(tools, "close_btn", "退出", () => root.GetComponent<GameList>()?.closeGame(), Theme.Quiet, 160, 80)
+            .Place(Anchor.Right, -60, 0, 160, 80);
+
+        var card = ConsoleUi.Card(canvas, "games", "");
+        card.Place(Anchor.Top, 0, ConsoleUi.HeaderHeight + 140, TableWidth, 780);
+        var head = card.AddImage("head", Theme.CardSoft, radius: 20);
+        head.RaycastTarget = false;
+        head.Place(Anchor.Top, 0, 0, TableWidth, 80);
+        foreach (var (h, x, w) in Columns)
+            head.GameObject.AddText("h_" + h, h, Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, x, 0, w, 60);
+        var list = card.AddScrollView("list");
+        list.Place(Anchor.Top, 0, 90, TableWidth - 20, 680);
+        if (list.Content!.GetComponent<VerticalLayout>() is { } layout) { layout.Spacing = 10; layout.Padding(6); }
+        var empty = card.AddText("empty", "课堂盒子还没有比赛项目", Theme.Body, Theme.InkFaint);
+        empty.Place(0, 40, 900, 80);
+
+        ConsoleUi.AddTsinfo(canvas);
+        root.AddComponent<GameList>();
+        canvas.AddComponent<EmptyNote>();
+    }
+
+    /// <summary>A game row under the list, named by the game's id.</summary>
+    public static GameObject AddRow(GameObject list, string id, int index)
+    {
+        var row = list.AddPanel(id, index % 2 == 0 ? Theme.Card : ConsoleUi.RowAlt, 16, shadow: false).GameObject;
+        row.Size = new(TableWidth - 60, RowHeight);
+        if (row.GetComponent<Image>() is { } img) img.BorderColor = Theme.Blue;
+        var bg = row.AddGroup("Background");
+        bg.Fill();
+        var name = bg.AddText("Gamename", "", Theme.Body, Theme.Ink, TextAlign.Left);
+        name.Bold = true;
+        name.AutoShrink = true;
+        name.Place(Anchor.Left, 24, 0, 370, 80);
+        bg.AddText("Type", "", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 414, 0, 200, 60);
+        TimeBlock(bg, "time_bg", 624);
+        TimeBlock(bg, "time_bg2", 814);
+        bg.AddText("is_socre", "否", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.Left, 1014, 0, 80, 60);
+        ConsoleUi.Badge(bg, "Status", "关闭", Theme.Quiet).Place(Anchor.Left, 1104, 0, 110, 52);
+
+        var item = row.AddComponent<GameItem>();
+        var select = bg.AddGroup("select");
+        select.Place(Anchor.Left, 1244, 0, 300, 64);
+        (string Name, string Label, string Status)[] segs = [("close_btn", "关闭", "0"), ("login_btn", "登录", "1"), ("start_btn", "开始", "2")];
+        for (int i = 0; i < segs.Length; i++)
+        {
+            var (n, l, st) = segs[i];
+            ConsoleUi.Small(select, n, l, () => item.Choose(st), Theme.Line, 96, 64).Place(Anchor.Left, i * 100, 0, 96, 64);
+            if (select.Find(n + "/Text")?.GetComponent<Text>() is { } t) t.Color = Theme.Ink;
+        }
+        ConsoleUi.Small(bg, "send_btn", "发送", item.sendBtn, Theme.Orange, 110, 64).Place(Anchor.Left, 1556, 0, 110, 64);
+        ConsoleUi.Small(bg, "edit_btn", "编辑", item.editGameinfo, Theme.Quiet, 90, 64).Place(Anchor.Left, 1676, 0, 90, 64);
+        return row;
+    }
+
+    static void TimeBlock(GameObject bg, string name, float x)
+    {
+        var block = bg.AddGroup(name);
+        block.Place(Anchor.Left, x, 0, 180, 90);
+        block.AddText("time_info", "", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 0, 4, 180, 36);
+        block.AddText("Text", "", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.BottomLeft, 0, -4, 180, 44);
+    }
+
+    /// <summary>The edit popup over a dimmed page, named "editgamepopup".</summary>
+    public static GameObject AddEditPopup(GameObject canvas)
+    {
+        var root = canvas.AddImage("editgamepopup", Theme.Dim).GameObject;
+        root.Fill();
+        var card = root.AddCard("card", radius: 28).GameObject;
+        card.Place(0, 0, 900, 760);
+        card.AddTitle("Title", "", Theme.Heading).Place(Anchor.Top, 0, 40, 820, 70);
+        Field(card, "qdtime", "qdinput", "比赛时间", 150);
+        Field(card, "hdtime", "hdinput", "回答时间", 290);
+        card.AddText("isclear_title", "重新开始时清零", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 60, 440, 340, 50);
+        card.AddDropdown("isclear", ["请选择", "否", "是"]).Place(Anchor.TopLeft, 60, 494, 360, 84);
+        card.AddText("auto_title", "答对自动加分", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 480, 440, 340, 50);
+        card.AddDropdown("auto", ["请选择", "否", "是"]).Place(Anchor.TopLeft, 480, 494, 360, 84);
+        var edit = root.AddComponent<EditGame>();
+        ConsoleUi.Small(card, "close_btn", "取消", edit.closeBtn, Theme.Quiet, 260, 90).Place(Anchor.Bottom, -150, -40, 260, 90);
+        ConsoleUi.Small(card, "send_btn", "保存", edit.sendBtn, Theme.Green, 260, 90).Place(Anchor.Bottom, 150, -40, 260, 90);
+        return root;
+    }
+
+    static void Field(GameObject card, string caption, string input, string label, float top)
+    {
+        card.AddText(caption, label, Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 60, top, 400, 50);
+        var f = card.AddInput(input, "秒", ContentType.Integer, Theme.Body);
+        f.CharacterLimit = 6;
+        f.Place(Anchor.TopLeft, 60, top + 54, 780, 84);
+    }
+}
+
+/// <summary>Shows the empty-list note while the table has no rows.</summary>
+public sealed class EmptyNote : Component
+{
+    GameObject? list, note;
+
+    protected override void Awake()
+    {
+        list = GameObject.Find("games/list/Content");
+        note = GameObject.Find("games/empty");
+    }
+
+    protected override void Update() => note?.SetActive(list is { ChildCount: 0 });
+}

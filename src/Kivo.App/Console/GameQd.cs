@@ -1,0 +1,373 @@
+using System.Globalization;
+using Kivo.App.Shell;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Kzt;
+
+/// <summary>
+/// Live control of one contest game ("KztQd", object "gameqd"): the bank by kind and id range, sending
+/// questions and the start command; the players (GameQd.Players.cs) and the selection box, random
+/// questions, answers and clues (GameQd.Box.cs).
+/// </summary>
+public sealed partial class GameQd : Component
+{
+    public const string NoId = "题目ID不能为空!";
+    public const string NotFound = "未找到题目";
+    public const string NotSent = "未发送题目!";
+    public const string EmptyId = "发送有误,题目ID为空!";
+    public const string WrongEcho = "发送题目有误!";
+    public const string BankUpdated = "成功更新题库数据!";
+    public const float RowHeight = 132;
+
+    static readonly HashSet<string> BankTypes = ["1", "3", "5", "8", "9", "10", "12", "20"];
+
+    public GameObject? tiku_list, user_list, tsinfo, part_con, cat_daan_con, select_timu_con, nonetinfo, timu_card;
+    public GameObject? pbdt_btn, kjjia_btn, kjjian_btn, langdutimu, mainclue_btn, clue_btn;
+    public GameObject? start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn, clear_timu_btn;
+    public GameObject? sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn, select_kg_tm, select_zg_tm;
+    public GameObject? dp_show_answer, dp_hide_answer, kzt_show_answer, kzt_hide_answer;
+    public GameObject? xt_show_popup, xt_hide_popup, base_xt_popup, start_play_btn, stop_play_btn;
+    public GameObject? dpxtkuang_show_btn, dpxtkuang_close_btn, dpxtdaanshow_btn, dpxtdaanclose_btn;
+    public GameObject? dpkztxtdaanshow_btn, dpkztxtdaanclose_btn, xtplayvideo, xtstopvideo;
+    public InputField? starttmidInput, endtmidInput;
+    public KivoGameController? kivoController;
+
+    public int cache_num, sjdiantm_num, sjsusuantm_num, sjsspkptm_num, kgsjtm_num, zgsjtm_num, kgtm_num, zgtm_num, xk_old_num;
+
+    // what the id inputs last showed from the controller: they are refreshed only when that changes, never over typing
+    string shownStart = "\0", shownStop = "\0";
+
+    KivoConsole K => kivoController!.Kzt;
+    string Type => K.kzt_gameType;
+    public static bool IsAnswerRound(string t) => t is "1" or "3" or "5" or "20";
+    public static bool IsBuzzer(string t) => t is "8" or "9" or "10" or "12";
+
+    protected override void Awake()
+    {
+        var c = Find("Canvas")!;
+        tiku_list = c.Find("right/Tikulist/Content");
+        user_list = c.Find("left/User_list/Content");
+        part_con = c.Find("partcon");
+        tsinfo = c.Find("tsinfo");
+        cat_daan_con = c.Find("cat_daan_con");
+        select_timu_con = c.Find("select_timu_con");
+        nonetinfo = c.Find("nonetinfo");
+        timu_card = c.Find("tiku_area/timu_card");
+        starttmidInput = c.Find("right/range/starttmidInput")?.GetComponent<InputField>();
+        endtmidInput = c.Find("right/range/endtmidInput")?.GetComponent<InputField>();
+        GameObject? B(string path) => c.Find(path);
+        (pbdt_btn, langdutimu) = (B("tm_btn/one/pbdt_btn"), B("tm_btn/one/langdutimu"));
+        (dp_show_answer, dp_hide_answer, kzt_show_answer, kzt_hide_answer, mainclue_btn) =
+            (B("tm_btn/two/dp_show_btn"), B("tm_btn/two/dp_close_btn"), B("tm_btn/two/cat_showdaan_btn "), B("tm_btn/two/cat_closeda_btn"), B("tm_btn/two/clue_timubtn"));
+        (sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn) =
+            (B("tm_btn/three/sj_ft_btn"), B("tm_btn/three/sj_kgtm_btn"), B("tm_btn/three/sj_zgtm_btn"), B("tm_btn/three/bd_btn"), B("tm_btn/three/qd_btn"));
+        (select_kg_tm, select_zg_tm, xt_show_popup, xt_hide_popup, clear_timu_btn) =
+            (B("tm_btn/four/sx_kgbtn"), B("tm_btn/four/sx_zgbtn"), B("tm_btn/four/xt_show_popup"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn"));
+        (start_play_btn, stop_play_btn, base_xt_popup) = (B("tm_btn/one/start_play_btn"), B("tm_btn/one/stop_play_btn"), B("tm_btn/three/base_xt_popup"));
+        (kjjia_btn, kjjian_btn, start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn) =
+            (B("left/tools/kjjia_btn"), B("left/tools/kjjian_btn"), B("left/tools/start_csqdq_btn"), B("left/tools/stop_csqdq_btn"), B("left/tools/show_phb_btn"), B("left/tools/hide_phb_btn"));
+        var x = select_timu_con;
+        (dpxtkuang_show_btn, dpxtkuang_close_btn, dpxtdaanshow_btn, dpxtdaanclose_btn) =
+            (x?.Find("list/btn/dpxtkuang_show_btn"), x?.Find("list/btn/dpxtkuang_close_btn"), x?.Find("list/btn/dpxtdaanshow_btn"), x?.Find("list/btn/dpxtdaanclose_btn"));
+        (dpkztxtdaanshow_btn, dpkztxtdaanclose_btn, xtplayvideo, xtstopvideo, clue_btn) =
+            (x?.Find("list/btn/dpkztxtdaanshow_btn"), x?.Find("list/btn/dpkztxtdaanclose_btn"), x?.Find("list/btn/xtplayvideo"), x?.Find("list/btn/xtstopvideo"), x?.Find("list/btn/clue_timubtn"));
+    }
+
+    protected override void Start()
+    {
+        kivoController = Game.Kivo();
+        if (kivoController is null) return;
+        K.pbqd_index = 0;
+        K.qduser_index = "";
+        ConsoleUi.SetText(Find("Canvas/header"), "title", "比赛控制 · " + GameItem.TypeName(Type));
+        OpenTiku();
+        InvokeRepeating(Getcache, 0, 2);
+        if (IsAnswerRound(Type)) InvokeRepeating(pbonlineuser, 0, 2);
+        pbdt_btn?.SetActive(false);
+        if (Type == "20") { kjjia_btn?.SetActive(false); kjjian_btn?.SetActive(false); }
+        if (BankTypes.Contains(Type)) ConsoleUi.Call(Game, "PartList", Type);
+    }
+
+    void Send(string method, params string[] args) => ConsoleUi.Call(Game, method, args);
+
+    public void openTsinfo(string msg) => ConsoleUi.Toast(tsinfo, msg);
+
+    public void Getcache() => Send("Getcachenum", Type);
+
+    public void pbonlineuser() => Send("OnlinePbuser", Type);
+
+    public void OpenTiku()
+    {
+        if (BankTypes.Contains(Type))
+        {
+            K.kzt_selecttixing = "";
+            Send("Qiangdan", Type, "", First(), Last(Type == "10" ? "10000" : "1000"));
+        }
+        if (IsBuzzer(Type)) Send("OnlineUser", Type);
+        K.kzt_sj_timu = "";
+        GameObject?[] group = [start_csqdq_btn, stop_csqdq_btn, sj_ft_btn, sj_kg_btn, sj_zg_btn, start_play_btn, select_kg_tm, select_zg_tm, xt_show_popup, base_xt_popup, bd_btn, qd_btn];
+        if (IsAnswerRound(Type))
+        {
+            foreach (var b in group) b?.SetActive(false);
+            if (Type == "20") langdutimu?.SetActive(false);
+        }
+        else if (Type == "10")
+        {
+            start_csqdq_btn?.SetActive(true);
+            foreach (var b in new[] { stop_csqdq_btn, sj_ft_btn, start_play_btn }) b?.SetActive(false);
+        }
+        else if (Type is "8" or "9" or "12")
+        {
+            start_csqdq_btn?.SetActive(true);
+            foreach (var b in new[] { stop_csqdq_btn, sj_kg_btn, sj_zg_btn, select_kg_tm, select_zg_tm, start_play_btn }) b?.SetActive(false);
+        }
+        mainclue_btn?.SetActive(false);
+    }
+
+    string First() => K.kzt_start_num.Length == 0 ? "0" : K.kzt_start_num;
+    string Last(string fallback) => K.kzt_stop_num.Length == 0 ? fallback : K.kzt_stop_num;
+
+    public void searchTm()
+    {
+        string a = starttmidInput?.Text ?? "", b = endtmidInput?.Text ?? "";
+        if (a.Length == 0 || b.Length == 0) { openTsinfo(NoId); return; }
+        K.kzt_start_num = a;
+        K.kzt_stop_num = b;
+        foreach (var row in Rows()) row.SetActive(false);
+        OpenTiku();
+    }
+
+    public void xztBtn() => Kind("sx_kgbtn", "2");
+    public void wdtBtn() => Kind("sx_zgbtn", "1");
+
+    void Kind(string button, string kind)
+    {
+        if (Type != "10") return;
+        var line = Find("Canvas/tm_btn/four/" + button + "/line");
+        bool wasShown = line is { ActiveSelf: true };
+        foreach (var row in Rows().ToList()) row.Destroy();
+        line?.SetActive(!wasShown);
+        K.kzt_selecttixing = wasShown ? "" : kind;
+        Send("Qiangdan", Type, K.kzt_selecttixing, First(), Last("10000"));
+    }
+
+    /// <summary>The rows of the question list, in list order (hidden ones too).</summary>
+    public IEnumerable<GameObject> Rows() => tiku_list?.Children.Where(r => !r.IsDestroyed) ?? [];
+
+    /// <summary>The rows a teacher sees: those the last load showed.</summary>
+    public IEnumerable<GameObject> ShownRows() => Rows().Where(r => r.ActiveSelf);
+
+    public GameObject? Row(string id) => tiku_list?.Find(id) is { IsDestroyed: false } r ? r : null;
+
+    /// <summary>The box's bank for the request: rows reused by id, a reload clears the used marks.</summary>
+    public void showQd(string msg, string one, string two, string three, string four, string five)
+    {
+        if (tiku_list is null) return;
+        if (ConsoleJson.Array(msg) is not { } questions) { Log.Warn("console: the question list is not a JSON array"); return; }
+        openTsinfo(BankUpdated);
+        foreach (var row in Rows()) row.SetActive(false);
+        int n = 0;
+        foreach (var q in questions)
+        {
+            string id = q.Get("id");
+            if (id.Length == 0) continue;
+            n++;
+            bool random = q.Get("type") is not ("0" or "");
+            string text = Type switch
+            {
+                "1" or "8" or "12" => q.Get("one") + "-" + q.Get("two") + "-" + q.Get("three") + "-" + q.Get("four") + (Type != "1" && random ? "【随机】" : ""),
+                _ => q.Get("question"),
+            };
+            var row = Row(id);
+            if (Type == "9" && random) text = row is null ? text + "【随机】" : "【随机】" + text;
+            row ??= GameQdScreen.AddQuestionRow(tiku_list, id);
+            var t = row.GetComponent<QdTimu>()!;
+            t.timu_str = ConsoleJson.Write(q);
+            t.timu_id = id;
+            row.SetActive(true);
+            row.SetAsLastSibling();
+            ConsoleUi.SetText(row, "Timu_text", text);
+            ConsoleUi.SetText(row, "Bianhao/Number", id);
+            row.Find("Old_tk")?.SetActive(false);
+            string answer = Type is "1" or "8" or "12" ? q.Get("answer") : q.Get("info");
+            row.Find("Send_daan")?.SetActive(answer.Length > 0);
+            if (Type is "1" or "3" or "5" or "20") { row.Find("bd_btn")?.SetActive(false); ConsoleUi.SetText(row, "Send_btn/Text", "答题"); }
+            if (Type is "5" or "20") { row.Find("Send_btn")?.SetActive(true); row.Find("xs_btn")?.SetActive(false); }
+            if (Type == "10")
+            {
+                string kind = q.Get("typetimu");
+                bool clues = kind is "5" or "6";
+                row.Find("bd_btn")?.SetActive(!clues);
+                row.Find("Send_btn")?.SetActive(!clues);
+                row.Find("xs_btn")?.SetActive(clues);
+                if (ClueTotal(q) is { } total)
+                {
+                    t.xs_num = total;
+                    ConsoleUi.SetText(row, "xs_btn/label/number", total.ToString(CultureInfo.InvariantCulture));
+                }
+            }
+            else if (Type is not ("5" or "20")) row.Find("xs_btn")?.SetActive(false);
+        }
+        select_kg_tm?.Find("line")?.SetActive(K.kzt_selecttixing == "2");
+        select_zg_tm?.Find("line")?.SetActive(K.kzt_selecttixing == "1");
+        if (K.kzt_selecttixing.Length == 0) { select_kg_tm?.Find("line")?.SetActive(false); select_zg_tm?.Find("line")?.SetActive(false); }
+        tiku_list.Size = new(tiku_list.Size.X, RowHeight * n);
+    }
+
+    /// <summary>Clues of a knowledge question: options revealed one by one (3 or 4), or a picture in 4 steps.</summary>
+    public static int? ClueTotal(Dictionary<string, string> q) => q.Get("typetimu") switch
+    {
+        "5" when q.Get("four").Length > 0 && q.Get("one").Length > 0 => 4,
+        "5" when q.Get("one").Length > 0 && q.Get("two").Length > 0 && q.Get("three").Length > 0 => 3,
+        "6" => 4,
+        _ => null,
+    };
+
+    public void getPartList(string partlist)
+    {
+        Log.Debug(partlist);
+        if (part_con is null || partlist is "null" or "") return;
+        if (ConsoleJson.Array(partlist) is not { } parts) { Log.Warn("console: the part list is not a JSON array"); return; }
+        foreach (var old in part_con.Children.ToList()) old.Destroy();
+        foreach (var p in parts)
+        {
+            var b = GameQdScreen.AddPartButton(part_con, p.Get("part_index"), p.Get("partname"));
+            var pb = b.GetComponent<Partbtn>()!;
+            pb.start = p.Get("start");
+            pb.end = p.Get("end");
+        }
+    }
+
+    public void updatecachenum(string gametype, string one, string two, string three, string four, string five)
+    {
+        static int I(string s) => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        switch (gametype)
+        {
+            case "1" or "3" or "5" or "20": cache_num = I(one); break;
+            case "8": (cache_num, sjdiantm_num) = (I(one), I(two)); break;
+            case "9": (cache_num, sjsusuantm_num) = (I(one), I(two)); break;
+            case "12": (cache_num, sjsspkptm_num) = (I(one), I(two)); break;
+            case "10": (cache_num, zgsjtm_num, kgsjtm_num, kgtm_num, zgtm_num) = (I(one), I(two), I(three), I(four), I(five)); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (kivoController is null) return;
+        int random = Type switch { "8" => sjdiantm_num, "9" => sjsusuantm_num, "12" => sjsspkptm_num, _ => 0 };
+        Number(sj_ft_btn, random);
+        Number(sj_kg_btn, kgsjtm_num);
+        Number(sj_zg_btn, zgsjtm_num);
+        Number(clear_timu_btn, cache_num);
+        Number(select_kg_tm, kgtm_num);
+        Number(select_zg_tm, zgtm_num);
+        xk_old_num = K.kzt_list.Count;
+        Number(xt_show_popup, xk_old_num);
+        Number(xt_hide_popup, xk_old_num);
+        if (K.kzt_timu_id.Length == 0) { dp_show_answer?.SetActive(false); kzt_show_answer?.SetActive(false); }
+        if (starttmidInput is not null && shownStart != K.kzt_start_num) { starttmidInput.Text = K.kzt_start_num; shownStart = K.kzt_start_num; }
+        if (endtmidInput is not null && shownStop != K.kzt_stop_num) { endtmidInput.Text = K.kzt_stop_num; shownStop = K.kzt_stop_num; }
+        ShowOnHand();
+    }
+
+    static void Number(GameObject? button, int n)
+    {
+        if (button?.Find("label/number")?.GetComponent<Text>() is { } t)
+        {
+            var s = n.ToString(CultureInfo.InvariantCulture);
+            if (t.Value != s) t.Value = s;
+        }
+    }
+
+    string shownOnHand = "\0";
+
+    /// <summary>The question on hand, large in the middle card.</summary>
+    void ShowOnHand()
+    {
+        if (timu_card is null || shownOnHand == K.kzt_sj_timu) return;
+        shownOnHand = K.kzt_sj_timu;
+        var q = ConsoleJson.Object(K.kzt_sj_timu);
+        string text = q is null ? "还没有发送题目" : Type is "1" or "8" or "12"
+            ? string.Join("  ", new[] { q.Get("one"), q.Get("two"), q.Get("three"), q.Get("four") })
+            : q.Get("question");
+        ConsoleUi.SetText(timu_card, "timu_text", text);
+        ConsoleUi.SetText(timu_card, "timu_id", q is null ? "" : "题目 " + q.Get("id"));
+    }
+
+    /// <summary>Sends the first shown question not yet used.</summary>
+    public void hotkeySend()
+    {
+        if (!Rows().Any()) { openTsinfo(NotFound); return; }
+        // only the rows of the last load count: a hidden row is not what the teacher sees as next
+        var next = ShownRows().FirstOrDefault(r => r.Find("Old_tk") is not { ActiveSelf: true });
+        if (next?.GetComponent<QdTimu>() is not { } t) return;
+        K.kzt_timu_id = t.timu_id;
+        next.Find("Old_tk")?.SetActive(true);
+        K.qduser_index = "";
+        K.pbqd_index = 0;
+        Send("SendFt", K.kzt_timu_id, Type);
+    }
+
+    /// <summary>The box's echo of a sent question: it becomes the question on hand.</summary>
+    public void GetTminfo(string tminfo, string gametype)
+    {
+        Log.Debug(tminfo);
+        if (ConsoleJson.Object(tminfo) is not { } q) { Log.Warn("console: the sent question is not a JSON object"); return; }
+        K.kzt_sj_timu = tminfo;
+        K.kzt_timu_id = q.Get("id");
+        string t = Type;
+        if (t is "1" or "8" or "12")
+        {
+            bool a = q.Get("answer").Length > 0;
+            dp_show_answer?.SetActive(a); kzt_show_answer?.SetActive(a);
+            dp_hide_answer?.SetActive(false); kzt_hide_answer?.SetActive(false);
+        }
+        if (IsAnswerRound(t)) pbdt_btn?.SetActive(true);
+        if (t is "3" or "5" or "9" or "10")
+        {
+            bool a = q.Get("info").Length > 0;
+            foreach (var b in new[] { dp_show_answer, kzt_show_answer, dpxtdaanshow_btn, dpkztxtdaanshow_btn }) b?.SetActive(a);
+            foreach (var b in new[] { dp_hide_answer, kzt_hide_answer, dpxtdaanclose_btn, dpkztxtdaanclose_btn }) b?.SetActive(false);
+            string kind = q.Get("typetimu");
+            bool clues = t == "10" && kind is "5" or "6";
+            mainclue_btn?.SetActive(clues); clue_btn?.SetActive(clues);
+            if (Row(K.kzt_timu_id) is { } row)
+            {
+                K.kzt_timuobj = row;
+                var qt = row.GetComponent<QdTimu>()!;
+                if (t == "10" && kind == "5" && ClueTotal(q) is { } total)
+                {
+                    qt.xs_num = total;
+                    var s = total.ToString(CultureInfo.InvariantCulture);
+                    ConsoleUi.SetText(mainclue_btn, "label/number", s);
+                    ConsoleUi.SetText(clue_btn, "label/number", s);
+                }
+                else if (t == "10" && kind == "6") { qt.xs_num = 4; ConsoleUi.SetText(row, "xs_btn/label/number", "4"); }
+            }
+            else openTsinfo(WrongEcho);
+            bool media = t == "10" && kind is "3" or "4";
+            xtplayvideo?.SetActive(media); start_play_btn?.SetActive(media);
+            xtstopvideo?.SetActive(false);
+        }
+        else if (Row(K.kzt_timu_id) is { } row) K.kzt_timuobj = row;
+        else openTsinfo(WrongEcho);
+        ResetPlayers();
+    }
+
+    /// <summary>Starts the answering of the question on hand (answer rounds).</summary>
+    public void pbSend_Btn()
+    {
+        if (K.kzt_timuobj is null) { openTsinfo(NotSent); return; }
+        if (K.kzt_timu_id is "0" or "") { openTsinfo(EmptyId); return; }
+        K.kzt_timuobj.Find("Old_tk")?.SetActive(true);
+        Send("SendTimu", K.kzt_timu_id, Type);
+    }
+
+    /// <summary>Back to the game list; the selection box's slots are given up.</summary>
+    public void goMain()
+    {
+        K.kzt_list.Clear();
+        Screens.Load(ScreenNames.KztScene);
+    }
+}
