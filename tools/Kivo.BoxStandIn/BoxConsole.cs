@@ -21,6 +21,7 @@ public sealed class BoxConsole
         Add("next", "next                 push the bank's next question, locked", _ => Done(box.Next()));
         Add("go", "go                   the start command: the students may answer", _ => Done(box.Go()));
         Add("add", "add ACCOUNT N        add N points to a student (a negative N takes them off)", Add);
+        Add("buzz", "buzz SEAT [foul]     a buzzer seat pressed: the verdict to the console and the big screens", Buzz);
         Add("scores", "scores               every student's score, right and wrong answers and time", _ => box.ScoreTable());
         Add("export", "export FILE          the score table as CSV", Export);
         Add("devices", "devices              the devices and their own entities", _ => Devices());
@@ -49,6 +50,13 @@ public sealed class BoxConsole
     }
 
     static string Done(string? problem) => problem ?? "ok";
+
+    string Buzz(string args)
+    {
+        var words = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length is 0 or > 2 || words.Length == 2 && words[1] != "foul") return "buzz SEAT [foul]";
+        return Done(box.Buzz(words[0], words.Length == 2));
+    }
 
     string Games()
     {

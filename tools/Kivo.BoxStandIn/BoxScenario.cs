@@ -52,6 +52,7 @@ public sealed partial class BoxScenario : IDisposable
         AddShellCalls();
         AddContestCalls();
         AddKnowledgeCalls();
+        AddConsoleCalls();
         LoadGames();
     }
 

@@ -12,11 +12,14 @@ public delegate void ServerCallHandler(DeviceSession s, ServerCall call, string[
 /// </summary>
 public sealed class ServerCalls
 {
-    readonly Dictionary<string, (int Args, ServerCallHandler Handle)> calls = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (int Min, int Max, ServerCallHandler Handle)> calls = new(StringComparer.Ordinal);
 
-    public void Add(string method, int args, ServerCallHandler handle)
+    public void Add(string method, int args, ServerCallHandler handle) => Add(method, args, args, handle);
+
+    /// <summary>A call that takes from <paramref name="min"/> to <paramref name="max"/> text arguments.</summary>
+    public void Add(string method, int min, int max, ServerCallHandler handle)
     {
-        if (!calls.TryAdd(method, (args, handle))) throw new InvalidOperationException("server call " + method + " is handled twice");
+        if (!calls.TryAdd(method, (min, max, handle))) throw new InvalidOperationException("server call " + method + " is handled twice");
     }
 
     public IEnumerable<string> Names => calls.Keys;
@@ -25,7 +28,8 @@ public sealed class ServerCalls
     public string? Dispatch(DeviceSession s, ServerCall call)
     {
         if (!calls.TryGetValue(call.Method, out var c)) return "unknown call";
-        if (call.Args.Length != c.Args) return "takes " + c.Args + " arguments, got " + call.Args.Length;
+        if (call.Args.Length < c.Min || call.Args.Length > c.Max)
+            return "takes " + (c.Min == c.Max ? c.Min.ToString() : c.Min + " to " + c.Max) + " arguments, got " + call.Args.Length;
         var texts = new string[call.Args.Length];
         for (int i = 0; i < texts.Length; i++)
         {

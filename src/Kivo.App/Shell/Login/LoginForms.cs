@@ -47,7 +47,7 @@ public static class LoginForms
 
     /// <summary>
     /// The first message that refuses the login, or null when the call may go. Inputs count as empty
-    /// only when they are "" (blanks are a value); the game type is checked after both inputs.
+    /// only when they are "" (blanks are a value); the game type is checked after both inputs (not for the console).
     /// </summary>
     public static string? Check(int role, string first, string second, string gameType)
     {
@@ -56,7 +56,8 @@ public static class LoginForms
             if (first.Length == 0) return f.FirstEmpty;
             if (second.Length == 0) return f.SecondEmpty;
         }
-        return gameType.Length == 0 ? NoGameType : null;
+        // the console logs in before any game is open: it is the one that opens them
+        return gameType.Length == 0 && role != Roles.Console ? NoGameType : null;
     }
 
     /// <summary>The call for a role; the second input always goes first, the scoreboard adds the game type.</summary>

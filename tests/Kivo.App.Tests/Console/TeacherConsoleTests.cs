@@ -1,0 +1,134 @@
+using Kivo.App.Kzt;
+using Kivo.App.Shell;
+using Kivo.App.Shell.Entities;
+using Kivo.App.Tests.Contest;
+using Kivo.App.Tests.Shell.Screens;
+using Kivo.BoxStandIn;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Tests.Console;
+
+/// <summary>The teacher console on a headless host, running contests through the box stand-in with students and a scoreboard.</summary>
+public class TeacherConsoleTests
+{
+    const string Password = "pw-1234";
+    const string List = "Canvas/games/list/Content/";
+
+    static async Task<ShellApp> Teacher(Classroom room)
+    {
+        room.Settings.Console = new BoxAccount { Account = "teacher", Password = Password };
+        var app = await room.Device(Roles.Console);
+        Assert.True(room.Run(() => app.Active == ScreenNames.Kztlogin), "no console login: on " + app.Active);
+        const string form = "Canvas/login_bg/login";
+        Input(app, form + "/bianhaoInput", "teacher");
+        Input(app, form + "/loginnameInput", Password);
+        app.Host.Click(form + "/loginButton");
+        Assert.True(room.Run(() => app.Active == ScreenNames.KztScene && app.Host.Game.Find(List + "1") is not null), "no game list: on " + app.Active + "\n" + string.Join("\n", room.Box.History.TakeLast(8)) + "\n" + string.Join("\n", room.Box.Refused));
+        return app;
+    }
+
+    static void Input(ShellApp app, string path, string text) => app.Host.Find(path).GetComponent<InputField>()!.Text = text;
+
+    static string Toast(ShellApp app) => app.Host.TextOf("Canvas/tsinfo/info");
+
+    static bool Shows(ShellApp app, string path, string text) => app.Host.Game.Find(path)?.GetComponent<Text>()?.Value == text;
+
+    [Fact]
+    public async Task A_teacher_edits_opens_and_runs_an_answer_round_and_every_score_follows()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3", auto: "0", bank: 6), Classroom.Game("2", "9"));
+        var teacher = await Teacher(room);
+        Assert.False(teacher.Host.Log.Contains(Password));
+        Assert.DoesNotContain(room.Box.History, h => h.Contains(Password));
+        Assert.True(Shows(teacher, List + "1/Background/Status/Text", "关闭"));
+        Assert.True(Shows(teacher, List + "2/Background/time_bg2/time_info", "回答时间"));
+        Assert.False(teacher.Host.IsActive(List + "1/Background/time_bg2"));
+
+        // a bad time is refused on the console; a good one is stored by the box and shown on the row
+        teacher.Host.Click(List + "1/Background/edit_btn");
+        Assert.True(room.Run(() => teacher.Host.Game.Find("Canvas/editgamepopup") is not null));
+        foreach (var bad in new[] { "abc", "-5", "0", "1.5", "999999" })
+        {
+            Input(teacher, "Canvas/editgamepopup/card/qdinput", bad);
+            teacher.Host.Click("Canvas/editgamepopup/card/send_btn");
+            Assert.Equal(EditGame.BadTime, Toast(teacher));
+        }
+        Input(teacher, "Canvas/editgamepopup/card/qdinput", "45");
+        teacher.Host.Click("Canvas/editgamepopup/card/send_btn");
+        Assert.True(room.Run(() => Shows(teacher, List + "1/Background/time_bg/Text", "45秒")), "the edit was never confirmed");
+        Assert.Equal("45", room.Box.Game("1")!.GameTime);
+        Assert.Equal(GameList.Edited, Toast(teacher));
+
+        // open for login
+        teacher.Host.Click(List + "1/Background/select/login_btn");
+        teacher.Host.Click(List + "1/Background/send_btn");
+        Assert.True(room.Run(() => Shows(teacher, List + "1/Background/Status/Text", "登录")));
+        Assert.Equal("1", room.Box.OpenGame?.Id);
+        var pupil = await room.Student("A1001", tablet: "01");
+        var other = await room.Student("A1002", tablet: "02");
+        var board = await room.Scoreboard("A1001", table: "01");
+
+        teacher.Host.Click("Canvas/toolbar/qd_btn");
+        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
+        var qd = teacher.Host.Game.Find("gameqd").GetComponent<GameQd>()!;
+        Assert.True(room.Run(() => qd.ShownRows().Count() == 6 && qd.PlayerRows().Count() == 2), "bank or players never came");
+        Assert.Equal(["01", "02"], qd.PlayerRows().Select(r => r.Name).Order());
+        // a repeated list keeps one row per player
+        room.Idle(2.2);
+        Assert.Equal(2, qd.PlayerRows().Count());
+        Assert.Equal(2, teacher.Kivo.Kzt.kzt_user_list.Count);
+
+        // the id range: what the teacher types stays while the screen refreshes
+        Input(teacher, "Canvas/right/range/starttmidInput", "2");
+        Input(teacher, "Canvas/right/range/endtmidInput", "4");
+        room.Idle(0.1);
+        Assert.Equal("2", teacher.Host.Find("Canvas/right/range/starttmidInput").GetComponent<InputField>()!.Text);
+        teacher.Host.Click("Canvas/right/range/search_btn");
+        Assert.True(room.Run(() => qd.ShownRows().Select(r => r.Name).SequenceEqual(["2", "3", "4"])), "range not loaded");
+
+        // send the next question of the rows shown, then the start command
+        teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id == "2" && teacher.Host.TextOf("Canvas/tiku_area/timu_card/timu_id") == "题目 2"));
+        var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[1].Json).RootElement;
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/timu_card/timu_text").EndsWith("=?")));
+        teacher.Host.Click("Canvas/tm_btn/one/pbdt_btn");
+        Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn") && other.Host.IsActive("Canvas/keypad/success_btn")));
+        var answer = Kivo.Engine.Maths.Expr.TextOf(q.GetProperty("question").GetString()!)!;
+        Type(pupil, answer);
+        Type(other, answer + "1");
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.qduser_index == "01"), "the first right answer never became the target");
+
+        // quick add for the target twice, the second student by row: add twice, deduct once
+        teacher.Host.Click("Canvas/left/tools/kjjia_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/01/score/score", "10")));
+        teacher.Host.Click("Canvas/left/tools/kjjia_btn");
+        teacher.Host.Click("Canvas/left/User_list/Content/02/jia_btn");
+        teacher.Host.Click("Canvas/left/User_list/Content/02/jia_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/02/score/score", "20")));
+        teacher.Host.Click("Canvas/left/User_list/Content/02/jian_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/02/score/score", "10")
+            && Shows(teacher, "Canvas/left/User_list/Content/01/score/score", "20")));
+        Assert.Equal(GameQd.ScoreUpdated, Toast(teacher));
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/score_pill/score_text") == "20" && other.Host.TextOf("Canvas/score_pill/score_text") == "10"));
+        Assert.True(room.Run(() => ContestRoutingTests.Board(board).Shown is "020" or "20"), "board: " + ContestRoutingTests.Board(board).Shown);
+
+        // close the game from the list; the leaderboard lists the students in order
+        teacher.Host.Click("Canvas/header/back_btn");
+        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztScene && teacher.Host.Game.Find(List + "1") is not null));
+        teacher.Host.Click(List + "1/Background/select/close_btn");
+        teacher.Host.Click(List + "1/Background/send_btn");
+        Assert.True(room.Run(() => Shows(teacher, List + "1/Background/Status/Text", "关闭")));
+        var ranks = System.Text.Json.JsonDocument.Parse(room.Box.Leaderboard()).RootElement.EnumerateArray()
+            .Select(e => (e.GetProperty("loginname").GetString(), e.GetProperty("score").GetString())).ToList();
+        Assert.Equal([("A1001", "20"), ("A1002", "10")], ranks);
+        Assert.Empty(room.Box.Refused);
+        Assert.False(teacher.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    static void Type(ShellApp app, string digits)
+    {
+        string[] names = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+        foreach (var c in digits) app.Host.Click("Canvas/keypad/" + names[c - '0'] + "_num_btn");
+        app.Host.Click("Canvas/keypad/success_btn");
+    }
+}
