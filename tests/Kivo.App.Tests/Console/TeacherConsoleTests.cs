@@ -70,7 +70,7 @@ public class TeacherConsoleTests
 
         teacher.Host.Click("Canvas/toolbar/qd_btn");
         Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
-        var qd = teacher.Host.Game.Find("gameqd").GetComponent<GameQd>()!;
+        var qd = teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
         Assert.True(room.Run(() => qd.ShownRows().Count() == 6 && qd.PlayerRows().Count() == 2), "bank or players never came");
         Assert.Equal(["01", "02"], qd.PlayerRows().Select(r => r.Name).Order());
         // a repeated list keeps one row per player
