@@ -17,5 +17,6 @@ public static class ContestScreenSet
         screens.Add(ScreenNames.Susuan, Susuan.Build);
         screens.Add(ScreenNames.VerticlSusuan, VerticalSusuan.Build);
         screens.Add(ScreenNames.SusuanDemo, SusuanDemo.Build);
+        Buzzer.BuzzerScreens.Register(screens);
     }
 }
