@@ -17,6 +17,9 @@ public static class ContestScreenSet
         screens.Add(ScreenNames.Susuan, Susuan.Build);
         screens.Add(ScreenNames.VerticlSusuan, VerticalSusuan.Build);
         screens.Add(ScreenNames.SusuanDemo, SusuanDemo.Build);
+        screens.Add(ScreenNames.Dian, Dian.Build);
+        screens.Add(ScreenNames.VerticlDian, VerticalDian.Build);
+        screens.Add(ScreenNames.DianDemo, DianDemo.Build);
         Buzzer.BuzzerScreens.Register(screens);
     }
 }

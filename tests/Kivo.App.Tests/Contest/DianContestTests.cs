@@ -1,0 +1,76 @@
+using Kivo.App.Contest;
+using Kivo.App.Shell;
+using Kivo.App.Tests.Shell.Screens;
+using Kivo.App.Tests.TwentyFour;
+using Kivo.App.TwentyFour;
+
+namespace Kivo.App.Tests.Contest;
+
+/// <summary>The 24-point contest screens on real tablets through the box stand-in.</summary>
+public class DianContestTests
+{
+    static readonly string[] OpButtons = ["jia_btn", "jian_btn", "cheng_btn", "chu_btn"];
+    static readonly string[] Ops = ["+", "-", "*", "/"];
+
+    static string CardPath(int i) => "Canvas/table/timu_con/" + DianPlayScreen.CARD_NAMES[i];
+
+    static DianTableScreen Screen(ShellApp app) => app.Host.Find("Canvas").GetComponent<DianTableScreen>()!;
+
+    static bool Ready(ShellApp app, int index) =>
+        app.Host.Find("Canvas")?.GetComponent<DianTableScreen>() is { isQuestionTransitioning: false, isGameOver: false } s
+        && s.tiku_cur_index == index && app.Host.IsActive(CardPath(0));
+
+    /// <summary>Solves the question on show by clicks on its cards and operator keys.</summary>
+    static void Solve(ShellApp app, bool wrong = false)
+    {
+        var values = Enumerable.Range(0, 4).Select(i => int.Parse(app.Host.Find(CardPath(i)).GetComponent<DianChange>()!.Card.number)).ToArray();
+        var route = DianScreenHarness.FindRoute(values, wrong) ?? throw new InvalidOperationException("no route for " + string.Join(",", values));
+        foreach (var s in route)
+        {
+            if (!app.Host.Find(CardPath(s.First)).GetComponent<DianChange>()!.Card.status) app.Host.Click(CardPath(s.First));
+            app.Host.Click("Canvas/" + OpButtons[Array.IndexOf(Ops, s.Op)]);
+            app.Host.Click(CardPath(s.Second));
+        }
+    }
+
+    [Fact]
+    public async Task A_24_point_contest_reports_right_answers_counts_misses_and_ends_with_its_result()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "2", time: "120", bank: 3));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        room.Command("start");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Dian && Ready(pupil, 0)), "no contest: " + pupil.Active);
+        Assert.Equal("张小明 · 01号平板", pupil.Host.TextOf("Canvas/goal_panel/goal_text"));
+
+        Solve(pupil);
+        Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")!.Score == 10), "the right answer was not reported");
+        Assert.True(room.Run(() => Ready(pupil, 1)));
+        pupil.Host.Click("Canvas/next_btn");
+        Assert.True(room.Run(() => Ready(pupil, 2)));
+        Solve(pupil);
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.GameOver), "no result: " + pupil.Active);
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/ts_info/Text") == GameOver.Uploaded));
+        Assert.Equal("20", pupil.Kivo.Contest.result_score);
+        var row = room.Box.Store.Player("1", "A1001")!;
+        Assert.Equal((20, 2, 1, 3), (row.Score, row.Right, row.Wrong, row.CompleteTimu));
+        Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    [Fact]
+    public async Task The_24_point_demo_round_plays_its_own_table_and_sends_nothing()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "18"));
+        var tablet = await room.Device(Kivo.App.Shell.Entities.Roles.Student);
+        room.Command("open 1");
+        Assert.True(room.Run(() => tablet.Active == ScreenNames.DianDemo && Ready(tablet, 0)), "on " + tablet.Active);
+        Assert.Equal(30, Screen(tablet).tiku_number);
+        Solve(tablet);
+        Assert.True(room.Run(() => Screen(tablet).score == 10 && Ready(tablet, 1)));
+        Solve(tablet, wrong: true);
+        Assert.True(room.Run(() => Ready(tablet, 2)));
+        Assert.Equal(10, Screen(tablet).score);
+        room.Idle();
+        Assert.DoesNotContain(room.Box.History, c => c.StartsWith("GameScore"));
+    }
+}
