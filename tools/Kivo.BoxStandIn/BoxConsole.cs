@@ -32,6 +32,7 @@ public sealed class BoxConsole
         Add("bg", "bg                   ShowBg (the theme of the settings file) to every device", _ => { box.SendTheme(); return "ok"; });
         Knowledge.AddCommands(this, box);
         Add("quit", "quit", _ => { Quit = true; return "bye"; });
+        SeatKeys.AddCommands(this, box);
     }
 
     public bool Quit { get; private set; }

@@ -53,6 +53,7 @@ public sealed partial class BoxScenario : IDisposable
         AddContestCalls();
         AddKnowledgeCalls();
         AddConsoleCalls();
+        AddBigScreenCalls();
         LoadGames();
     }
 
@@ -226,6 +227,7 @@ public sealed partial class BoxScenario : IDisposable
         }
         var player = SeatPlayer(s, bianhao, loginName, NameOf(loginName));
         Accept(s, bianhao, loginName, "Player");
+        ShowOnBigScreen(player);
         s.Device.CallMethod(call.EntityId, "ShowLogin", BoxJson.Object(
             ("login_status", "success"), ("username", player.UserName), ("bianhao", bianhao), ("loginname", loginName),
             ("gametime", Text(player.LoginMs)), ("score", Text(player.Score)), ("complete_timu", Text(player.CompleteTimu))));

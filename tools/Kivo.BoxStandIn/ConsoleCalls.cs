@@ -54,7 +54,7 @@ public sealed partial class BoxScenario
         ConsoleCall("Xzsjtimu", 1, (s, a) => Random(s, a[0], "2"));
         ConsoleCall("Wdsjtimu", 1, (s, a) => Random(s, a[0], "1"));
         ConsoleCall("ClearSjtiku", 0, (s, _) => { SentQuestions.Clear(); PushAll("Score", "ClearSjtiku"); });
-        ConsoleCall("LangDu", 0, (s, _) => PushAll("Score", "LangDu"));
+        ConsoleCall("LangDu", 0, (s, _) => PushAll("Score", "Langdu"));
         ConsoleCall("FileSucess", 0, (s, _) => { PushAll("Score", "FileSucess"); PushAll("Account", "FileSucess"); });
         ConsoleCall("OnlineUser", 1, (s, a) => Reply(s, "ShowOnlineUser", SeatsJson()));
         Calls.Add("OnlinePbuser", 1, (s, call, a) =>
@@ -67,13 +67,13 @@ public sealed partial class BoxScenario
         ConsoleCall("HideQdq", 2, (s, a) =>
         {
             if (!HiddenSeats.Remove(a[0])) HiddenSeats.Add(a[0]);
-            PushTo("Score", "HideQdq", a[0]);
+            PushTo("Score", "hideQdq", a[0]);
         });
         ConsoleCall("SendQdqBd", 1, (s, a) => s.Device.CallMethod(s.OwnEntityId, "ShowErrorInfo", "抢答器已绑定选手" + a[0]));
         Calls.Add("SendQdUser", 5, SendQdUser);
-        ConsoleCall("CheQdqOpen", 0, (s, _) => { PushAll("Score", "CheQdqOpen"); s.Device.CallMethod(s.OwnEntityId, "CheQdqOpen", "success"); });
-        ConsoleCall("CheQdqClose", 0, (s, _) => { PushAll("Score", "CheQdqClose"); s.Device.CallMethod(s.OwnEntityId, "CheQdqClose", "success"); });
-        ConsoleCall("PhbList", 0, (s, _) => { PushTo("Score", "PhbList", Leaderboard()); s.Device.CallMethod(s.OwnEntityId, "ShowPhb", "success"); });
+        ConsoleCall("CheQdqOpen", 0, (s, _) => { PushAll("Score", "CheQdqOpen", "success"); s.Device.CallMethod(s.OwnEntityId, "CheQdqOpen", "success"); });
+        ConsoleCall("CheQdqClose", 0, (s, _) => { PushAll("Score", "CheQdqClose", "success"); s.Device.CallMethod(s.OwnEntityId, "CheQdqClose", "success"); });
+        ConsoleCall("PhbList", 0, (s, _) => { PushTo("Score", "ShowPhb", Leaderboard()); s.Device.CallMethod(s.OwnEntityId, "ShowPhb", "success"); });
         ConsoleCall("DefaultScore", 1, (s, a) =>
         {
             bool ok = Whole(a[0], 0, 100000, out var n);
@@ -249,7 +249,7 @@ public sealed partial class BoxScenario
     void SendDaan(DeviceSession s, string[] a)
     {
         if (Question(a[0]) is not { } q) { s.Device.CallMethod(s.OwnEntityId, "QdError", "error"); return; }
-        PushTo("Score", "SendDaan", q.ToJsonString());
+        PushTo("Score", "QdDaan", q.ToJsonString());
         PushTo("Account", "SendDaan", q.ToJsonString());
         s.Device.CallMethod(s.OwnEntityId, "QdError", "success");
     }
@@ -320,7 +320,7 @@ public sealed partial class BoxScenario
         p.UserName = name;
         Store.Save(p);
         s.Device.CallMethod(s.OwnEntityId, "ShowQdqinfo", p.Bianhao, name);
-        PushTo("Score", "ShowQdqinfo", BoxJson.Object(("bianhao", p.Bianhao), ("username", name)));
+        PushAll("Score", "ShowQdqinfo", p.Bianhao, name);
     }
 
     /// <summary>A buzzer seat pressed: accepted, or a foul; the console and the big screens hear the verdict.</summary>

@@ -65,12 +65,33 @@ catch (System.Net.Sockets.SocketException e)
     Console.Error.WriteLine("media server not started on port " + mediaPort + ": " + e.Message);
 }
 using var mediaServer = media;
+bool seatKeys = false;
+console.Add("keys", "keys                 buzzer keys: 1-9, 0 = seat 10, a-f = seats 11-16; Esc back to commands", _ =>
+{
+    if (Console.IsInputRedirected) return "buzzer keys need a terminal";
+    seatKeys = true;
+    return "buzzer keys on (Esc ends)";
+});
 
 // standard input blocks, so it is read beside the polling loop and handed over line by line
 var lines = new BlockingCollection<string>();
 var reader = new Thread(() =>
 {
-    while (Console.ReadLine() is { } line) lines.Add(line);
+    while (true)
+    {
+        if (seatKeys)
+        {
+            // one key, one press: the keyboard stands in for the buzzers
+            var key = Console.ReadKey(intercept: true);
+            if (key.Key == ConsoleKey.Escape) { seatKeys = false; Console.WriteLine("buzzer keys off"); }
+            else if (SeatKeys.Seat(key.KeyChar) is { } seat) lines.Add("press " + seat);
+            continue;
+        }
+        if (Console.ReadLine() is not { } line) break;
+        lines.Add(line);
+        // the keys command takes effect before the next line is read
+        if (line.Trim() == "keys") Thread.Sleep(50);
+    }
     lines.Add("quit");
 }) { IsBackground = true };
 reader.Start();

@@ -20,6 +20,7 @@ public static class AppScreens
         Contest.ContestScreenSet.Register(screens);
         Kzt.ConsoleScreens.Register(screens);
         BigScreen.Challenge.ChallengeScreen.Register(screens);
+        BigScreen.ContestScreens.Register(screens);
         Castle.Screens.CastleScreens.Register(screens);
 
         // last: a plain page for every name whose screen nobody has registered

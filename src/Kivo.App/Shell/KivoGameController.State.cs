@@ -148,6 +148,38 @@ public sealed class KivoBigScreen
     public bool dp_qd_status = false;
     /// <summary>The players or seats of the current game.</summary>
     public List<DpPlayer> dp_players = [];
+    /// <summary>Game status ("0" closed, "1" login open, "2" started), scoring mode, game and answer seconds as the box sent them.</summary>
+    public string dp_gamestatus = "";
+    public string dp_autoscore = "";
+    public string dp_qd_time = "";
+    public string dp_dt_time = "";
+    /// <summary>Buzzer test mode / foul mode.</summary>
+    public bool dp_csqd_status = false;
+    public bool dp_is_qd_error = false;
+    /// <summary>Entries of the timed contests, keyed by login number in <c>bianhao</c>.</summary>
+    public List<PhbPlayer> dp_phb_ds = [];
+    /// <summary>Hidden buzzer seats, for the life of the app.</summary>
+    public List<string> dp_hideqdq = [];
+    /// <summary>Used and picked question numbers, candidate ids of the draw.</summary>
+    public List<string> dp_selected_timu = [];
+    public List<string> dp_sjtkid = [];
+    public string dp_gamepathinfo = "";
+    public Sprite? dp_lcbg;
+
+    // ---- layout the box pushes ("GetPhbWidth")
+    /// <summary>Seat strip at the bottom ("1") or the top ("2").</summary>
+    public string dp_qdq_type = "1";
+    public int line_user_num = 4;
+    public string phb_width = "500";
+    public string gameqk_width = "500";
+
+    // ---- settings page, kept for the run of the app
+    public bool dp_is_pk_icon = false;
+    public int dp_number_start = 1;
+    public int dp_number_end = 10;
+    public int dp_py_game_type = 1;
+    public int dp_ss_status = 1;
+    public int dp_py_status = 0;
 
     // ---- settings of the challenge games, kept for the run of the app
     /// <summary>Sums of the bubble game.</summary>

@@ -48,6 +48,19 @@ public static class ScreenNames
     public const string DpMain = "Scenes/dp/main";
     /// <summary>The big screen's challenge page (game types "13" to "16").</summary>
     public const string DpYzgame = "Scenes/dp/yzgame";
+    // the big screen's pages and contest screens
+    public const string DpSetting = "Scenes/dp/setting";
+    public const string DpPath = "Scenes/dp/path";
+    public const string DpDian = "Scenes/dp/dian";
+    public const string DpSusuan = "Scenes/dp/susuan";
+    public const string DpZhishi = "Scenes/dp/zhishi";
+    public const string DpWrite = "Scenes/dp/write";
+    public const string DpJishi = "Scenes/dp/jishi";
+    public const string DpZsjishi = "Scenes/dp/zsjishi";
+    public const string DpQddian = "Scenes/dp/qddian";
+    public const string DpQdsusuan = "Scenes/dp/qdsusuan";
+    public const string DpQdzhishi = "Scenes/dp/qdzhishi";
+    public const string DpQdjishi = "Scenes/dp/qdjishi";
 
     // home menu targets
     public const string BaseSusuan = "BaseSusuan";

@@ -56,8 +56,8 @@ public static class LoginForms
             if (first.Length == 0) return f.FirstEmpty;
             if (second.Length == 0) return f.SecondEmpty;
         }
-        // the console logs in before any game is open: it is the one that opens them
-        return gameType.Length == 0 && role != Roles.Console ? NoGameType : null;
+        // the console and the big screen log in before any game is open: the console opens them, the big screen waits
+        return gameType.Length == 0 && role is not (Roles.Console or Roles.BigScreen) ? NoGameType : null;
     }
 
     /// <summary>The call for a role; the second input always goes first, the scoreboard adds the game type.</summary>

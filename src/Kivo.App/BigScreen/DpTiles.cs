@@ -1,0 +1,173 @@
+using System.Numerics;
+using Kivo.Engine;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.BigScreen;
+
+/// <summary>
+/// The big screen's tiles: the seat tile of the strip, the timing tile, the score card and the rank row.
+/// Each lays out its parts as fractions of its own size and keeps its fonts within bounds, so one builder
+/// serves 4 players and 50. Objects are named as the entity finds them.
+/// </summary>
+public static class DpTiles
+{
+    /// <summary>A seat tile of the strip (or a player tile of an answer round), named by the seat number.</summary>
+    public static GameObject SeatTile(GameObject parent, string seat, float w, float h)
+    {
+        NumText.TryInt(seat, out var n);
+        var tile = parent.AddGroup(seat);
+        tile.Size = new Vector2(w, h);
+        var bg = tile.AddPanel("bg", DpLook.SeatColor(n), h * 0.14f, shadow: true);
+        bg.GameObject.Fill();
+        bg.BorderWidth = 4;
+        bg.BorderColor = Color.White.WithAlpha(0.85f);
+        var badge = tile.AddPanel("seat_bg", DpLook.Deeper.WithAlpha(0.75f), h * 0.12f, shadow: false);
+        badge.Circle = true;
+        badge.GameObject.Place(Anchor.TopLeft, w * 0.04f, h * 0.05f, h * 0.26f, h * 0.26f);
+        badge.GameObject.Big("seat", seat, Clamp(h * 0.17f, 18, 44)).GameObject.Fill();
+        tile.Big("Item_title", "", Clamp(h * 0.2f, 20, 54)).Place(Anchor.Top, 0, h * 0.3f, w * 0.92f, h * 0.26f);
+        tile.Big("Score", "", Clamp(h * 0.34f, 26, 96), DpLook.Gold).Place(Anchor.Bottom, 0, -h * 0.06f, w * 0.92f, h * 0.4f);
+        var error = tile.AddSvg("error", "BigScreen/foul.svg", h * 0.5f, h * 0.5f);
+        error.GameObject.Place(Anchor.TopRight, -w * 0.02f, h * 0.02f, h * 0.34f, h * 0.34f);
+        error.GameObject.SetActive(false);
+        var cup = tile.AddSvg("Jiangbei", "BigScreen/trophy.svg", h * 0.5f, h * 0.5f);
+        cup.GameObject.Place(Anchor.TopRight, -w * 0.02f, h * 0.02f, h * 0.36f, h * 0.36f);
+        cup.GameObject.SetActive(false);
+        var first = tile.Big("first", "首答", Clamp(h * 0.13f, 14, 30), DpLook.Gold);
+        first.Place(Anchor.TopRight, -w * 0.02f, h * 0.4f, w * 0.4f, h * 0.16f);
+        first.GameObject.SetActive(false);
+        var time = tile.AddPanel("time", DpLook.Deeper.WithAlpha(0.8f), h * 0.08f, shadow: false);
+        time.GameObject.Place(Anchor.Bottom, 0, h * 0.16f, w * 0.8f, h * 0.2f);
+        time.GameObject.Big("time", "", Clamp(h * 0.13f, 14, 32), DpLook.Accent).GameObject.Fill();
+        time.GameObject.SetActive(false);
+        var net = tile.Big("neterror", "离线", Clamp(h * 0.13f, 14, 30), DpLook.Minus);
+        net.Place(Anchor.TopLeft, w * 0.06f, h * 0.32f, w * 0.5f, h * 0.16f);
+        net.GameObject.SetActive(false);
+        tile.AddComponent<TileAnimator>();
+        return tile;
+    }
+
+    /// <summary>A timing tile of the buzzer-timing grid and the stopwatch task, named by the seat number.</summary>
+    public static GameObject TimingTile(GameObject parent, string seat, float cell)
+    {
+        NumText.TryInt(seat, out var n);
+        var tile = parent.AddGroup(seat);
+        tile.Size = new Vector2(cell, cell);
+        var bg = tile.AddPanel("bg", DpLook.PanelStrong, cell * 0.12f, shadow: true);
+        bg.GameObject.Fill();
+        bg.BorderWidth = MathF.Max(3, cell / 60);
+        bg.BorderColor = DpLook.SeatColor(n);
+        var shade = tile.AddPanel("loding_shadow", DpLook.SeatColor(n).WithAlpha(0.45f), cell * 0.12f, shadow: false);
+        shade.GameObject.Fill();
+        shade.GameObject.SetActive(false);
+        var head = tile.AddPanel("name", DpLook.SeatColor(n), cell * 0.08f, shadow: false);
+        head.GameObject.Place(Anchor.Top, 0, cell * 0.06f, cell * 0.88f, cell * 0.26f);
+        head.GameObject.Big("xsname", "", Clamp(cell * 0.13f, 16, 56)).GameObject.Fill(6);
+        tile.Big("bianhao", seat + "号", Clamp(cell * 0.09f, 12, 34), DpLook.Muted).Place(Anchor.Top, 0, cell * 0.34f, cell * 0.88f, cell * 0.14f);
+        tile.Big("time_num", "", Clamp(cell * 0.2f, 20, 90), DpLook.Gold).Place(Anchor.Bottom, 0, -cell * 0.1f, cell * 0.92f, cell * 0.36f);
+        var over = tile.Big("over", "已离开", Clamp(cell * 0.1f, 12, 40), DpLook.Minus);
+        over.Place(Anchor.Bottom, 0, -cell * 0.44f, cell * 0.9f, cell * 0.14f);
+        over.GameObject.SetActive(false);
+        tile.AddComponent<Qdqjsitem>();
+        tile.AddComponent<TileAnimator>();
+        return tile;
+    }
+
+    /// <summary>A score card of the timed contests, named by the seat number, its texts empty.</summary>
+    public static GameObject ScoreCard(GameObject parent, string seat, float cell)
+    {
+        var card = parent.AddGroup(seat);
+        card.Size = new Vector2(cell, cell);
+        var bg = card.AddPanel("bg", DpLook.PanelStrong, cell * 0.1f, shadow: true);
+        bg.GameObject.Fill();
+        bg.BorderWidth = MathF.Max(2, cell / 70);
+        bg.BorderColor = DpLook.Accent.WithAlpha(0.7f);
+        var no = card.AddPanel("bianhao", DpLook.Accent, cell * 0.08f, shadow: false);
+        no.Circle = true;
+        no.GameObject.Place(Anchor.TopLeft, cell * 0.04f, cell * 0.04f, cell * 0.2f, cell * 0.2f);
+        no.GameObject.Big("text", "", Clamp(cell * 0.11f, 11, 36), DpLook.Ink).GameObject.Fill();
+        var name = card.AddGroup("name").Place(Anchor.Top, cell * 0.1f, cell * 0.04f, cell * 0.72f, cell * 0.2f);
+        name.Big("xsname", "", Clamp(cell * 0.13f, 13, 52)).GameObject.Fill();
+        var score = card.AddGroup("score").Place(0, -cell * 0.04f, cell * 0.9f, cell * 0.34f);
+        score.Big("score", "", Clamp(cell * 0.28f, 22, 110), DpLook.Gold).GameObject.Fill();
+        var time = card.AddGroup("time").Place(Anchor.Bottom, 0, -cell * 0.2f, cell * 0.9f, cell * 0.13f);
+        time.Big("gametime", "", Clamp(cell * 0.1f, 11, 36), DpLook.Accent).GameObject.Fill();
+        var right = card.AddGroup("right").Place(Anchor.BottomLeft, cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
+        right.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Plus).GameObject.Fill();
+        var wrong = card.AddGroup("error").Place(Anchor.BottomRight, -cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
+        wrong.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Minus).GameObject.Fill();
+        var net = card.Big("net_status", "未登录", Clamp(cell * 0.11f, 11, 36), DpLook.Muted);
+        net.Place(0, cell * 0.1f, cell * 0.9f, cell * 0.16f);
+        card.AddComponent<TileAnimator>();
+        return card;
+    }
+
+    /// <summary>One ranking row, named by its index, its texts empty.</summary>
+    public static GameObject RankRow(GameObject parent, int index, float w, float h)
+    {
+        var row = parent.AddGroup(NumText.Of(index));
+        row.Size = new Vector2(w, h);
+        var bg = row.AddPanel("bg", DpLook.Panel, h * 0.3f, shadow: false);
+        bg.GameObject.Fill();
+        var mc = row.AddPanel("mc_bg", DpLook.RankColor(index + 1), h * 0.4f, shadow: false);
+        mc.Circle = true;
+        mc.GameObject.Place(Anchor.Left, h * 0.12f, 0, h * 0.82f, h * 0.82f);
+        mc.GameObject.Big("mc_info", "", Clamp(h * 0.5f, 14, 44), index < 3 ? DpLook.Ink : Color.White).GameObject.Fill();
+        var name = row.Big("name", "", Clamp(h * 0.56f, 16, 52));
+        name.Align = TextAlign.Left;
+        name.Place(Anchor.Left, h * 1.1f, 0, w * 0.58f - h, h * 0.9f);
+        var score = row.Big("score", "", Clamp(h * 0.6f, 16, 56), DpLook.Gold);
+        score.Align = TextAlign.Right;
+        score.Place(Anchor.Right, -h * 0.25f, 0, w * 0.36f, h * 0.9f);
+        row.AddComponent<RankRowAnimator>();
+        return row;
+    }
+
+    public static float Clamp(float v, float min, float max) => Math.Clamp(v, min, max);
+}
+
+/// <summary>The tile's "play" flag: a short pop that says something changed on it.</summary>
+public sealed class TileAnimator : Component
+{
+    public int Plays { get; private set; }
+
+    public void Play()
+    {
+        Plays++;
+        GameObject.KillTweens();
+        GameObject.UniformScale = 1f;
+        GameObject.TweenPunchScale(1.15f, 0.35f);
+    }
+}
+
+/// <summary>A ranking row's "mc_play" flag: the row slides in when a new player takes it; cleared one frame later.</summary>
+public sealed class RankRowAnimator : Component
+{
+    public bool mc_play;
+    public int Plays { get; private set; }
+
+    public void SetPlay()
+    {
+        mc_play = true;
+        Plays++;
+        var name = GameObject.Find("name");
+        if (name == null) return;
+        name.KillTweens();
+        name.Alpha = 0.2f;
+        name.TweenFade(1f, 0.35f);
+        GameObject.KillTweens();
+        GameObject.UniformScale = 1.06f;
+        GameObject.TweenScale(1f, 0.3f);
+    }
+}
+
+/// <summary>One seat's run on the timing grid: 0 not started, 1 running, 2 finished; box timestamps in ms.</summary>
+public sealed class Qdqjsitem : Component
+{
+    public int index;
+    public long start_time;
+    public long end_time;
+}

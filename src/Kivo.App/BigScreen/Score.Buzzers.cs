@@ -1,0 +1,240 @@
+using System.Globalization;
+using Kivo.App.BigScreen;
+using Kivo.App.Shell;
+using Kivo.App.BigScreen.Challenge;
+using Kivo.App.Shell.Entities;
+using Kivo.App.Shell.Records;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
+using Kivo.Engine.UI;
+using Kivo.Net;
+
+namespace Kivo.App.Dp;
+
+// The buzzer roster and seat strip, the buzzer-timing grid, and the judging of every press.
+public partial class Score
+{
+    public const string StripPath = "Score/Score_con";
+    public const string GridPath = "Time_con";
+
+    /// <summary>The buzzer roster: rebuilds the roster entries and the seat strip or the timing grid.</summary>
+    [BoxMethod]
+    public void GetQdqinfo(string msg)
+    {
+        if (Dp is not { } dp) return;
+        Info("GetQdqinfo " + DpText.Shown(msg));
+        dp.dp_qdq_info = msg;
+        var list = DpJson.Array(msg, out var error);
+        dp.dp_players.Clear();
+        if (list is null) { Warn("GetQdqinfo: " + error); return; }
+        var type = dp.dp_gametype;
+        if (dp.dp_gamestatus == "0" || !(DpRoutes.IsBuzzer(type) || type == "11")) return;
+        var shown = list.Where(e => e.Get("bianhao").Length > 0 && !dp.dp_hideqdq.Contains(e.Get("bianhao"))).ToList();
+        if (type == "11")
+        {
+            if (InCanvas(GridPath) is not { } grid) return;
+            if (grid.ChildCount > 0)
+            {
+                foreach (var e in shown)
+                    if (grid.Find(e.Get("bianhao")) is { } tile)
+                    {
+                        SetText(tile, "name/xsname", e.Get("username"));
+                        SetText(tile, "time_num", "");
+                        Show(tile, "loding_shadow", false);
+                    }
+                return;
+            }
+            var cell = DpGrid.Fit(grid, list.Count, dp.line_user_num, list.Count < 9 ? 400 : 300, list.Count < 9 ? 50 : 20);
+            foreach (var e in shown)
+            {
+                var tile = DpTiles.TimingTile(grid, e.Get("bianhao"), cell);
+                SetText(tile, "name/xsname", e.Get("username"));
+                SetText(tile, "time_num", "0");
+                tile.AnimateIn(shown.IndexOf(e));
+            }
+            return;
+        }
+        if (InCanvas("Score") is { } panel) DpStrip.Place(panel, dp.dp_qdq_type);
+        if (InCanvas(StripPath) is not { } strip) return;
+        bool create = strip.ChildCount == 0;
+        foreach (var e in shown)
+        {
+            var seat = e.Get("bianhao");
+            if (!NumText.TryInt(e.Get("score"), out var score) || !NumText.TryInt(seat, out var n))
+            { Warn("GetQdqinfo: seat " + DpText.Shown(seat) + " has no whole seat number and score"); return; }
+            var tile = strip.Find(seat);
+            if (tile == null)
+            {
+                if (!create) continue;
+                var size = DpStrip.TileSize(shown.Count);
+                tile = DpTiles.SeatTile(strip, seat, size.X, size.Y);
+                tile.AnimateIn(dp.dp_players.Count);
+            }
+            SetText(tile, "Item_title", e.Get("username"));
+            SetText(tile, "Score", e.Get("score"));
+            Show(tile, "error", false);
+            Show(tile, "time", false);
+            dp.dp_players.Add(new DpPlayer { name = e.Get("username"), score = score, bianhao = n });
+        }
+    }
+
+    /// <summary>Renames one buzzer seat in the roster and on its tile.</summary>
+    [BoxMethod]
+    public void ShowQdqinfo(string bianhao, string qdname)
+    {
+        if (Dp is not { } dp) return;
+        if (NumText.TryInt(bianhao, out var n))
+            foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.name = qdname;
+        if (DpRoutes.IsBuzzer(dp.dp_gametype) && InCanvas(StripPath)?.Find(bianhao) is { } tile) SetText(tile, "Item_title", qdname);
+        else if (dp.dp_gametype == "11" && InCanvas(GridPath)?.Find(bianhao) is { } t) SetText(t, "name/xsname", qdname);
+    }
+
+    /// <summary>Hides or shows one buzzer seat.</summary>
+    [BoxMethod]
+    public void hideQdq(string seat)
+    {
+        if (Dp is not { } dp) return;
+        bool hidden = dp.dp_hideqdq.Remove(seat);
+        if (!hidden) dp.dp_hideqdq.Add(seat);
+        InCanvas(StripPath)?.Find(seat)?.SetActive(hidden);
+    }
+
+    /// <summary>One buzzer press: the seat and the box's timestamp in ms.</summary>
+    [BoxMethod]
+    public void MonitorQdq(string msg)
+    {
+        if (Dp is not { } dp || ActiveScreen == "main") return;
+        var json = BoxJson.Parse(msg, out var error);
+        // the key is spelt so by the box
+        if (json is null || !json.TryText("bainhao", out var seat)) { Warn("MonitorQdq: " + (error ?? "no \"bainhao\"")); return; }
+        var tile = InCanvas(StripPath)?.Find(seat);
+        if (dp.dp_tq_qd_start)
+        {
+            bool open = dp.dp_qd_status;
+            bool foulMode = dp.dp_is_qd_error;
+            var type = dp.dp_gametype;
+            if (type is "8" or "10" or "12") JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: false);
+            else if (type == "9")
+            {
+                dp.dp_qd_status = false;
+                JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: true);
+            }
+            else if (type == "11") TimePress(dp, seat, json);
+        }
+        if (dp.dp_gametype == "16" && G is { } game) ChallengeSeats.Press(game, seat);
+        if (dp.dp_csqd_status && tile != null) Pulse(tile, () => _driver?.PlayBuzz(), null);
+    }
+
+    void JudgeBuzz(KivoBigScreen dp, string seat, GameObject? tile, bool open, bool foulMode, bool quickCalc)
+    {
+        if (tile == null) return;
+        if (foulMode && !open)
+        {
+            Pulse(tile, () =>
+            {
+                Show(tile, "error", true);
+                if (NumText.TryInt(seat, out var n) && !qdErrorSlots.Contains(n)) qdErrorSlots.Add(n);
+            }, () => Send("Qdqinfo", seat, "error"));
+            return;
+        }
+        if (!open) return;
+        if (foulMode)
+        {
+            if (tile.Find("error") is { ActiveSelf: true }) return;
+            (dp.dp_qd_status, dp.dp_tq_qd_start) = (false, false);
+            Send("Qdqinfo", seat, "success");
+            Pulse(tile, () => Won(seat, tile), () =>
+            {
+                if (qdErrorSlots.Count > 0) Send("SendFoulMessage", string.Join(",", qdErrorSlots.Select(s => s.ToString(CultureInfo.InvariantCulture))));
+            });
+            return;
+        }
+        if (quickCalc) playAudio(BigScreenSounds.SeatVoice(seat));
+        (dp.dp_qd_status, dp.dp_tq_qd_start) = (false, false);
+        Pulse(tile, () =>
+        {
+            if (quickCalc) _driver?.PlayBuzz();
+            Won(seat, tile, voice: !quickCalc);
+        }, () => Send("Qdqinfo", seat, "success"));
+    }
+
+    void Won(string seat, GameObject tile, bool voice = true)
+    {
+        if (voice) playAudio(BigScreenSounds.SeatVoice(seat));
+        djs_time = dt_time;
+        Show(tile, "Jiangbei", true);
+        _driver?.Winner(tile);
+    }
+
+    void TimePress(KivoBigScreen dp, string seat, BoxJson json)
+    {
+        if (InCanvas(GridPath)?.Find(seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } run) return;
+        if (run.index == 2) return;
+        if (!json.TryText("timestamp", out var ts) || !long.TryParse(ts, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var at))
+        { Warn("MonitorQdq: timestamp " + DpText.Shown(ts) + " is not a whole number"); return; }
+        if (run.index == 0)
+        {
+            (run.start_time, run.index) = (at, 1);
+            Show(tile, "loding_shadow", true);
+            tile.GetComponent<TileAnimator>()?.Play();
+            return;
+        }
+        decimal seconds = Math.Round((at - run.start_time) / 1000m, 3);
+        if (decimal.Truncate(seconds) < 4) return;
+        (run.end_time, run.index) = (at, 2);
+        SetText(tile, "time_num", DpText.Seconds(seconds) + "秒");
+        if (NumText.TryInt(seat, out var n))
+            foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.gametime = (float)seconds;
+        tile.GetComponent<TileAnimator>()?.Play();
+        Show(tile, "loding_shadow", false);
+    }
+
+    /// <summary>Buzzer test mode on: every press pulses its seat and sounds; nothing is judged.</summary>
+    [BoxMethod]
+    public void CheQdqOpen(string msg)
+    {
+        if (msg != "success" || Dp is not { } dp) return;
+        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, true, false);
+    }
+
+    [BoxMethod]
+    public void CheQdqClose(string msg)
+    {
+        if (msg != "success" || Dp is not { } dp) return;
+        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
+    }
+
+    /// <summary>Foul mode: "1" on, "2" off.</summary>
+    [BoxMethod]
+    public void QdErr(string status)
+    {
+        if (Dp is not { } dp) return;
+        if (status == "1") dp.dp_is_qd_error = true;
+        else if (status == "2") dp.dp_is_qd_error = false;
+    }
+
+    /// <summary>
+    /// The seat's pulse: <paramref name="first"/> at once, the tile grows and settles over 0.4 s, then
+    /// <paramref name="done"/>. The verdicts sent from <paramref name="done"/> leave 0.4 s after the press.
+    /// </summary>
+    void Pulse(GameObject tile, Action? first, Action? done)
+    {
+        // a second press within the 0.4 s runs its own pulse: both verdicts leave
+        if (G is not { } game) return;
+        var seq = game.Tweens.Sequence(tile);
+        if (first != null) seq.AppendCallback(first);
+        seq.Append(tile.TweenScale(1.25f, 0.2f)).Append(tile.TweenScale(1f, 0.2f));
+        if (done != null) seq.AppendCallback(done);
+    }
+
+    /// <summary>Loads a packaged clip by its resource path and plays it on the voice source (a new clip replaces the one playing).</summary>
+    public void playAudio(string address) => _driver?.PlayVoice(address);
+
+    static void SetText(GameObject parent, string path, string text)
+    {
+        if (parent.Find(path)?.GetComponent<Text>() is { } t && t.Value != text) t.Value = text;
+    }
+
+    static void Show(GameObject parent, string path, bool shown) => parent.Find(path)?.SetActive(shown);
+}

@@ -1,0 +1,72 @@
+using Kivo.App.BigScreen;
+using Kivo.App.Shell.Entities;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+using Kivo.Net;
+
+namespace Kivo.App.Dp;
+
+// Points the teacher adds or deducts: the new total on the tile, in the roster, and a sound by the size of the change.
+public partial class Score
+{
+    /// <summary>The console added ("jia") or deducted ("jian") points; the JSON carries the new total.</summary>
+    [BoxMethod]
+    public void QdScore(string msg)
+    {
+        if (Dp is not { } dp) return;
+        var json = BoxJson.Parse(msg, out var error);
+        if (json is null) { Warn("QdScore: " + error); return; }
+        json.TryText("gametype", out var type);
+        json.TryText("bianhao", out var seat);
+        json.TryText("loginnum", out var login);
+        json.TryText("qdstatus", out var status);
+        json.TryText("result_score", out var result);
+        if (status is not ("jia" or "jian")) return;
+        if (!NumText.TryInt(result, out var total)) { Warn("QdScore: result_score " + DpText.Shown(result) + " is not a whole number"); return; }
+        bool add = status == "jia";
+        if (type is "1" or "3" or "5" or "8" or "9" or "10" or "12")
+        {
+            if (InCanvas(StripPath)?.Find(seat) is not { } tile) return;
+            var shownText = tile.Find("Score")?.GetComponent<Text>()?.Value;
+            int change = NumText.TryInt(shownText, out var shown) ? Math.Abs(total - shown) : 0;
+            ResetTile(tile);
+            PlayScoreSound(tile, add, change);
+            SetText(tile, "Score", result);
+            _driver?.ScoreFloat(tile, add ? "+" + NumText.Of(change) : "-" + NumText.Of(change), add);
+            var key = type is "1" or "3" ? login : seat;
+            if (NumText.TryInt(key, out var n))
+                foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.score = total;
+            return;
+        }
+        if (type != "20") return;
+        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && popup.Find("List_phb/" + seat) is { } row) SetText(row, "score", result);
+        if (InCanvas("userlist")?.Find(seat) is not { } card) return;
+        PlayScoreSound(card, add, -1);
+        if (NumText.TryInt(seat, out var s))
+            foreach (var p in dp.dp_players.Where(p => p.bianhao == s)) p.score = total;
+    }
+
+    static void ResetTile(GameObject tile)
+    {
+        Show(tile, "Jiangbei", false);
+        Show(tile, "error", false);
+        SetText(tile, "time/time", "");
+        Show(tile, "time", false);
+    }
+
+    /// <summary>Clip index for a change: 10 to 90 in steps of 10 give 0 to 8; every other change the tenth clip (-1 here).</summary>
+    public static int JiaCalculateSoundIndex(int change) => SoundIndex(change, BigScreenSounds.ScoreClips);
+
+    public static int JianCalculateSoundIndex(int change) => SoundIndex(change, BigScreenSounds.ScoreClips);
+
+    static int SoundIndex(int change, int clips) =>
+        change is >= 10 and <= 90 && change % 10 == 0 && clips >= change / 10 ? change / 10 - 1 : -1;
+
+    /// <summary>One sound object under the tile per change, gone once its clip has played.</summary>
+    void PlayScoreSound(GameObject tile, bool add, int change)
+    {
+        int index = change < 0 ? 9 : add ? JiaCalculateSoundIndex(change) : JianCalculateSoundIndex(change);
+        _driver?.PlayScoreSound(tile, add, index < 0 ? 9 : index);
+    }
+}

@@ -1,0 +1,253 @@
+using Kivo.App.BigScreen;
+using Kivo.App.Shell;
+using Kivo.App.Shell.Entities;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
+using Kivo.Engine.UI;
+using Kivo.Net;
+
+namespace Kivo.App.Dp;
+
+// Questions on the big screen: the next question, the buzz question with its count-in, the must-answer and the
+// drawn question, the answer popup, clue reveals and the question picture.
+public partial class Score
+{
+    static readonly string[] OptionKeys = ["one", "two", "three", "four"];
+    static readonly string[] Letters = ["A", "B", "C", "D"];
+
+    /// <summary>The next question of the running contest: shown only; no window opens, no countdown starts.</summary>
+    [BoxMethod]
+    public void TTimu(string data)
+    {
+        qdErrorSlots.Clear();
+        if (!NewQuestion(data, "TTimu", out var q, out var dp)) return;
+        var type = dp.dp_gametype;
+        if (type == "20")
+        {
+            Write(Canvas, "timu", Key(q, "question"));
+            foreach (var card in InCanvas("userlist")?.Children ?? [])
+            {
+                Show(card, "daan/daan", false);
+                card.GetComponent<WriteCard>()?.SetWriteImage(null);
+            }
+            ClearRankScores();
+            ClearAnswer();
+            return;
+        }
+        if (!Displays(type)) return;
+        ClearAnswer();
+        ResetStrip();
+        if (DpRoutes.IsAnswerRound(type)) ClearRankScores();
+        if (type is "1" or "3" or "5") _driver?.PlayVoice(BigScreenSounds.QuestionSound);
+        ShowQuestion(type, q, media: true);
+        Write(Canvas, "Time/Time_num", "");
+    }
+
+    /// <summary>The buzz question: in the buzzer contests a 3-2-1 count-in, then the window opens and the buzz countdown runs.</summary>
+    [BoxMethod]
+    public void QdTimu(string msg)
+    {
+        daan_status = false;
+        if (!NewQuestion(msg, "QdTimu", out var q, out var dp)) return;
+        if (!NumText.TryInt(dp.dp_qd_time, out var window)) { Warn("QdTimu: buzz time " + DpText.Shown(dp.dp_qd_time) + " is not a whole number"); return; }
+        djs_time = window;
+        var type = dp.dp_gametype;
+        if (type == "11") { (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true); return; }
+        if (!Displays(type)) return;
+        ClearAnswer();
+        ResetStrip();
+        if (DpRoutes.IsAnswerRound(type))
+        {
+            ClearRankScores();
+            ShowQuestion(type, q, media: false);
+            StartTimeCount();
+            return;
+        }
+        // the knowledge question is on screen already; 24 points and quick calculation show theirs when buzzing opens
+        if (type == "10") ShowQuestion(type, q, media: true);
+        dp.dp_tq_qd_start = dp.dp_is_qd_error;
+        _driver?.CountIn(() =>
+        {
+            if (type != "10") ShowQuestion(type, q, media: false);
+            Write(Canvas, "Time/Time_num", "");
+            (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
+            StartTimeCount();
+        });
+    }
+
+    /// <summary>The must-answer question: shown, the window opens and the answer countdown runs at once.</summary>
+    [BoxMethod]
+    public void BdTimu(string msg)
+    {
+        if (!NewQuestion(msg, "BdTimu", out var q, out var dp)) return;
+        if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
+        if (!DpRoutes.IsBuzzer(dp.dp_gametype)) return;
+        ClearAnswer();
+        ShowQuestion(dp.dp_gametype, q, media: true, pictureKey: "file_url");
+        ResetStrip();
+        Write(Canvas, "Time/Time_num", "");
+        (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true);
+        StartDtTime();
+    }
+
+    /// <summary>The question the random draw picked: shown, the draw machine goes; nothing opens.</summary>
+    [BoxMethod]
+    public void SjTimu(string msg)
+    {
+        if (!NewQuestion(msg, "SjTimu", out var q, out var dp)) return;
+        if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
+        if (!DpRoutes.IsBuzzer(dp.dp_gametype)) return;
+        ClearAnswer();
+        ResetStrip();
+        ShowQuestion(dp.dp_gametype, q, media: true);
+        Write(Canvas, "Time/Time_num", "");
+        _driver?.EndDraw();
+    }
+
+    /// <summary>Shows or hides the answer.</summary>
+    [BoxMethod]
+    public void QdDaan(string msg)
+    {
+        if (daan_status) { ClearAnswer(); return; }
+        var json = BoxJson.Parse(msg, out var error);
+        if (json is null) { Warn("QdDaan: " + error); return; }
+        daan_status = true;
+        string text = Dp?.dp_gametype switch
+        {
+            "1" or "8" or "12" => DpText.Sum(Key(json, "answer")),
+            "3" or "9" => DpText.Sum(Key(json, "info")),
+            "5" or "10" or "20" => Key(json, "info"),
+            _ => "",
+        };
+        var lines = string.Concat(text.Split('|').Select(p => p + "\n"));
+        Write(Canvas, "daanPopup/Booster/daan", lines.TrimEnd('\n'));
+        if (InCanvas("daanPopup") is { } popup)
+        {
+            popup.SetActive(true);
+            popup.UniformScale = 0.6f;
+            popup.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>One clue step of the knowledge buzzer contest; the first opens buzzing.</summary>
+    [BoxMethod]
+    public void SendXs(string typetimu, string timu_id, string oldxs_num, string xs_num)
+    {
+        if (ActiveScreen != "qdzhishi" || Dp is not { } dp) return;
+        if (oldxs_num == "0")
+        {
+            Write(Canvas, "Time/Time_num", "开始抢答");
+            (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
+        }
+        if (!NumText.TryInt(oldxs_num, out var step) || step < 0) { Warn("SendXs: step " + DpText.Shown(oldxs_num) + " is not a whole number"); return; }
+        var holder = typetimu == "5" ? InCanvas("Daan") : InCanvas("imagemask");
+        if (holder == null || step >= holder.ChildCount) { Warn("SendXs: no clue " + NumText.Of(step)); return; }
+        var part = holder.GetChild(step);
+        part.SetActive(typetimu == "5");
+        if (typetimu == "5") { part.UniformScale = 0.4f; part.TweenScale(1f, 0.3f).SetEase(Ease.OutBack); }
+    }
+
+    /// <summary>Read-aloud: the pages keep no speech of their own.</summary>
+    [BoxMethod]
+    public void Langdu() { }
+
+    // ---- shared steps
+
+    bool NewQuestion(string msg, string method, out BoxJson q, out KivoBigScreen dp)
+    {
+        StopCountdowns();
+        // a count-in still running belongs to the question before
+        _driver?.CancelCountIn();
+        q = null!;
+        dp = Dp!;
+        if (Dp is null) return false;
+        var json = BoxJson.Parse(msg, out var error);
+        if (json is null) { Warn(method + ": " + error); return false; }
+        q = json;
+        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
+        if (!NumText.TryInt(dp.dp_dt_time, out dt_time)) { Warn(method + ": answer time " + DpText.Shown(dp.dp_dt_time) + " is not a whole number"); return false; }
+        mingchi = 0;
+        return true;
+    }
+
+    static bool Displays(string type) => type is "1" or "3" or "5" or "8" or "9" or "10" or "12";
+
+    void ShowQuestion(string type, BoxJson q, bool media, string pictureKey = "fileurl")
+    {
+        if (type is "1" or "8" or "12")
+        {
+            if (InCanvas("Ti_mucon") is not { } row) return;
+            for (int k = 0; k < 4; k++)
+                if (row.Find(NumText.Of(k + 1)) is { } card)
+                {
+                    card.SetActive(true);
+                    SetText(card, "Timu_text", CardText(Key(q, OptionKeys[k])));
+                    card.UniformScale = 0.2f;
+                    card.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(k * 0.08f);
+                }
+            return;
+        }
+        if (type is "3" or "9")
+        {
+            InCanvas("Tiku")?.SetActive(true);
+            Write(Canvas, "Tiku/Ti_con/Suanshi", DpText.Sum(Key(q, "question")) + "=?");
+            if (InCanvas("Tiku/Ti_con") is { } body) { body.UniformScale = 0.3f; body.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
+            return;
+        }
+        // knowledge
+        InCanvas("Timu")?.SetActive(true);
+        var kind = Key(q, "typetimu");
+        Write(Canvas, "Timu/Timu_info", kind is "7" or "8" ? "" : Key(q, "question"));
+        bool stepwise = kind == "5" && type == "10";
+        for (int k = 0; k < 4; k++)
+            if (InCanvas("Daan/" + NumText.Of(k + 1)) is { } option)
+            {
+                var text = Key(q, OptionKeys[k]);
+                SetText(option, "Icon/bq", stepwise ? NumText.Of(k + 1) : Letters[k]);
+                SetText(option, "daan_info", text);
+                option.SetActive(text.Length > 0 && !stepwise);
+            }
+        InCanvas("Daan")?.SetActive(kind is not ("6" or "7" or "8"));
+        var picture = InCanvas("timu_img");
+        picture?.SetActive(kind == "2");
+        if (media && kind == "2" && picture?.GetComponent<Image>() is { } img)
+        {
+            img.Sprite = null;
+            var path = Key(q, pictureKey);
+            if (path.Length > 0) _driver?.LoadQuestionPicture(path, sprite => { if (!img.GameObject.IsDestroyed) img.Sprite = sprite; });
+        }
+        if (InCanvas("Timu") is { } panel) { panel.UniformScale = 0.4f; panel.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
+    }
+
+    /// <summary>1, 11, 12 and 13 are shown as A, J, Q and K.</summary>
+    public static string CardText(string value) => value switch { "1" => "A", "11" => "J", "12" => "Q", "13" => "K", _ => value };
+
+    static string Key(BoxJson q, string key) => q.TryText(key, out var v) ? v : "";
+
+    void ClearAnswer()
+    {
+        Write(Canvas, "daanPopup/Booster/daan", "");
+        InCanvas("daanPopup")?.SetActive(false);
+        daan_status = false;
+    }
+
+    void ResetStrip()
+    {
+        foreach (var tile in InCanvas(StripPath)?.Children ?? [])
+        {
+            foreach (var part in new[] { "Jiangbei", "first", "error", "time" }) Show(tile, part, false);
+            SetText(tile, "time/time", "");
+        }
+    }
+
+    void ClearRankScores()
+    {
+        foreach (var row in InCanvas("user_score/List_phb")?.Children ?? []) SetText(row, "score", "");
+    }
+
+    static void Write(GameObject? parent, string path, string text)
+    {
+        if (parent != null) SetText(parent, path, text);
+    }
+}

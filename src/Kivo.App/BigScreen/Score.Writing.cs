@@ -1,0 +1,45 @@
+using Kivo.App.BigScreen;
+using Kivo.Engine.Rendering;
+using Kivo.Net;
+
+namespace Kivo.App.Dp;
+
+// Handwritten answers on the wall, and the console's media command.
+public partial class Score
+{
+    /// <summary>Largest handwriting snapshot accepted, as Base64 text.</summary>
+    public const int MaxWriteChars = 4 * 1024 * 1024;
+
+    /// <summary>A pupil's handwritten answer (live every 2 s, then final) as a Base64 PNG.</summary>
+    [BoxMethod]
+    public void GameWrite(string game_type, string game_time, string loginnum, string bianhao, string imgstr)
+    {
+        if (ActiveScreen != "write" || InCanvas("userlist")?.Find(bianhao)?.GetComponent<WriteCard>() is not { } card) return;
+        if (Base64ToTexture(imgstr) is not { } picture) return;
+        card.SetWriteImage(picture);
+        if (mingchi == 0)
+        {
+            mingchi = 1;
+            card.GameObject.Find("Jiangbei")?.SetActive(true);
+        }
+    }
+
+    /// <summary>Decodes a Base64 PNG or JPEG with the picture limits of every download; null (logged) when it is not one.</summary>
+    public Texture? Base64ToTexture(string text)
+    {
+        if (text.Length == 0 || text.Length > MaxWriteChars) { Warn("handwriting picture empty or too large"); return null; }
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(text); }
+        catch (FormatException) { Warn("handwriting picture is not Base64"); return null; }
+        var t = Texture.Decode(bytes, out var error);
+        if (t == null) Warn("handwriting picture not decoded: " + error);
+        return t;
+    }
+
+    /// <summary>Plays or stops the question's audio or video.</summary>
+    [BoxMethod]
+    public void FileSucess()
+    {
+        if (G?.Find("Canvas")?.GetComponent<Kivo.App.Knowledge.QuestionMedia>() is { } media) media.play();
+    }
+}
