@@ -122,7 +122,8 @@ public partial class Score
             }
             else if (type == "11") TimePress(dp, seat, json);
         }
-        if (dp.dp_gametype == "16" && G is { } game) ChallengeSeats.Press(game, seat);
+        // the quick-calculation challenge: seats 1 to 6 fire their lanes whatever the buzz flags
+        if (dp.dp_gametype == "16") FireChallengeSeat(seat);
         if (dp.dp_csqd_status && tile != null) Pulse(tile, () => _driver?.PlayBuzz(), null);
     }
 
@@ -189,6 +190,9 @@ public partial class Score
         tile.GetComponent<TileAnimator>()?.Play();
         Show(tile, "loding_shadow", false);
     }
+
+    /// <summary>Seat "1" fires lane 0 ... "6" lane 5 of the challenge page's game; other seats fire nothing.</summary>
+    public bool FireChallengeSeat(string seat) => G is { } game && ChallengeSeats.Press(game, seat);
 
     /// <summary>Buzzer test mode on: every press pulses its seat and sounds; nothing is judged.</summary>
     [BoxMethod]
