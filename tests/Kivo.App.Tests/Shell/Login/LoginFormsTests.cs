@@ -14,7 +14,7 @@ public class LoginFormsTests
     [InlineData(2, "pw", "", "1", "控制台账号不能为空!")]
     [InlineData(3, "", "acc", "1", "成绩大屏登录密码不能为空!")]
     [InlineData(3, "pw", "", "1", "成绩大屏登录账号不能为空!")]
-    [InlineData(3, "pw", "acc", "", "请在控制台选择一个比赛类型")]
+    [InlineData(3, "pw", "acc", "", null)] // the big screen logs in before any game is open
     [InlineData(7, "", "", "", "请在控制台选择一个比赛类型")]
     [InlineData(0, " ", " ", "1", null)] // blanks count as filled
     [InlineData(7, "", "", "1", null)]
