@@ -63,19 +63,27 @@ public abstract class AnswerRound : Component, IAnswerRound
     /// <summary>The box's relay after an answer (keyed "loginname").</summary>
     public void UpdateScore(string msg) => TakeScore(msg, "loginname");
 
-    // the new total is "result_score" (the figure both the box and the screen keep), else "score"
     void TakeScore(string msg, string loginKey)
     {
-        if (kivo is null) return;
-        var json = Shell.Entities.BoxJson.Parse(msg, out var error);
-        if (json is null) { Log.Warn("score push: " + error); return; }
-        if (!json.TryText(loginKey, out var login) || login != kivo.Contest.loginnum) return;
-        if (!json.TryText("result_score", out var total) && !json.TryText("score", out total)) return;
-        if (!NumText.TryInt(total, out var now)) { Log.Warn("score push: \"" + total + "\" is not a whole number"); return; }
+        if (kivo is null || ScorePush(Game, kivo, msg, loginKey) is not { } now) return;
         showMessage(PlayerRoutes.ScoreMessage(score, now));
-        kivo.Contest.start_score = total;
         score = now;
-        SetText(score_user, total);
+        SetText(score_user, kivo.Contest.start_score);
+    }
+
+    /// <summary>
+    /// The new total of a score push for this student (kept as <c>start_score</c>), or null when the push is for
+    /// another student or unreadable. The total is "result_score" (the figure both the box and the screen keep), else "score".
+    /// </summary>
+    public static int? ScorePush(Game game, KivoGameController kivo, string msg, string loginKey)
+    {
+        var json = Shell.Entities.BoxJson.Parse(msg, out var error);
+        if (json is null) { game.Log.Warn("score push: " + error); return null; }
+        if (!json.TryText(loginKey, out var login) || login != kivo.Contest.loginnum) return null;
+        if (!json.TryText("result_score", out var total) && !json.TryText("score", out total)) return null;
+        if (!NumText.TryInt(total, out var now)) { game.Log.Warn("score push: \"" + total + "\" is not a whole number"); return null; }
+        kivo.Contest.start_score = total;
+        return now;
     }
 
     // ---- the report
@@ -84,14 +92,19 @@ public abstract class AnswerRound : Component, IAnswerRound
     protected void Report(bool right, string detail)
     {
         if (kivo is null) return;
-        var c = kivo.Contest;
         end_time = Time.NowMs;
-        var seconds = BoxReport.Seconds(start_time, end_time);
-        int points = BoxReport.Int(Game, c.pb_jia_score, "pb_jia_score") ?? 0;
-        int reported = right && c.autoscore == "1" ? score + points : score;
         showMessage(right ? Right : Wrong);
-        BoxReport.Send(Game, "GameScore", NumText.Of(reported), seconds, c.gametype, c.loginnum, c.bianhao, detail, c.autoscore,
-            right ? "success" : "error", "", "");
+        SendReport(Game, kivo, score, right, detail, start_time, end_time);
+    }
+
+    /// <summary>The one "GameScore" of an answer round's question, from the start command to the answer.</summary>
+    public static void SendReport(Game game, KivoGameController kivo, int score, bool right, string detail, long startMs, long endMs)
+    {
+        var c = kivo.Contest;
+        int points = BoxReport.Int(game, c.pb_jia_score, "pb_jia_score") ?? 0;
+        int reported = right && c.autoscore == "1" ? score + points : score;
+        BoxReport.Send(game, "GameScore", NumText.Of(reported), BoxReport.Seconds(startMs, endMs), c.gametype, c.loginnum, c.bianhao, detail,
+            c.autoscore, right ? "success" : "error", "", "");
     }
 
     // ---- showing

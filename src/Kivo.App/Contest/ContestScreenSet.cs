@@ -14,6 +14,7 @@ public static class ContestScreenSet
         screens.Add(ScreenNames.GameScore, GameScoreBoard.Build);
         screens.Add(ScreenNames.Time, Timeinfo.Build);
         screens.Add(ScreenNames.SusuanQd, Qdsusuan.Build);
+        screens.Add(ScreenNames.DianQd, QdDian.Build);
         screens.Add(ScreenNames.Susuan, Susuan.Build);
         screens.Add(ScreenNames.VerticlSusuan, VerticalSusuan.Build);
         screens.Add(ScreenNames.SusuanDemo, SusuanDemo.Build);

@@ -21,7 +21,7 @@ public class DianContestTests
         && s.tiku_cur_index == index && app.Host.IsActive(CardPath(0));
 
     /// <summary>Solves the question on show by clicks on its cards and operator keys.</summary>
-    static void Solve(ShellApp app, bool wrong = false)
+    internal static void Solve(ShellApp app, bool wrong = false)
     {
         var values = Enumerable.Range(0, 4).Select(i => int.Parse(app.Host.Find(CardPath(i)).GetComponent<DianChange>()!.Card.number)).ToArray();
         var route = DianScreenHarness.FindRoute(values, wrong) ?? throw new InvalidOperationException("no route for " + string.Join(",", values));
@@ -72,5 +72,49 @@ public class DianContestTests
         Assert.Equal(10, Screen(tablet).score);
         room.Idle();
         Assert.DoesNotContain(room.Box.History, c => c.StartsWith("GameScore"));
+    }
+}
+
+/// <summary>The 24-point answer round: one pushed question, locked until the start command, one report.</summary>
+public class DianAnswerRoundTests
+{
+    static string CardPath(int i) => "Canvas/table/timu_con/" + DianPlayScreen.CARD_NAMES[i];
+
+    static QdDian Round(ShellApp app) => app.Host.Find("Canvas").GetComponent<QdDian>()!;
+
+    [Fact]
+    public async Task A_24_point_round_is_locked_until_the_start_command_and_its_answer_is_reported_once()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "1", auto: "1"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        var board = await room.Scoreboard("A1001", table: "01");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.DianQd && pupil.Host.IsActive("popup_item")));
+
+        room.Command("next");
+        Assert.True(room.Run(() => pupil.Host.IsActive(CardPath(0)) && !pupil.Host.IsActive("popup_item")), "no cards");
+        Assert.False(pupil.Host.IsActive("Canvas/jia_btn"));
+        Assert.False(pupil.Host.Find(CardPath(0)).GetComponent<Kivo.Engine.UI.Button>()!.Interactable);
+
+        room.Command("go");
+        Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/jia_btn") && Round(pupil) is { isQuestionTransitioning: false, time_status: true }));
+        DianContestTests.Solve(pupil);
+        Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/top_bar/score_chip/score_text") == "10"), "no points back: " + pupil.Host.TextOf("Canvas/top_bar/score_chip/score_text"));
+        Assert.True(room.Run(() => ContestRoutingTests.Board(board).Shown == "10"));
+        Assert.True(pupil.Host.IsActive("popup_item"));
+        var report = System.Text.Json.JsonSerializer.Deserialize<string[]>(room.Box.Store.Reports("1")[^1].Fields)!;
+        Assert.Equal(("10", "24", "1", "success"), (report[0], report[5], report[6], report[7]));
+
+        // the next question: a wrong answer is reported with its value, and the score stays
+        room.Command("next");
+        room.Command("go");
+        Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/jia_btn") && Round(pupil) is { isQuestionTransitioning: false, time_status: true } && pupil.Host.IsActive(CardPath(0))));
+        DianContestTests.Solve(pupil, wrong: true);
+        Assert.True(room.Run(() => room.Box.Store.ReportCount() == 2));
+        report = System.Text.Json.JsonSerializer.Deserialize<string[]>(room.Box.Store.Reports("1")[^1].Fields)!;
+        Assert.Equal(("10", "error"), (report[0], report[7]));
+        Assert.NotEqual("24", report[5]);
+        Assert.Equal(10, room.Box.Store.Player("1", "A1001")!.Score);
+        Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
     }
 }

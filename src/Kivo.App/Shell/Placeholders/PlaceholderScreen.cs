@@ -35,7 +35,6 @@ public static class PlaceholderScreen
         (ScreenNames.DianTm, "24点抢答题"),
         (ScreenNames.SusuanTm, "速算抢答题"),
         (ScreenNames.ZhishiTm, "知识抢答题"),
-        (ScreenNames.DianQd, "24点抢答"),
         (ScreenNames.WriteGame, "手写答题"),
         (ScreenNames.Zhishi, "知识计时赛"),
         (ScreenNames.KztScene, "控制台"),

@@ -1,0 +1,154 @@
+using System.Collections;
+using Kivo.App.Shell;
+using Kivo.App.TwentyFour;
+using Kivo.Engine;
+using Kivo.Engine.Maths;
+using Kivo.Engine.Scene;
+
+namespace Kivo.App.Contest;
+
+/// <summary>
+/// "DianQd": the 24-point answer round. The box pushes one question, its cards locked; the start command
+/// deals them again and starts the answer time on the wall clock; the third combination is reported once,
+/// right or wrong, and the round waits for the next question. A time-out ends the round with no report.
+/// A new question stops a countdown still running, so a late time-out cannot end the new round.
+/// </summary>
+public sealed class QdDian : DianTableScreen, IAnswerRound
+{
+    public const string ObjectName = "QdDianContraller";
+
+    string lastExpression = "";
+    GameObject? cover;
+    bool hasQuestion;
+
+    protected override string NoControllerText => "未找到 KivoGameController，无法开始24点平板抢答比赛";
+
+    public static void Build(Game game)
+    {
+        Build<QdDian>(game, portrait: false, "24点抢答", "抢答");
+        var canvas = game.Find("Canvas")!;
+        canvas.FindDeep("next_btn")?.SetActive(false);
+        canvas.FindDeep("num_chip")?.SetActive(false);
+        AnswerRound.AddWaitingCover(canvas, "老师出题后，扑克牌会出现在这里");
+        // the box's calls find the round by this object
+        canvas.AddChild(ObjectName).AddComponent<AnswerRoundLink>();
+    }
+
+    protected override IEnumerator Run()
+    {
+        if (!EnsureController()) yield break;
+        BeginQuestions();
+        gamescore = null; // a round has no result panel: the waiting cover comes back
+        cover = Game.Find("popup_item");
+        cover?.SetActive(true);
+        if (cover?.FindDeep("who")?.GetComponent<Kivo.Engine.UI.Text>() is { } who) who.Value = ContestPage.Who(kivoController);
+        score = Knowledge.BoxReport.Int(Game, kivoController!.Contest.start_score, "start_score") ?? 0;
+        if (score_text != null) score_text.Value = NumText.Of(score);
+        Operators(false);
+        HideCards();
+        yield break;
+    }
+
+    protected override void OnEvaluating(string expression) => lastExpression = expression;
+
+    void Operators(bool shown)
+    {
+        foreach (var name in new[] { "jia_btn", "jian_btn", "cheng_btn", "chu_btn", "cz_btn" }) GameObject.FindDeep(name)?.SetActive(shown);
+    }
+
+    // ---- the box's pushes
+
+    public void Question()
+    {
+        if (kivoController is not { } kivo || rules is null) return;
+        var json = Shell.Entities.BoxJson.Parse(kivo.Contest.tiku, out var error);
+        var cards = new int[4];
+        string[] keys = ["one", "two", "three", "four"];
+        for (int k = 0; k < 4; k++)
+        {
+            if (json is null || !json.TryText(keys[k], out var v) || !NumText.TryInt(v.Trim(), out cards[k]) || cards[k] is < 1 or > 13)
+            {
+                showMessage("题目数据为空");
+                Log.Warn("DianQd: " + (error ?? "no card \"" + keys[k] + "\""));
+                return;
+            }
+        }
+        time_status = false; // a countdown still running stops here
+        isGameOver = false;
+        bank.Clear();
+        bank.Add(cards);
+        (tiku_number, tiku_cur_index, hasQuestion) = (1, 0, true);
+        rules.ResetQuestion();
+        ShowInput("");
+        RefreshCurrentQuestionCards();
+        Operators(false);
+        SetQuestionControlsInteractable(false);
+        if (time_text != null) time_text.Value = "";
+        if (score_text != null) score_text.Value = NumText.Of(score);
+        SetStatusText(AnswerRound.Locked);
+    }
+
+    public void statQdPb()
+    {
+        if (kivoController is not { } kivo || rules is null) return;
+        Operators(true);
+        SetStatusText(AnswerRound.Open);
+        StartGameTimer(Math.Max(0, kivo.Contest.game_time));
+        if (hasQuestion)
+        {
+            rules.ResetQuestion();
+            ShowInput("");
+            AnimateCurrentQuestion(clearStatus: false);
+        }
+    }
+
+    public void QdScore(string msg) => TakeScore(msg, "loginnum");
+    public void UpdateScore(string msg) => TakeScore(msg, "loginname");
+
+    void TakeScore(string msg, string loginKey)
+    {
+        if (kivoController is null || AnswerRound.ScorePush(Game, kivoController, msg, loginKey) is not { } now) return;
+        showMessage(PlayerRoutes.ScoreMessage(score, now));
+        score = now;
+        if (score_text != null) score_text.Value = NumText.Of(now);
+    }
+
+    // ---- the one answer
+
+    protected override void OnRightAnswer() => Report(true, DianRules.TargetText);
+
+    protected override void OnWrongAnswer() => Report(false, Expr.TextOf(lastExpression) ?? "");
+
+    protected override void RecordSkipped() { }
+
+    void Report(bool right, string detail)
+    {
+        end_time = Time.NowMs;
+        showMessage(right ? AnswerRound.Right : AnswerRound.Wrong);
+        AnswerRound.SendReport(Game, kivoController!, score, right, detail, start_time, end_time);
+    }
+
+    /// <summary>The round is over (answered or out of time): cards and keys away, the waiting cover back.</summary>
+    protected override void FillResult()
+    {
+        hasQuestion = false;
+        bank.Clear();
+        (tiku_number, tiku_cur_index) = (0, 0);
+        HideCards();
+        Operators(false);
+        ShowInput("");
+        if (time_text != null) time_text.Value = "0";
+        cover?.SetActive(true);
+    }
+}
+
+/// <summary>The object the box's calls look up for the 24-point round: it hands them to the screen.</summary>
+public sealed class AnswerRoundLink : Component, IAnswerRound
+{
+    IAnswerRound? Round => Game.Find("Canvas")?.GetComponent<QdDian>();
+
+    public void Question() => Round?.Question();
+    public void statQdPb() => Round?.statQdPb();
+    public void QdScore(string msg) => Round?.QdScore(msg);
+    public void UpdateScore(string msg) => Round?.UpdateScore(msg);
+}
