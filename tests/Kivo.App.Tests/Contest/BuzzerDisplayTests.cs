@@ -68,10 +68,12 @@ public class BuzzerDisplayTests
         var tablet = await room.Device(Roles.Student);
         Assert.True(room.Run(() => tablet.Active == ScreenNames.DianTm), "on " + tablet.Active);
         var display = tablet.Host.Game.FindComponent<DianTm>()!;
+        Assert.True(tablet.Host.IsActive("waiting_text"));
 
         room.Command("next");
         var q = room.Box.Store.Bank("b")[0].Json;
         Assert.True(room.Run(() => display.tiku_number == 1));
+        Assert.False(tablet.Host.IsActive("waiting_text"));
         string[] keys = ["one", "two", "three", "four"];
         for (int i = 0; i < 4; i++)
         {

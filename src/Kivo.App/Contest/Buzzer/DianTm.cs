@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.TwentyFour;
@@ -6,6 +7,7 @@ using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
+using Kivo.Engine.UI;
 
 namespace Kivo.App.Contest.Buzzer;
 
@@ -56,6 +58,7 @@ public sealed class DianTm : BuzzerDisplay
             }
             tiku = [q];
             tiku_number = 1;
+            Root.FindDeep("waiting_text")?.SetActive(false);
             string[] values = [q.one, q.two, q.thr, q.four];
             for (int i = 0; i < 4; i++) createTiku(values[i].Trim(), CardNames[i]);
             Arrange();
@@ -119,6 +122,10 @@ public sealed class DianTm : BuzzerDisplay
         var (canvas, stage, L) = BuzzerDisplayLook.Build(game, "24点抢答");
         bool portrait = game.Display.IsPortrait;
         var size = portrait ? new Vector2(340, 476) : new Vector2(360, 504);
+        var waiting = stage.AddText("waiting_text", "等待老师出题", portrait ? 130 : 150, QuickCalcLook.Soft);
+        waiting.GameObject.Fill(50, 40, 50, 40);
+        waiting.Bold = true;
+        waiting.AutoShrink = true;
         var row = stage.AddChild("timu_con");
         row.Place(0, 0, L.Stage.W, L.Stage.H);
         var item = DianLayout.BuildCardTemplate(canvas, game, size);
