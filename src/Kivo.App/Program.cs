@@ -16,7 +16,8 @@ public static class Program
         var settings = AppSettings.Parse(args);
         var screens = new ScreenRegistry();
         AppScreens.Register(screens);
-        if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
+        if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.UnknownRole(settings)
+             ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
         {
             Console.Error.WriteLine($"Kivo: {problem}");
             return 2;

@@ -5,11 +5,17 @@ namespace Kivo.App.Shell;
 /// <summary>
 /// Start-up settings: each from its command-line option, else its environment variable, else the default.
 /// --data-dir / KIVO_DATA_DIR, --box / KIVO_BOX, --box-port-base / KIVO_BOX_PORT_BASE, --web / KIVO_WEB,
-/// --log-level / KIVO_LOG_LEVEL; for screenshots also --screen NAME and --portrait.
+/// --log-level / KIVO_LOG_LEVEL, --role / KIVO_ROLE; for screenshots also --screen NAME and --portrait.
 /// </summary>
 public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = ScreenNames.Kivo, bool Portrait = false,
-    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info)
+    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info, string? RoleName = null)
 {
+    /// <summary>The role names the option takes, in role order (student 0 to big screen 3).</summary>
+    public static readonly string[] RoleNames = ["student", "scoreboard", "console", "bigscreen"];
+
+    /// <summary>The role the option names (stored as the device's role at start), or null: the stored role stays.</summary>
+    public int? Role => RoleName is { } n && Array.IndexOf(RoleNames, n.ToLowerInvariant()) is >= 0 and var i ? i : null;
+
     public const string DefaultBox = "127.0.0.1";
     public const string DefaultWeb = Web.WebServiceSettings.DefaultBaseAddress;
 
@@ -37,7 +43,8 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
             NonEmpty(Opt("--screen")) ?? ScreenNames.Kivo,
             args.Contains("--portrait"),
             PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))),
-            DebugLog.ParseLevel(NonEmpty(Opt("--log-level")) ?? NonEmpty(env("KIVO_LOG_LEVEL"))) ?? LogLevel.Info);
+            DebugLog.ParseLevel(NonEmpty(Opt("--log-level")) ?? NonEmpty(env("KIVO_LOG_LEVEL"))) ?? LogLevel.Info,
+            NonEmpty(Opt("--role")) ?? NonEmpty(env("KIVO_ROLE")));
     }
 
     /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>

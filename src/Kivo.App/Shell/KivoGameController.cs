@@ -76,6 +76,13 @@ public partial class KivoGameController : Component
             if (getData() is { } role) (Game.Kivo() ?? this).Device.role_info = role.type;
         }
         catch (Exception e) { Log.Error("读取设备角色失败: " + e.Message); }
+        // a role named at start is kept as if chosen in the settings, before the port is drawn for it
+        if (Services.Settings.Role is { } chosen)
+        {
+            (Game.Kivo() ?? this).Device.role_info = chosen;
+            try { updateRole(new Records.user_role { type = chosen }, 2); }
+            catch (Exception e) { Log.Error("保存设备角色失败: " + e.Message); }
+        }
     }
 
     protected override void Start()

@@ -10,6 +10,8 @@ public static class StartChecks
           --box-port-base N     the box's role ports are N+1 to N+5, N+11, N+12 (KIVO_BOX_PORT_BASE, default 14000)
           --web URL             web service base address (KIVO_WEB)
           --log-level LEVEL     lowest level in the debug log: DEBUG, INFO, WARN or ERROR (KIVO_LOG_LEVEL, default INFO)
+          --role ROLE           the device's role, stored as if chosen in the settings: student, scoreboard, console
+                                or bigscreen (KIVO_ROLE; default: the stored role, student at first)
           --screen NAME         first screen (default kivo, the launch screen)
           --portrait            open the window in portrait shape; screens with only a landscape layout turn it back
           --help                this text
@@ -22,6 +24,12 @@ public static class StartChecks
         known.Contains(name, StringComparer.OrdinalIgnoreCase)
             ? null
             : $"unknown screen \"{name}\"; known screens: {string.Join(", ", known.Order(StringComparer.OrdinalIgnoreCase))}";
+
+    /// <summary>Null when no role is named or the name is known, else one line naming the roles.</summary>
+    public static string? UnknownRole(AppSettings settings) =>
+        settings.RoleName is null || settings.Role is not null
+            ? null
+            : $"unknown role \"{settings.RoleName}\"; roles: {string.Join(", ", AppSettings.RoleNames)}";
 
     /// <summary>Null when the data folder exists or could be made, else one line saying why not.</summary>
     public static string? DataDirProblem(string dir)

@@ -26,4 +26,19 @@ public class AppSettingsTests
     [InlineData(new[] { "--log-level", "loud" }, null, LogLevel.Info)]
     public void The_log_level_comes_from_option_then_environment(string[] args, string? env, LogLevel expected) =>
         Assert.Equal(expected, AppSettings.Parse(args, name => name == "KIVO_LOG_LEVEL" ? env : null).LogLevel);
+
+    [Theory]
+    [InlineData(new string[0], null, null, false)]
+    [InlineData(new[] { "--role", "console" }, null, 2, false)]
+    [InlineData(new[] { "--role=BigScreen" }, "student", 3, false)] // the option wins over the environment
+    [InlineData(new string[0], "scoreboard", 1, false)]
+    [InlineData(new[] { "--role", "teacher" }, null, null, true)]
+    public void The_role_comes_from_option_then_environment_and_an_unknown_one_is_named(string[] args, string? env, int? expected, bool refused)
+    {
+        var settings = AppSettings.Parse(args, name => name == "KIVO_ROLE" ? env : null);
+        Assert.Equal(expected, settings.Role);
+        var problem = StartChecks.UnknownRole(settings);
+        Assert.Equal(refused, problem is not null);
+        if (refused) Assert.Contains("student, scoreboard, console, bigscreen", problem);
+    }
 }

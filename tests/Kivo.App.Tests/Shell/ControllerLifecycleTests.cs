@@ -51,6 +51,22 @@ public class ControllerLifecycleTests
     }
 
     [Fact]
+    public void A_role_named_at_start_takes_its_port_and_is_stored_for_the_next_start()
+    {
+        var dir = Directory.CreateTempSubdirectory("kivo-role-").FullName;
+        ControllerHost.SeedRole(dir, Roles.Student);
+        using (var app = new ControllerHost(dir))
+        {
+            ShellServices.For(app.Host.Game).Settings = AppSettings.Parse(["--role", "bigscreen", "--data-dir", dir], _ => null);
+            var kivo = app.Launch();
+            Assert.Equal((Roles.BigScreen, 14012), (kivo.Device.role_info, kivo.port));
+        }
+        using (var again = new ControllerHost(dir))
+            Assert.Equal(Roles.BigScreen, again.Launch().Device.role_info);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void The_link_opens_once_the_probe_reaches_the_box_and_the_own_account_asks_for_the_game_status()
     {
         using var box = BoxServer.OnFreePort();
