@@ -16,7 +16,7 @@ public static class Program
         var settings = AppSettings.Parse(args);
         var screens = new ScreenRegistry();
         AppScreens.Register(screens);
-        if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.UnknownRole(settings)
+        if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.UnknownRole(settings) ?? StartChecks.BadWindow(settings)
              ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
         {
             Console.Error.WriteLine($"Kivo: {problem}");
@@ -33,6 +33,9 @@ public static class Program
             DataDir = settings.DataDir,
             FirstScreen = settings.FirstScreen,
             Portrait = settings.Portrait,
+            Width = settings.Window?.W ?? 1280,
+            Height = settings.Window?.H ?? 720,
+            Position = settings.Window is { } w ? (w.X, w.Y) : null,
         });
         Kivo.Engine.Game? running = null;
         int code = host.Run(AppScreens.Register, game =>
@@ -43,6 +46,8 @@ public static class Program
             bool firstLoad = true;
             game.Screens.Loaded += name =>
             {
+                // a line per screen lets a script wait for a window to reach one
+                game.Log.Info("screen " + name);
                 if (settings.Portrait && firstLoad && !game.Display.IsPortrait)
                     game.Log.Warn($"--portrait: screen {name} is laid out in landscape (portrait twins have names of their own)");
                 firstLoad = false;

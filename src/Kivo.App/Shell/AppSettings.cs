@@ -8,7 +8,7 @@ namespace Kivo.App.Shell;
 /// --log-level / KIVO_LOG_LEVEL, --role / KIVO_ROLE; for screenshots also --screen NAME and --portrait.
 /// </summary>
 public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = ScreenNames.Kivo, bool Portrait = false,
-    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info, string? RoleName = null)
+    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info, string? RoleName = null, string? WindowText = null)
 {
     /// <summary>The role names the option takes, in role order (student 0 to big screen 3).</summary>
     public static readonly string[] RoleNames = ["student", "scoreboard", "console", "bigscreen"];
@@ -44,7 +44,20 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
             args.Contains("--portrait"),
             PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))),
             DebugLog.ParseLevel(NonEmpty(Opt("--log-level")) ?? NonEmpty(env("KIVO_LOG_LEVEL"))) ?? LogLevel.Info,
-            NonEmpty(Opt("--role")) ?? NonEmpty(env("KIVO_ROLE")));
+            NonEmpty(Opt("--role")) ?? NonEmpty(env("KIVO_ROLE")),
+            NonEmpty(Opt("--window")));
+    }
+
+    /// <summary>The window's place and landscape size from "X,Y,WxH" (a launcher lays several windows side by side), or null.</summary>
+    public (int X, int Y, int W, int H)? Window
+    {
+        get
+        {
+            if (WindowText?.Split(',') is not [var x, var y, var size] || size.Split('x') is not [var w, var h]) return null;
+            static bool Num(string t, int min, out int v) =>
+                int.TryParse(t, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out v) && v >= min && v <= 20000;
+            return Num(x, 0, out var px) && Num(y, 0, out var py) && Num(w, 320, out var pw) && Num(h, 240, out var ph) ? (px, py, pw, ph) : null;
+        }
     }
 
     /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>

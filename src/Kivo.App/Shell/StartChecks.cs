@@ -12,6 +12,7 @@ public static class StartChecks
           --log-level LEVEL     lowest level in the debug log: DEBUG, INFO, WARN or ERROR (KIVO_LOG_LEVEL, default INFO)
           --role ROLE           the device's role, stored as if chosen in the settings: student, scoreboard, console
                                 or bigscreen (KIVO_ROLE; default: the stored role, student at first)
+          --window X,Y,WxH      open the window at X,Y with the landscape size WxH (at least 320x240)
           --screen NAME         first screen (default kivo, the launch screen)
           --portrait            open the window in portrait shape; screens with only a landscape layout turn it back
           --help                this text
@@ -30,6 +31,12 @@ public static class StartChecks
         settings.RoleName is null || settings.Role is not null
             ? null
             : $"unknown role \"{settings.RoleName}\"; roles: {string.Join(", ", AppSettings.RoleNames)}";
+
+    /// <summary>Null when no window place is given or it reads as X,Y,WxH, else one line saying the form.</summary>
+    public static string? BadWindow(AppSettings settings) =>
+        settings.WindowText is null || settings.Window is not null
+            ? null
+            : $"--window \"{settings.WindowText}\" is not X,Y,WxH (for example 0,0,960x540; at least 320x240)";
 
     /// <summary>Null when the data folder exists or could be made, else one line saying why not.</summary>
     public static string? DataDirProblem(string dir)

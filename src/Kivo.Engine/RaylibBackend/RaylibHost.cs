@@ -12,6 +12,8 @@ public sealed class WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public int Fps { get; init; } = 60;
+    /// <summary>Where the window's top-left corner goes on the monitor; null: where the window system puts it (turns re-centre it).</summary>
+    public (int X, int Y)? Position { get; init; }
     public string FirstScreen { get; init; } = "kivo";
     /// <summary>Opens the window in portrait shape (Width and Height swapped).</summary>
     public bool Portrait { get; init; }
@@ -102,6 +104,7 @@ public sealed class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not quit
         Raylib.SetTargetFPS(0); // the loop paces itself so it can poll input between frames
         Raylib.SetWindowMinSize(320, 240);
+        if (_opt.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
 
         var audio = new RaylibAudio();
         var game = new Game(new GameOptions
@@ -192,7 +195,8 @@ public sealed class RaylibHost
         if (_shape.Turn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), d.IsPortrait, mw, mh) is not { } size) return;
         var (ww, wh) = size;
         Raylib.SetWindowSize(ww, wh);
-        // re-centre: a window turned in place would hang off the monitor's edge
-        Raylib.SetWindowPosition(Math.Max(0, (mw - ww) / 2), Math.Max(0, (mh - wh) / 2));
+        // re-centre: a window turned in place would hang off the monitor's edge; a placed window keeps its corner
+        if (_opt.Position is { } at) Raylib.SetWindowPosition(Math.Clamp(at.X, 0, Math.Max(0, mw - ww)), Math.Clamp(at.Y, 0, Math.Max(0, mh - wh)));
+        else Raylib.SetWindowPosition(Math.Max(0, (mw - ww) / 2), Math.Max(0, (mh - wh) / 2));
     }
 }

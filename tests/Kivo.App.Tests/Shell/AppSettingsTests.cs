@@ -41,4 +41,19 @@ public class AppSettingsTests
         Assert.Equal(refused, problem is not null);
         if (refused) Assert.Contains("student, scoreboard, console, bigscreen", problem);
     }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("0,0,960x540", "0,0,960,540", false)]
+    [InlineData("1920,600,640x360", "1920,600,640,360", false)]
+    [InlineData("0,0,100x100", null, true)] // smaller than the window's least size
+    [InlineData("-5,0,960x540", null, true)]
+    [InlineData("0,0", null, true)]
+    [InlineData("a,b,cxd", null, true)]
+    public void A_window_place_reads_as_x_y_and_size_or_is_named(string? option, string? expected, bool refused)
+    {
+        var settings = AppSettings.Parse(option is null ? [] : ["--window", option], _ => null);
+        Assert.Equal(expected, settings.Window is { } w ? $"{w.X},{w.Y},{w.W},{w.H}" : null);
+        Assert.Equal(refused, StartChecks.BadWindow(settings) is not null);
+    }
 }
