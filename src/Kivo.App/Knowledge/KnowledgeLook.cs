@@ -183,8 +183,11 @@ public static class KnowledgeLook
         var t = canvas.AddText("netstatus", "网络正常", 30, QuickCalcLook.Soft).At(r);
         t.AutoShrink = true;
         var notice = canvas.AddPanel("nonetinfo", Theme.Tint(Theme.Red), 30, shadow: false).GameObject
-            .At(portrait ? new RectF(380, 300, 660, 80) : new RectF(1220, 140, 660, 60));
-        notice.AddText("Text", "未连接到比赛服务器，请检查网络", 30, QuickCalcLook.Red).GameObject.Fill(10, 0, 10, 0);
+            .At(portrait ? new RectF(380, 300, 660, 80) : new RectF(270, 46, 520, 70));
+        // landscape: in the top bar beside the home button, where neither the pills nor the question card are
+        var text = notice.AddText("Text", "未连接到比赛服务器，请检查网络", 30, QuickCalcLook.Red);
+        text.AutoShrink = true;
+        text.GameObject.Fill(10, 0, 10, 0);
         notice.SetActive(false);
     }
 
