@@ -260,13 +260,15 @@ public class KnowledgeRoundTests
         var writes = room.Box.Writes;
         Assert.Empty(writes);
         app.Host.Advance(4.2);
-        Assert.True(room.Run(() => writes.Count(w => !w.Final) >= 2, 3), string.Join(" | ", room.Box.Refused));
-        int live = writes.Count;
+        Assert.True(room.Run(() => writes.Count(w => !w.Final) >= 2), string.Join(" | ", room.Box.Refused));
 
+        // the frames of that wait may have sent another live picture that is still on its way; the link keeps the
+        // order, so what came in up to the final picture is exactly what was sent before the submit
         app.Host.Click("sureButton");
         Assert.Equal(Kivo.App.Knowledge.Handwriting.WriteGame.Submitted, app.Host.TextOf("info"));
         Assert.True(room.Run(() => writes.Any(w => w.Final)));
         var final = writes.Single(w => w.Final);
+        int sent = writes.IndexOf(final) + 1;
         Assert.Equal(("A1001", "01"), (final.LoginNum, final.Bianhao));
         Assert.Matches(@"^\d+\.\d{3}$", final.Seconds);
         var png = Kivo.Engine.Rendering.Texture.Decode(Convert.FromBase64String(final.Png))!;
@@ -277,7 +279,7 @@ public class KnowledgeRoundTests
         // after the submit: no more live pictures and no second final one at the time-up
         app.Host.Advance(30);
         room.Idle(0.5);
-        Assert.Equal(live + 1, writes.Count);
+        Assert.Equal(sent, writes.Count);
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public class AccountDisplayTests
 
         device.CallMethod(account, "QdTimu", """{"id":"3","one":"8","two":"3","three":"8","four":"3","answer":"8/(3-8/3)"}""");
         device.CallMethod(account, "QdDaan", "");
-        Assert.True(app.Run(() => Display(app)!.Calls.Count == 2, 3));
+        Assert.True(app.Run(() => Display(app)!.Calls.Count == 2));
         Assert.StartsWith("Timu {\"id\":\"3\"", Display(app)!.Calls[0]);
         Assert.Equal("QdDaan", Display(app)!.Calls[1]);
 
@@ -48,7 +48,7 @@ public class AccountDisplayTests
         device.CallMethod(account, "QdTimu", "{\"id\":\"4\"}");
         app.Kivo.Contest.gametype = "1";
         device.CallMethod(account, "QdTimu", "{\"id\":\"5\"}");
-        Assert.True(app.Run(() => app.Kivo.Contest.tiku == "{\"id\":\"5\"}", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.tiku == "{\"id\":\"5\"}"));
         Assert.Equal(2, Display(app)!.Calls.Count);
 
         // media and clues reach the knowledge display only
@@ -57,10 +57,10 @@ public class AccountDisplayTests
         Assert.Equal(2, Display(app)!.Calls.Count);
         box.Contest = new BoxContest { GameType = "10", GameStatus = "2" };
         box.PushShowGame();
-        Assert.True(app.Run(() => app.Active == "ZhishiTm", 3));
+        Assert.True(app.Run(() => app.Active == "ZhishiTm"));
         device.CallMethod(account, "FileSucessAccount");
         device.CallMethod(account, "SendXs", "5", "12", "1", "3");
-        Assert.True(app.Run(() => Display(app)?.Calls.Count == 2, 3));
+        Assert.True(app.Run(() => Display(app)?.Calls.Count == 2));
         Assert.Equal(["play", "SendXs 5,12,1,3"], Display(app)!.Calls);
     }
 
@@ -78,7 +78,7 @@ public class AccountDisplayTests
         Assert.True(app.Run(() => app.Active == "Login"));
 
         box.SendInfo("请等待老师开始比赛");
-        Assert.True(app.Run(() => app.Host.TextOf("Canvas/login_bg/Login/info") == "请等待老师开始比赛", 3));
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/login_bg/Login/info") == "请等待老师开始比赛"));
         Assert.True(app.Run(() => app.Host.Find("Canvas/login_bg/Login/info").UniformScale > 1.1f, 2), "grows to 1.2");
 
         // on the student login the theme is not for this screen
@@ -88,9 +88,9 @@ public class AccountDisplayTests
 
         app.Kivo.Device.role_info = Roles.Scoreboard;
         box.PushShowGame();
-        Assert.True(app.Run(() => app.Active == "Brandlogin", 3));
+        Assert.True(app.Run(() => app.Active == "Brandlogin"));
         box.SendTheme();
-        Assert.True(app.Run(() => app.Kivo.Styling.score_color == "#FF0000", 3));
+        Assert.True(app.Run(() => app.Kivo.Styling.score_color == "#FF0000"));
         Assert.Equal("48", app.Kivo.Styling.brandname_size);
     }
 
@@ -112,7 +112,7 @@ public class AccountDisplayTests
         app.Host.Load("KztScene");
         box.SendError("请先选择一个比赛");
 
-        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "请先选择一个比赛", 3));
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "请先选择一个比赛"));
         Assert.Equal("提示", app.Host.TextOf("Canvas/Popup/message_info/Title"));
     }
 
@@ -128,8 +128,8 @@ public class AccountDisplayTests
         app.Host.Load("GameScore"); // not built yet: its placeholder
         box.SendError("比赛已暂停");
 
-        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "比赛已暂停", 3));
-        Assert.True(app.Run(() => app.Host.Find("Canvas/Popup/message_info").UniformScale > 0.9f, 1));
+        Assert.True(app.Run(() => app.Host.TextOf("Canvas/Popup/message_info/Text_Info") == "比赛已暂停"));
+        Assert.True(app.Host.StepUntil(() => app.Host.Find("Canvas/Popup/message_info").UniformScale > 0.9f)); // its pop-in runs on the game clock
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class BoxRoutingTests
         app.Host.Load("start");
         box.Sessions[0].Device.CallMethod(box.Sessions[0].AccountId, "showGame",
             """{"auto":"0","game_type":"16","game_time":"soon","over_time":"5","game_status":"1"}""");
-        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "16", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "16"));
         app.Run(() => false, 0.3);
         Assert.Equal(("0", 90), (app.Kivo.Contest.autoscore, app.Kivo.Contest.game_time));
         Assert.Equal("start", app.Active);
@@ -84,7 +84,7 @@ public class BoxRoutingTests
         Expect(app, box.PushShowGame, "GameScore");
         // on its score already: back to its login, as the box's designers meant
         box.PushShowGame();
-        Assert.True(app.Run(() => app.Active == "Brandlogin", 3));
+        Assert.True(app.Run(() => app.Active == "Brandlogin"));
         Expect(app, () => box.SetContest(Game("4", "2")), "GameScore");
     }
 
@@ -102,7 +102,7 @@ public class BoxRoutingTests
 
         app.Host.Load("start");
         box.SetContest(Game("5", "1"));
-        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "5", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "5"));
         app.Host.Step(10);
         Assert.Equal("start", app.Active);
         Assert.Equal(90, app.Kivo.Contest.game_time);
@@ -127,7 +127,7 @@ public class BoxRoutingTests
         h.Type("Canvas/login_bg/Login/loginnameInput", "B2");
         h.Type("Canvas/login_bg/Login/bianhaoInput", "07");
         h.Click("Canvas/login_bg/Login/loginButton");
-        Assert.True(app.Run(() => h.TextOf("Canvas/login_bg/Login/info") == "登录账号不存在", 3));
+        Assert.True(app.Run(() => h.TextOf("Canvas/login_bg/Login/info") == "登录账号不存在"));
         Assert.False(app.Kivo.Contest.loginStatus);
 
         h.Find("Canvas/login_bg/Login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = "A1001";
@@ -168,12 +168,12 @@ public class BoxRoutingTests
         Assert.True(app.Run(() => app.Active == "Kztlogin"));
         Assert.True(h.Find("Canvas/login_bg/login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.IsMasked);
         app.Box!.SetContest(Game("3", "1")); // the push that tells the console the game type
-        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "3", 3));
+        Assert.True(app.Run(() => app.Kivo.Contest.gametype == "3"));
 
         h.Type("Canvas/login_bg/login/bianhaoInput", "teacher");
         h.Type("Canvas/login_bg/login/loginnameInput", "wrong");
         h.Click("Canvas/login_bg/login/loginButton");
-        Assert.True(app.Run(() => h.TextOf("Canvas/login_bg/login/info") == "控制台账号或密码错误", 3));
+        Assert.True(app.Run(() => h.TextOf("Canvas/login_bg/login/info") == "控制台账号或密码错误"));
 
         h.Find("Canvas/login_bg/login/loginnameInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = "s3cret-pw";
         h.Click("Canvas/login_bg/login/loginButton");
@@ -192,7 +192,7 @@ public class BoxRoutingTests
         await using var app = await Linked(Roles.Student, Game("3", "1"));
         var h = app.Host;
         Assert.True(app.Run(() => app.Active == "Login"));
-        Assert.True(app.Run(() => h.TextOf("Canvas/status_bar/netStatus") == "网络正常", 2));
+        Assert.True(app.Run(() => h.TextOf("Canvas/status_bar/netStatus") == "网络正常"));
         Assert.False(h.IsActive("Canvas/nonetinfo"));
 
         int port = app.Box!.Server.Port;
