@@ -78,3 +78,46 @@ public class ClassroomLoadTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
+
+/// <summary>The same load with the app's own big screen (a headless host) beside the simulated one.</summary>
+public class ClassroomLoadBigScreenTests
+{
+    [Fact]
+    public async Task The_big_screen_s_ranking_of_sixty_tablets_equals_the_box_s()
+    {
+        const int students = ClassroomLoadTests.Students;
+        await using var room = Classroom.With(new ContestGame
+        {
+            Id = "24", Name = "24点计时赛", GameType = "2", GameTime = "120", Auto = "0", Bank = new BankSpec { Count = 100 },
+        });
+        foreach (var (account, tablet) in ClassroomLoad.Students(students)) room.Settings.Students[account] = "学生" + tablet;
+        // a card for every student on the timed screen
+        room.Box.Layout = new BigScreenLayout(Players: students.ToString(CultureInfo.InvariantCulture));
+        var screen = await Kivo.App.Tests.BigScreen.BigScreenClassroomTests.BigScreen(room);
+        Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_pb_num == students), "the layout never arrived");
+        room.Command("open 24");
+        Assert.True(room.Run(() => screen.Active == Kivo.App.Shell.ScreenNames.DpJishi), "no timed screen: on " + screen.Active);
+
+        using var load = new ClassroomLoad("127.0.0.1", room.Box.Server.Port, ClassroomLoad.Students(students), "screen1", "pw-9");
+        load.Pump = () => { room.Box.Poll(); screen.Host.Step(); };
+        var wait = TimeSpan.FromSeconds(30);
+        Assert.True(load.WaitLoggedIn(wait), "not every device logged in");
+        Assert.True(load.StepUntil(() => screen.Kivo.BigScreen.dp_phb_ds.Count == students, wait),
+            "the logins never all reached the big screen: " + screen.Kivo.BigScreen.dp_phb_ds.Count);
+        room.Command("start");
+        Assert.True(load.WaitStarted(wait), "not every tablet got the bank");
+        load.Play(TimeSpan.FromSeconds(2), TimeSpan.FromMilliseconds(150));
+        Assert.True(load.Finish(wait), "results or relays missing");
+
+        var box = room.Box.Scores().ToDictionary(p => p.UserName, p => p.Score);
+        Assert.Equal(load.Sent, room.Box.Scores().Sum(p => p.Right));
+        Assert.True(load.StepUntil(() => screen.Kivo.BigScreen.dp_phb_ds.ToDictionary(p => p.name ?? "", p => p.score).Count(kv => box.GetValueOrDefault(kv.Key) == kv.Value) == students, wait),
+            "the big screen's scores never matched the box's");
+        // the rows on show: the best scores first, as many as the ranking holds
+        var top = box.Values.OrderDescending().Take(Math.Min(students, Kivo.App.BigScreen.LiveRanking.MaxRankViewCount)).ToList();
+        string Row(int i, string part) => screen.Host.Find("Canvas/phb/List_phb/" + i + "/" + part).GetComponent<Kivo.Engine.UI.Text>()!.Value;
+        Assert.True(load.StepUntil(() => Enumerable.Range(0, top.Count).All(i => Row(i, "score") == top[i].ToString(CultureInfo.InvariantCulture)), wait),
+            "the ranking rows never showed the box's best scores");
+        for (int i = 0; i < top.Count; i++) Assert.Equal(top[i], box[Row(i, "name")]);
+    }
+}

@@ -26,9 +26,12 @@ public sealed class ClassroomLoad : IDisposable
         BigScreen = new SimulatedBigScreen(host, port, screenAccount, screenPassword);
     }
 
-    /// <summary>Accounts "S001" up, tablets "01" up.</summary>
+    /// <summary>Accounts "S001" up, tablets (seats) "1" up.</summary>
     public static IEnumerable<(string Account, string Tablet)> Students(int count) =>
-        Enumerable.Range(1, count).Select(i => ("S" + i.ToString("D3", CultureInfo.InvariantCulture), i.ToString("D2", CultureInfo.InvariantCulture)));
+        Enumerable.Range(1, count).Select(i => ("S" + i.ToString("D3", CultureInfo.InvariantCulture), i.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>Run on every round of a wait or of the play (a box or other devices on the same thread).</summary>
+    public Action? Pump { get; set; }
 
     public List<SimulatedTablet> Tablets { get; }
     public SimulatedBigScreen BigScreen { get; }
@@ -48,6 +51,7 @@ public sealed class ClassroomLoad : IDisposable
         {
             if (clock.Elapsed > timeout) return false;
             Step();
+            Pump?.Invoke();
             Thread.Sleep(1);
         }
         return true;
@@ -74,6 +78,7 @@ public sealed class ClassroomLoad : IDisposable
                 due[i] += pace;
             }
             Step();
+            Pump?.Invoke();
             Thread.Sleep(1);
         }
         Played = clock.Elapsed;
