@@ -1,0 +1,141 @@
+using Kivo.App.BigScreen;
+using Kivo.App.Dp;
+using Kivo.App.Shell;
+using Kivo.App.Shell.Records;
+using Kivo.App.Tests.Contest;
+using Kivo.Engine;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Tests.BigScreen;
+
+/// <summary>The buzzer-timing game, the picker, the handwriting wall and the ranking's order.</summary>
+public class BigScreenRoundsTests
+{
+    static Score Entity(Kivo.App.Tests.Shell.Screens.ShellApp app) => (Score)app.Kivo.Link.ClientOwner!;
+
+    [Fact]
+    public async Task Buzzer_timing_starts_each_seat_at_its_first_press_and_stops_it_4_s_or_more_later()
+    {
+        await using var room = Classroom.With();
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        room.Console.Run("open 11 1");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdjishi && screen.Host.Game.Find("Canvas/Time_con")?.ChildCount == 8), "no timing grid");
+        room.Console.Run("open 11 2");
+        Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_tq_qd_start && screen.Kivo.BigScreen.dp_qd_status), "status 2 did not open the window");
+        screen.Kivo.BigScreen.dp_players.Add(new DpPlayer { bianhao = 3, name = "王小刚" });
+        var score = Entity(screen);
+        var tile = screen.Host.Game.Find("Canvas/Time_con/3")!;
+        score.MonitorQdq("{\"bainhao\":\"3\",\"timestamp\":\"1000\"}");
+        Assert.Equal(1, tile.GetComponent<Qdqjsitem>()!.index);
+        Assert.True(tile.Find("loding_shadow")!.ActiveSelf);
+        score.MonitorQdq("{\"bainhao\":\"3\",\"timestamp\":\"4999\"}");
+        Assert.Equal(1, tile.GetComponent<Qdqjsitem>()!.index);
+        score.MonitorQdq("{\"bainhao\":\"3\",\"timestamp\":\"13345\"}");
+        Assert.Equal(2, tile.GetComponent<Qdqjsitem>()!.index);
+        Assert.Equal("12.345秒", tile.Find("time_num")!.GetComponent<Text>()!.Value);
+        Assert.Equal(12.345f, screen.Kivo.BigScreen.dp_players.Single(p => p.bianhao == 3).gametime, 3);
+        score.MonitorQdq("{\"bainhao\":\"3\",\"timestamp\":\"20000\"}");
+        Assert.Equal("12.345秒", tile.Find("time_num")!.GetComponent<Text>()!.Value);
+        // a press that is not JSON is logged, nothing breaks
+        score.MonitorQdq("not json");
+        Assert.Contains(screen.Host.Log.Recent, l => l.Contains("MonitorQdq"));
+    }
+
+    [Fact]
+    public async Task The_picker_greys_the_used_questions_and_marks_the_pick()
+    {
+        await using var room = Classroom.With(Classroom.Game("8", "8"));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        room.Command("open 8");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQddian), "no buzzer screen");
+        room.Command("picker open 1,3,x,40");
+        Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/select_timu") != null), "no picker");
+        Assert.Equal(["1", "3"], screen.Kivo.BigScreen.dp_selected_timu);
+        room.Command("picker select 5");
+        Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_selected_timu.Contains("5")), "the pick never arrived");
+        Assert.Equal(DpLook.Gold, screen.Host.Game.Find("Canvas/select_timu/slots/5")!.GetComponent<Image>()!.Color);
+        room.Command("picker hide");
+        Assert.True(room.Run(() => !screen.Host.Game.Find("Canvas/select_timu")!.ActiveSelf), "the picker stayed");
+        room.Command("phb");
+        Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/phb_popup") != null), "no leaderboard popup");
+    }
+
+    [Fact]
+    public async Task The_handwriting_wall_shows_four_pupils_snapshots_and_crowns_the_first()
+    {
+        await using var room = Classroom.With(Classroom.Game("w", "20"));
+        Classroom.Pupils.TryAdd("A1004", "赵小丽");
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        room.Command("open w");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpWrite), "no handwriting wall: on " + screen.Active);
+        var png = Convert.ToBase64String(Texture.Solid(Color.Hex("#223344"), 40, 30).EncodePng());
+        string[] accounts = ["A1001", "A1002", "A1003"];
+        for (int k = 0; k < accounts.Length; k++)
+        {
+            var pupil = await room.Student(accounts[k], tablet: (k + 1).ToString());
+            pupil.Kivo.Link.CallServer("GameWrite", "20", "5.0", accounts[k], (k + 1).ToString(), png, "1");
+        }
+        // the fourth snapshot is the first pupil's final one
+        room.Devices[1].Kivo.Link.CallServer("GameWrite", "20", "9.0", "A1001", "1", png, "2");
+        Assert.True(room.Run(() => room.Box.Writes.Count == 4), "the box never had four snapshots");
+        Assert.True(room.Run(() => Enumerable.Range(1, 3).All(k => screen.Host.Game.Find("Canvas/userlist/" + k + "/img")!.GetComponent<Image>()!.Sprite != null)),
+            "the wall never showed the snapshots");
+        Assert.True(screen.Host.Game.Find("Canvas/userlist/1/Jiangbei")!.ActiveSelf);
+        Assert.False(screen.Host.Game.Find("Canvas/userlist/2/Jiangbei")!.ActiveSelf);
+        Assert.Null(screen.Host.Game.Find("Canvas/userlist/4/img")!.GetComponent<Image>()!.Sprite);
+        // a picture that is not one is logged and changes nothing
+        Entity(screen).GameWrite("20", "1", "A1002", "2", "bm90IGEgcGljdHVyZQ==");
+        Assert.Contains(screen.Host.Log.Recent, l => l.Contains("handwriting picture not decoded"));
+    }
+
+    public static TheoryData<string, (int Seat, int Score, float Time)[], int[]> Orders() => new()
+    {
+        // more points first whatever the time; a tie goes by time, then by seat
+        { "points", [(1, 30, 50f), (2, 40, 290f), (3, 30, 20f), (4, 30, 20f)], [2, 3, 4, 1] },
+        // a player with 0 points is not ranked at all
+        { "zero", [(1, 0, 10f), (2, 10, 10f)], [2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void The_timed_ranking_orders_by_points_then_time_then_seat(string name, (int Seat, int Score, float Time)[] players, int[] order)
+    {
+        _ = name;
+        var list = players.Select(p => new PhbPlayer { bianhao = p.Seat, score = p.Score, gametime = p.Time, mc_score = p.Score * 100 + 300 - p.Time }).ToList();
+        var ranked = list.Where(p => p.score > 0).OrderBy(p => p, Comparer<PhbPlayer>.Create(LiveRanking.ByPoints)).Select(p => p.bianhao);
+        Assert.Equal(order, ranked);
+    }
+
+    [Fact]
+    public void A_long_contest_never_ranks_fewer_points_above_more()
+    {
+        // the combined key (points x 100 + seconds left) would put the 40-point player below: 3950 < 4290
+        var slow = new PhbPlayer { bianhao = 1, score = 40, gametime = 1350 };
+        var quick = new PhbPlayer { bianhao = 2, score = 39, gametime = 10 };
+        Assert.True(LiveRanking.ByPoints(slow, quick) < 0);
+        Assert.True(LiveRanking.ByTime(new PhbPlayer { gametime = 0.4f, bianhao = 9 }, new PhbPlayer { gametime = 12.7f, bianhao = 1 }) < 0);
+    }
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(30, 2)]
+    [InlineData(90, 8)]
+    [InlineData(0, -1)]
+    [InlineData(5, -1)]
+    [InlineData(95, -1)]
+    [InlineData(100, -1)]
+    public void A_change_of_points_picks_its_clip(int change, int index) => Assert.Equal(index, Score.JiaCalculateSoundIndex(change));
+
+    [Theory]
+    [InlineData(4, 4, 400f, 400)]
+    [InlineData(16, 4, 300f, 200)]
+    [InlineData(50, 8, 180f, 130)]
+    public void A_grid_of_tiles_fits_the_screen(int count, int columns, float cell, float atLeast)
+    {
+        var (cols, fitted) = DpGrid.Best(count, columns, cell, 10, 1340, 900);
+        int rows = (count + cols - 1) / cols;
+        Assert.True(cols * fitted + (cols - 1) * 10 <= 1340 && rows * fitted + (rows - 1) * 10 <= 900, "the grid runs off the area");
+        Assert.InRange(fitted, atLeast, cell);
+    }
+}
