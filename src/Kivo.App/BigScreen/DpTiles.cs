@@ -88,7 +88,8 @@ public static class DpTiles
         var no = card.AddPanel("bianhao", DpLook.Accent, cell * 0.08f, shadow: false);
         no.Circle = true;
         no.GameObject.Place(Anchor.TopLeft, cell * 0.04f, cell * 0.04f, cell * 0.2f, cell * 0.2f);
-        no.GameObject.Big("text", "", Clamp(cell * 0.11f, 11, 36), DpLook.Ink).GameObject.Fill();
+        // the seat number reads before anyone logs in, so a pupil finds the card
+        no.GameObject.Big("text", seat, Clamp(cell * 0.11f, 11, 36), DpLook.Ink).GameObject.Fill();
         var name = card.AddGroup("name").Place(Anchor.Top, cell * 0.1f, cell * 0.04f, cell * 0.72f, cell * 0.2f);
         name.Big("xsname", "", Clamp(cell * 0.13f, 13, 52)).GameObject.Fill();
         var score = card.AddGroup("score").Place(0, -cell * 0.04f, cell * 0.9f, cell * 0.34f);
@@ -116,6 +117,8 @@ public static class DpTiles
         mc.Circle = true;
         mc.GameObject.Place(Anchor.Left, h * 0.12f, 0, h * 0.82f, h * 0.82f);
         mc.GameObject.Big("mc_info", "", Clamp(h * 0.5f, 14, 44), index < 3 ? DpLook.Ink : Color.White).GameObject.Fill();
+        // a row without a player shows no medal
+        mc.GameObject.SetActive(false);
         var name = row.Big("name", "", Clamp(h * 0.56f, 16, 52));
         name.Align = TextAlign.Left;
         name.Place(Anchor.Left, h * 1.1f, 0, w * 0.58f - h, h * 0.9f);
