@@ -87,9 +87,9 @@ public static class DpTiles
         bg.BorderColor = DpLook.Accent.WithAlpha(0.7f);
         var no = card.AddPanel("bianhao", DpLook.Accent, cell * 0.08f, shadow: false);
         no.Circle = true;
-        no.GameObject.Place(Anchor.TopLeft, cell * 0.04f, cell * 0.04f, cell * 0.2f, cell * 0.2f);
+        no.GameObject.Place(Anchor.TopLeft, cell * 0.04f, cell * 0.04f, cell * 0.26f, cell * 0.26f);
         // the seat number reads before anyone logs in, so a pupil finds the card
-        no.GameObject.Big("text", seat, Clamp(cell * 0.11f, 11, 36), DpLook.Ink).GameObject.Fill();
+        no.GameObject.Big("text", seat, Clamp(cell * 0.16f, 18, 40), DpLook.Ink).GameObject.Fill();
         var name = card.AddGroup("name").Place(Anchor.Top, cell * 0.1f, cell * 0.04f, cell * 0.72f, cell * 0.2f);
         name.Big("xsname", "", Clamp(cell * 0.13f, 13, 52)).GameObject.Fill();
         var score = card.AddGroup("score").Place(0, -cell * 0.04f, cell * 0.9f, cell * 0.34f);
@@ -100,7 +100,7 @@ public static class DpTiles
         right.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Plus).GameObject.Fill();
         var wrong = card.AddGroup("error").Place(Anchor.BottomRight, -cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
         wrong.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Minus).GameObject.Fill();
-        var net = card.Big("net_status", "未登录", Clamp(cell * 0.11f, 11, 36), DpLook.Muted);
+        var net = card.Big("net_status", "未登录", Clamp(cell * 0.14f, 18, 36), DpLook.Muted);
         net.Place(0, cell * 0.1f, cell * 0.9f, cell * 0.16f);
         card.AddComponent<TileAnimator>();
         return card;

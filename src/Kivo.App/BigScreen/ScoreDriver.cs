@@ -172,7 +172,6 @@ public sealed class ScoreDriver : Component
         var was = bg.BorderColor;
         bg.BorderColor = DpLook.Gold;
         bg.BorderWidth = 10;
-        tile.SetAsLastSibling();
         Game.Tweens.Delay(2.5f, () =>
         {
             if (bg.GameObject.IsDestroyed) return;
