@@ -18,8 +18,8 @@ public static class ContestPage
     {
         var canvas = game.CreateSkyCanvas();
         var size = game.Display.DesignSize;
-        float w = MathF.Min(1200, size.X - 2 * Theme.Margin), h = MathF.Min(860, size.Y - 300);
-        var card = canvas.AddCard("card").Place(0, 30, w, h).GameObject;
+        float w = MathF.Min(1200, size.X - 2 * Theme.Margin), h = MathF.Min(820, size.Y - 360);
+        var card = canvas.AddCard("card").Place(0, 10, w, h).GameObject;
         card.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 40, 220, 220);
         var head = card.AddTitle("title", title, Theme.Display);
         head.Color = accent;
@@ -32,7 +32,7 @@ public static class ContestPage
         var status = canvas.AddGroup("status_bar");
         status.Place(Anchor.TopRight, -Theme.Margin, Theme.Margin, 300, 72);
         status.AddChip("netStatus", NetDown, Theme.Danger, "wifi").Fill();
-        canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -Theme.Margin, 760, 72);
+        canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -16, 760, 72);
         canvas.AddPopupMessagePanel(60, MathF.Min(1000, w));
         return card;
     }

@@ -20,12 +20,12 @@ public sealed class GameOver : ContestPageScreen
         var size = game.Display.DesignSize;
         float w = MathF.Min(1200, size.X - 2 * Theme.Margin);
         var row = card.AddGroup("result");
-        row.Place(Anchor.Top, 0, 590, w - 100, 170);
+        row.Place(Anchor.Top, 0, 560, w - 100, 170);
         AddFigure(row, "score", "得分", Theme.Orange, -1);
         AddFigure(row, "time", "用时（秒）", Theme.Primary, 1);
         var canvas = game.Find("Canvas")!;
         var tip = canvas.AddGroup("ts_info");
-        tip.Place(Anchor.Bottom, 0, -150, 900, 70);
+        tip.Place(Anchor.Bottom, 0, -100, 900, 70);
         tip.AddText("Text", "", Theme.Heading, Theme.Success).Fill();
         game.CreateRoot("GameOver").AddComponent<GameOver>();
 

@@ -24,19 +24,23 @@ public sealed class Timeinfo : Component
     public static void Build(Game game)
     {
         var card = ContestPage.Build(game, "秒表挑战", "按下开始，心里数好时间，再按停止", Theme.Primary);
+        // no mascot here: the running seconds and a key big enough for a child's thumb take the card
+        card.Find("mascot")?.SetActive(false);
+        card.Find("title")!.GetComponent<Text>()!.Place(Anchor.Top, 0, 40, 1000, 110);
+        card.Find("note")!.GetComponent<Text>()!.Place(Anchor.Top, 0, 150, 1000, 70);
+        card.Find("who")!.GetComponent<Text>()!.Place(Anchor.Top, 0, 220, 1000, 70);
         var t = card.AddText("time_text", "0", 200, Theme.Orange);
         t.Bold = true;
-        t.Place(Anchor.Top, 0, 560, 700, 200);
-        var canvas = game.Find("Canvas")!;
-        canvas.AddBigButton("startButton", "开 始", null, Theme.Green, Theme.Display).Place(Anchor.Bottom, 0, -150, 560, 150);
-        canvas.AddBigButton("endButton", "停 止", null, Theme.Red, Theme.Display).Place(Anchor.Bottom, 0, -150, 560, 150);
+        t.Place(Anchor.Top, 0, 300, 700, 220);
+        card.AddBigButton("startButton", "开 始", null, Theme.Green, Theme.Display).Place(Anchor.Bottom, 0, -50, 560, 150);
+        card.AddBigButton("endButton", "停 止", null, Theme.Red, Theme.Display).Place(Anchor.Bottom, 0, -50, 560, 150);
         game.CreateRoot("Time").AddComponent<Timeinfo>();
     }
 
     protected override void Awake()
     {
-        startButton = Find("Canvas/startButton")?.GetComponent<Button>();
-        endButton = Find("Canvas/endButton")?.GetComponent<Button>();
+        startButton = Find("Canvas/card/startButton")?.GetComponent<Button>();
+        endButton = Find("Canvas/card/endButton")?.GetComponent<Button>();
         time_text = Find("Canvas/card/time_text")?.GetComponent<Text>();
         netStatus = NetStatus.FindText(Game);
         nonetinfo = Find("Canvas/nonetinfo");

@@ -67,14 +67,14 @@ public class ContestRoutingTests
         var pupil = await room.Student("A1001", tablet: "01");
         var board = await room.Scoreboard("A1001", table: "01");
         room.Command("start");
-        Assert.True(room.Run(() => pupil.Active == ScreenNames.Time && !pupil.Host.IsActive("Canvas/endButton")), "no stopwatch with its start button");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Time && !pupil.Host.IsActive("Canvas/card/endButton")), "no stopwatch with its start button");
 
-        pupil.Host.Click("Canvas/startButton");
+        pupil.Host.Click("Canvas/card/startButton");
         Assert.True(room.Run(() => room.Box.Store.ReportCount() == 1), "no StartTime");
         room.Idle(1.2);
         Assert.NotEqual("0", pupil.Host.TextOf("Canvas/card/time_text")); // counting up
         Assert.DoesNotContain("-", pupil.Host.TextOf("Canvas/card/time_text"));
-        pupil.Host.Click("Canvas/endButton");
+        pupil.Host.Click("Canvas/card/endButton");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.GameOver));
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/ts_info/Text") == GameOver.Uploaded), "no 成绩上传成功");
 
