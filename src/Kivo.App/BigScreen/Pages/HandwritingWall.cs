@@ -47,14 +47,14 @@ public sealed class WriteCard : Component
         bg.BorderWidth = MathF.Max(3, cell / 80);
         bg.BorderColor = DpLook.SeatColor(int.TryParse(seat, out var s) ? s : 1);
         var head = card.AddPanel("head", DpLook.SeatColor(s), cell * 0.06f, shadow: false);
-        head.Place(Anchor.Top, 0, 0, cell, cell * 0.18f);
-        var name = head.GameObject.Big("name", seat + "号", DpTiles.Clamp(cell * 0.1f, 14, 44));
+        head.Place(Anchor.Top, 0, 0, cell, cell * 0.22f);
+        var name = head.GameObject.Big("name", seat + "号", DpTiles.Clamp(cell * 0.15f, 22, 48));
         name.GameObject.Fill(8, 0, 8, 0);
         var pic = card.AddImage("img", Color.White);
         pic.PreserveAspect = true;
-        pic.GameObject.Place(Anchor.Bottom, 0, -cell * 0.04f, cell * 0.92f, cell * 0.74f);
+        pic.GameObject.Place(Anchor.Bottom, 0, -cell * 0.03f, cell * 0.92f, cell * 0.72f);
         var daan = card.AddGroup("daan").Place(Anchor.Bottom, 0, -cell * 0.3f, cell, cell * 0.2f);
-        daan.AddText("daan", "等待作答…", DpTiles.Clamp(cell * 0.08f, 12, 36), DpLook.Muted.WithAlpha(1f) with { R = 120, G = 130, B = 150 }).GameObject.Fill();
+        daan.AddText("daan", "等待作答…", DpTiles.Clamp(cell * 0.11f, 18, 40), Color.Hex("#7A869A")).GameObject.Fill();
         var cup = card.AddSvg("Jiangbei", "BigScreen/trophy.svg", cell * 0.2f, cell * 0.2f);
         cup.GameObject.Place(Anchor.TopRight, -cell * 0.02f, cell * 0.2f, cell * 0.2f, cell * 0.2f);
         cup.GameObject.SetActive(false);
