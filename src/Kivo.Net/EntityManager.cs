@@ -11,6 +11,7 @@ public sealed class EntityManager(NetLog? log = null)
 
     readonly OrderedDictionary<string, ClientEntity> entities = new(StringComparer.Ordinal);
     readonly OrderedDictionary<string, EntityClass> entityTypes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> callsRun = new(StringComparer.Ordinal);
 
     public NetLog Log { get; } = log ?? new NetLog();
 
@@ -198,8 +199,12 @@ public sealed class EntityManager(NetLog? log = null)
             return;
         }
         Log.Debug(e, "{0}", method);
+        callsRun[method] = CallsRun(method) + 1;
         m.Invoke(e, args);
     }
+
+    /// <summary>How many calls of a box method were run (lets a test wait for a push without running game time).</summary>
+    public int CallsRun(string method) => callsRun.GetValueOrDefault(method);
 
     public void OnSyncEntityInfo(string entityId, float x, float y, float z, float yaw)
     {

@@ -102,7 +102,8 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
-    void Frame()
+    /// <summary>One frame that takes no game time: waits on the network that must not run game timers meanwhile.</summary>
+    public void Frame()
     {
         Game.Frame();
         CheckErrors();

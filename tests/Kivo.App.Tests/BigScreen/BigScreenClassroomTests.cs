@@ -60,7 +60,11 @@ public class BigScreenClassroomTests
         room.Command("next");
         // during the count-in presses are not judged (no foul mode)
         Assert.True(room.Run(() => TextAt(screen, "Canvas/Time/Time_num") == "2"), "no count-in");
+        var calls = screen.Kivo.Link.EntityManager;
+        int pressed = calls.CallsRun("MonitorQdq");
         room.Command("press 3");
+        // the screen's count-in waits for the press however slow the link is
+        Assert.True(room.Run(() => calls.CallsRun("MonitorQdq") > pressed, held: screen), "the press never reached the screen");
         room.Idle(0.5);
         Assert.Empty(room.Box.Verdicts);
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_qd_status, 6), "the buzz window never opened");

@@ -113,14 +113,19 @@ public sealed class Classroom : IAsyncDisposable
         app.Host.Click(form + "/loginButton");
     }
 
-    /// <summary>Frames of every device and polls of the box, in real time, until <paramref name="until"/> holds.</summary>
-    public bool Run(Func<bool> until, double seconds = 8)
+    /// <summary>
+    /// Frames of every device and polls of the box, in real time, until <paramref name="until"/> holds. The frames of
+    /// <paramref name="held"/> take no game time, so its timers cannot run out while a push is on its way.
+    /// </summary>
+    public bool Run(Func<bool> until, double seconds = 8, ShellApp? held = null)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
         {
             Box.Poll();
-            foreach (var d in devices) d.Host.Step();
+            foreach (var d in devices)
+                if (d == held) d.Host.Frame();
+                else d.Host.Step();
             Box.Poll();
             if (until()) return true;
             Thread.Sleep(2);
