@@ -36,6 +36,9 @@ public sealed class HeadlessHost : IDisposable
             LogToStdErr = false,
             UrlOpener = Links,
         });
+        // a test looks back for a line of its whole run: the app's short ring would let a chatty import or link
+        // push that line out, depending on the order things happened in
+        Game.Log.RecentCapacity = 20_000;
         Game.Display.WindowSize = Game.Display.DesignSize;
         Game.Display.OrientationChanged += () => Game.Display.WindowSize = Game.Display.DesignSize;
     }
