@@ -28,8 +28,8 @@ public static class DpTiles
         badge.Circle = true;
         badge.GameObject.Place(Anchor.TopLeft, w * 0.04f, h * 0.05f, h * 0.26f, h * 0.26f);
         badge.GameObject.Big("seat", seat, Clamp(h * 0.17f, 18, 44)).GameObject.Fill();
-        tile.Big("Item_title", "", Clamp(h * 0.2f, 20, 54)).Place(Anchor.Top, 0, h * 0.3f, w * 0.92f, h * 0.26f);
-        tile.Big("Score", "", Clamp(h * 0.34f, 26, 96), DpLook.Gold).Place(Anchor.Bottom, 0, -h * 0.06f, w * 0.92f, h * 0.4f);
+        Themed(tile.Big("Item_title", "", Clamp(h * 0.2f, 20, 54)), Name(parent)).Place(Anchor.Top, 0, h * 0.3f, w * 0.92f, h * 0.26f);
+        Themed(tile.Big("Score", "", Clamp(h * 0.34f, 26, 96), DpLook.Gold), Points(parent)).Place(Anchor.Bottom, 0, -h * 0.06f, w * 0.92f, h * 0.4f);
         var error = tile.AddSvg("error", "BigScreen/foul.svg", h * 0.5f, h * 0.5f);
         error.GameObject.Place(Anchor.TopRight, -w * 0.02f, h * 0.02f, h * 0.34f, h * 0.34f);
         error.GameObject.SetActive(false);
@@ -91,11 +91,11 @@ public static class DpTiles
         // the seat number reads before anyone logs in, so a pupil finds the card
         no.GameObject.Big("text", seat, Clamp(cell * 0.16f, 18, 40), DpLook.Ink).GameObject.Fill();
         var name = card.AddGroup("name").Place(Anchor.Top, cell * 0.1f, cell * 0.04f, cell * 0.72f, cell * 0.2f);
-        name.Big("xsname", "", Clamp(cell * 0.13f, 13, 52)).GameObject.Fill();
+        Themed(name.Big("xsname", "", Clamp(cell * 0.13f, 13, 52)), Name(parent)).GameObject.Fill();
         var score = card.AddGroup("score").Place(0, -cell * 0.04f, cell * 0.9f, cell * 0.34f);
-        score.Big("score", "", Clamp(cell * 0.28f, 22, 110), DpLook.Gold).GameObject.Fill();
+        Themed(score.Big("score", "", Clamp(cell * 0.28f, 22, 110), DpLook.Gold), Points(parent)).GameObject.Fill();
         var time = card.AddGroup("time").Place(Anchor.Bottom, 0, -cell * 0.2f, cell * 0.9f, cell * 0.13f);
-        time.Big("gametime", "", Clamp(cell * 0.1f, 11, 36), DpLook.Accent).GameObject.Fill();
+        Themed(time.Big("gametime", "", Clamp(cell * 0.1f, 11, 36), DpLook.Accent), Time(parent)).GameObject.Fill();
         var right = card.AddGroup("right").Place(Anchor.BottomLeft, cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
         right.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Plus).GameObject.Fill();
         var wrong = card.AddGroup("error").Place(Anchor.BottomRight, -cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
@@ -130,6 +130,20 @@ public static class DpTiles
     }
 
     public static float Clamp(float v, float min, float max) => Math.Clamp(v, min, max);
+
+    // the box's theme recolours names, points and times; an empty theme text keeps the designed look
+    static (string Color, string Size) Name(GameObject at) => Styling(at) is { } s ? (s.username_color, s.username_size) : ("", "");
+    static (string Color, string Size) Points(GameObject at) => Styling(at) is { } s ? (s.score_color, s.score_size) : ("", "");
+    static (string Color, string Size) Time(GameObject at) => Styling(at) is { } s ? (s.time_color, s.time_size) : ("", "");
+
+    static Kivo.App.Shell.KivoStyling? Styling(GameObject at) => Kivo.App.Shell.ShellGame.Kivo(at.Game)?.Styling;
+
+    static Text Themed(Text t, (string Color, string Size) theme)
+    {
+        t.Color = DpLook.Themed(theme.Color, t.Color);
+        t.FontSize = DpLook.ThemedSize(theme.Size, t.FontSize);
+        return t;
+    }
 }
 
 /// <summary>The tile's "play" flag: a short pop that says something changed on it.</summary>

@@ -89,6 +89,23 @@ public class BigScreenRoundsTests
         Assert.Contains(screen.Host.Log.Recent, l => l.Contains("handwriting picture not decoded"));
     }
 
+    [Fact]
+    public async Task The_box_theme_recolours_names_points_and_the_countdown_of_the_next_screen()
+    {
+        await using var app = await Kivo.App.Tests.Shell.Screens.ShellApp.StartAsync();
+        app.Launch();
+        (app.Kivo.Styling.username_color, app.Kivo.Styling.score_size, app.Kivo.Styling.djs_color) = ("#FF0000", "80", "#00FF00");
+        (app.Kivo.BigScreen.dp_gametype, app.Kivo.BigScreen.dp_pb_num) = ("2", 4);
+        app.Host.Load(ScreenNames.DpJishi);
+        Assert.Equal(Color.Hex("#FF0000"), app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
+        Assert.Equal(80, app.Host.Find("Canvas/Time_con/1/score/score").GetComponent<Text>()!.FontSize);
+        Assert.Equal(Color.Hex("#00FF00"), app.Host.Find("Canvas/phb/Time/Time_num").GetComponent<Text>()!.Color);
+        // a malformed colour keeps the designed one
+        app.Kivo.Styling.username_color = "red";
+        app.Host.Load(ScreenNames.DpJishi);
+        Assert.Equal(Color.White, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
+    }
+
     public static TheoryData<string, (int Seat, int Score, float Time)[], int[]> Orders() => new()
     {
         // more points first whatever the time; a tie goes by time, then by seat
