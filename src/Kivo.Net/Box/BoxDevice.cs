@@ -11,7 +11,7 @@ namespace Kivo.Net.Box;
 public sealed class BoxDevice
 {
     readonly Socket _socket;
-    readonly PacketReceiver _receiver;
+    readonly NetLog _log;
     readonly Queue<byte[]> _outbox = new();
     int _outOffset;
 
@@ -21,7 +21,7 @@ public sealed class BoxDevice
         Port = port;
         ClientId = clientId;
         RemoteEndPoint = socket.RemoteEndPoint;
-        _receiver = new PacketReceiver(socket, log);
+        _log = log;
     }
 
     /// <summary>The box port the device came in on, which tells its role.</summary>
@@ -120,26 +120,55 @@ public sealed class BoxDevice
         }
     }
 
+    // bytes read but not yet taken as frames: one read takes whatever the socket holds, frames are cut from it
+    byte[] _in = new byte[64 * 1024];
+    int _inStart, _inEnd;
+
     internal void Poll()
     {
         if (Closed) return;
         Flush();
-        for (int i = 0; i < 10_000 && !Closed; i++)
+        for (int reads = 0; reads < 64 && !Closed; reads++)
         {
-            var p = _receiver.RecvPacket();
-            if (_receiver.Failed)
+            if (_inStart == _inEnd) _inStart = _inEnd = 0;
+            if (_inEnd == _in.Length)
             {
-                Close(_receiver.FailReason!, abort: false);
+                // room for the frame being read: move it to the front, or grow for a long one
+                if (_inStart > 0)
+                {
+                    Buffer.BlockCopy(_in, _inStart, _in, 0, _inEnd - _inStart);
+                    (_inEnd, _inStart) = (_inEnd - _inStart, 0);
+                }
+                else Array.Resize(ref _in, Math.Min(_in.Length * 2, Proto.MAX_PAYLOAD_LEN + Proto.SIZE_FIELD_SIZE));
+            }
+            int n = _socket.Receive(_in, _inEnd, _in.Length - _inEnd, SocketFlags.None, out var err);
+            if (err == SocketError.WouldBlock) return;
+            if (err != SocketError.Success || n == 0)
+            {
+                Close(err == SocketError.Success ? "Closed By Peer" : "Receive Failed: " + err, abort: false);
                 return;
             }
-            if (p is null) return;
-            if (KeepFrames)
+            _inEnd += n;
+            TakeFrames();
+        }
+    }
+
+    void TakeFrames()
+    {
+        while (!Closed && _inEnd - _inStart >= Proto.SIZE_FIELD_SIZE)
+        {
+            uint len = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(_in.AsSpan(_inStart));
+            if (len < 2 || len > Proto.MAX_PAYLOAD_LEN)
             {
-                var frame = new byte[Proto.SIZE_FIELD_SIZE + p.payload.Length];
-                BitConverter.TryWriteBytes(frame, (uint)p.payload.Length);
-                p.payload.CopyTo(frame, Proto.SIZE_FIELD_SIZE);
-                ReceivedFrames.Add(frame);
+                _log.Error("PacketReceiver", "Invalid Packet Payload Length: {0}", (long)len);
+                Close("Invalid Packet Payload Length", abort: false);
+                return;
             }
+            int whole = Proto.SIZE_FIELD_SIZE + (int)len;
+            if (_inEnd - _inStart < whole) return;
+            if (KeepFrames) ReceivedFrames.Add(_in.AsSpan(_inStart, whole).ToArray());
+            var p = new Packet(_in.AsSpan(_inStart + Proto.SIZE_FIELD_SIZE, (int)len).ToArray());
+            _inStart += whole;
             if (p.MsgType != Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT) continue;
             ServerCall call;
             try
