@@ -11,11 +11,12 @@ public static class GameListScreen
 {
     public const float RowHeight = 120;
     const float TableWidth = 1800;
+    const float RowWidth = 1720;
 
     // column left edges and widths of the table
     static readonly (string Head, float X, float W)[] Columns =
     [
-        ("比赛项目", 30, 380), ("类型", 420, 200), ("时间", 630, 380), ("清零", 1010, 90), ("状态", 1110, 130), ("操作", 1250, 520),
+        ("比赛项目", 50, 380), ("类型", 440, 180), ("时间", 630, 340), ("清零", 990, 90), ("状态", 1070, 130), ("操作", 1190, 520),
     ];
 
     public static void Build(Game game)
@@ -26,8 +27,9 @@ public static class GameListScreen
 
         var tools = canvas.AddGroup("toolbar");
         tools.Place(Anchor.Top, 0, ConsoleUi.HeaderHeight + 30, TableWidth, 90);
-        tools.AddText("hint", "选择比赛状态后点“发送”；状态为“登录”时可进入比赛控制", Theme.Caption, Theme.InkSoft, TextAlign.Left)
-            .Place(Anchor.Left, 0, 0, 860, 60);
+        var hint = tools.AddText("hint", "选好状态点“发送”；“登录”状态可进入比赛控制", Theme.Small, Theme.InkSoft, TextAlign.Left);
+        hint.AutoShrink = true;
+        hint.Place(Anchor.Left, 0, 0, 560, 60);
         var path = tools.AddDropdown("pathinfo", ["比赛流程", "开场", "比赛介绍", "比赛进行", "颁奖", "结束"]);
         path.Place(Anchor.Right, -560, 0, 320, 80);
         ConsoleUi.Small(tools, "qd_btn", "进入比赛控制 ▶", () => root.GetComponent<GameList>()?.qdBtn(), Theme.Green, 300, 80)
@@ -59,7 +61,7 @@ public static class GameListScreen
     public static GameObject AddRow(GameObject list, string id, int index)
     {
         var row = list.AddPanel(id, index % 2 == 0 ? Theme.Card : ConsoleUi.RowAlt, 16, shadow: false).GameObject;
-        row.Size = new(TableWidth - 60, RowHeight);
+        row.Size = new(RowWidth, RowHeight);
         if (row.GetComponent<Image>() is { } img) img.BorderColor = Theme.Blue;
         var bg = row.AddGroup("Background");
         bg.Fill();
@@ -67,15 +69,15 @@ public static class GameListScreen
         name.Bold = true;
         name.AutoShrink = true;
         name.Place(Anchor.Left, 24, 0, 370, 80);
-        bg.AddText("Type", "", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 414, 0, 200, 60);
-        TimeBlock(bg, "time_bg", 624);
-        TimeBlock(bg, "time_bg2", 814);
-        bg.AddText("is_socre", "否", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.Left, 1014, 0, 80, 60);
-        ConsoleUi.Badge(bg, "Status", "关闭", Theme.Quiet).Place(Anchor.Left, 1104, 0, 110, 52);
+        bg.AddText("Type", "", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 414, 0, 180, 60);
+        TimeBlock(bg, "time_bg", 604);
+        TimeBlock(bg, "time_bg2", 774);
+        bg.AddText("is_socre", "否", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.Left, 974, 0, 80, 60);
+        ConsoleUi.Badge(bg, "Status", "关闭", Theme.Quiet).Place(Anchor.Left, 1044, 0, 110, 52);
 
         var item = row.AddComponent<GameItem>();
         var select = bg.AddGroup("select");
-        select.Place(Anchor.Left, 1244, 0, 300, 64);
+        select.Place(Anchor.Left, 1184, 0, 300, 64);
         (string Name, string Label, string Status)[] segs = [("close_btn", "关闭", "0"), ("login_btn", "登录", "1"), ("start_btn", "开始", "2")];
         for (int i = 0; i < segs.Length; i++)
         {
@@ -83,15 +85,15 @@ public static class GameListScreen
             ConsoleUi.Small(select, n, l, () => item.Choose(st), Theme.Line, 96, 64).Place(Anchor.Left, i * 100, 0, 96, 64);
             if (select.Find(n + "/Text")?.GetComponent<Text>() is { } t) t.Color = Theme.Ink;
         }
-        ConsoleUi.Small(bg, "send_btn", "发送", item.sendBtn, Theme.Orange, 110, 64).Place(Anchor.Left, 1556, 0, 110, 64);
-        ConsoleUi.Small(bg, "edit_btn", "编辑", item.editGameinfo, Theme.Quiet, 90, 64).Place(Anchor.Left, 1676, 0, 90, 64);
+        ConsoleUi.Small(bg, "send_btn", "发送", item.sendBtn, Theme.Orange, 110, 64).Place(Anchor.Left, 1498, 0, 110, 64);
+        ConsoleUi.Small(bg, "edit_btn", "编辑", item.editGameinfo, Theme.Quiet, 90, 64).Place(Anchor.Left, 1618, 0, 90, 64);
         return row;
     }
 
     static void TimeBlock(GameObject bg, string name, float x)
     {
         var block = bg.AddGroup(name);
-        block.Place(Anchor.Left, x, 0, 180, 90);
+        block.Place(Anchor.Left, x, 0, 160, 90);
         block.AddText("time_info", "", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 0, 4, 180, 36);
         block.AddText("Text", "", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.BottomLeft, 0, -4, 180, 44);
     }

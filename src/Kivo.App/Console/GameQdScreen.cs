@@ -27,11 +27,11 @@ public static class GameQdScreen
         var left = ConsoleUi.Card(canvas, "left", "选手与分数");
         left.Place(Anchor.TopLeft, 20, Top, 560, PanelH);
         var users = left.AddScrollView("User_list");
-        users.Place(Anchor.TopLeft, 10, 74, 540, PanelH - 300);
+        users.Place(Anchor.TopLeft, 10, 74, 540, PanelH - 74 - 132 - 44);
         if (users.Content!.GetComponent<VerticalLayout>() is { } ul) { ul.Spacing = 8; ul.Padding(4); }
         left.AddText("empty", "还没有选手在线", Theme.Caption, Theme.InkFaint).Place(Anchor.Top, 0, 200, 500, 60);
         var tools = left.AddGroup("tools");
-        tools.Place(Anchor.Bottom, 0, -16, 530, 210);
+        tools.Place(Anchor.Bottom, 0, -20, 530, 132);
         var grid = tools.AddComponent<GridLayout>();
         (grid.CellSize, grid.Columns, grid.Spacing, grid.RowSpacing) = (new(256, 60), 2, 14, 12);
         GameQd Qd() => root.GetComponent<GameQd>()!;
@@ -46,20 +46,20 @@ public static class GameQdScreen
         var area = canvas.AddGroup("tiku_area");
         area.Place(Anchor.TopLeft, 600, Top, 720, PanelH);
         var card = ConsoleUi.Card(area, "timu_card", "当前题目");
-        card.Place(Anchor.Top, 0, 0, 720, 400);
+        card.Place(Anchor.Top, 0, 0, 720, 440);
         card.AddText("timu_id", "", Theme.Caption, Theme.InkSoft, TextAlign.Right).Place(Anchor.TopRight, -28, 18, 300, 48);
         var big = card.AddText("timu_text", "还没有发送题目", Theme.Display, Theme.Ink);
         big.Bold = true;
         big.Wrap = true;
         big.AutoShrink = true;
-        big.Place(0, 30, 660, 280);
+        big.Place(0, 30, 660, 320);
         var answer = area.AddCard("daaninfo", Theme.Tint(Theme.Green), 20).GameObject;
-        answer.Place(Anchor.Top, 0, 410, 720, 90);
+        answer.Place(Anchor.Top, 0, 450, 720, 80);
         answer.AddText("daan", "", Theme.Body, Theme.Ink).Fill(20);
         answer.SetActive(false);
 
         var cmds = canvas.AddGroup("tm_btn");
-        cmds.Place(Anchor.TopLeft, 600, Top + 520, 720, PanelH - 520);
+        cmds.Place(Anchor.TopLeft, 600, Top + 544, 720, PanelH - 544);
         var one = Row(cmds, "one", 0);
         Cmd(one, "hotkey_btn", "下一题 ▶", () => Qd().hotkeySend(), Theme.Blue, 220);
         Cmd(one, "pbdt_btn", "开始答题", () => Qd().pbSend_Btn(), Theme.Green, 200);
@@ -104,7 +104,7 @@ public static class GameQdScreen
 
         AddSelectBox(canvas, Qd);
         var cat = canvas.AddCard("cat_daan_con", Theme.Tint(Theme.Green), 20).GameObject;
-        cat.Place(Anchor.TopLeft, 600, Top + 410, 720, 90);
+        cat.Place(Anchor.TopLeft, 600, Top + 450, 720, 80);
         cat.AddText("daan", "", Theme.Body, Theme.Ink).Fill(20);
         cat.SetActive(false);
 
@@ -233,35 +233,37 @@ public static class GameQdScreen
         bg.AddImage("errorbg", Theme.Tint(Theme.Red), radius: 16).Fill().GameObject.SetActive(false);
         var dot = row.AddImage("online", Theme.Green);
         dot.Circle = true;
-        dot.Place(Anchor.TopLeft, 16, 22, 16, 16);
+        dot.Place(Anchor.TopLeft, 16, 24, 16, 16);
         var name = row.AddGroup("User_name");
-        name.Place(Anchor.TopLeft, 40, 8, 220, 46);
+        name.Place(Anchor.TopLeft, 40, 8, 190, 46);
         var nt = name.AddText("User_name", "", Theme.Caption, Theme.Ink, TextAlign.Left);
         nt.Bold = true;
         nt.AutoShrink = true;
         nt.Fill();
         var num = row.AddGroup("bianhao");
-        num.Place(Anchor.BottomLeft, 40, -8, 110, 38);
+        num.Place(Anchor.TopLeft, 40, 58, 60, 38);
         num.AddText("bianhao", bianhao, Theme.Small, Theme.InkSoft, TextAlign.Left).Fill();
-        row.AddText("Net_status", "", Theme.Small, Theme.BlueDeep, TextAlign.Left).Place(Anchor.BottomLeft, 150, -8, 90, 38);
+        row.AddText("Net_status", "", Theme.Small, Theme.BlueDeep, TextAlign.Left).Place(Anchor.TopLeft, 100, 58, 64, 38);
         var time = row.AddGroup("time");
-        time.Place(Anchor.BottomLeft, 150, -8, 110, 38);
+        time.Place(Anchor.TopLeft, 166, 58, 70, 38);
         time.AddText("time", "", Theme.Small, Theme.Orange, TextAlign.Left).Fill();
         var daan = row.AddGroup("daan");
-        daan.Place(Anchor.TopLeft, 260, 8, 60, 40);
+        daan.Place(Anchor.TopLeft, 236, 58, 40, 38);
         daan.AddText("daan", "", Theme.Small, Theme.InkSoft).Fill();
         var score = row.AddGroup("score");
-        score.Place(Anchor.Right, -190, 0, 110, 70);
+        score.Place(Anchor.TopLeft, 280, 17, 100, 70);
         var st = score.AddText("score", "0", Theme.Heading, Theme.BlueDeep, TextAlign.Right);
         st.Bold = true;
+        st.AutoShrink = true;
         st.Fill();
         var u = row.AddComponent<QdUser>();
-        ConsoleUi.Small(row, "jian_btn", "−", u.Jian_Btn, Theme.Red, 56, 56).Place(Anchor.Right, -104, 0, 56, 56);
-        ConsoleUi.Small(row, "jia_btn", "+", u.Jia_Btn, Theme.Green, 56, 56).Place(Anchor.Right, -40, 0, 56, 56);
+        ConsoleUi.Small(row, "jian_btn", "−", u.Jian_Btn, Theme.Red, 56, 56).Place(Anchor.TopLeft, 390, 24, 56, 56);
+        ConsoleUi.Small(row, "jia_btn", "+", u.Jia_Btn, Theme.Green, 56, 56).Place(Anchor.TopLeft, 454, 24, 56, 56);
         if (GameQd.IsBuzzer(qd.State.kzt_gameType))
         {
-            ConsoleUi.Small(row, "edit_btn", "编辑", u.editQdq, Theme.Quiet, 64, 40).Place(Anchor.TopLeft, 330, 8, 64, 40);
-            ConsoleUi.Small(row, "bd_btn", "绑定", u.Bdqdq_Btn, Theme.BlueDeep, 64, 40).Place(Anchor.TopLeft, 330, 56, 64, 40);
+            ConsoleUi.Small(row, "edit_btn", "编辑", u.editQdq, Theme.Quiet, 60, 40).Place(Anchor.TopLeft, 214, 8, 60, 40);
+            ConsoleUi.Small(row, "bd_btn", "绑定", u.Bdqdq_Btn, Theme.BlueDeep, 60, 40).Place(Anchor.TopLeft, 214, 56, 60, 40);
+            row.Find("time")!.SetActive(false);
         }
         return row;
     }
@@ -314,5 +316,17 @@ public sealed class PlayersNote : Component
         note = GameObject.Find("left/empty");
     }
 
-    protected override void Update() => note?.SetActive(list is { ChildCount: 0 });
+    Kivo.Engine.UI.Text? caption;
+    int shown = -1;
+
+    protected override void Start() => caption = GameObject.Find("left/caption")?.GetComponent<Kivo.Engine.UI.Text>();
+
+    protected override void Update()
+    {
+        int n = list?.Children.Count(c => c.ActiveSelf) ?? 0;
+        if (n == shown) return;
+        shown = n;
+        note?.SetActive(n == 0);
+        if (caption is not null) caption.Value = n == 0 ? "选手与分数" : "选手与分数（" + n + "人）";
+    }
 }

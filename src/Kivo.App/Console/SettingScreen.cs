@@ -62,6 +62,7 @@ public static class SettingScreen
         card.AddText(name + "_label", label, Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 40, Y(row), 400, 34);
         var d = card.AddDropdown(name, options);
         d.ItemHeight = 70;
+        if (d.Caption is { } c) c.FontSize = Theme.Caption;
         d.Place(Anchor.TopLeft, 40, Y(row) + 36, 520, 66);
     }
 
