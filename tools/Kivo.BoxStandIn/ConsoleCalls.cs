@@ -56,7 +56,7 @@ public sealed partial class BoxScenario
         ConsoleCall("ClearSjtiku", 0, (s, _) => { SentQuestions.Clear(); PushAll("Score", "ClearSjtiku"); });
         ConsoleCall("LangDu", 0, (s, _) => PushAll("Score", "Langdu"));
         ConsoleCall("FileSucess", 0, (s, _) => { PushAll("Score", "FileSucess"); PushAll("Account", "FileSucess"); });
-        ConsoleCall("OnlineUser", 1, (s, a) => Reply(s, "ShowOnlineUser", SeatsJson()));
+        ConsoleCall("OnlineUser", 1, (s, a) => { SeatStudents(); Reply(s, "ShowOnlineUser", SeatsJson()); });
         Calls.Add("OnlinePbuser", 1, (s, call, a) =>
         {
             if (!s.Is("Manage") && !s.Is("Score")) { Refuse(s, call, "only the console and the big screen ask for the online players"); return; }
@@ -281,6 +281,23 @@ public sealed partial class BoxScenario
     string OnlineJson() => new JsonArray([.. LoggedIn().Select(p => Store.Player(CurrentGameId, p.LoginName!)).OfType<PlayerRow>()
         .DistinctBy(p => p.LoginName)
         .Select(p => new JsonObject { ["username"] = p.UserName, ["bianhao"] = p.Bianhao, ["loginname"] = p.LoginName, ["score"] = Text(p.Score) })]).ToJsonString();
+
+    /// <summary>
+    /// A buzzer contest is played on seats, not tablets: the students of the settings take the seats in
+    /// order ("01", "02", ...), as many as the console allowed (16 at most), each with its row of scores.
+    /// </summary>
+    void SeatStudents()
+    {
+        if (OpenGame is not { } g || !GameTypes.IsBuzzer(g.GameType)) return;
+        int max = Display.TryGetValue("Setqdusernum", out var t) && Whole(t, 1, 16, out var n) ? n : 16;
+        int seat = 0;
+        foreach (var (login, name) in settings.Students.OrderBy(x => x.Key, StringComparer.Ordinal).Take(max))
+        {
+            seat++;
+            if (Store.Player(g.Id, login) is not null) continue;
+            Store.Save(new PlayerRow { GameId = g.Id, LoginName = login, UserName = name, Bianhao = Text(seat).PadLeft(2, '0'), LoginMs = NowMs() });
+        }
+    }
 
     // a buzzer contest's seats are its students; status 1 shown, 2 hidden by the teacher
     string SeatsJson() => new JsonArray([.. Store.Players(CurrentGameId).Select(p => new JsonObject

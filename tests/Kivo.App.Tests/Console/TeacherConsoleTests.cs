@@ -23,7 +23,7 @@ public class TeacherConsoleTests
         Input(app, form + "/bianhaoInput", "teacher");
         Input(app, form + "/loginnameInput", Password);
         app.Host.Click(form + "/loginButton");
-        Assert.True(room.Run(() => app.Active == ScreenNames.KztScene && app.Host.Game.Find(List + "1") is not null), "no game list: on " + app.Active + "\n" + string.Join("\n", room.Box.History.TakeLast(8)) + "\n" + string.Join("\n", room.Box.Refused));
+        Assert.True(room.Run(() => app.Active == ScreenNames.KztScene && app.Host.Game.Find("Canvas/games/list/Content") is { ChildCount: > 0 }), "no game list: on " + app.Active + "\n" + string.Join("\n", room.Box.History.TakeLast(8)) + "\n" + string.Join("\n", room.Box.Refused));
         return app;
     }
 
@@ -123,6 +123,75 @@ public class TeacherConsoleTests
         Assert.Equal([("A1001", "20"), ("A1002", "10")], ranks);
         Assert.Empty(room.Box.Refused);
         Assert.False(teacher.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    [Fact]
+    public async Task A_buzzer_round_shows_seats_relays_the_verdict_and_takes_points_by_every_key_order()
+    {
+        await using var room = Classroom.With(Classroom.Game("2", "9", bank: 8));
+        var teacher = await Teacher(room);
+        teacher.Host.Click(List + "2/Background/select/login_btn");
+        teacher.Host.Click(List + "2/Background/send_btn");
+        Assert.True(room.Run(() => room.Box.OpenGame?.Id == "2"));
+        var display = await room.Device(Roles.Student);
+        teacher.Host.Click("Canvas/toolbar/qd_btn");
+        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
+        var qd = teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
+        // the seats are asked for again with every bank search: still one row each
+        teacher.Host.Click("Canvas/right/range/search_btn");
+        Assert.Equal(GameQd.NoId, Toast(teacher));
+        Input(teacher, "Canvas/right/range/starttmidInput", "0");
+        Input(teacher, "Canvas/right/range/endtmidInput", "1000");
+        teacher.Host.Click("Canvas/right/range/search_btn");
+        Assert.True(room.Run(() => qd.PlayerRows().Count() == 3 && qd.ShownRows().Count() == 8), "seats or bank never came");
+        room.Idle(0.3);
+        Assert.Equal(3, qd.PlayerRows().Count());
+        Assert.True(Shows(teacher, "Canvas/left/User_list/Content/01/Net_status", "正常"));
+
+        teacher.Host.Click("Canvas/left/tools/kjjia_btn");
+        Assert.Equal(GameQd.NoTarget, Toast(teacher));
+        teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id != "" && display.Active == ScreenNames.SusuanTm));
+        room.Command("buzz 02 foul");
+        Assert.True(room.Run(() => teacher.Host.IsActive("Canvas/left/User_list/Content/02/Background/errorbg")));
+        room.Command("buzz 01");
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.qduser_index == "01" && teacher.Host.IsActive("Canvas/left/User_list/Content/01/Background/successbg")));
+        teacher.Host.Click("Canvas/left/tools/kjjia_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/01/score/score", "10")));
+
+        // the seat popup keys the seat by its login number; typed points must be whole
+        teacher.Host.Click("Canvas/left/User_list/Content/02/edit_btn");
+        Assert.True(room.Run(() => teacher.Host.Game.Find("Canvas/editqd") is not null));
+        Input(teacher, "Canvas/editqd/card/newscoreInput", "2.5");
+        teacher.Host.Click("Canvas/editqd/card/jia_score_btn");
+        Assert.Equal(EditQd.BadScore, Toast(teacher));
+        teacher.Host.Click("Canvas/left/User_list/Content/02/edit_btn");
+        Assert.True(room.Run(() => teacher.Host.Game.Find("Canvas/editqd") is not null));
+        Input(teacher, "Canvas/editqd/card/newscoreInput", "5");
+        teacher.Host.Click("Canvas/editqd/card/jia_score_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/02/score/score", "5")));
+        Assert.Equal(5, room.Box.Store.Player("2", "A1002")!.Score);
+        Assert.Empty(room.Box.Refused);
+    }
+
+    [Theory]
+    [InlineData("jia", "A1001", "01", 10)]   // a player row: login number, number
+    [InlineData("jia", "A1001", "A1001", 10)] // the seat popup: the login number twice
+    [InlineData("jia", "01", "01", 10)]       // the quick buttons: the number twice
+    [InlineData("jian", "01", "01", 0)]
+    public async Task The_box_takes_points_in_each_of_the_three_key_orders(string add, string key1, string key2, int score)
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"));
+        var teacher = await Teacher(room);
+        room.Command("open 1");
+        await room.Student("A1001", tablet: "01");
+        Assert.True(teacher.Kivo.Link.ClientOwner is Manage);
+        if (add == "jian") room.Command("add A1001 10");
+        teacher.Kivo.Link.CallServer("SendQdUser", add, key1, key2, "3", "10");
+        Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")!.Score == score && room.Box.History.Any(h => h.StartsWith("SendQdUser"))));
+        teacher.Kivo.Link.CallServer("SendQdUser", "jia", "A1001", "01", "3", "1e3");
+        room.Idle(0.2);
+        Assert.Equal(score, room.Box.Store.Player("1", "A1001")!.Score);
     }
 
     static void Type(ShellApp app, string digits)
