@@ -15,7 +15,9 @@ public sealed class QdTimu : Component
     public int xs_num, oldxs_num;
     public GameObject? tmobj;
 
-    GameQd? Qd => Find("gameqd")?.GetComponent<GameQd>();
+    GameQd? qd;
+    // the row lives on the live control screen: its screen component is found once
+    GameQd? Qd => qd is { IsDestroyed: false } ? qd : qd = Find("gameqd")?.GetComponent<GameQd>();
 
     protected override void Awake() => tmobj = GameObject;
 

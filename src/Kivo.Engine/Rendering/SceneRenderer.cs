@@ -52,6 +52,13 @@ internal sealed class SceneRenderer
         var m = local * parentM;
         go.WorldMatrix = m;
         go.RectSize = size;
+        // an item of a laid-out list that lies wholly outside the clip (a long scroll list) is not visited at all
+        if (_clips.Count > 0 && go.Parent?.LayoutGroup is Component { Enabled: true })
+        {
+            _painter.Set(m, parentAlpha);
+            var b = _painter.ToWorldBounds(new RectF(0, 0, size.X, size.Y));
+            if (b.Bottom < _clip.Y || b.Y > _clip.Bottom || b.Right < _clip.X || b.X > _clip.Right) return;
+        }
 
         lg?.Arrange(go, size);
 
