@@ -143,9 +143,10 @@ public class TeacherConsoleTests
         Input(teacher, "Canvas/right/range/starttmidInput", "0");
         Input(teacher, "Canvas/right/range/endtmidInput", "1000");
         teacher.Host.Click("Canvas/right/range/search_btn");
-        Assert.True(room.Run(() => qd.PlayerRows().Count() == 3 && qd.ShownRows().Count() == 8), "seats or bank never came");
+        int seats = room.Settings.Students.Count;
+        Assert.True(room.Run(() => qd.PlayerRows().Count() == seats && qd.ShownRows().Count() == 8), "seats or bank never came: " + qd.PlayerRows().Count() + " seats, " + qd.ShownRows().Count() + " rows; " + string.Join(" / ", room.Box.Refused) + " / " + string.Join(", ", room.Box.History.TakeLast(6)));
         room.Idle(0.3);
-        Assert.Equal(3, qd.PlayerRows().Count());
+        Assert.Equal(seats, qd.PlayerRows().Count());
         Assert.True(Shows(teacher, "Canvas/left/User_list/Content/01/Net_status", "正常"));
 
         teacher.Host.Click("Canvas/left/tools/kjjia_btn");
