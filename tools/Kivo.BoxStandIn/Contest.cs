@@ -194,10 +194,15 @@ public sealed partial class BoxScenario
         if (OpenGame is { } g) s.Device.CallMethod(s.OwnEntityId, "PutJiaScore", g.Points);
     }
 
-    /// <summary>A student who asks for the state of a started timed contest gets its bank (and resumes where its row says).</summary>
+    /// <summary>A student who asks for the state gets what it needs to go on: a started timed contest's bank, an answer round's question.</summary>
     void Resume(DeviceSession s)
     {
-        if (s.LoginGame == CurrentGameId && Contest is { GameStatus: "2" }) SendBank(s);
+        if (s.LoginGame != CurrentGameId) return;
+        if (Contest is { GameStatus: "2" }) SendBank(s);
+        // a student back in an answer round sees the question on hand again, locked until the next start command
+        if (OpenGame is { } g && GameTypes.IsAnswerRound(g.GameType) && Store.Game(g.Id) is { NextQuestion: > 0 } row
+            && Store.Bank(g.Id) is { } bank && row.NextQuestion <= bank.Count)
+            s.Device.CallMethod(s.OwnEntityId, "QdTimu", bank[row.NextQuestion - 1].Json);
     }
 
     void SendBank(DeviceSession s)

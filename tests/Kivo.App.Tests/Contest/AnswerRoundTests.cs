@@ -57,6 +57,26 @@ public class AnswerRoundTests
     }
 
     [Fact]
+    public async Task A_tablet_that_comes_back_during_a_round_gets_its_score_and_the_question_on_hand()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3", auto: "1"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.SusuanQd));
+        room.Command("add A1001 30");
+        room.Command("next");
+        Assert.True(room.Run(() => Question(pupil).EndsWith("=?")));
+        var shown = Question(pupil);
+
+        pupil.Kivo.Link.Disconnectkivo();
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Login, 15), "no login after the lost link: " + pupil.Active);
+        room.LogIn(pupil, "A1001", "01");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.SusuanQd && Question(pupil) == shown), "the question did not come back");
+        Assert.Equal("30", pupil.Host.TextOf("Canvas/score_pill/score_text"));
+        Assert.Equal(AnswerRound.Locked, pupil.Host.TextOf("Canvas/info/info"));
+    }
+
+    [Fact]
     public async Task Without_auto_points_the_teacher_scores_and_a_deduction_says_so()
     {
         await using var room = Classroom.With(Classroom.Game("1", "3", auto: "0"));
