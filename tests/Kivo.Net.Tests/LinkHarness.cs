@@ -131,7 +131,7 @@ public sealed class LinkHarness : IDisposable
         var sw = Stopwatch.StartNew();
         while (!condition())
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(2)) Assert.Fail(what);
+            if (sw.Elapsed > TimeSpan.FromSeconds(10)) Assert.Fail(what); // a bound for a stuck wait, not a speed check
             Thread.Sleep(1);
         }
     }

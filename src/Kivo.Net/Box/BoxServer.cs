@@ -123,10 +123,13 @@ public sealed class BoxServer : IDisposable
     /// <summary>The oldest device link not yet taken, if any.</summary>
     public BoxDevice? TakeNewDevice() => _fresh.TryDequeue(out var d) ? d : null;
 
-    /// <summary>Polls (and runs <paramref name="pump"/>, e.g. a device frame) until <paramref name="condition"/> holds.</summary>
+    /// <summary>
+    /// Polls (and runs <paramref name="pump"/>, e.g. a device frame) until <paramref name="condition"/> holds; the
+    /// time-out only ends a wait that is stuck, so it is generous for a loaded machine.
+    /// </summary>
     public bool PollUntil(Func<bool> condition, Action? pump = null, TimeSpan? timeout = null)
     {
-        var limit = timeout ?? TimeSpan.FromSeconds(2);
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
         long start = Stopwatch.GetTimestamp();
         while (true)
         {

@@ -74,10 +74,10 @@ public class ControllerLifecycleTests
         app.Launch();
         app.Kivo.Link.Connect("127.0.0.1", box.Port); // the role's port, moved to the stand-in's
 
-        var device = box.WaitDevice(() => app.Host.Step(), TimeSpan.FromSeconds(5));
+        var device = box.WaitDevice(() => app.Host.Step());
         Assert.True(app.Kivo.Link.net);
         device.CreateEntity("Account", "ACCOUNT000000001", isClientOwner: true);
-        Assert.True(box.PollUntil(() => device.Calls.Count > 0, () => app.Host.Step(), TimeSpan.FromSeconds(3)));
+        Assert.True(box.PollUntil(() => device.Calls.Count > 0, () => app.Host.Step()));
 
         var call = device.Calls.Dequeue();
         Assert.Equal(("ACCOUNT000000001", "Gamestatus", 0), (call.EntityId, call.Method, call.Args.Length));
@@ -115,10 +115,10 @@ public class ControllerLifecycleTests
         Assert.NotEqual("http://127.0.0.1:9", ShellServices.For(a.Host.Game).Web.BaseAddress);
 
         void Both() { a.Host.Step(); b.Host.Step(); }
-        var deviceA = boxA.WaitDevice(Both, TimeSpan.FromSeconds(5));
-        var deviceB = boxB.WaitDevice(Both, TimeSpan.FromSeconds(5));
+        var deviceA = boxA.WaitDevice(Both);
+        var deviceB = boxB.WaitDevice(Both);
         deviceA.CreateEntity("Account", "ACCOUNT00000000A", isClientOwner: true);
-        Assert.True(boxA.PollUntil(() => deviceA.Calls.Count > 0, Both, TimeSpan.FromSeconds(3)));
+        Assert.True(boxA.PollUntil(() => deviceA.Calls.Count > 0, Both));
 
         // only A's box made an entity: A's own entity asked for the status through A's link and wrote in A's log
         Assert.Equal("Gamestatus", deviceA.Calls.Dequeue().Method);
