@@ -33,6 +33,7 @@ public sealed class BoxConsole
         Knowledge.AddCommands(this, box);
         Add("quit", "quit", _ => { Quit = true; return "bye"; });
         SeatKeys.AddCommands(this, box);
+        ShownQuestion.AddCommands(this, box);
     }
 
     public bool Quit { get; private set; }
