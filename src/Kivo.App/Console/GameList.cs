@@ -26,9 +26,10 @@ public sealed class GameList : Component
 
     protected override void Awake()
     {
-        game_area = Find("Canvas/games/list/Content");
-        tsinfo = Find("Canvas/tsinfo");
-        pathinfo = Find("Canvas/toolbar/pathinfo")?.GetComponent<Dropdown>();
+        var canvas = GameObject.Parent;
+        game_area = canvas?.Find("games/list/Content");
+        tsinfo = canvas?.Find("tsinfo");
+        pathinfo = canvas?.Find("toolbar/pathinfo")?.GetComponent<Dropdown>();
     }
 
     protected override void Start()

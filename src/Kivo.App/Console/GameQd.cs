@@ -45,7 +45,7 @@ public sealed partial class GameQd : Component
 
     protected override void Awake()
     {
-        var c = Find("Canvas")!;
+        var c = GameObject.Parent!;
         tiku_list = c.Find("right/Tikulist/Content");
         user_list = c.Find("left/User_list/Content");
         part_con = c.Find("partcon");

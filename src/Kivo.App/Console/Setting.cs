@@ -15,24 +15,26 @@ public sealed class Setting : Component
     public Dropdown? qdq_err, zsphb_setting, zsuserqk_setting, linenum_setting, qdqth_setting, pathinfo;
     public GameObject? tsinfo;
 
-    KivoGameController? kivo;
+    KivoGameController? controller;
+    KivoGameController? kivo => controller ??= Game.Kivo();
 
     static readonly string[] Widths = ["500", "400", "300", "200", "0"];
 
     protected override void Awake()
     {
-        InputField? I(string n) => Find("Canvas/" + n)?.GetComponent<InputField>();
-        Dropdown? D(string n) => Find("Canvas/" + n)?.GetComponent<Dropdown>();
+        // looked up on this screen's own canvas, whatever else is loaded
+        var canvas = GameObject.Parent;
+        InputField? I(string n) => canvas?.Find(n)?.GetComponent<InputField>();
+        Dropdown? D(string n) => canvas?.Find(n)?.GetComponent<Dropdown>();
         (jiaInput, jianInput, qdusernumInput, pbusernumInput) = (I("score/jiaInput"), I("score/jianInput"), I("screen/qdusernumInput"), I("screen/pbusernumInput"));
         (defaultscoreInput, pbtimescoreInput) = (I("score/defaultscoreInput"), I("score/pbtimescoreInput"));
         (qdq_err, zsphb_setting, zsuserqk_setting) = (D("screen/qdq_err"), D("screen/zsphb_setting"), D("screen/zsuserqk_setting"));
         (linenum_setting, qdqth_setting, pathinfo) = (D("screen/linenum_setting"), D("screen/qdqth_setting"), D("music/pathinfo"));
-        tsinfo = Find("Canvas/tsinfo");
+        tsinfo = canvas?.Find("tsinfo");
     }
 
     protected override void Start()
     {
-        kivo = Game.Kivo();
         if (kivo is null) return;
         if (defaultscoreInput is not null) defaultscoreInput.Text = kivo.Kzt.kzt_default_score;
         if (pbtimescoreInput is not null) pbtimescoreInput.Text = kivo.Contest.pb_jia_score;

@@ -126,3 +126,23 @@ public class ListWidgetTests
         Assert.Equal(1f, s.Fill.FillAmount);
     }
 }
+
+public class ScrollListCullingTests
+{
+    [Fact]
+    public void Only_the_items_of_a_long_scroll_list_in_view_are_drawn_and_scrolling_brings_others_in()
+    {
+        using var h = new HeadlessHost();
+        var sv = h.Game.CreateCanvas().AddScrollView("list").Place(0, 0, 600, 400);
+        for (int i = 0; i < 500; i++) sv.Content!.AddText("item" + i, "第" + i + "行", 30).GameObject.Size = new(560, 80);
+        h.Step();
+        var drawn = h.Game.DrawList.TextCommands().Select(c => c.Line!.Text).ToList();
+        Assert.InRange(drawn.Count, 4, 8);
+        Assert.Contains("第0行", drawn);
+        sv.Offset = 100 * 96;
+        h.Step();
+        drawn = h.Game.DrawList.TextCommands().Select(c => c.Line!.Text).ToList();
+        Assert.DoesNotContain("第0行", drawn);
+        Assert.Contains(drawn, t => t is "第100行" or "第101行");
+    }
+}
