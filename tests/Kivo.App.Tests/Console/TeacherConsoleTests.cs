@@ -195,6 +195,37 @@ public class TeacherConsoleTests
         Assert.Equal(score, room.Box.Store.Player("1", "A1001")!.Score);
     }
 
+    [Fact]
+    public async Task The_switchboard_shows_box_messages_on_the_open_screen_and_a_bank_reset_returns_to_the_list()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"));
+        var teacher = await Teacher(room);
+        var manage = Assert.IsType<Manage>(teacher.Kivo.Link.ClientOwner);
+        manage.ShowErrorInfo("开启失败");
+        Assert.Equal("开启失败", Toast(teacher));
+        room.Command("open 1");
+        teacher.Kivo.Kzt.kzt_gameStatus = "1";
+        teacher.Host.Click("Canvas/toolbar/qd_btn");
+        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
+        room.Idle(0.3);
+        manage.ShowErrorInfo("qdq-3-抢答器3未连接-x");
+        Assert.Equal("抢答器3未连接", Toast(teacher));
+        // a buzzer message without its third piece is logged, not shown, and nothing fails
+        manage.ShowErrorInfo("qdq-3");
+        Assert.Equal("抢答器3未连接", Toast(teacher));
+        Assert.True(teacher.Host.Log.Contains("third piece"));
+        manage.ShowError("{\"kzt_game_status\":\"ok\",\"kzt_game_info\":\"不显示\"}");
+        Assert.Equal("抢答器3未连接", Toast(teacher));
+        manage.ShowError("{\"kzt_game_status\":\"error\",\"kzt_game_info\":\"题库为空\"}");
+        Assert.Equal("题库为空", Toast(teacher));
+        teacher.Kivo.Kzt.kzt_start_num = "5";
+        manage.clearSucess("7");
+        Assert.Equal("", teacher.Kivo.Kzt.kzt_start_num);
+        manage.clearSucess("1");
+        Assert.Equal("已初始化题库", Toast(teacher));
+        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztScene, 5), "no way back to the list");
+    }
+
     static void Type(ShellApp app, string digits)
     {
         string[] names = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
