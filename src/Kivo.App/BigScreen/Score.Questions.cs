@@ -1,4 +1,5 @@
 using Kivo.App.BigScreen;
+using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Engine.Maths;
@@ -209,6 +210,17 @@ public partial class Score
                 option.SetActive(text.Length > 0 && !stepwise);
             }
         InCanvas("Daan")?.SetActive(kind is not ("6" or "7" or "8"));
+        // sound and video through the page's media player; the must-answer question keeps the media of the one before
+        if (media && pictureKey == "fileurl" && Canvas?.GetComponent<QuestionMedia>() is { } player)
+        {
+            if (kind is "3" or "4") player.Prepare(kind, Key(q, "fileurl"));
+            else
+            {
+                player.Clear();
+                InCanvas("music")?.SetActive(false);
+                InCanvas("video_ui")?.SetActive(false);
+            }
+        }
         var picture = InCanvas("timu_img");
         picture?.SetActive(kind == "2");
         if (media && kind == "2" && picture?.GetComponent<Image>() is { } img)

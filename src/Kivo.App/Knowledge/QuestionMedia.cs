@@ -69,10 +69,13 @@ public sealed class QuestionMedia : Component
             timu_audio.Stop();
             timu_audio.Clip = null;
         }
-        if (timu_video?.IsPlaying == true) timu_video.Stop();
+        // the video's frame texture and decoder go with its question
+        timu_video?.Release();
         Audio = null;
         Video = null;
     }
+
+    protected override void OnDestroy() => timu_video?.Release();
 
     /// <summary>
     /// Clears the question before, then shows the panels of a kind ("1" text, "2" picture, "3" audio, "4" video)
@@ -201,7 +204,17 @@ public sealed class QuestionMedia : Component
         img.GameObject.At(inner);
         img.GameObject.SetActive(false);
 
-        var music = panel.AddGroup("music").At(inner);
+        SoundPanel(panel, inner);
+        VideoPanel(panel, inner);
+
+        panel.AddComponent<QuestionMedia>();
+        return panel;
+    }
+
+    /// <summary>The sound panel "music" with its player "timu_audio" and play button, hidden.</summary>
+    public static GameObject SoundPanel(GameObject parent, RectF inner)
+    {
+        var music = parent.AddGroup("music").At(inner);
         music.AddComponent<Image>().Color = Theme.Tint(Theme.Purple);
         music.GetComponent<Image>()!.Radius = 30;
         music.AddChild("timu_audio").AddComponent<AudioSource>();
@@ -210,8 +223,13 @@ public sealed class QuestionMedia : Component
         music.AddText("music_hint", "听一听，再作答", 40, QuickCalcLook.Soft).At(new RectF(0, inner.H * 0.5f, inner.W, 60));
         PlayButton(music, "music_play", new RectF(inner.W / 2 - 150, inner.H - 130, 300, 110));
         music.SetActive(false);
+        return music;
+    }
 
-        var video = panel.AddImage("video_ui", Color.Hex("#1F2433"), radius: 24);
+    /// <summary>The video panel "video_ui" with its player "timu_video", frame, ready cover and play button, hidden.</summary>
+    public static GameObject VideoPanel(GameObject parent, RectF inner)
+    {
+        var video = parent.AddImage("video_ui", Color.Hex("#1F2433"), radius: 24);
         video.GameObject.At(inner);
         var frame = video.GameObject.AddImage("video_picture", Color.Clear);
         frame.PreserveAspect = true;
@@ -230,9 +248,7 @@ public sealed class QuestionMedia : Component
         err.GameObject.SetActive(false);
         PlayButton(video.GameObject, "video_play", new RectF(inner.W - 236, inner.H - 104, 220, 88));
         video.GameObject.SetActive(false);
-
-        panel.AddComponent<QuestionMedia>();
-        return panel;
+        return video.GameObject;
     }
 
     static void PlayButton(GameObject parent, string name, RectF r) =>

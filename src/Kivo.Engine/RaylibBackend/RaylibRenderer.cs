@@ -144,6 +144,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void EvictUnused()
     {
+        while (Kivo.Engine.Rendering.Texture.TakeReleased(out var released))
+            if (_textures.Remove(released, out var gone)) Raylib.UnloadTexture(gone.Tex);
         if (_frame % 300 != 0) return;
         foreach (var (id, g) in _textures.ToArray())
             if (_frame - g.LastUsed > 600)

@@ -69,6 +69,24 @@ public sealed class Texture
     /// <summary>Marks the pixels changed so the window uploads them again.</summary>
     public void Apply() => Version++;
 
+    static readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
+
+    /// <summary>True once <see cref="Release"/> ran: the window has dropped (or will drop) its copy.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>
+    /// Gives up the window's copy at once instead of waiting for it to fall out of use; for big textures that
+    /// are replaced often (video frames).
+    /// </summary>
+    public void Release()
+    {
+        if (Released) return;
+        Released = true;
+        _released.Enqueue(Id);
+    }
+
+    internal static bool TakeReleased(out int id) => _released.TryDequeue(out id);
+
     public static Texture Solid(Color c, int w = 1, int h = 1)
     {
         var t = new Texture(w, h);

@@ -150,6 +150,25 @@ public sealed class VideoPlayer : Component
         StopSound();
     }
 
+    /// <summary>
+    /// Stops decoding and gives up the picture texture (a preparation still running is dropped); the player
+    /// needs <see cref="Prepare"/> again before it plays.
+    /// </summary>
+    public void Release()
+    {
+        Stop();
+        _session++;
+        IsPrepared = false;
+        _info = null;
+        _sound = null;
+        if (Frame != null)
+        {
+            if (Target?.Sprite?.Texture == Frame) Target.Sprite = null;
+            Frame.Release();
+            Frame = null;
+        }
+    }
+
     double Elapsed() => _position + (Time.NowMs - _playStartMs) / 1000.0;
 
     void StartDecoding(double from)
@@ -226,12 +245,7 @@ public sealed class VideoPlayer : Component
         _voice = 0;
     }
 
-    protected override void OnDestroy()
-    {
-        _session++;
-        Cancel();
-        StopSound();
-    }
+    protected override void OnDestroy() => Release();
 
     void Warn()
     {

@@ -201,8 +201,9 @@ public static class ContestScreens
         pic.PreserveAspect = true;
         pic.GameObject.Place(x + w / 2 - 380, y + 110, 640, 420);
         pic.GameObject.SetActive(false);
-        canvas.AddGroup("music").Place(x, y + 110, 300, 120).SetActive(false);
-        canvas.AddGroup("video_ui").Place(x, y + 110, 640, 360).SetActive(false);
+        // the console plays and stops the media: the big screen shows no play buttons of its own
+        QuestionMedia.SoundPanel(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 360)).Find("music_play")?.SetActive(false);
+        QuestionMedia.VideoPanel(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 360)).Find("video_play")?.SetActive(false);
         canvas.AddGroup("imagemask").Place(x, y + 110, 640, 420).SetActive(false);
     }
 

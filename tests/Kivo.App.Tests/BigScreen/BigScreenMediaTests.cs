@@ -1,0 +1,53 @@
+using Kivo.App.Dp;
+using Kivo.App.Shell;
+using Kivo.App.Tests.Contest;
+using Kivo.BoxStandIn;
+using Kivo.Engine.Platform;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Tests.BigScreen;
+
+/// <summary>Sound and video of knowledge questions on the big screen, from the stand-in's file server.</summary>
+public class BigScreenMediaTests
+{
+    static string Question(string id) => KnowledgeBank.Shared.Find(id) ?? throw new InvalidOperationException("no question " + id);
+
+    [Fact]
+    public async Task A_question_video_gives_up_its_texture_with_the_next_question_and_with_the_page()
+    {
+        using var media = new MediaServer(MediaServer.DefaultFolder, 0);
+        await using var room = Classroom.With(Classroom.Game("10", "10"));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        screen.Kivo.BoxHost = "127.0.0.1";
+        screen.Kivo.BoxFilePort = media.Port;
+        room.Command("open 10");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdzhishi), "on " + screen.Active);
+        var score = (Score)screen.Kivo.Link.ClientOwner!;
+
+        score.TTimu(Question("9007"));
+        var video = screen.Host.Get<VideoPlayer>("timu_video");
+        Assert.True(screen.Host.IsActive("video_ui") && screen.Host.IsActive("s_video"));
+        Assert.EndsWith("/squares.mp4", video.Url);
+        Assert.True(room.Run(() => video.IsPrepared, 20), "the video never prepared: " + video.Error);
+        var frame = video.Frame;
+        score.FileSucess();
+        Assert.True(video.IsPlaying && !screen.Host.IsActive("s_video"));
+
+        score.TTimu(Question("9001"));
+        Assert.False(video.IsPlaying || video.IsPrepared);
+        Assert.Null(video.Frame);
+        Assert.False(screen.Host.IsActive("video_ui"));
+        if (frame != null) Assert.True(frame.Released, "the old question's frame texture was kept");
+
+        // the sound question after it, then a video left on screen goes with the page
+        score.TTimu(Question("9006"));
+        Assert.True(room.Run(() => screen.Host.Get<AudioSource>("timu_audio").Clip != null), "the sound never came");
+        score.TTimu(Question("9007"));
+        Assert.True(room.Run(() => video.IsPrepared, 20), "the video never prepared: " + video.Error);
+        var second = video.Frame;
+        room.Command("close");
+        Assert.True(room.Run(() => screen.Active != ScreenNames.DpQdzhishi), "still on the knowledge page");
+        if (second != null) Assert.True(second.Released, "the frame texture outlived its page");
+        Assert.Equal(!VideoDecoding.Available, frame == null);
+    }
+}
