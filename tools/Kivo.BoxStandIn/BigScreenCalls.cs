@@ -66,6 +66,13 @@ public sealed partial class BoxScenario
 
     int SeatScore(int seat) => seatScores.GetValueOrDefault(seat);
 
+    /// <summary>The console zeroed the points: the big screen learns it from the roster, it has no call of its own for it.</summary>
+    void ClearSeatScores()
+    {
+        seatScores.Clear();
+        PushRoster();
+    }
+
     /// <summary>
     /// Presses buzzer seats in the order given, a few milliseconds apart as near-simultaneous presses are:
     /// each reaches the big screen as <c>MonitorQdq</c> with the seat and the press's millisecond timestamp.

@@ -21,7 +21,7 @@ public sealed class BoxConsole
         Add("next", "next                 push the bank's next question, locked", _ => Done(box.Next()));
         Add("go", "go                   the start command: the students may answer", _ => Done(box.Go()));
         Add("add", "add ACCOUNT N        add N points to a student (a negative N takes them off)", Add);
-        Add("buzz", "buzz SEAT [foul]     a buzzer seat pressed: the verdict to the console and the big screens", Buzz);
+        Add("buzz", "buzz SEAT [foul]     a buzzer seat pressed: the verdict to the console (the big screen judges its own)", Buzz);
         Add("scores", "scores               every student's score, right and wrong answers and time", _ => box.ScoreTable());
         Add("export", "export FILE          the score table as CSV", Export);
         Add("devices", "devices              the devices and their own entities", _ => Devices());

@@ -53,7 +53,7 @@ public sealed partial class BoxScenario
         ConsoleCall("Sjtimu", 1, (s, a) => Random(s, a[0], null));
         ConsoleCall("Xzsjtimu", 1, (s, a) => Random(s, a[0], "2"));
         ConsoleCall("Wdsjtimu", 1, (s, a) => Random(s, a[0], "1"));
-        ConsoleCall("ClearSjtiku", 0, (s, _) => { SentQuestions.Clear(); PushAll("Score", "ClearSjtiku"); });
+        ConsoleCall("ClearSjtiku", 0, (s, _) => SentQuestions.Clear());
         ConsoleCall("LangDu", 0, (s, _) => PushAll("Score", "Langdu"));
         ConsoleCall("FileSucess", 0, (s, _) => { PushAll("Score", "FileSucess"); PushAll("Account", "FileSucess"); });
         ConsoleCall("OnlineUser", 1, (s, a) => { SeatStudents(); Reply(s, "ShowOnlineUser", SeatsJson()); });
@@ -84,7 +84,7 @@ public sealed partial class BoxScenario
         ConsoleCall("ClearQdscore", 0, (s, _) =>
         {
             foreach (var p in Store.Players(CurrentGameId)) { p.Score = 0; Store.Save(p); }
-            PushAll("Score", "ClearQdscore");
+            ClearSeatScores();
             s.Device.CallMethod(s.OwnEntityId, "clearSucess", "2");
         });
         foreach (var name in DisplayCalls)
@@ -346,7 +346,6 @@ public sealed partial class BoxScenario
         if (OpenGame is not { } g || !GameTypes.IsBuzzer(g.GameType)) return "no buzzer contest is open";
         if (!Store.Players(CurrentGameId).Any(p => p.Bianhao == seat)) return "no seat " + Reports.Shown(seat);
         PushAll("Manage", "Qdqinfo", seat, foul ? "error" : "success");
-        PushAll("Score", "Qdqinfo", seat, foul ? "error" : "success");
         return null;
     }
 

@@ -51,3 +51,28 @@ public class BigScreenMediaTests
         Assert.Equal(!VideoDecoding.Available, frame == null);
     }
 }
+
+/// <summary>What the box passes on to the big screen from the teacher console.</summary>
+public class BigScreenConsoleRelayTests
+{
+    [Fact]
+    public async Task Console_actions_reach_the_big_screen_only_as_calls_it_has()
+    {
+        await using var room = Classroom.With(Classroom.Game("8", "8"));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        var teacher = await Kivo.App.Tests.Console.TeacherConsoleTests.Teacher(room);
+        room.Command("open 8");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQddian && screen.Host.Find("Canvas/Score/Score_con").ChildCount == 8), "on " + screen.Active);
+        room.Command("seat 1 30");
+        Assert.True(room.Run(() => screen.Host.TextOf("Canvas/Score/Score_con/1/Score") == "30"), "the points never showed");
+
+        var console = teacher.Kivo.Link.ClientOwner!;
+        console.CallServer("ClearQdscore");
+        console.CallServer("ClearSjtiku");
+        room.Console.Run("buzz 1");
+        // the zeroed points come back with the roster
+        Assert.True(room.Run(() => screen.Host.TextOf("Canvas/Score/Score_con/1/Score") == "0"), "the cleared points never showed");
+        room.Idle(0.5);
+        Assert.False(screen.Host.Log.Contains("Public Method Not Found"), string.Join("\n", screen.Host.Log.Recent.TakeLast(10)));
+    }
+}

@@ -14,7 +14,7 @@ public class TeacherConsoleTests
     const string Password = "pw-1234";
     const string List = "Canvas/games/list/Content/";
 
-    static async Task<ShellApp> Teacher(Classroom room)
+    internal static async Task<ShellApp> Teacher(Classroom room)
     {
         room.Settings.Console = new BoxAccount { Account = "teacher", Password = Password };
         var app = await room.Device(Roles.Console);
