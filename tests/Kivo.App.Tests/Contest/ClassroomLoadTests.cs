@@ -79,7 +79,7 @@ public class ClassroomLoadTests
     }
 }
 
-/// <summary>The same load with the app's own big screen (a headless host) beside the simulated one.</summary>
+/// <summary>The same load with the app's own big screen and teacher console (headless hosts) beside the simulated big screen.</summary>
 public class ClassroomLoadBigScreenTests
 {
     [Fact]
@@ -95,11 +95,12 @@ public class ClassroomLoadBigScreenTests
         room.Box.Layout = new BigScreenLayout(Players: students.ToString(CultureInfo.InvariantCulture));
         var screen = await Kivo.App.Tests.BigScreen.BigScreenClassroomTests.BigScreen(room);
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_pb_num == students), "the layout never arrived");
+        var teacher = await Kivo.App.Tests.Console.TeacherConsoleTests.Teacher(room);
         room.Command("open 24");
         Assert.True(room.Run(() => screen.Active == Kivo.App.Shell.ScreenNames.DpJishi), "no timed screen: on " + screen.Active);
 
         using var load = new ClassroomLoad("127.0.0.1", room.Box.Server.Port, ClassroomLoad.Students(students), "screen1", "pw-9");
-        load.Pump = () => { room.Box.Poll(); screen.Host.Step(); };
+        load.Pump = () => { room.Box.Poll(); screen.Host.Step(); teacher.Host.Step(); };
         var wait = TimeSpan.FromSeconds(30);
         Assert.True(load.WaitLoggedIn(wait), "not every device logged in");
         Assert.True(load.StepUntil(() => screen.Kivo.BigScreen.dp_phb_ds.Count == students, wait),
@@ -119,5 +120,8 @@ public class ClassroomLoadBigScreenTests
         Assert.True(load.StepUntil(() => Enumerable.Range(0, top.Count).All(i => Row(i, "score") == top[i].ToString(CultureInfo.InvariantCulture)), wait),
             "the ranking rows never showed the box's best scores");
         for (int i = 0; i < top.Count; i++) Assert.Equal(top[i], box[Row(i, "name")]);
+        // the console, sent every relay beside them, is still on its page and nothing was refused
+        Assert.Equal(Kivo.App.Shell.ScreenNames.KztScene, teacher.Active);
+        Assert.Empty(room.Box.Refused);
     }
 }
