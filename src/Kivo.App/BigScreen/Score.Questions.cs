@@ -142,11 +142,17 @@ public partial class Score
             (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
         }
         if (!NumText.TryInt(oldxs_num, out var step) || step < 0) { Warn("SendXs: step " + DpText.Shown(oldxs_num) + " is not a whole number"); return; }
-        var holder = typetimu == "5" ? InCanvas("Daan") : InCanvas("imagemask");
+        if (typetimu != "5")
+        {
+            if (InCanvas("imagemask") is not { } mask || !CluePanels.Lift(mask, step)) Warn("SendXs: no clue " + NumText.Of(step));
+            return;
+        }
+        var holder = InCanvas("Daan");
         if (holder == null || step >= holder.ChildCount) { Warn("SendXs: no clue " + NumText.Of(step)); return; }
         var part = holder.GetChild(step);
-        part.SetActive(typetimu == "5");
-        if (typetimu == "5") { part.UniformScale = 0.4f; part.TweenScale(1f, 0.3f).SetEase(Ease.OutBack); }
+        part.SetActive(true);
+        part.UniformScale = 0.4f;
+        part.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>Read-aloud: the pages keep no speech of their own.</summary>
@@ -223,6 +229,7 @@ public partial class Score
         }
         var picture = InCanvas("timu_img");
         picture?.SetActive(kind == "2");
+        ShowClues(kind, q, media);
         if (media && kind == "2" && picture?.GetComponent<Image>() is { } img)
         {
             img.Sprite = null;
@@ -230,6 +237,34 @@ public partial class Score
             if (path.Length > 0) _driver?.LoadQuestionPicture(path, sprite => { if (!img.GameObject.IsDestroyed) img.Sprite = sprite; });
         }
         if (InCanvas("Timu") is { } panel) { panel.UniformScale = 0.4f; panel.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
+    }
+
+    /// <summary>Kind 6: the picture under all its tiles again; kinds 7 and 8: the question's characters over a grid.</summary>
+    void ShowClues(string kind, BoxJson q, bool media)
+    {
+        if (InCanvas("imagemask") is { } mask)
+        {
+            mask.SetActive(kind == "6");
+            if (kind == "6")
+            {
+                CluePanels.CoverAll(mask);
+                var pic = CluePanels.MaskPicture(mask);
+                if (pic != null) pic.Sprite = null;
+                var path = Key(q, "fileurl");
+                if (media && pic != null && path.Length > 0)
+                    _driver?.LoadQuestionPicture(path, sprite => { if (!pic.GameObject.IsDestroyed) pic.Sprite = sprite; });
+            }
+        }
+        foreach (var (name, own) in new[] { ("jgg_con", "7"), ("segg_con", "8") })
+        {
+            if (InCanvas(name) is not { } grid) continue;
+            grid.KillTweens();
+            grid.SetActive(kind == own);
+            if (kind != own) continue;
+            var text = Key(q, "question");
+            grid.UniformScale = 0;
+            grid.TweenScale(1f, 0.5f).OnComplete(() => CluePanels.Fill(grid, text));
+        }
     }
 
     /// <summary>1, 11, 12 and 13 are shown as A, J, Q and K.</summary>

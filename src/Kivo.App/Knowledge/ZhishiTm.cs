@@ -70,12 +70,12 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
                 media?.Prepare("1", "");
                 media?.GameObject.Find("no_media")?.SetActive(false);
                 imagemask?.SetActive(true);
-                if (imagemask != null) foreach (var tile in imagemask.Children.Where(c => c.Name.StartsWith("tile"))) tile.SetActive(true);
+                if (imagemask != null) CluePanels.CoverAll(imagemask);
                 if (media != null)
                 {
                     media.Audio = null;
                     media.Video = null;
-                    media.LoadPicture(qdzsTiku.Key(o, "fileurl"), imagemask?.Find("picture")?.GetComponent<Image>());
+                    media.LoadPicture(qdzsTiku.Key(o, "fileurl"), imagemask == null ? null : CluePanels.MaskPicture(imagemask));
                 }
                 break;
             case "7":
@@ -108,10 +108,8 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
 
     void FillGrid(GameObject grid, string text, bool log)
     {
-        var cells = grid.Children.Where(c => c.Name.StartsWith("cell")).ToList();
-        if (log) Log.Info("grid cells: " + cells.Count);
-        for (int i = 0; i < cells.Count && i < text.Length; i++)
-            if (cells[i].GetComponentInChildren<Text>() is { } t) t.Value = text[i].ToString();
+        int cells = CluePanels.Fill(grid, text);
+        if (log) Log.Info("grid cells: " + cells);
     }
 
     static void PopIn(GameObject? com)
@@ -164,11 +162,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         {
             if (timu_com != null && n < timu_com.ChildCount) timu_com.GetChild(n).SetActive(true);
         }
-        else if (imagemask != null)
-        {
-            var tiles = imagemask.Children.Where(c => c.Name.StartsWith("tile")).ToList();
-            if (n < tiles.Count) tiles[n].SetActive(false);
-        }
+        else if (imagemask != null) CluePanels.Lift(imagemask, n);
     }
 
     protected override void Update()
@@ -191,10 +185,10 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         canvas.Find("timu_card")!.Name = "question_com";
         canvas.Find("question_com/remain_pill")?.SetActive(false);
         var media = QuestionMedia.Build(canvas, L.Media);
-        Mask(media, L.Media);
+        CluePanels.Mask(media, new RectF(24, 24, L.Media.W - 48, L.Media.H - 48));
         KnowledgeLook.Options(canvas, L);
-        Grid(canvas, "jgg_com", L.Question, 3, 3);
-        Grid(canvas, "segg_com", L.Question, 4, 3);
+        CluePanels.Grid(canvas, "jgg_com", L.Question, 3, 3);
+        CluePanels.Grid(canvas, "segg_com", L.Question, 4, 3);
         var answer = canvas.AddPanel("result_card", Color.Hex("#DDF6EA"), 30, shadow: false).GameObject
             .At(new RectF(L.Options.X, L.Sure.Y, L.Options.W, L.Sure.H));
         var res = answer.AddChild("result").AddComponent<FormulaText>();
@@ -205,37 +199,5 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         res.AutoShrink = true;
         answer.SetActive(false);
         canvas.AddChild("TimuController").AddComponent<ZhishiTm>();
-    }
-
-    static void Mask(GameObject media, RectF r)
-    {
-        var mask = media.AddGroup("imagemask").At(new RectF(24, 24, r.W - 48, r.H - 48));
-        var pic = mask.AddImage("picture", Theme.CardSoft, radius: 24);
-        pic.PreserveAspect = true;
-        pic.GameObject.Fill();
-        float w = (r.W - 48) / 3, h = (r.H - 48) / 3;
-        Color[] tints = [Theme.Blue, Theme.Orange, Theme.Green, Theme.Purple, Theme.Pink, Theme.Yellow];
-        for (int i = 0; i < 9; i++)
-        {
-            var tile = mask.AddPanel("tile" + (i + 1), tints[i % tints.Length], 16, shadow: false).GameObject
-                .At(new RectF((i % 3) * w + 3, (i / 3) * h + 3, w - 6, h - 6));
-            tile.AddText("n", (i + 1).ToString(), 60, Color.White).GameObject.Fill();
-        }
-        mask.SetActive(false);
-    }
-
-    static void Grid(GameObject canvas, string name, RectF r, int cols, int rows)
-    {
-        var grid = canvas.AddPanel(name, Color.White, 44).GameObject.At(r);
-        float pad = 30, w = (r.W - 2 * pad) / cols, h = (r.H - 2 * pad) / rows;
-        for (int i = 0; i < cols * rows; i++)
-        {
-            var cell = grid.AddPanel("cell" + (i + 1), Theme.Tint(Theme.Yellow), 20, shadow: false).GameObject
-                .At(new RectF(pad + (i % cols) * w + 6, pad + (i / cols) * h + 6, w - 12, h - 12));
-            var t = cell.AddText("Text", "", MathF.Min(w, h) * 0.6f, QuickCalcLook.Ink);
-            t.GameObject.Fill();
-            t.Bold = true;
-        }
-        grid.SetActive(false);
     }
 }

@@ -12,17 +12,23 @@ public class BigScreenMediaTests
 {
     static string Question(string id) => KnowledgeBank.Shared.Find(id) ?? throw new InvalidOperationException("no question " + id);
 
-    [Fact]
-    public async Task A_question_video_gives_up_its_texture_with_the_next_question_and_with_the_page()
+    /// <summary>A big screen on the knowledge buzzer page, fetching media from <paramref name="media"/>.</summary>
+    static async Task<(Kivo.App.Tests.Shell.Screens.ShellApp, Score)> KnowledgePage(Classroom room, MediaServer media)
     {
-        using var media = new MediaServer(MediaServer.DefaultFolder, 0);
-        await using var room = Classroom.With(Classroom.Game("10", "10"));
         var screen = await BigScreenClassroomTests.BigScreen(room);
         screen.Kivo.BoxHost = "127.0.0.1";
         screen.Kivo.BoxFilePort = media.Port;
         room.Command("open 10");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdzhishi), "on " + screen.Active);
-        var score = (Score)screen.Kivo.Link.ClientOwner!;
+        return (screen, (Score)screen.Kivo.Link.ClientOwner!);
+    }
+
+    [Fact]
+    public async Task A_question_video_gives_up_its_texture_with_the_next_question_and_with_the_page()
+    {
+        using var media = new MediaServer(MediaServer.DefaultFolder, 0);
+        await using var room = Classroom.With(Classroom.Game("10", "10"));
+        var (screen, score) = await KnowledgePage(room, media);
 
         score.TTimu(Question("9007"));
         var video = screen.Host.Get<VideoPlayer>("timu_video");
@@ -49,6 +55,40 @@ public class BigScreenMediaTests
         Assert.True(room.Run(() => screen.Active != ScreenNames.DpQdzhishi), "still on the knowledge page");
         if (second != null) Assert.True(second.Released, "the frame texture outlived its page");
         Assert.Equal(!VideoDecoding.Available, frame == null);
+    }
+
+    [Fact]
+    public async Task Clues_lift_the_mask_tiles_one_by_one_and_the_grids_take_the_question_cell_by_cell()
+    {
+        using var media = new MediaServer(MediaServer.DefaultFolder, 0);
+        await using var room = Classroom.With(Classroom.Game("10", "10"));
+        var (screen, score) = await KnowledgePage(room, media);
+        bool Shown(string path) => screen.Host.Find(path).ActiveInHierarchy;
+
+        score.TTimu(Question("9009"));
+        var picture = screen.Host.Find("Canvas/imagemask/picture").GetComponent<Image>()!;
+        Assert.True(room.Run(() => picture.Sprite != null), "the masked picture never came");
+        Assert.True(Shown("Canvas/imagemask/tile1") && Shown("Canvas/imagemask/tile9"));
+        Assert.False(Shown("Canvas/Daan"));
+        score.SendXs("6", "9009", "0", "9");
+        score.SendXs("6", "9009", "1", "9");
+        score.SendXs("6", "9009", "9", "9"); // past the last tile: logged, nothing hidden
+        Assert.False(Shown("Canvas/imagemask/tile1") || Shown("Canvas/imagemask/tile2"));
+        Assert.True(Shown("Canvas/imagemask/tile3") && Shown("Canvas/imagemask/picture"));
+        Assert.True(screen.Kivo.BigScreen.dp_qd_status, "the first clue opens buzzing");
+
+        score.TTimu(Question("9011")); // 12 characters over the 4x3 grid
+        Assert.False(Shown("Canvas/imagemask"));
+        Assert.True(room.Run(() => screen.Host.TextOf("Canvas/segg_con/cell12") == "右"), "the grid was never filled");
+        Assert.Equal("", screen.Host.TextOf("Canvas/Timu/Timu_info"));
+        score.TTimu(Question("9010")); // 9 characters over the 3x3 grid
+        Assert.True(room.Run(() => screen.Host.TextOf("Canvas/jgg_con/cell9") == "九"));
+        Assert.Equal("一", screen.Host.TextOf("Canvas/jgg_con/cell1"));
+        Assert.False(Shown("Canvas/segg_con"));
+
+        // a tile lifted for one masked question is back for the next
+        score.TTimu(Question("9009"));
+        Assert.True(Shown("Canvas/imagemask/tile1") && !Shown("Canvas/jgg_con"));
     }
 }
 

@@ -204,7 +204,9 @@ public static class ContestScreens
         // the console plays and stops the media: the big screen shows no play buttons of its own
         QuestionMedia.SoundPanel(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 360)).Find("music_play")?.SetActive(false);
         QuestionMedia.VideoPanel(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 360)).Find("video_play")?.SetActive(false);
-        canvas.AddGroup("imagemask").Place(x, y + 110, 640, 420).SetActive(false);
+        CluePanels.Mask(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 420));
+        CluePanels.Grid(canvas, "jgg_con", new RectF(x + w / 2 - 330, y - h / 2 + 380, 540, 540), 3, 3);
+        CluePanels.Grid(canvas, "segg_con", new RectF(x + w / 2 - 410, y - h / 2 + 380, 700, 540), 4, 3);
     }
 
     static void TimedGrid(GameObject grid, string type, KivoBigScreen? dp)
