@@ -202,11 +202,13 @@ public static class ContestScreens
         pic.GameObject.Place(x + w / 2 - 380, y + 110, 640, 420);
         pic.GameObject.SetActive(false);
         // the console plays and stops the media: the big screen shows no play buttons of its own
-        QuestionMedia.SoundPanel(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 360)).Find("music_play")?.SetActive(false);
-        QuestionMedia.VideoPanel(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 360)).Find("video_play")?.SetActive(false);
-        CluePanels.Mask(canvas, new RectF(x + w / 2 - 380, y + 110, 640, 420));
-        CluePanels.Grid(canvas, "jgg_con", new RectF(x + w / 2 - 330, y - h / 2 + 380, 540, 540), 3, 3);
-        CluePanels.Grid(canvas, "segg_con", new RectF(x + w / 2 - 410, y - h / 2 + 380, 700, 540), 4, 3);
+        float mx = x + w / 2 - 380, my = y + 110;
+        QuestionMedia.SoundPanel(canvas, new RectF(0, 0, 640, 360)).Place(mx, my, 640, 360).Find("music_play")?.SetActive(false);
+        QuestionMedia.VideoPanel(canvas, new RectF(0, 0, 640, 360)).Place(mx, my, 640, 360).Find("video_play")?.SetActive(false);
+        CluePanels.Mask(canvas, new RectF(0, 0, 640, 420)).Place(mx, my, 640, 420);
+        float side = MathF.Min(h - 300, 560);
+        CluePanels.Grid(canvas, "jgg_con", new RectF(0, 0, side, side), 3, 3).Place(x, my, side, side);
+        CluePanels.Grid(canvas, "segg_con", new RectF(0, 0, side * 4 / 3, side), 4, 3).Place(x, my, side * 4 / 3, side);
     }
 
     static void TimedGrid(GameObject grid, string type, KivoBigScreen? dp)
