@@ -95,6 +95,7 @@ public partial class Score
     public void hideQdq(string seat)
     {
         if (Dp is not { } dp) return;
+        if (seat is null) { Warn("hideQdq: no seat"); return; }
         bool hidden = dp.dp_hideqdq.Remove(seat);
         if (!hidden) dp.dp_hideqdq.Add(seat);
         InCanvas(StripPath)?.Find(seat)?.SetActive(hidden);

@@ -13,6 +13,7 @@ public partial class Score
     public void OpenTimu(string used)
     {
         if (Dp is not { } dp || Canvas is not { } canvas) return;
+        if (used is null) { Warn("OpenTimu: no list of used slots"); return; }
         dp.dp_selected_timu.Clear();
         foreach (var w in used.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (NumText.TryInt(w, out var n) && n is >= 1 and <= QuestionPicker.Slots) dp.dp_selected_timu.Add(w);

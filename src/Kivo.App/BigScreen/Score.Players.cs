@@ -89,6 +89,7 @@ public partial class Score
     public void DestroyPlayer(string loginname, string bianhao)
     {
         if (Dp is not { } dp) return;
+        if (bianhao is null) { Warn("DestroyPlayer: no seat number"); return; }
         var type = dp.dp_gametype;
         var screen = ActiveScreen;
         if (DpRoutes.IsAnswerRound(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))

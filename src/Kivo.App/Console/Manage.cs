@@ -84,6 +84,7 @@ public partial class Manage : ClientEntity, IEntityClass
     public void SjTimu(string msg, string gametype)
     {
         if (K is not { } k) return;
+        if (msg is null) { TheGame?.Log.Warn("console: SjTimu without a question"); return; }
         Qd?.openTsinfo("随机题发题成功!");
         k.kzt_sj_timu = msg;
         if (msg.Length > 0 && ConsoleJson.Object(msg) is { } q) k.kzt_timu_id = q.Get("id");
