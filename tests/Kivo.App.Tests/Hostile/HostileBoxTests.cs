@@ -32,15 +32,11 @@ public class HostileBoxTests
     static IEnumerable<string> BoxMethods(Type t) =>
         ((EntityClass)typeof(EntityClass).GetMethod(nameof(EntityClass.Of))!.MakeGenericMethod(t).Invoke(null, null)!).BoxMethodNames;
 
-    static readonly string[] States = ["Account", "Player", "Brand", "Manage", "Score"];
-
-    static string EntityOf(string state) => state;
-
     public static TheoryData<string, string> Methods()
     {
         var data = new TheoryData<string, string>();
-        foreach (var state in States)
-            foreach (var m in BoxMethods(Entities[EntityOf(state)]).Order(StringComparer.Ordinal)) data.Add(state, m);
+        foreach (var (entity, type) in Entities)
+            foreach (var m in BoxMethods(type).Order(StringComparer.Ordinal)) data.Add(entity, m);
         return data;
     }
 
@@ -68,8 +64,8 @@ public class HostileBoxTests
         if (arity > 1) yield return [.. Enumerable.Range(0, arity).Select(i => (object?)(i == 0 ? "1" : "{not json"))];
     }
 
-    /// <summary>A device holding the entity of <paramref name="state"/>, in a classroom with contest "1" open.</summary>
-    static async Task<ShellApp> Live(Classroom room, string state) => state switch
+    /// <summary>A device holding <paramref name="entity"/> as its own entity, in a classroom with contest "1" open.</summary>
+    static async Task<ShellApp> Live(Classroom room, string entity) => entity switch
     {
         "Account" => await room.Device(Roles.Student),
         "Player" => await room.Student("A1001", tablet: "01"),
@@ -87,12 +83,11 @@ public class HostileBoxTests
 
     [Theory]
     [MemberData(nameof(Methods))]
-    public async Task Garbage_from_the_box_is_logged_and_the_next_good_push_still_works(string state, string method)
+    public async Task Garbage_from_the_box_is_logged_and_the_next_good_push_still_works(string entity, string method)
     {
-        string entity = EntityOf(state);
         await using var room = Classroom.With(Classroom.Game("1", "3"));
         room.Command("open 1");
-        var app = await Live(room, state);
+        var app = await Live(room, entity);
         var owner = app.Kivo.Link.ClientOwner!;
         Assert.Equal(entity, owner.GetType().Name);
         room.Idle();
