@@ -205,7 +205,9 @@ public static class ContestScreens
         float mx = x + w / 2 - 380, my = y + 110;
         QuestionMedia.SoundPanel(canvas, new RectF(0, 0, 640, 360)).Place(mx, my, 640, 360).Find("music_play")?.SetActive(false);
         QuestionMedia.VideoPanel(canvas, new RectF(0, 0, 640, 360)).Place(mx, my, 640, 360).Find("video_play")?.SetActive(false);
-        CluePanels.Mask(canvas, new RectF(0, 0, 640, 420)).Place(mx, my, 640, 420);
+        // a masked question has no options: its picture takes the middle, as high as the options area allows
+        float maskH = MathF.Min(420, h - 300), maskW = maskH * 640 / 420;
+        CluePanels.Mask(canvas, new RectF(0, 0, maskW, maskH)).Place(x, my, maskW, maskH);
         float side = MathF.Min(h - 300, 560);
         CluePanels.Grid(canvas, "jgg_con", new RectF(0, 0, side, side), 3, 3).Place(x, my, side, side);
         CluePanels.Grid(canvas, "segg_con", new RectF(0, 0, side * 4 / 3, side), 4, 3).Place(x, my, side * 4 / 3, side);
