@@ -16,6 +16,12 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
     public GameObject? Content { get; set; }
     public bool Vertical { get; set; } = true;
     public float WheelStep { get; set; } = 120f;
+
+    /// <summary>True from the start of a drag to its end.</summary>
+    public bool Dragging => _dragging;
+
+    /// <summary>Raised when a drag of the content starts and when it ends.</summary>
+    public event Action? DragStarted, DragEnded;
     public bool ClipEnabled => Enabled;
 
     /// <summary>How far the content is scrolled, in design units from its start.</summary>
@@ -75,7 +81,12 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         if (_offset <= 0 || _offset >= MaxOffset) _velocity = 0;
     }
 
-    void IDragHandler.OnBeginDrag(PointerEvent e) { _dragging = true; _velocity = 0; }
+    void IDragHandler.OnBeginDrag(PointerEvent e)
+    {
+        _dragging = true;
+        _velocity = 0;
+        DragStarted?.Invoke();
+    }
 
     void IDragHandler.OnDrag(PointerEvent e)
     {
@@ -84,7 +95,11 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         if (Time.Delta > 0) _velocity = -d / Time.Delta;
     }
 
-    void IDragHandler.OnEndDrag(PointerEvent e) => _dragging = false;
+    void IDragHandler.OnEndDrag(PointerEvent e)
+    {
+        _dragging = false;
+        DragEnded?.Invoke();
+    }
 
     void IScrollHandler.OnScroll(float delta) { _velocity = 0; Offset = _offset - delta * WheelStep; }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivo.App.Shell;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
@@ -92,7 +93,8 @@ public abstract class LevelNodeBase : Component
         {
             piece.Alpha = 0.4f;
             piece.TweenFade(1f, 0.4f + (float)rng.NextDouble() * 0.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-            piece.TweenScale(piece.Scale * 1.15f, 0.6f).SetEase(Ease.InOutSine).SetDelay((float)rng.NextDouble() * 0.4f).SetLoops(-1, LoopType.Yoyo);
+            // a punch of 0.15 out and back in 1.2 s, again and again after a first random wait
+            piece.TweenScale(piece.Scale + new Vector2(0.15f), 0.6f).SetEase(Ease.OutQuad).SetDelay((float)rng.NextDouble() * 0.4f).SetLoops(-1, LoopType.Yoyo);
         }
     }
 
