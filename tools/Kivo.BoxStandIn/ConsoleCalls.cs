@@ -167,7 +167,7 @@ public sealed partial class BoxScenario
         g.OverTime = second;
         if (clear.Length > 0) g.IsClear = clear;
         if (auto.Length > 0) g.Auto = auto;
-        Store.UpsertGame(id, JsonSerializer.Serialize(g, BoxJson.Options));
+        Store.EditGame(id, JsonSerializer.Serialize(g, BoxJson.Options));
         s.Device.CallMethod(s.OwnEntityId, "ShowGametime", first, second, g.IsClear);
     }
 
@@ -364,7 +364,7 @@ public sealed partial class BoxScenario
             return;
         }
         g.Points = a[0];
-        Store.UpsertGame(g.Id, JsonSerializer.Serialize(g, BoxJson.Options));
+        Store.EditGame(g.Id, JsonSerializer.Serialize(g, BoxJson.Options));
         PushTo("Player", "PutJiaScore", a[0]);
         s.Device.CallMethod(s.OwnEntityId, "SuccessDptimeScore", "success");
     }

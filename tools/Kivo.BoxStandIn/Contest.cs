@@ -34,7 +34,7 @@ public sealed partial class BoxScenario
                 Log.Warn("Box", "Game {0} Of The Settings Left Out: {1}", Reports.Shown(g.Id), why);
                 continue;
             }
-            Store.UpsertGame(g.Id, JsonSerializer.Serialize(g, BoxJson.Options));
+            Store.SeedGame(g.Id, JsonSerializer.Serialize(g, BoxJson.Options));
         }
         // a restart goes on with the game that was open, in its status
         if (Store.OpenGameId is { Length: > 0 } open && Store.Game(open) is { } row && Definition(row) is { } game)

@@ -7,8 +7,10 @@ namespace Kivo.BoxStandIn;
 public sealed class GameRow
 {
     [PrimaryKey] public string Id { get; set; } = "";
-    /// <summary>The settings' definition as JSON, so a restart needs no settings file to run it.</summary>
+    /// <summary>The game's definition as JSON (the settings' one, with the console's edits), so a restart needs no settings file to run it.</summary>
     public string Definition { get; set; } = "";
+    /// <summary>The settings file's definition the game was last seeded from: a restart tells a changed file from an unchanged one.</summary>
+    public string Seed { get; set; } = "";
     /// <summary>"0" closed, "1" login open, "2" started.</summary>
     public string Status { get; set; } = "0";
     /// <summary>Next question of the bank that <c>next</c> pushes, from 0.</summary>
@@ -106,16 +108,31 @@ public sealed class ContestStore : IDisposable
 
     public List<GameRow> Games() => db.Table<GameRow>().ToList().OrderBy(g => g.Id.Length).ThenBy(g => g.Id, StringComparer.Ordinal).ToList();
 
-    /// <summary>Adds a game of the settings or refreshes its definition; its state, bank and students stay.</summary>
-    public void UpsertGame(string id, string definition)
+    /// <summary>
+    /// Seeds a game from the settings file. A game not yet stored is added; a stored one keeps its definition,
+    /// with the console's edits, unless the file's definition changed since it was last seeded, when the file's
+    /// new one is taken. Its state, bank and students stay either way.
+    /// </summary>
+    public void SeedGame(string id, string definition)
     {
         if (db.Find<GameRow>(id) is { } row)
         {
-            if (row.Definition == definition) return;
-            row.Definition = definition;
+            // a file from before seeds were kept: what is stored is the last seed
+            string seed = row.Seed.Length == 0 ? row.Definition : row.Seed;
+            if (seed == definition && row.Seed == seed) return;
+            if (seed != definition) row.Definition = definition;
+            row.Seed = definition;
             db.Update(row);
         }
-        else db.Insert(new GameRow { Id = id, Definition = definition });
+        else db.Insert(new GameRow { Id = id, Definition = definition, Seed = definition });
+    }
+
+    /// <summary>Stores an edit of a game's definition (the console's); the seed stays, so the edit outlives a restart.</summary>
+    public void EditGame(string id, string definition)
+    {
+        if (db.Find<GameRow>(id) is not { } row || row.Definition == definition) return;
+        row.Definition = definition;
+        db.Update(row);
     }
 
     public void Update(GameRow row) => db.Update(row);

@@ -34,6 +34,28 @@ public class BoxStandInTests
         Assert.Equal("10", pupil.Kivo.Contest.start_score);
     }
 
+    [Fact]
+    public async Task The_consoles_game_edits_outlive_a_restart_and_a_changed_settings_file_still_wins()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "9"));
+        var teacher = await Kivo.App.Tests.Console.TeacherConsoleTests.Teacher(room);
+        teacher.Kivo.Link.CallServer("EditGametime", "1", "45", "0", "1", "0");
+        teacher.Kivo.Link.CallServer("EditGametime", "2", "20", "8", "", "");
+        Assert.True(room.Run(() => room.Box.Game("1")!.GameTime == "45" && room.Box.Game("2")!.GameTime == "20"), "the edits were never stored");
+
+        room.RestartBox();
+        Assert.Equal(("45", "0", "1", "0"), (room.Box.Game("1")!.GameTime, room.Box.Game("1")!.OverTime, room.Box.Game("1")!.IsClear, room.Box.Game("1")!.Auto));
+        Assert.Equal(("20", "8"), (room.Box.Game("2")!.GameTime, room.Box.Game("2")!.OverTime));
+
+        // the operator edits the settings file's game 2: that edit is newer than the console's and is taken
+        room.Settings.Games[1].GameTime = "90";
+        room.RestartBox();
+        Assert.Equal("45", room.Box.Game("1")!.GameTime);
+        Assert.Equal(("90", "10"), (room.Box.Game("2")!.GameTime, room.Box.Game("2")!.OverTime));
+        room.RestartBox();
+        Assert.Equal("90", room.Box.Game("2")!.GameTime);
+    }
+
     public static TheoryData<string, string[]> BadReports() => new()
     {
         { "score is not a whole number", ["ten", "3.250", "3", "A1001", "01", "12", "1", "success", "", ""] },
