@@ -94,6 +94,13 @@ public sealed partial class GameQd
     /// <summary>The box cleared its selection box: slots free, the used questions leave the list.</summary>
     public void ClearXtk()
     {
+        ClearLocal();
+        openTsinfo(BoxCleared);
+    }
+
+    /// <summary>Every slot free, and the used questions out of the list.</summary>
+    internal void ClearLocal()
+    {
         K.kzt_list.Clear();
         foreach (var row in Rows().Where(r => r.Find("Old_tk") is { ActiveSelf: true }).ToList())
         {
@@ -101,7 +108,6 @@ public sealed partial class GameQd
             row.Destroy();
         }
         if (Grid is { } grid) foreach (var slot in grid.Children) SlotLook(slot, false);
-        openTsinfo(BoxCleared);
     }
 
     public void xtft_btn()
@@ -182,7 +188,7 @@ public sealed partial class GameQd
         cat_daan_con?.SetActive(true);
         kzt_show_answer?.SetActive(false); kzt_hide_answer?.SetActive(true);
         var q = ConsoleJson.Object(K.kzt_sj_timu);
-        ConsoleUi.SetText(cat_daan_con, "daan", q is null ? "" : Type is "1" or "8" or "12" ? q.Get("answer") : q.Get("info"));
+        ConsoleUi.SetText(cat_daan_con, "daan", q is null ? "" : q.Get(AnswerKey(Type)));
     }
 
     public void catHideDaan()
@@ -206,6 +212,13 @@ public sealed partial class GameQd
         if (!HasId(NotSent)) return;
         dp_show_answer?.SetActive(true); dp_hide_answer?.SetActive(false);
         Send("SendDaan", K.kzt_timu_id, Type);
+    }
+
+    /// <summary>One button for the answer on the big screen: shows it, or hides it when shown.</summary>
+    public void dpdaan_toggle()
+    {
+        if (dp_hide_answer is { ActiveSelf: true }) dpdaanhide_btn();
+        else dpdaanshow_btn();
     }
 
     public void xtclue_Btn() => Clue();

@@ -43,27 +43,33 @@ public sealed partial class GameQd : Component
     public static bool IsAnswerRound(string t) => t is "1" or "3" or "5" or "20";
     public static bool IsBuzzer(string t) => t is "8" or "9" or "10" or "12";
 
+    /// <summary>The key of a question's answer: the 24-point games' "answer", every other kind's "info".</summary>
+    public static string AnswerKey(string t) => t is "1" or "8" or "12" ? "answer" : "info";
+
     protected override void Awake()
     {
         var c = GameObject.Parent!;
-        tiku_list = c.Find("right/Tikulist/Content");
+        // an answer round's bank is the plain list on the right; a buzzer contest's is the bank panel "tiku_area"
+        GameObject? B(params string[] paths) => paths.Select(p => c.Find(p)).FirstOrDefault(o => o is not null);
+        tiku_list = B("right/Tikulist/Content", "tiku_area/Tiku_con/Tikulist/Content");
         user_list = c.Find("left/User_list/Content");
         part_con = c.Find("partcon");
         tsinfo = c.Find("tsinfo");
-        cat_daan_con = c.Find("cat_daan_con");
-        select_timu_con = c.Find("select_timu_con");
+        cat_daan_con = B("cat_daan_con", "tiku_area/daaninfo");
+        select_timu_con = B("select_timu_con", "tiku_area/xt_con");
         nonetinfo = c.Find("nonetinfo");
-        timu_card = c.Find("tiku_area/timu_card");
-        starttmidInput = c.Find("right/range/starttmidInput")?.GetComponent<InputField>();
-        endtmidInput = c.Find("right/range/endtmidInput")?.GetComponent<InputField>();
-        GameObject? B(string path) => c.Find(path);
+        timu_card = c.Find("timu_area/timu_card");
+        starttmidInput = B("right/range/starttmidInput", "tiku_area/range/starttmidInput")?.GetComponent<InputField>();
+        endtmidInput = B("right/range/endtmidInput", "tiku_area/range/endtmidInput")?.GetComponent<InputField>();
         (pbdt_btn, langdutimu) = (B("tm_btn/one/pbdt_btn"), B("tm_btn/one/langdutimu"));
         (dp_show_answer, dp_hide_answer, kzt_show_answer, kzt_hide_answer, mainclue_btn) =
             (B("tm_btn/two/dp_show_btn"), B("tm_btn/two/dp_close_btn"), B("tm_btn/two/cat_showdaan_btn "), B("tm_btn/two/cat_closeda_btn"), B("tm_btn/two/clue_timubtn"));
         (sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn) =
-            (B("tm_btn/three/sj_ft_btn"), B("tm_btn/three/sj_kgtm_btn"), B("tm_btn/three/sj_zgtm_btn"), B("tm_btn/three/bd_btn"), B("tm_btn/three/qd_btn"));
+            (B("tm_btn/three/sj_ft_btn", "tiku_area/random/sj_btn"), B("tm_btn/three/sj_kgtm_btn", "tiku_area/random/xzsj_btn"),
+             B("tm_btn/three/sj_zgtm_btn", "tiku_area/random/wdsj_btn"), B("tm_btn/three/bd_btn", "tiku_area/random/bd_btn"), B("tm_btn/three/qd_btn", "tiku_area/random/qd_btn"));
         (select_kg_tm, select_zg_tm, xt_show_popup, xt_hide_popup, clear_timu_btn) =
-            (B("tm_btn/four/sx_kgbtn"), B("tm_btn/four/sx_zgbtn"), B("tm_btn/four/xt_show_popup"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn"));
+            (B("tm_btn/four/sx_kgbtn", "tiku_area/btnlist/xzt"), B("tm_btn/four/sx_zgbtn", "tiku_area/btnlist/wdt"),
+             B("tm_btn/four/xt_show_popup", "tiku_area/btnlist/select_btn"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn", "tiku_area/btnlist/clear_btn"));
         (start_play_btn, stop_play_btn, base_xt_popup) = (B("tm_btn/one/start_play_btn"), B("tm_btn/one/stop_play_btn"), B("tm_btn/three/base_xt_popup"));
         (kjjia_btn, kjjian_btn, start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn) =
             (B("left/tools/kjjia_btn"), B("left/tools/kjjian_btn"), B("left/tools/start_csqdq_btn"), B("left/tools/stop_csqdq_btn"), B("left/tools/show_phb_btn"), B("left/tools/hide_phb_btn"));
@@ -138,17 +144,34 @@ public sealed partial class GameQd : Component
         OpenTiku();
     }
 
-    public void xztBtn() => Kind("sx_kgbtn", "2");
-    public void wdtBtn() => Kind("sx_zgbtn", "1");
+    public void xztBtn() => ChooseKind("2", toggle: true);
+    public void wdtBtn() => ChooseKind("1", toggle: true);
 
-    void Kind(string button, string kind)
+    /// <summary>The chosen-kind mark of a kind button ("line" here, "icon" on the bank panel).</summary>
+    static GameObject? KindMark(GameObject? button) => button?.Find("line") ?? button?.Find("icon");
+
+    /// <summary>
+    /// Asks for one kind of a knowledge contest's bank. These buttons toggle: the chosen kind again asks for
+    /// all, and the list starts afresh. The bank panel's always choose, mark only the pressed one, and hide the old rows.
+    /// </summary>
+    internal void ChooseKind(string kind, bool toggle)
     {
         if (Type != "10") return;
-        var line = Find("Canvas/tm_btn/four/" + button + "/line");
-        bool wasShown = line is { ActiveSelf: true };
-        foreach (var row in Rows().ToList()) row.Destroy();
-        line?.SetActive(!wasShown);
-        K.kzt_selecttixing = wasShown ? "" : kind;
+        var pressed = KindMark(kind == "2" ? select_kg_tm : select_zg_tm);
+        if (toggle)
+        {
+            bool wasShown = pressed is { ActiveSelf: true };
+            foreach (var row in Rows().ToList()) row.Destroy();
+            pressed?.SetActive(!wasShown);
+            K.kzt_selecttixing = wasShown ? "" : kind;
+        }
+        else
+        {
+            foreach (var row in Rows()) row.SetActive(false);
+            pressed?.SetActive(true);
+            KindMark(kind == "2" ? select_zg_tm : select_kg_tm)?.SetActive(false);
+            K.kzt_selecttixing = kind;
+        }
         Send("Qiangdan", Type, K.kzt_selecttixing, First(), Last("10000"));
     }
 
@@ -190,7 +213,7 @@ public sealed partial class GameQd : Component
             ConsoleUi.SetText(row, "Timu_text", text);
             ConsoleUi.SetText(row, "Bianhao/Number", id);
             row.Find("Old_tk")?.SetActive(false);
-            string answer = Type is "1" or "8" or "12" ? q.Get("answer") : q.Get("info");
+            string answer = q.Get(AnswerKey(Type));
             row.Find("Send_daan")?.SetActive(answer.Length > 0);
             if (Type is "1" or "3" or "5" or "20") { row.Find("bd_btn")?.SetActive(false); ConsoleUi.SetText(row, "Send_btn/Text", "答题"); }
             if (Type is "5" or "20") { row.Find("Send_btn")?.SetActive(true); row.Find("xs_btn")?.SetActive(false); }
@@ -209,9 +232,9 @@ public sealed partial class GameQd : Component
             }
             else if (Type is not ("5" or "20")) row.Find("xs_btn")?.SetActive(false);
         }
-        select_kg_tm?.Find("line")?.SetActive(K.kzt_selecttixing == "2");
-        select_zg_tm?.Find("line")?.SetActive(K.kzt_selecttixing == "1");
-        if (K.kzt_selecttixing.Length == 0) { select_kg_tm?.Find("line")?.SetActive(false); select_zg_tm?.Find("line")?.SetActive(false); }
+        // a load of every kind (an id search) leaves neither marked
+        KindMark(select_kg_tm)?.SetActive(K.kzt_selecttixing == "2");
+        KindMark(select_zg_tm)?.SetActive(K.kzt_selecttixing == "1");
         tiku_list.Size = new(tiku_list.Size.X, RowHeight * n);
     }
 

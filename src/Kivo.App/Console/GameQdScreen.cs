@@ -11,9 +11,10 @@ namespace Kivo.App.Kzt;
 /// </summary>
 public static class GameQdScreen
 {
-    const float Top = ConsoleUi.HeaderHeight + 20;
-    const float PanelH = 1080 - Top - 20;
+    internal const float Top = ConsoleUi.HeaderHeight + 20;
+    internal const float PanelH = 1080 - Top - 20;
     const float ListW = 520;
+    internal const float MidX = 600, BankX = 1340;
 
     public static void Build(Game game)
     {
@@ -43,8 +44,8 @@ public static class GameQdScreen
         ConsoleUi.Small(tools, "stop_csqdq_btn", "结束测试", () => Qd().ceshiQdq_close(), Theme.Quiet, 256, 60).GameObject.SetActive(false);
 
         // the question on hand
-        var area = canvas.AddGroup("tiku_area");
-        area.Place(Anchor.TopLeft, 600, Top, 720, PanelH);
+        var area = canvas.AddGroup("timu_area");
+        area.Place(Anchor.TopLeft, MidX, Top, 720, PanelH);
         var card = ConsoleUi.Card(area, "timu_card", "当前题目");
         card.Place(Anchor.Top, 0, 0, 720, 440);
         card.AddText("timu_id", "", Theme.Caption, Theme.InkSoft, TextAlign.Right).Place(Anchor.TopRight, -28, 18, 300, 48);
@@ -53,13 +54,9 @@ public static class GameQdScreen
         big.Wrap = true;
         big.AutoShrink = true;
         big.Place(0, 30, 660, 320);
-        var answer = area.AddCard("daaninfo", Theme.Tint(Theme.Green), 20).GameObject;
-        answer.Place(Anchor.Top, 0, 450, 720, 80);
-        answer.AddText("daan", "", Theme.Body, Theme.Ink).Fill(20);
-        answer.SetActive(false);
 
         var cmds = canvas.AddGroup("tm_btn");
-        cmds.Place(Anchor.TopLeft, 600, Top + 544, 720, PanelH - 544);
+        cmds.Place(Anchor.TopLeft, MidX, Top + 544, 720, PanelH - 544);
         var one = Row(cmds, "one", 0);
         Cmd(one, "hotkey_btn", "下一题 ▶", () => Qd().hotkeySend(), Theme.Blue, 220);
         Cmd(one, "pbdt_btn", "开始答题", () => Qd().pbSend_Btn(), Theme.Green, 200);
@@ -72,6 +69,24 @@ public static class GameQdScreen
         Cmd(two, "cat_showdaan_btn ", "查看答案", () => Qd().catShowDaan(), Theme.Green, 160);
         Cmd(two, "cat_closeda_btn", "收起答案", () => Qd().catHideDaan(), Theme.Quiet, 160).SetActive(false);
         Count(Cmd(two, "clue_timubtn", "发线索", () => Qd().qdclue_Btn(), Theme.Orange, 160));
+
+        var parts = canvas.AddGroup("partcon");
+        parts.Place(Anchor.TopLeft, BankX + 20, Top + 160, 520, 56);
+        var pl = parts.AddComponent<HorizontalLayout>();
+        (pl.Spacing, pl.ChildAlignment) = (8, Anchor.Left);
+        // a buzzer contest's bank is the bank panel, with the random questions and the selection box's commands;
+        // an answer round's is a plain list
+        if (GameQd.IsBuzzer(game.Kivo()?.Kzt.kzt_gameType ?? "")) TimuTypeScreen.Build(canvas, Qd);
+        else AnswerRoundBank(canvas, cmds, area, Qd);
+
+                ConsoleUi.AddTsinfo(canvas);
+        root.AddComponent<GameQd>();
+        canvas.AddComponent<PlayersNote>();
+    }
+
+    /// <summary>The bank of an answer round: id range and the list; its few random and box buttons stay hidden.</summary>
+    static void AnswerRoundBank(GameObject canvas, GameObject cmds, GameObject area, Func<GameQd> Qd)
+    {
         var three = Row(cmds, "three", 2);
         Count(Cmd(three, "sj_ft_btn", "随机题", () => Qd().sjtimu_btn(), Theme.Purple, 150));
         Count(Cmd(three, "sj_kgtm_btn", "随机选择", () => Qd().xzsjtimu_btn(), Theme.Purple, 150));
@@ -79,38 +94,48 @@ public static class GameQdScreen
         Cmd(three, "qd_btn", "抢答", () => Qd().qdsjtimu_btn(), Theme.Orange, 110);
         Cmd(three, "bd_btn", "必答", () => Qd().bdsjtimu_btn(), Theme.Red, 110);
         var four = Row(cmds, "four", 3);
-        Kind(Count(Cmd(four, "sx_kgbtn", "选择题", () => Qd().xztBtn(), Theme.BlueDeep, 150)));
-        Kind(Count(Cmd(four, "sx_zgbtn", "问答题", () => Qd().wdtBtn(), Theme.BlueDeep, 150)));
+        Kind(Count(Cmd(four, "sx_kgbtn", "选择题", () => Qd().xztBtn(), Theme.BlueDeep, 150)), "line");
+        Kind(Count(Cmd(four, "sx_zgbtn", "问答题", () => Qd().wdtBtn(), Theme.BlueDeep, 150)), "line");
         Count(Cmd(four, "xt_show_popup", "选题框", () => Qd().showTimu(), Theme.Blue, 150));
         Count(Cmd(four, "xt_hide_popup", "选题框", () => Qd().hideTimu(), Theme.Quiet, 150)).SetActive(false);
         Count(Cmd(four, "clear_timu_btn", "清空选题框", () => Qd().clearTimu(), Theme.Quiet, 190));
 
-        // the bank
         var right = ConsoleUi.Card(canvas, "right", "题库");
-        right.Place(Anchor.TopLeft, 1340, Top, 560, PanelH);
-        var range = right.AddGroup("range");
+        right.Place(Anchor.TopLeft, BankX, Top, 560, PanelH);
+        AddRange(right, Qd);
+        AddBankList(right, "Tikulist", 226, PanelH - 240);
+
+        AddSelectBox(canvas, "select_timu_con", MidX, Top, Qd, () => Qd().closeChangeXt());
+        AddAnswerLine(canvas, "cat_daan_con", MidX, Top + 450);
+    }
+
+    /// <summary>The first and last question id and the search.</summary>
+    internal static void AddRange(GameObject card, Func<GameQd> Qd)
+    {
+        var range = card.AddGroup("range");
         range.Place(Anchor.TopLeft, 20, 74, 520, 76);
         range.AddInput("starttmidInput", "起始ID", ContentType.Integer, Theme.Caption).Place(Anchor.Left, 0, 0, 170, 72);
         range.AddText("to", "至", Theme.Caption, Theme.InkSoft).Place(Anchor.Left, 176, 0, 40, 60);
         range.AddInput("endtmidInput", "结束ID", ContentType.Integer, Theme.Caption).Place(Anchor.Left, 222, 0, 170, 72);
         ConsoleUi.Small(range, "search_btn", "查询", () => Qd().searchTm(), Theme.Blue, 120, 72).Place(Anchor.Right, 0, 0, 120, 72);
-        var parts = canvas.AddGroup("partcon");
-        parts.Place(Anchor.TopLeft, 1360, Top + 160, 520, 56);
-        var pl = parts.AddComponent<HorizontalLayout>();
-        (pl.Spacing, pl.ChildAlignment) = (8, Anchor.Left);
-        var bank = right.AddScrollView("Tikulist");
-        bank.Place(Anchor.TopLeft, 10, 226, 540, PanelH - 240);
+    }
+
+    /// <summary>The scrolling question list "NAME" (its rows go under "NAME/Content").</summary>
+    internal static void AddBankList(GameObject parent, string name, float top, float height)
+    {
+        var bank = parent.AddScrollView(name);
+        bank.Place(Anchor.TopLeft, 10, top, 540, height);
         if (bank.Content!.GetComponent<VerticalLayout>() is { } bl) { bl.Spacing = 8; bl.Padding(4); }
+    }
 
-        AddSelectBox(canvas, Qd);
-        var cat = canvas.AddCard("cat_daan_con", Theme.Tint(Theme.Green), 20).GameObject;
-        cat.Place(Anchor.TopLeft, 600, Top + 450, 720, 80);
-        cat.AddText("daan", "", Theme.Body, Theme.Ink).Fill(20);
-        cat.SetActive(false);
-
-        ConsoleUi.AddTsinfo(canvas);
-        root.AddComponent<GameQd>();
-        canvas.AddComponent<PlayersNote>();
+    /// <summary>A hidden answer line (child "daan") under the question card.</summary>
+    internal static GameObject AddAnswerLine(GameObject parent, string name, float x, float y)
+    {
+        var line = parent.AddCard(name, Theme.Tint(Theme.Green), 20).GameObject;
+        line.Place(Anchor.TopLeft, x, y, 720, 80);
+        line.AddText("daan", "", Theme.Body, Theme.Ink).Fill(20);
+        line.SetActive(false);
+        return line;
     }
 
     static GameObject Row(GameObject parent, string name, int i)
@@ -122,11 +147,11 @@ public static class GameQdScreen
         return row;
     }
 
-    static GameObject Cmd(GameObject row, string name, string label, Action click, Color color, float w) =>
+    internal static GameObject Cmd(GameObject row, string name, string label, Action click, Color color, float w) =>
         ConsoleUi.Small(row, name, label, click, color, w, 72).GameObject;
 
     /// <summary>A count bubble "label/number" at the button's top-right corner.</summary>
-    static GameObject Count(GameObject button)
+    internal static GameObject Count(GameObject button)
     {
         var label = button.AddImage("label", Theme.Yellow);
         label.Radius = 16;
@@ -136,21 +161,22 @@ public static class GameQdScreen
         return button;
     }
 
-    /// <summary>The mark "line" under a chosen kind button.</summary>
-    static void Kind(GameObject button)
+    /// <summary>The mark under a chosen kind button.</summary>
+    internal static void Kind(GameObject button, string mark)
     {
-        var line = button.AddImage("line", Theme.Yellow);
+        var line = button.AddImage(mark, Theme.Yellow);
         line.RaycastTarget = false;
         line.Place(Anchor.Bottom, 0, -6, 100, 6);
         line.GameObject.SetActive(false);
     }
 
-    static void AddSelectBox(GameObject canvas, Func<GameQd> qd)
+    /// <summary>The selection box of 20 slots and its commands, over the question card (placed from its parent's top-left).</summary>
+    internal static GameObject AddSelectBox(GameObject parent, string name, float x, float y, Func<GameQd> qd, Action close)
     {
-        var box = canvas.AddCard("select_timu_con", radius: 24).GameObject;
-        box.Place(Anchor.TopLeft, 600, Top, 720, 510);
+        var box = parent.AddCard(name, radius: 24).GameObject;
+        box.Place(Anchor.TopLeft, x, y, 720, 510);
         box.AddText("caption", "选题框（对应题库中显示的前20题）", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 24, 14, 600, 44);
-        ConsoleUi.Small(box, "close_btn", "✕", () => qd().closeChangeXt(), Theme.Quiet, 56, 48).Place(Anchor.TopRight, -14, 12, 56, 48);
+        ConsoleUi.Small(box, "close_btn", "✕", close, Theme.Quiet, 56, 48).Place(Anchor.TopRight, -14, 12, 56, 48);
         var list = box.AddGroup("list");
         list.Fill();
         var grid = list.AddGroup("xianxiang");
@@ -174,6 +200,7 @@ public static class GameQdScreen
         ConsoleUi.Small(btns, "xtstopvideo", "停止媒体", () => qd().xtVideoStop(), Theme.Quiet).GameObject.SetActive(false);
         Count(ConsoleUi.Small(btns, "clue_timubtn", "发线索", () => qd().xtclue_Btn(), Theme.Orange).GameObject).SetActive(false);
         box.SetActive(false);
+        return box;
     }
 
     public static GameObject AddSlot(GameObject grid, int n)

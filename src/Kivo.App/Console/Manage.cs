@@ -94,11 +94,9 @@ public partial class Manage : ClientEntity, IEntityClass
     [BoxMethod]
     public void Sjstatus(string msg, string index)
     {
-        string? path = index switch
-        {
-            "1" => "sj_kgtm_btn", "2" => "sj_zgtm_btn", "0" => "sj_ft_btn", _ => null,
-        };
-        if (path is not null) ConsoleUi.SetText(TheGame?.Find("Canvas/tm_btn/three"), path + "/label/number", msg);
+        if (Qd is not { } qd) return;
+        var button = index switch { "1" => qd.sj_kg_btn, "2" => qd.sj_zg_btn, "0" => qd.sj_ft_btn, _ => null };
+        ConsoleUi.SetText(button, "label/number", msg);
     }
 
     [BoxMethod]

@@ -45,7 +45,7 @@ public sealed class QdTimu : Component
             q.SendCall("SendFt", timu_id, t);
         }
         var o = ConsoleJson.Object(timu_str);
-        string x = o is null ? "" : t is "1" or "8" or "12" ? o.Get("answer") : o.Get("info");
+        string x = o?.Get(GameQd.AnswerKey(t)) ?? "";
         q.dp_show_answer?.SetActive(x.Length > 0);
         q.dp_hide_answer?.SetActive(false);
         q.kzt_hide_answer?.SetActive(false);
@@ -90,7 +90,7 @@ public sealed class QdTimu : Component
         if (panel.ActiveSelf) { panel.SetActive(false); return; }
         if (ConsoleJson.Object(q.State.kzt_sj_timu) is not { } o) return;
         panel.SetActive(true);
-        ConsoleUi.SetText(panel, "daan", q.State.kzt_gameType is "1" or "8" or "12" ? o.Get("answer") : o.Get("info"));
+        ConsoleUi.SetText(panel, "daan", o.Get(GameQd.AnswerKey(q.State.kzt_gameType)));
     }
 
     protected override void Update()

@@ -88,7 +88,7 @@ public class TeacherConsoleTests
 
         // send the next question of the rows shown, then the start command
         teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
-        Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id == "2" && teacher.Host.TextOf("Canvas/tiku_area/timu_card/timu_id") == "题目 2"));
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id == "2" && teacher.Host.TextOf("Canvas/timu_area/timu_card/timu_id") == "题目 2"));
         var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[1].Json).RootElement;
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/timu_card/timu_text").EndsWith("=?")));
         teacher.Host.Click("Canvas/tm_btn/one/pbdt_btn");
@@ -138,11 +138,11 @@ public class TeacherConsoleTests
         Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
         var qd = teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
         // the seats are asked for again with every bank search: still one row each
-        teacher.Host.Click("Canvas/right/range/search_btn");
+        teacher.Host.Click("Canvas/tiku_area/range/search_btn");
         Assert.Equal(GameQd.NoId, Toast(teacher));
-        Input(teacher, "Canvas/right/range/starttmidInput", "0");
-        Input(teacher, "Canvas/right/range/endtmidInput", "1000");
-        teacher.Host.Click("Canvas/right/range/search_btn");
+        Input(teacher, "Canvas/tiku_area/range/starttmidInput", "0");
+        Input(teacher, "Canvas/tiku_area/range/endtmidInput", "1000");
+        teacher.Host.Click("Canvas/tiku_area/range/search_btn");
         int seats = room.Settings.Students.Count;
         Assert.True(room.Run(() => qd.PlayerRows().Count() == seats && qd.ShownRows().Count() == 8), "seats or bank never came: " + qd.PlayerRows().Count() + " seats, " + qd.ShownRows().Count() + " rows; " + string.Join(" / ", room.Box.Refused) + " / " + string.Join(", ", room.Box.History.TakeLast(6)));
         room.Idle(0.3);

@@ -1,0 +1,118 @@
+using Kivo.App.Shell;
+using Kivo.Engine.Scene;
+
+namespace Kivo.App.Kzt;
+
+/// <summary>
+/// The bank panel of a buzzer contest ("tiku_area"): its buttons follow the game type and the question on
+/// hand; the kinds, the picker and clearing are live control's own, with the panel's few differences.
+/// </summary>
+public sealed class TimuType : Component
+{
+    public GameObject? select_timu_prefab, select_timu_con, cat_daan_con;
+    public GameObject? xzt_btn, wdt_btn, select_btn, audio_video;
+
+    GameObject? area;
+    GameQd? qd;
+    GameQd? Qd => qd is { IsDestroyed: false } ? qd : qd = Find("gameqd")?.GetComponent<GameQd>();
+    KivoConsole? K => Game.Kivo()?.Kzt;
+    string Type => K?.kzt_gameType ?? "";
+
+    protected override void Awake()
+    {
+        area = GameObject;
+        select_timu_con = area.Find("xt_con");
+        cat_daan_con = area.Find("daaninfo");
+        xzt_btn = area.Find("btnlist/xzt");
+        wdt_btn = area.Find("btnlist/wdt");
+        select_btn = area.Find("btnlist/select_btn");
+        audio_video = area.Find("btnlist/audio_video");
+    }
+
+    void Show(string name, bool shown) => Named(name)?.SetActive(shown);
+
+    // the panel's buttons by name, wherever the design put them inside it
+    GameObject? Named(string name) => name switch
+    {
+        "xzt" => xzt_btn,
+        "wdt" => wdt_btn,
+        "audio_video" => audio_video,
+        "sj_btn" or "xzsj_btn" or "wdsj_btn" or "bd_btn" or "qd_btn" or "da_btn" or "catdaan" => area?.Find("random/" + name),
+        _ => area?.Find(name),
+    };
+
+    protected override void Start()
+    {
+        switch (Type)
+        {
+            case "10":
+                Show("sj_btn", false);
+                foreach (var n in new[] { "xzsj_btn", "wdsj_btn", "audio_video", "xzt", "wdt" }) Show(n, true);
+                Show("catdaan", false);
+                break;
+            case "8" or "9" or "12":
+                Show("sj_btn", true);
+                foreach (var n in new[] { "xzsj_btn", "wdsj_btn", "catdaan", "audio_video", "xzt", "wdt" }) Show(n, false);
+                break;
+            default:
+                foreach (var n in new[] { "sj_btn", "xzsj_btn", "wdsj_btn", "catdaan" }) Show(n, false);
+                break;
+        }
+        Update();
+    }
+
+    protected override void Update()
+    {
+        if (K is not { } k) return;
+        var q = k.kzt_sj_timu.Length > 0 ? ConsoleJson.Object(k.kzt_sj_timu) : null;
+        bool onHand = k.kzt_sj_timu.Length > 0;
+        if (Type == "10")
+        {
+            bool info = onHand && q?.Get("info") is { Length: > 0 };
+            Show("bd_btn", onHand);
+            Show("qd_btn", onHand);
+            Show("da_btn", info);
+            Show("catdaan", info);
+        }
+        else if (Type is "8" or "9" or "12")
+        {
+            // a quick-calculation question keeps its answer under "info", like everywhere else on the console
+            bool answer = onHand && q?.Get(GameQd.AnswerKey(Type)) is { Length: > 0 };
+            Show("da_btn", answer);
+            Show("catdaan", answer);
+        }
+    }
+
+    /// <summary>Multiple-choice questions of a knowledge contest: always this kind (live control's buttons toggle).</summary>
+    public void xztBtn() => Qd?.ChooseKind("2", toggle: false);
+
+    /// <summary>Question-and-answer questions of a knowledge contest.</summary>
+    public void wdtBtn() => Qd?.ChooseKind("1", toggle: false);
+
+    public void selectTimu() => Qd?.selectTimu();
+
+    public void hideTimu() => ConsoleUi.Call(Game, "HideTimu");
+
+    /// <summary>Frees every slot and drops the used questions at once, then tells the box.</summary>
+    public void clearTimu()
+    {
+        Qd?.ClearLocal();
+        ConsoleUi.Call(Game, "ClearTimu");
+    }
+
+    public void FileSucess() => ConsoleUi.Call(Game, "FileSucess");
+
+    /// <summary>One toggle for the answer of the question on hand; silent without one.</summary>
+    public void catDaan()
+    {
+        if (cat_daan_con is null || K is not { } k) return;
+        if (cat_daan_con.ActiveSelf) { cat_daan_con.SetActive(false); return; }
+        if (k.kzt_sj_timu.Length == 0) return;
+        var q = ConsoleJson.Object(k.kzt_sj_timu);
+        cat_daan_con.SetActive(true);
+        if (q is null) return;
+        if (Type is "8" or "9" or "10" or "12") ConsoleUi.SetText(cat_daan_con, "daan", q.Get(GameQd.AnswerKey(Type)));
+    }
+
+    public void closebtn() => area?.Find("xt_con")?.SetActive(false);
+}

@@ -1,0 +1,61 @@
+using Kivo.App.Shell;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
+
+namespace Kivo.App.Kzt;
+
+/// <summary>
+/// The bank panel "tiku_area" of a buzzer contest's live control: id range, the kind and selection-box
+/// commands ("btnlist"), the random question's commands ("random") and the list ("Tiku_con/Tikulist").
+/// Its selection box "xt_con" and answer line "daaninfo" lie over the question card in the middle.
+/// </summary>
+public static class TimuTypeScreen
+{
+    const float RowY = 226, RowH = 60;
+
+    public static void Build(GameObject canvas, Func<GameQd> qd)
+    {
+        var panel = ConsoleUi.Card(canvas, "tiku_area", "抢答题库");
+        panel.Place(Anchor.TopLeft, GameQdScreen.BankX, GameQdScreen.Top, 560, GameQdScreen.PanelH);
+        TimuType P() => panel.GetComponent<TimuType>()!;
+        GameQdScreen.AddRange(panel, qd);
+
+        var bar = Bar(panel, "btnlist", RowY);
+        GameQdScreen.Kind(GameQdScreen.Count(GameQdScreen.Cmd(bar, "xzt", "选择题", () => P().xztBtn(), Theme.BlueDeep, 84)), "icon");
+        GameQdScreen.Kind(GameQdScreen.Count(GameQdScreen.Cmd(bar, "wdt", "问答题", () => P().wdtBtn(), Theme.BlueDeep, 84)), "icon");
+        GameQdScreen.Count(GameQdScreen.Cmd(bar, "select_btn", "选题框", () => P().selectTimu(), Theme.Blue, 84));
+        GameQdScreen.Cmd(bar, "hide_btn", "隐藏", () => P().hideTimu(), Theme.Quiet, 70);
+        GameQdScreen.Count(GameQdScreen.Cmd(bar, "clear_btn", "清空", () => P().clearTimu(), Theme.Quiet, 70));
+        GameQdScreen.Cmd(bar, "audio_video", "媒体", () => P().FileSucess(), Theme.Orange, 84);
+
+        var random = Bar(panel, "random", RowY + RowH + 14);
+        GameQdScreen.Count(GameQdScreen.Cmd(random, "sj_btn", "随机题", () => qd().sjtimu_btn(), Theme.Purple, 112));
+        GameQdScreen.Count(GameQdScreen.Cmd(random, "xzsj_btn", "随机选择", () => qd().xzsjtimu_btn(), Theme.Purple, 112));
+        GameQdScreen.Count(GameQdScreen.Cmd(random, "wdsj_btn", "随机问答", () => qd().wdsjtimu_btn(), Theme.Purple, 112));
+        GameQdScreen.Cmd(random, "qd_btn", "抢答", () => qd().qdsjtimu_btn(), Theme.Orange, 64);
+        GameQdScreen.Cmd(random, "bd_btn", "必答", () => qd().bdsjtimu_btn(), Theme.Red, 64);
+        GameQdScreen.Cmd(random, "da_btn", "答案", () => qd().dpdaan_toggle(), Theme.Green, 64);
+        GameQdScreen.Cmd(random, "catdaan", "看答案", () => P().catDaan(), Theme.Green, 80);
+
+        float listTop = RowY + 2 * RowH + 28;
+        var con = panel.AddGroup("Tiku_con");
+        con.Place(Anchor.TopLeft, 0, listTop, 560, GameQdScreen.PanelH - listTop - 14);
+        GameQdScreen.AddBankList(con, "Tikulist", 0, GameQdScreen.PanelH - listTop - 14);
+
+        // over the question card: the panel's children, drawn after the middle column
+        float dx = GameQdScreen.MidX - GameQdScreen.BankX;
+        GameQdScreen.AddSelectBox(panel, "xt_con", dx, 0, qd, () => P().closebtn());
+        GameQdScreen.AddAnswerLine(panel, "daaninfo", dx, 450);
+        panel.AddComponent<TimuType>();
+    }
+
+    static GameObject Bar(GameObject panel, string name, float y)
+    {
+        var bar = panel.AddGroup(name);
+        bar.Place(Anchor.TopLeft, 20, y, 520, RowH);
+        var h = bar.AddComponent<HorizontalLayout>();
+        (h.Spacing, h.ChildAlignment) = (8, Anchor.Left);
+        return bar;
+    }
+}
