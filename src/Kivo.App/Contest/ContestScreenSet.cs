@@ -11,6 +11,7 @@ public static class ContestScreenSet
         screens.Add(ScreenNames.Wait, Wait.Build);
         screens.Add(ScreenNames.Close, Close.Build);
         screens.Add(ScreenNames.GameOver, GameOver.Build);
+        screens.Add(ScreenNames.Brandlogin, Brandlogin.Build);
         screens.Add(ScreenNames.GameScore, GameScoreBoard.Build);
         screens.Add(ScreenNames.Time, Timeinfo.Build);
         screens.Add(ScreenNames.SusuanQd, Qdsusuan.Build);

@@ -34,7 +34,10 @@ public static class LoginScreen
     }
 
     /// <param name="role">Whose words the page shows; the login itself always follows the device's role.</param>
-    public static void Build(Game game, string componentObject, int role)
+    public static void Build(Game game, string componentObject, int role) => Build<Login>(game, componentObject, role);
+
+    /// <summary>The same page with another role's login component on the form (the scoreboard's own "Brandlogin").</summary>
+    public static void Build<T>(Game game, string componentObject, int role) where T : Component, new()
     {
         var form = LoginForms.For(role) ?? LoginForms.For(Roles.Student)!;
         int art = Math.Clamp(role, 0, 3);
@@ -77,7 +80,7 @@ public static class LoginScreen
         // the scoreboard's box messages show in the screen's popup panel
         canvas.AddPopupMessagePanel(170, 1000);
 
-        box.AddComponent<Login>();
+        box.AddComponent<T>();
     }
 
     static void AddField(GameObject box, string name, string label, string hint, bool masked, string inputName, int row)
