@@ -2,17 +2,20 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR] [--app DLL]
+#   bench/window/measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold] [--logs DIR]
 #     DIR: also saves screenshots of the home menu and a game screen; DLL: measures that build instead of a fresh
-#     ReadyToRun publish of this checkout (as the app is installed on a school PC)
+#     ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
+#     --logs: keeps the frame logs there (per drawn frame: time, work ms, update ms, screen, how it was drawn)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-shots=""; app=""
+shots=""; app=""; only=""; logs=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --shots) shots=$2; shift 2;;
     --app) app=$2; shift 2;;
-    *) echo "usage: measure.sh [--shots DIR] [--app DLL]" >&2; exit 2;;
+    --only) only=$2; shift 2;;
+    --logs) logs=$2; shift 2;;
+    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold] [--logs DIR]" >&2; exit 2;;
   esac
 done
 
@@ -35,6 +38,7 @@ cleanup() {
   [ -n "$mpid" ] && kill "$mpid" 2>/dev/null || true
   [ -n "$apid" ] && kill "$apid" 2>/dev/null || true
   [ -n "$xpid" ] && kill "$xpid" 2>/dev/null || true
+  [ -n "$logs" ] && { mkdir -p "$logs"; cp "$work"/*.txt "$logs"/ 2>/dev/null || true; }
   rm -rf "$work"
 }
 trap cleanup EXIT
@@ -121,10 +125,15 @@ idle() { # name, screen
   echo "$name drawing every frame: CPU ${cpu}%; $(frames "$st" "$t0" "$t1")"
 }
 
-idle home start
-idle game DianGame
+part() { [ -z "$only" ] || [ "$only" = "$1" ]; }
+
+if part idle; then
+  idle home start
+  idle game DianGame
+fi
 
 # moving through the menus: each card of the home menu, then back by the screen's home button (Escape quits)
+if part menus; then
 st="$work/nav.txt"
 start_app "$st" --screen start
 sleep 5
@@ -137,8 +146,11 @@ n1=$(now_ms)
 quit_app
 [ -f "$st" ] || { echo "menus: no frame log (the app did not quit by Escape)"; tail -5 "$work/app.log"; }
 echo "menus: $(frames "$st" "$n0" "$n1"); frames over 20 ms: $(awk -v a="$n0" -v b="$n1" 'NR > 1 && $1 >= a && $1 < b && $2 > 20' "$st" | wc -l)"
+awk -v a="$n0" -v b="$n1" 'NR > 1 && $1 >= a && $1 < b && $2 > 20 { printf "  %.1f ms (update %.1f) %s %s\n", $2, $3, $4, $5 }' "$st"
+fi
 
 # cold start to the first frame (second and later starts), five runs
+if part cold; then
 starts=()
 for i in 1 2 3 4 5; do
   start_app "$work/cold$i.txt" --screen kivo
@@ -147,3 +159,4 @@ for i in 1 2 3 4 5; do
   starts+=("$(awk 'NR == 1 { print $2 }' "$work/cold$i.txt")")
 done
 echo "cold start to the first frame: ${starts[*]} ms (median $(printf '%s\n' "${starts[@]}" | sort -n | sed -n 3p) ms)"
+fi

@@ -124,11 +124,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
     }
 
-    /// <summary>Makes sure every glyph the frame's text uses is in the atlas (the frame number ages unused ones).</summary>
-    public void Prepare(ReadOnlySpan<DrawCmd> cmds, long frame)
+    /// <summary>
+    /// Makes sure every glyph the frame's text uses is in the atlas (the frame number ages unused ones); true when some
+    /// were left for a later frame, which must then be drawn again.
+    /// </summary>
+    public bool Prepare(ReadOnlySpan<DrawCmd> cmds, long frame)
     {
-        if (!Available) return;
-        bool changed = false;
+        if (!Available) return false;
+        bool changed = false, leftOver = false;
         if (_preparing is { IsCompleted: true }) changed |= TakeBand();
         _missing.Clear();
         for (int i = 0; i < cmds.Length; i++)
@@ -138,13 +141,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             {
                 if (cp <= 32) continue;
                 if (_glyphs.ContainsKey(cp)) _cells.Touch(cp, frame);
-                else if (_missing.Count < MaxNewPerFrame && !_missing.Contains(cp)) _missing.Add(cp);
+                else if (_missing.Contains(cp)) continue;
+                else if (_missing.Count < MaxNewPerFrame) _missing.Add(cp);
+                else leftOver = true;
             }
         }
         if (_missing.Count > 0)
             foreach (var g in GlyphRaster.Render(_face.Data!, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_missing), BaseSize))
                 changed |= Place(g, frame);
         if (changed && !GlCells.Ready) Raylib.GenTextureMipmaps(ref _texture);
+        return leftOver;
     }
 
     bool TakeBand()

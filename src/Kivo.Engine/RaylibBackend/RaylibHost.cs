@@ -28,7 +28,7 @@ public sealed class RaylibHost
     readonly WindowOptions _opt;
     readonly WindowShape _shape;
 
-    /// <summary>A still screen is drawn again this often, in case the window system lost its pixels.</summary>
+    /// <summary>A still screen is shown again this often, in case the window system lost its pixels.</summary>
     const double RefreshSeconds = 5.0;
 
     public RaylibHost(WindowOptions options)
@@ -132,6 +132,7 @@ public sealed class RaylibHost
             bool focused = true, minimised = false;
             var sampler = new InputSampler();
             var change = new FrameChange();
+            var dirty = new DirtyRects();
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -153,19 +154,31 @@ public sealed class RaylibHost
                 bool m = Raylib.IsWindowMinimized();
                 if (m != minimised) { minimised = m; game.SetPaused(m); change.Invalidate(); }
                 if (Raylib.IsWindowResized()) change.Invalidate();
-                bool input = sampler.Active;
                 sampler.Feed(game.Input, game.Display.WindowToDesign);
-                // the game runs every frame (timers, tweens, one packet a frame); the window is redrawn only when
-                // the drawing changed or the user is at it, and now and then in case the window system lost its pixels
+                // the game runs every frame (timers, tweens, one packet a frame); the window is redrawn only where the
+                // drawing changed, and shown again now and then in case the window system lost its pixels
                 game.Frame();
+                stats.Updated();
                 audio.Update();
                 double now = clock.Elapsed.TotalSeconds;
-                if (!minimised && (input || stats.RedrawAlways || now - shownAt > RefreshSeconds || change.Differs(game.DrawList, window)))
+                var mode = Redraw.None;
+                if (!minimised)
                 {
-                    renderer.Render(game.DrawList, game.Display, _opt.Letterbox);
+                    mode = change.Compare(game.DrawList, window, 1 / game.Display.Letterbox().Scale, dirty);
+                    if (stats.RedrawAlways || renderer.Incomplete || !renderer.HasScene((int)window.X, (int)window.Y)) mode = Redraw.Whole;
+                }
+                if (mode != Redraw.None)
+                {
+                    renderer.Render(game.DrawList, game.Display, _opt.Letterbox, mode, dirty);
+                    if (stats.CheckParts && mode == Redraw.Part) stats.Differing(renderer.DiffersFromWhole(game.DrawList, game.Display, _opt.Letterbox));
                     change.Shown(game.DrawList, window);
                     shownAt = now;
-                    stats.End();
+                    stats.End(game.Screens.ActiveName, mode, dirty);
+                }
+                else if (!minimised && now - shownAt > RefreshSeconds)
+                {
+                    renderer.Present();
+                    shownAt = now;
                 }
                 else Raylib.PollInputEvents();
             }

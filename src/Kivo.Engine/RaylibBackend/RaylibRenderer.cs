@@ -20,35 +20,122 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly GlyphAtlas _atlas;
     readonly Stack<RectF> _clips = new();
     long _frame;
+    // the scene is drawn here and presented by one copy, so a frame may redraw only what changed and a window that
+    // lost its pixels needs only the copy
+    RenderTexture2D _scene;
+    (int X, int Y, int W, int H) _bound;
 
     // Shapes keep the window library's 1x1 white texture: sampling the mipmapped atlas instead would batch them with
     // text, but software GL then filters every filled pixel trilinearly, which costs far more than the extra draw calls.
     public RaylibRenderer(GlyphAtlas atlas) { _atlas = atlas; }
 
+    /// <summary>Whether the last frame left glyphs for later: the next frame must be drawn whole.</summary>
+    public bool Incomplete { get; private set; }
+
+    /// <summary>Whether the scene kept from the last frame fits a window of this size (else only a whole redraw will do).</summary>
+    public bool HasScene(int width, int height) => _scene.Id != 0 && _scene.Texture.Width == width && _scene.Texture.Height == height;
+
     public static RColor C(Kivo.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox)
+    /// <summary>Draws the list whole, or only the dirty rectangles (design units) over the last frame, and presents it.</summary>
+    public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox, Redraw mode, DirtyRects dirty)
     {
         _frame++;
-        _atlas.Prepare(list.Commands, _frame);
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        if (ww <= 0 || wh <= 0) return;
+        if (!HasScene(ww, wh))
+        {
+            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+            _scene = Raylib.LoadRenderTexture(ww, wh);
+            mode = Redraw.Whole;
+        }
+        Incomplete = _atlas.Prepare(list.Commands, _frame);
+        KeepTexturesInUse(list.Commands);
         var (scale, offset) = display.Letterbox();
+        Raylib.BeginTextureMode(_scene);
+        Rlgl.DisableBackfaceCulling(); // smooth shapes come in either winding
+        if (mode == Redraw.Whole) Pass(list, letterbox, scale, offset, (0, 0, ww, wh), null);
+        else
+            foreach (var r in dirty.Rects)
+            {
+                int x0 = Math.Max(0, (int)MathF.Floor(offset.X + r.X * scale)), y0 = Math.Max(0, (int)MathF.Floor(offset.Y + r.Y * scale));
+                int x1 = Math.Min(ww, (int)MathF.Ceiling(offset.X + r.Right * scale)), y1 = Math.Min(wh, (int)MathF.Ceiling(offset.Y + r.Bottom * scale));
+                if (x1 > x0 && y1 > y0) Pass(list, letterbox, scale, offset, (x0, y0, x1 - x0, y1 - y0), r);
+            }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        Present();
+        EvictUnused();
+    }
+
+    /// <summary>
+    /// For the speed scripts: draws the list whole into a second texture and counts the pixels that differ from the
+    /// kept scene (a partial redraw must leave none).
+    /// </summary>
+    public int DiffersFromWhole(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox)
+    {
+        if (_scene.Id == 0) return 0;
+        var t = _scene.Texture;
+        var check = Raylib.LoadRenderTexture(t.Width, t.Height);
+        var (scale, offset) = display.Letterbox();
+        Raylib.BeginTextureMode(check);
+        Rlgl.DisableBackfaceCulling();
+        Pass(list, letterbox, scale, offset, (0, 0, t.Width, t.Height), null);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        var a = Raylib.LoadImageFromTexture(t);
+        var b = Raylib.LoadImageFromTexture(check.Texture);
+        int n = 0;
+        var pa = new ReadOnlySpan<byte>(a.Data, t.Width * t.Height * 4);
+        var pb = new ReadOnlySpan<byte>(b.Data, t.Width * t.Height * 4);
+        for (int i = 0; i < pa.Length; i += 4)
+            if (pa[i] != pb[i] || pa[i + 1] != pb[i + 1] || pa[i + 2] != pb[i + 2]) n++;
+        Raylib.UnloadImage(a);
+        Raylib.UnloadImage(b);
+        Raylib.UnloadRenderTexture(check);
+        return n;
+    }
+
+    /// <summary>Shows the scene kept from the last frame again.</summary>
+    public void Present()
+    {
+        if (_scene.Id == 0) return;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(C(letterbox));
+        // copied as it is: the scene's alpha is what blending left there, not the window's
+        Rlgl.DisableColorBlend();
+        var t = _scene.Texture;
+        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RColor.White); // render textures lie upside down
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>One replay of the list inside <paramref name="bound"/> (window pixels); <paramref name="only"/>: skip what cannot reach it.</summary>
+    void Pass(DrawList list, Kivo.Engine.Color letterbox, float scale, Vector2 offset, (int X, int Y, int W, int H) bound, RectF? only)
+    {
+        _bound = bound;
+        Raylib.BeginScissorMode(bound.X, bound.Y, bound.W, bound.H);
+        Raylib.ClearBackground(C(letterbox)); // within the scissor only
         var cam = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
         Raylib.BeginMode2D(cam);
-        Rlgl.DisableBackfaceCulling(); // smooth shapes come in either winding
         Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
         // nothing outside the design area
         PushScissor(new RectF(0, 0, list.DesignW, list.DesignH), scale, offset);
         var cmds = list.Commands;
-        for (int i = 0; i < cmds.Length; i++) Draw(in cmds[i], scale, offset);
-        while (_clips.Count > 0) { _clips.Pop(); }
+        float px = 1 / MathF.Max(scale, 1e-4f);
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            if (only is { } o && c.Kind is not (DrawKind.ClipPush or DrawKind.ClipPop) && !Touches(CommandBounds.Of(in c, px), o, px)) continue;
+            Draw(in c, scale, offset);
+        }
+        _clips.Clear();
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
-        Raylib.EndDrawing();
-        Rlgl.EnableBackfaceCulling();
-        EvictUnused();
     }
+
+    static bool Touches(RectF a, RectF b, float slack) =>
+        a.X <= b.Right + slack && b.X <= a.Right + slack && a.Y <= b.Bottom + slack && b.Y <= a.Bottom + slack;
 
     void PushScissor(RectF r, float scale, Vector2 offset)
     {
@@ -57,11 +144,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Scissor(r, scale, offset);
     }
 
-    static void Scissor(RectF r, float scale, Vector2 offset)
+    void Scissor(RectF r, float scale, Vector2 offset)
     {
         int x = (int)MathF.Floor(offset.X + r.X * scale), y = (int)MathF.Floor(offset.Y + r.Y * scale);
         int w = (int)MathF.Ceiling(r.W * scale), h = (int)MathF.Ceiling(r.H * scale);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        // and never outside the part of the window this pass redraws
+        int x0 = Math.Max(x, _bound.X), y0 = Math.Max(y, _bound.Y);
+        int x1 = Math.Min(x + Math.Max(0, w), _bound.X + _bound.W), y1 = Math.Min(y + Math.Max(0, h), _bound.Y + _bound.H);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void Draw(in DrawCmd c, float scale, Vector2 offset)
@@ -142,6 +232,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return g;
     }
 
+    /// <summary>Pictures in the list stay loaded though a partial redraw skips them.</summary>
+    void KeepTexturesInUse(ReadOnlySpan<DrawCmd> cmds)
+    {
+        foreach (ref readonly var c in cmds)
+            if (c.Kind == DrawKind.Texture && c.Texture is { } t && _textures.TryGetValue(t.Id, out var g)) g.LastUsed = _frame;
+    }
+
     void EvictUnused()
     {
         while (Kivo.Engine.Rendering.Texture.TakeReleased(out var released))
@@ -206,5 +303,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var g in _textures.Values) Raylib.UnloadTexture(g.Tex);
         _textures.Clear();
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        _scene = default;
     }
 }
