@@ -19,10 +19,13 @@ public static class MapScreen
 {
     public const float RowHeight = 150;
     public const float TopPadding = 30;
-    const float Swing = 430;
+    // the path winds left of the middle: the sceneries keep a tree or a lollipop standing right of it, and the
+    // scenery stays put while the nodes scroll, so no node may ever pass over that stretch
+    const float PathMiddle = -220;
+    const float Swing = 400;
 
     /// <summary>How far across from the middle the node of a level sits on the winding path.</summary>
-    public static float NodeX(int level) => Swing * MathF.Sin((level - 1) * 0.7f);
+    public static float NodeX(int level) => PathMiddle + Swing * MathF.Sin((level - 1) * 0.7f);
 
     public static void BuildSusuan(Game game) =>
         Build<FruitMapManager, LevelNodeUI>(game, BattleKind.Susuan, MonsterFamilies.Fruits, autoFocus: true);
@@ -169,7 +172,7 @@ public static class MapScreen
         }
         if (!ui.isCurrent) return;
         var (look, name) = MonsterFamilies.Of(family, data.id);
-        float side = x > 0 ? -1 : 1;
+        float side = x > PathMiddle ? -1 : 1;
         var pic = row.AddImage("waiting_monster", Color.White, MonsterArt.Sprite(game, look, 200));
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
