@@ -41,6 +41,8 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
     public int scorePerCorrect = 10;
     public int damagePerCorrect = 20;
     public int maxSkipCount = 3;
+    /// <summary>Not read: the question generator keeps its own ranges by level band.</summary>
+    public int minNumber = 1, maxNumber = 100, minTermCount = 2, maxTermCount = 4;
     public int userlevel, userscore;
     public float usertime;
     public Text? level_text;
