@@ -20,6 +20,8 @@ public sealed class BubbleGame
     public static readonly Vector2 BubbleSize = new(130, 130);
     public static readonly Vector2 ShellSize = new(34, 70);
     public const int SumSeconds = 15;
+    /// <summary>The picture set of the sum clock's bubbles: digits.</summary>
+    public const int DigitPictures = 4;
 
     public int qdq_number = 3;
     public int tk_num = 1;
@@ -47,6 +49,8 @@ public sealed class BubbleGame
     }
 
     public IBubbleView View { get; set; }
+    /// <summary>Makes a blank seat record (the controller's record factory on the page).</summary>
+    public Func<DpPlayer> NewSeat { get; set; } = () => new DpPlayer();
     public MatchCountdown? Countdown { get; }
     public Action<string>? Log { get; set; }
     public int SumKind { get; private set; } = 1;
@@ -76,7 +80,13 @@ public sealed class BubbleGame
     void createUser()
     {
         for (int i = 1; i <= qdq_number; i++)
-            _seats.Add(new DpPlayer { name = NumText.Of(i) + "号", score = 100, bianhao = i });
+        {
+            var seat = NewSeat();
+            seat.name = NumText.Of(i) + "号";
+            seat.score = 100;
+            seat.bianhao = i;
+            _seats.Add(seat);
+        }
         View.SeatsLaidOut(_seats);
     }
 
@@ -182,7 +192,7 @@ public sealed class BubbleGame
             {
                 var text = num_tk[game_time % 4];
                 if (NumText.TryInt(text, out int v))
-                    for (int seat = 1; seat <= qdq_number; seat++) CreateDaan(v, seat, text == susaun_result);
+                    for (int seat = 1; seat <= qdq_number; seat++) CreateDaan(v, seat, text == susaun_result, DigitPictures);
             }
             game_time--;
             View.TimeShown(game_time);
@@ -209,8 +219,13 @@ public sealed class BubbleGame
         View.BarChart(BubbleSeats.Bars(_seats));
     }
 
-    void CreateDaan(int value, int seat, bool right)
+    /// <summary>
+    /// A bubble above a seat. Picture sets 1 and 4 are digits, 2 pinyin and 3 letters (only digits are asked for);
+    /// any other set makes no bubble.
+    /// </summary>
+    public void CreateDaan(int value, int seat, bool right, int pictureSet)
     {
+        if (pictureSet is < 1 or > 4 || seat is < 1 or > 6) return;
         var b = new Bubble
         {
             bianhao = seat,

@@ -12,6 +12,27 @@ public sealed class CountdownTimerUI : Component
 
     public MatchCountdown Countdown { get; } = new();
 
+    /// <summary>Set by a game whose rules take the frame time off the clock themselves; else the label steps it.</summary>
+    public bool steppedByGame;
+
+    public void StartCountdown(float seconds) => Countdown.StartCountdown(seconds);
+    public void RestartCountdown(float seconds) => Countdown.RestartCountdown(seconds);
+    public void StopCountdown() => Countdown.StopCountdown();
+    public float RemainTime => Countdown.RemainTime;
+    public static string FormatTime(int seconds) => MatchCountdown.FormatTime(seconds);
+
+    /// <summary>Told once when the clock reaches zero.</summary>
+    public event Action? Finished
+    {
+        add => Countdown.Finished += value;
+        remove => Countdown.Finished -= value;
+    }
+
+    protected override void Update()
+    {
+        if (!steppedByGame) Countdown.Step(Time.Delta);
+    }
+
     protected override void LateUpdate()
     {
         if (label == null) return;

@@ -40,6 +40,7 @@ public sealed class MathSubmarineGameManager : Component, ISubmarineView
     {
         kivoController = Game.Kivo();
         gameRoot ??= GameObject;
+        if (countdownTimer != null) countdownTimer.steppedByGame = true;
         var match = new SubmarineMatch(ShellServices.For(Game).Random, this, countdownTimer?.Countdown)
         {
             highScore = Game.Store.GetInt(HighScoreKey),
@@ -207,7 +208,7 @@ public sealed class MathSubmarineGameManager : Component, ISubmarineView
     }
 
     void ISubmarineView.TargetSpawned(AnswerTarget target) =>
-        _targets[target] = AnswerTargetUI.Create(_answerLayer ?? gameRoot!, target, ChallengeLook.SeatColor(target.LaneIndex));
+        _targets[target] = AnswerTargetUI.Create(_answerLayer ?? gameRoot!, target, ChallengeLook.SeatColor(target.LaneIndex), this);
 
     void ISubmarineView.TargetRemoved(AnswerTarget target)
     {
@@ -216,7 +217,7 @@ public sealed class MathSubmarineGameManager : Component, ISubmarineView
 
     void ISubmarineView.ShellFired(Shell shell)
     {
-        _shells[shell] = BulletUI.Create(_shellLayer ?? gameRoot!, shell, ChallengeLook.SeatColor(shell.LaneIndex));
+        _shells[shell] = BulletUI.Create(_shellLayer ?? gameRoot!, shell, ChallengeLook.SeatColor(shell.LaneIndex), this);
         if (shell.LaneIndex < _lanes.Count) _lanes[shell.LaneIndex].Sub.Kick();
     }
 

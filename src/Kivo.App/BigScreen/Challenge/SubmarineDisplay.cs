@@ -17,7 +17,9 @@ public sealed class AnswerTargetUI : Component
 {
     public Text? answerText;
     public AnswerTarget? Target;
+    public MathSubmarineGameManager? gameManager;
     float _age;
+    bool _removed;
 
     public void Init(AnswerTarget target, Color color)
     {
@@ -45,13 +47,16 @@ public sealed class AnswerTargetUI : Component
         GameObject.Position = p + new Vector2(MathF.Sin(_age * 2.4f) * 6, 0);
     }
 
+    /// <summary>Removes the answer once: the manager is told, then the picture goes; a second call does nothing.</summary>
     public void DestroySelf()
     {
-        if (GameObject.IsDestroyed) return;
-        GameObject.Destroy();
+        if (_removed) return;
+        _removed = true;
+        if (Target is { IsAlive: true }) gameManager?.UnregisterAnswer(this);
+        if (!GameObject.IsDestroyed) GameObject.Destroy();
     }
 
-    public static AnswerTargetUI Create(GameObject area, AnswerTarget target, Color color)
+    public static AnswerTargetUI Create(GameObject area, AnswerTarget target, Color color, MathSubmarineGameManager? manager = null)
     {
         var img = area.AddSvg("answer", ChallengeLook.Bubble, 150, 150);
         var text = img.GameObject.AddText("answer_text", "", 60, ChallengeLook.Ink);
@@ -61,6 +66,7 @@ public sealed class AnswerTargetUI : Component
         text.MinSize = 28;
         var ui = img.GameObject.AddComponent<AnswerTargetUI>();
         ui.answerText = text;
+        ui.gameManager = manager;
         ui.Init(target, color);
         return ui;
     }
@@ -70,6 +76,8 @@ public sealed class AnswerTargetUI : Component
 public sealed class BulletUI : Component
 {
     public Shell? ShellModel;
+    public MathSubmarineGameManager? gameManager;
+    bool _removed;
 
     public Vector2 Position => ShellModel?.Position ?? Vector2.Zero;
 
@@ -78,12 +86,16 @@ public sealed class BulletUI : Component
         if (ShellModel != null) GameObject.Position = Scene.ToScreen(ShellModel.Position);
     }
 
+    /// <summary>Removes the shell once: the manager is told, then the picture goes.</summary>
     public void DestroySelf()
     {
+        if (_removed) return;
+        _removed = true;
+        if (ShellModel is { IsAlive: true }) gameManager?.UnregisterBullet(this);
         if (!GameObject.IsDestroyed) GameObject.Destroy();
     }
 
-    public static BulletUI Create(GameObject area, Shell shell, Color color)
+    public static BulletUI Create(GameObject area, Shell shell, Color color, MathSubmarineGameManager? manager = null)
     {
         var img = area.AddSvg("bullet", ChallengeLook.ShellArt, 48, 96);
         img.Color = Color.Lerp(color, Color.White, 0.35f);
@@ -93,6 +105,7 @@ public sealed class BulletUI : Component
         trail.GameObject.SetAsFirstSibling();
         var ui = img.GameObject.AddComponent<BulletUI>();
         ui.ShellModel = shell;
+        ui.gameManager = manager;
         img.GameObject.Position = Scene.ToScreen(shell.Position);
         return ui;
     }

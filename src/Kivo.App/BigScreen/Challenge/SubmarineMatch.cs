@@ -95,7 +95,7 @@ public sealed class SubmarineMatch
         {
             BuildLanes();
             InitLeaderboardData();
-            BeginRound();
+            BeginRoundAnimated();
             return;
         }
         Move(dt);
@@ -115,7 +115,7 @@ public sealed class SubmarineMatch
                 }
                 break;
             case SubmarinePhase.Pause:
-                if ((_phaseTimer -= dt) <= 0) BeginRound();
+                if ((_phaseTimer -= dt) <= 0) BeginRoundAnimated();
                 break;
         }
     }
@@ -157,7 +157,7 @@ public sealed class SubmarineMatch
         Countdown?.RestartCountdown(matchDuration);
         _started = true;
         if (_lanes.Count == 0 && laneCount > 0) { Phase = SubmarinePhase.Starting; return; }
-        BeginRound();
+        BeginRoundAnimated();
     }
 
     public void OnCountdownFinished() => EndGame();
@@ -196,7 +196,7 @@ public sealed class SubmarineMatch
             _leaderboard.Add(new LeaderboardPlayerData(i, i < submarineNames.Count ? submarineNames[i] : NumText.Of(i + 1) + "号"));
     }
 
-    void BeginRound()
+    void BeginRoundAnimated()
     {
         ClearMoving();
         roundRunning = false;
@@ -227,7 +227,7 @@ public sealed class SubmarineMatch
         foreach (var lane in _lanes)
         {
             lane.nextSpawnIn = 0;
-            SpawnNext(lane);
+            SpawnAnswer(lane);
         }
     }
 
@@ -236,11 +236,11 @@ public sealed class SubmarineMatch
         foreach (var lane in _lanes)
         {
             if (lane.spawnedAnswerCount >= lane.answerOrder.Count) continue;
-            if ((lane.nextSpawnIn -= dt) <= 0) SpawnNext(lane);
+            if ((lane.nextSpawnIn -= dt) <= 0) SpawnAnswer(lane);
         }
     }
 
-    void SpawnNext(LaneRuntime lane)
+    void SpawnAnswer(LaneRuntime lane)
     {
         if (lane.spawnedAnswerCount >= lane.answerOrder.Count) return;
         int value = lane.answerOrder[lane.spawnedAnswerCount];

@@ -33,20 +33,33 @@ public sealed class TzGame : Component, IBubbleView
     readonly Dictionary<Bubble, GameObject> _bubbles = new();
     readonly Dictionary<BubbleShell, GameObject> _shells = new();
     KivoGameController? _kivo;
+    List<DpPlayer> _seats = [];
 
     public BubbleGame? Rules { get; private set; }
 
+    /// <summary>Seconds given to the match countdown.</summary>
+    public float matchDuration = 300;
+
     public int qdq_number => Rules?.qdq_number ?? 3;
+    public int tk_num => Rules?.tk_num ?? 1;
+    public int game_time => Rules?.game_time ?? BubbleGame.SumSeconds;
+    public string susuan_timu => Rules?.susuan_timu ?? "";
+    public string susaun_result => Rules?.susaun_result ?? "";
+    public IReadOnlyList<string> num_tk => Rules?.num_tk ?? ["", "", "", ""];
 
     protected override void Start()
     {
         _kivo = Game.Kivo();
         area ??= GameObject;
-        var seats = _kivo?.BigScreen.dp_players ?? [];
-        var rules = new BubbleGame(ShellServices.For(Game).Random, seats, this, countdownTimer?.Countdown)
+        _seats = _kivo?.BigScreen.dp_players ?? [];
+        if (countdownTimer != null) countdownTimer.steppedByGame = true;
+        var kivo = _kivo;
+        var rules = new BubbleGame(ShellServices.For(Game).Random, _seats, this, countdownTimer?.Countdown)
         {
             Log = line => Log.Info(line),
+            matchDuration = matchDuration,
         };
+        if (kivo != null) rules.NewSeat = kivo.createPlayer;
         Rules = rules;
         rules.Start(_kivo?.BigScreen.dp_qdq_info, _kivo?.BigScreen.dp_pk_num ?? 10, gameType, _kivo?.BigScreen.dp_susuan_game_type ?? 1);
         if (rules.Plays && _kivo != null)
@@ -138,7 +151,8 @@ public sealed class TzGame : Component, IBubbleView
         var label = img.GameObject.AddText("daan_str", NumText.Of(bubble.Value), 66, ChallengeLook.Ink);
         label.Bold = true;
         label.GameObject.Fill(8);
-        img.GameObject.AddComponent<Follower>().Bubble = bubble;
+        img.GameObject.AddComponent<ZdBullet>().Bind(bubble);
+        img.GameObject.AddComponent<Daan>().Bubble = bubble;
         _bubbles[bubble] = img.GameObject;
     }
 
@@ -153,7 +167,7 @@ public sealed class TzGame : Component, IBubbleView
         burst.GameObject.Position = Scene.ToScreen(bubble.Position);
         burst.GameObject.UniformScale = 0.6f;
         burst.GameObject.TweenScale(1.3f, 0.5f);
-        burst.GameObject.Destroy(0.5f);
+        burst.GameObject.AddComponent<DeleteDestory>();
     }
 
     void IBubbleView.ShellFired(BubbleShell shell)
@@ -161,7 +175,7 @@ public sealed class TzGame : Component, IBubbleView
         var img = Area.AddSvg("zhidan", ChallengeLook.ShellArt, BubbleGame.ShellSize.X, BubbleGame.ShellSize.Y);
         img.Color = Color.Lerp(ChallengeLook.SeatColor(shell.bianhao - 1), Color.White, 0.35f);
         img.GameObject.Position = Scene.ToScreen(shell.Position);
-        img.GameObject.AddComponent<Follower>().Shell = shell;
+        img.GameObject.AddComponent<Zhidan>().Shell = shell;
         _shells[shell] = img.GameObject;
     }
 
@@ -181,14 +195,14 @@ public sealed class TzGame : Component, IBubbleView
         float x = mark.Position.X;
         mark.TweenMove(new Vector2(x, -BubbleSeats.PlusY[1]), 0.3f)
             .OnComplete(() => { if (!mark.IsDestroyed) mark.TweenMove(new Vector2(x, -BubbleSeats.PlusY[2]), 0.2f); });
-        mark.Destroy(1f);
+        mark.AddComponent<DeleteZhidan>();
     }
 
     void IBubbleView.MinusMark(int seat)
     {
         var mark = Mark("-5", ChallengeLook.Minus, new Vector2(BubbleSeats.MinusX[seat - 1], BubbleSeats.MinusY));
         mark.TweenMoveBy(new Vector2(0, -90), 0.5f);
-        mark.Destroy(0.5f);
+        mark.AddComponent<DeleteDestory>();
     }
 
     GameObject Mark(string text, Color color, Vector2 at)
@@ -206,32 +220,13 @@ public sealed class TzGame : Component, IBubbleView
     {
         Play(sounds?.MatchOver, Vector2.Zero);
         if (seatArea == null) return;
-        var phb = seatArea.Find("phb") ?? BubbleBarChart.Create(seatArea, () => GoHome());
+        var phb = seatArea.Find("phb") ?? Phb.Create(seatArea, _seats);
         phb.SetActive(true);
-        phb.GetComponent<BubbleBarChart>()?.Draw(bars);
-    }
-
-    void GoHome()
-    {
-        _kivo?.BigScreen.dp_players.Clear();
-        Game.Screens.Load(ScreenNames.DpMain);
+        phb.Find(Phb.ScriptName)?.GetComponent<Phb>()?.phbData();
     }
 
     static void SetText(GameObject? go, string text)
     {
         if (go?.GetComponent<Text>() is { } t) t.Value = text;
-    }
-
-    /// <summary>Keeps a bubble's or shell's picture on its place in the rules.</summary>
-    sealed class Follower : Component
-    {
-        public Bubble? Bubble;
-        public BubbleShell? Shell;
-
-        protected override void LateUpdate()
-        {
-            var p = Bubble?.Position ?? Shell?.Position;
-            if (p is { } at) GameObject.Position = Scene.ToScreen(at);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Kivo.App.Shell;
+using Kivo.App.Shell.Records;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
@@ -7,10 +8,50 @@ using Kivo.Engine.UI;
 namespace Kivo.App.BigScreen.Challenge;
 
 /// <summary>The bubble game's end: one bar per seat, highest score first, 100 points standing for the bar's designed height.</summary>
-public sealed class BubbleBarChart : Component
+public sealed class Phb : Component
 {
     public const float DesignedHeight = 260;
+    public const string ScriptName = "gamescript";
+    /// <summary>Where the bars go ("bg" of the chart).</summary>
     public GameObject? container;
+    /// <summary>The seats to draw; the controller's <c>dp_players</c> when unset.</summary>
+    public List<DpPlayer>? players;
+    /// <summary>What the home button does after emptying the seats; loads the big screen's home page when unset.</summary>
+    public Action? goHome;
+
+    List<DpPlayer>? Players => players ?? Game.Kivo()?.BigScreen.dp_players;
+
+    /// <summary>Sorts the seats by score (in the list itself, highest first) and draws one bar each.</summary>
+    public void phbData()
+    {
+        if (Players is { } seats) Draw(BubbleSeats.Bars(seats));
+    }
+
+    /// <summary>The same chart in the current screen's own "Canvas/phb/bg" when it has one.</summary>
+    public void phpDataTwo()
+    {
+        var bg = Game.Find("Canvas")?.Find("phb")?.Find("bg");
+        if (bg != null) container = bg;
+        phbData();
+    }
+
+    /// <summary>Leaves the chart: the seats are emptied and the big screen's home page opens.</summary>
+    public void homeBtn()
+    {
+        Players?.Clear();
+        if (goHome != null) goHome();
+        else Game.Screens.Load(ScreenNames.DpMain);
+    }
+
+    /// <summary>The list sorted ascending, in place.</summary>
+    public static List<int> Sort(List<int> list)
+    {
+        list.Sort();
+        return list;
+    }
+
+    /// <summary>The 1-based position of the first <paramref name="num"/> in the list, 0 when it is not there.</summary>
+    public static int FindBh(int num, List<int> list) => list.IndexOf(num) + 1;
 
     public void Draw(IReadOnlyList<SeatBar> bars)
     {
@@ -48,8 +89,8 @@ public sealed class BubbleBarChart : Component
         }
     }
 
-    /// <summary>The chart "phb" over the seat area, with its home button.</summary>
-    public static GameObject Create(GameObject seatArea, Action goHome)
+    /// <summary>The chart "phb" over the seat area, with its home button; its component sits on the child "gamescript".</summary>
+    public static GameObject Create(GameObject seatArea, List<DpPlayer>? players, Action? goHome = null)
     {
         var dim = seatArea.AddImage("phb", new Color(0, 10, 30, 170));
         dim.GameObject.Fill();
@@ -63,9 +104,11 @@ public sealed class BubbleBarChart : Component
         title.Place(Anchor.Top, 0, 24, 700, 100);
         var bg = card.GameObject.AddGroup("bg");
         bg.Fill(40, 130, 40, 150);
-        var chart = dim.GameObject.AddComponent<BubbleBarChart>();
+        var chart = dim.GameObject.AddGroup(ScriptName).AddComponent<Phb>();
         chart.container = bg;
-        card.GameObject.AddBigButton("home_btn", "返回主页", goHome, ChallengeLook.Seat[4]).Place(Anchor.Bottom, 0, -30, 380, 100);
+        chart.players = players;
+        chart.goHome = goHome;
+        card.GameObject.AddBigButton("home_btn", "返回主页", chart.homeBtn, ChallengeLook.Seat[4]).Place(Anchor.Bottom, 0, -30, 380, 100);
         return dim.GameObject;
     }
 }
