@@ -1,8 +1,10 @@
+using DefaultNamespace;
 using Kivo.App.MiniGames.Game2048;
-using Kivo.App.MiniGames.SlidingPuzzle;
 using Kivo.App.MiniGames.Sudoku;
 using Kivo.App.Shell;
 using Kivo.Engine.Screens;
+using Tarn.MiniGame.SlidingPuzzle;
+using Tarn.MiniGame.SlidingPuzzle.Demo;
 
 namespace Kivo.App.MiniGames;
 

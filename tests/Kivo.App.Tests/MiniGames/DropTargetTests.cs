@@ -1,9 +1,10 @@
 using System.Numerics;
-using Kivo.App.MiniGames.SlidingPuzzle;
 using Kivo.Engine;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Tarn.MiniGame.SlidingPuzzle;
+using Tarn.MiniGame.SlidingPuzzle.Demo;
 
 namespace Kivo.App.Tests.MiniGames;
 

@@ -1,8 +1,9 @@
+using DefaultNamespace;
+using Family = Kivo.App.MiniGames.Game2048;
 using Kivo.App.MiniGames.Game2048;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
-using Family = Kivo.App.MiniGames.Game2048;
 
 namespace Kivo.App.Tests.MiniGames;
 

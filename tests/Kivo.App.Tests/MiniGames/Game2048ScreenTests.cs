@@ -1,4 +1,5 @@
 using System.Numerics;
+using DefaultNamespace;
 using Kivo.App.MiniGames.Game2048;
 using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Shell;

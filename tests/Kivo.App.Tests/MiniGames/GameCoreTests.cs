@@ -1,4 +1,5 @@
 using System.Numerics;
+using DefaultNamespace;
 using Kivo.App.MiniGames.Game2048;
 
 namespace Kivo.App.Tests.MiniGames;

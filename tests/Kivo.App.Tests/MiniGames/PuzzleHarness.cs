@@ -1,7 +1,8 @@
 using System.Numerics;
-using Kivo.App.MiniGames.SlidingPuzzle;
 using Kivo.App.Shell;
 using Kivo.Engine.Hosting;
+using Tarn.MiniGame.SlidingPuzzle;
+using Tarn.MiniGame.SlidingPuzzle.Demo;
 
 namespace Kivo.App.Tests.MiniGames;
 

@@ -1,6 +1,6 @@
-using Kivo.App.MiniGames.Tweening;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.UI;
+using Tarn.Tweening;
 
 namespace Kivo.App.Tests.MiniGames;
 

@@ -1,3 +1,4 @@
+using DefaultNamespace;
 using Kivo.Engine.Platform;
 
 namespace Kivo.App.MiniGames.Game2048;

@@ -1,3 +1,4 @@
+using DefaultNamespace;
 using Kivo.Engine.Scene;
 
 namespace Kivo.App.MiniGames.Game2048;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using DefaultNamespace;
+using Kivo.App.MiniGames.Game2048;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
@@ -7,8 +9,6 @@ using Kivo.Engine.Input;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
-
-namespace Kivo.App.MiniGames.Game2048;
 
 /// <summary>
 /// The 2048 screen: the board and its sixteen tile views, swipes by pointer drag and arrow keys, the largest tile now

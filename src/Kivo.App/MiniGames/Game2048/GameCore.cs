@@ -1,4 +1,4 @@
-namespace Kivo.App.MiniGames.Game2048;
+namespace DefaultNamespace;
 
 /// <summary>The four swipe directions, by the side the tiles gather at.</summary>
 public enum MoveDirection

@@ -1,4 +1,5 @@
 using System.Collections;
+using DefaultNamespace;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;

@@ -1,3 +1,4 @@
+using DefaultNamespace;
 using Kivo.App.Shell;
 using Kivo.Engine;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Timing;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>Value routines on game time.</summary>
 public static class Animations

@@ -1,4 +1,4 @@
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>A cell (x the column from the left, y the row from the top) or a direction between cells.</summary>
 public readonly record struct Coord(int x, int y)

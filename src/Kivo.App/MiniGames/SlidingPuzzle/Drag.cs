@@ -3,7 +3,7 @@ using Kivo.Engine.Input;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// A screen element that can be pressed, dragged and tapped. Only one element drags at a time; an element that is

@@ -1,4 +1,4 @@
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>A width x height store of cells, row-major: cell (x, y) at index x + y x width.</summary>
 public sealed class Grid<T>

@@ -4,8 +4,9 @@ using Kivo.App.Shell;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Tarn.MiniGame.SlidingPuzzle.Demo;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// The "hrd" screen's own logic around the puzzle: the level list with each level's stars and best time, the play

@@ -1,12 +1,14 @@
-using Kivo.App.Shell.Data;
+using Kivo.App.MiniGames;
 using Kivo.App.MiniGames.Base;
 using Kivo.App.Shell;
+using Kivo.App.Shell.Data;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Tarn.MiniGame.SlidingPuzzle.Demo;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// The layout of "hrd": the level list and the play page with the board, the time, the moves,

@@ -1,7 +1,7 @@
 using Kivo.Engine.Platform;
 using Kivo.Engine.Rendering;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>The kind of tiles of a level.</summary>
 public enum GameType

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kivo.Engine.Scene;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>The frame around the tiles; its left and top bars give the width the frame adds.</summary>
 public sealed class Outline : Component

@@ -3,7 +3,7 @@ using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle.Demo;
 
 /// <summary>The puzzle's sounds, by the order of the sound list.</summary>
 public enum GameSfx

@@ -4,7 +4,7 @@ using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>One cell's tile: where it is now, where it belongs, its object and input (none for the empty tile).</summary>
 public sealed class SlideTile

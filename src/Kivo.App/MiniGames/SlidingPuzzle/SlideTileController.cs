@@ -5,7 +5,7 @@ using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// The sliding puzzle's board: builds the tiles of a level (numbers or pieces of a picture), shows the whole picture

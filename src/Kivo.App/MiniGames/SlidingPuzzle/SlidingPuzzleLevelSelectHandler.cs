@@ -1,6 +1,6 @@
 using Kivo.App.MiniGames.Base;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>The puzzle's levels for the level-select front end: level n plays asset n mod the number of assets.</summary>
 public sealed class SlidingPuzzleLevelSelectHandler(IReadOnlyList<LevelData> configs) : ILevelSelectHandler<LevelData, SlidingPuzzleResult>

@@ -1,7 +1,7 @@
 using Kivo.App.MiniGames.Base;
 using Kivo.Engine.Scene;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// The sliding puzzle's game: sets up a level, times the play from the first released tile, counts the moves,

@@ -1,6 +1,6 @@
 using Kivo.Engine.Maths;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>A finished level: moves counted, play time and the score (1 at 0 s, down to 0 at 10000 s).</summary>
 public readonly struct SlidingPuzzleResult

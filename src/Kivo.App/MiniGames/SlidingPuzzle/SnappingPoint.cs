@@ -1,7 +1,7 @@
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// A place a dragged element can be dropped on, found under the pointer by its snap area. When an element moves on

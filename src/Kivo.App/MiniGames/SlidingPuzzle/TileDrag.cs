@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kivo.Engine.Input;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// The input of one puzzle tile: a press asks the board where the empty cell is, a drag moves the tile with the

@@ -2,7 +2,7 @@ using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
-namespace Kivo.App.MiniGames.SlidingPuzzle;
+namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>The number of a tile, in a size that follows the tile's side.</summary>
 public sealed class TileText : Component

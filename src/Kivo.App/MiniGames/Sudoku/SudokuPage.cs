@@ -1,9 +1,10 @@
 using Kivo.App.MiniGames.Base;
-using Kivo.App.MiniGames.SlidingPuzzle;
 using Kivo.App.Shell;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Tarn.MiniGame.SlidingPuzzle;
+using Tarn.MiniGame.SlidingPuzzle.Demo;
 
 namespace Kivo.App.MiniGames.Sudoku;
 

@@ -1,4 +1,4 @@
-namespace Kivo.App.MiniGames.Tweening;
+namespace Tarn.Tweening;
 
 /// <summary>The curves of <see cref="TarnTween"/>, numbered 0 to 29; each is the engine curve of the same name.</summary>
 public enum Easing

@@ -3,7 +3,7 @@ using Kivo.Engine;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 
-namespace Kivo.App.MiniGames.Tweening;
+namespace Tarn.Tweening;
 
 /// <summary>
 /// A value tween for screens that only want numbers: from, to, a time, an optional delay and a curve, reported to a
