@@ -3,6 +3,7 @@ using Kivo.App.Castle.Actors;
 using Kivo.App.Castle.Catalogue;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.Castle;
 
@@ -114,6 +115,73 @@ public class ActorTests
         f.Host.Advance(0.7);
         Assert.Equal(Vector2.Zero, visual.Scale); // shrunk away by the death
         Assert.Equal(Vector2.Zero, visual.Position - anim.originalLocalPosition - BattleSpace.Up * (anim.deathUpDistance * BattleSpace.Unit));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_actors_refill_on_start_heal_up_to_their_maximum_and_show_their_points_without_a_bar(bool castle)
+    {
+        using var f = new Field();
+        var go = f.Point("actor", 0, 0);
+        var fill = go.AddImage("fill", Kivo.Engine.Color.White);
+        var text = go.AddText("hp", "", 20, Kivo.Engine.Color.Black);
+        HealthPoints hp = castle ? go.AddComponent<CastleHealthSystem>() : go.AddComponent<MonsterHealthSystem>();
+        if (hp is CastleHealthSystem c) c.hpBarFill = fill;
+        if (hp is MonsterHealthSystem m) m.hpFill = fill;
+        hp.hpText = text;
+        hp.maxHP = 40;
+        hp.currentHP = 0;
+        f.Host.Step();
+        Assert.Equal((40, "40 / 40"), (hp.currentHP, text.Value)); // refilled on start
+
+        hp.Init(0);
+        Assert.Equal((1, 1), (hp.maxHP, hp.currentHP));
+        hp.Init(40);
+        Damage(hp, 30);
+        Assert.Equal(0.25f, fill.FillAmount, 3);
+        hp.Heal(100);
+        Assert.Equal((40, "40 / 40"), (hp.currentHP, text.Value));
+        Assert.True(f.Host.Log.Contains((castle ? "CastleHealthSystem：城堡" : "MonsterHealthSystem：怪物") + "回血 100，当前血量：40/40"));
+
+        Damage(hp, 99);
+        Assert.True(hp.IsDead());
+        hp.Heal(10);
+        Assert.Equal((0, 0f), (hp.currentHP, hp.GetHPRate()));
+    }
+
+    static void Damage(HealthPoints hp, int damage)
+    {
+        if (hp is CastleHealthSystem c) c.TakeDamage(damage);
+        else ((MonsterHealthSystem)hp).TakeDamage(damage);
+    }
+
+    [Fact]
+    public void A_killing_blow_on_the_castle_shows_the_hit_then_the_death_calls_back_once_and_hides_it()
+    {
+        using var f = new Field();
+        var go = f.Point("castle", 0, 0);
+        var picture = go.AddImage("picture", Kivo.Engine.Color.White);
+        go.AddComponent<CastleHitEffectSystem>();
+        var health = go.AddComponent<CastleHealthSystem>();
+        health.hitVFXPrefab = f.Point("hit_fx", 0, 0);
+        health.deathVFXPrefab = f.Point("death_fx", 0, 0);
+        health.hitVFXPrefab.SetActive(false);
+        health.deathVFXPrefab.SetActive(false);
+        var order = new List<string>();
+        health.onCastleDead = () => order.Add(string.Join(",", f.Root.Children.Where(c => c.ActiveSelf && c.Name.EndsWith("_fx")).Select(c => c.Name)));
+        f.Host.Step();
+        health.Init(20);
+
+        health.TakeDamage(0);
+        Assert.Equal(Kivo.Engine.Color.White, picture.Color); // no flash for nothing
+        health.TakeDamage(5);
+        Assert.NotEqual(Kivo.Engine.Color.White, picture.Color);
+        health.TakeDamage(50);
+        health.TakeDamage(50);
+        Assert.Equal(["hit_fx,hit_fx,death_fx"], order);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(0, health.currentHP);
     }
 
     [Theory]
