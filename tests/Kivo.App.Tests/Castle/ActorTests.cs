@@ -106,6 +106,7 @@ public class ActorTests
         health.Init(30);
         health.TakeDamage(0);
         Assert.Equal(30, health.currentHP);
+        float tilt = visual.Rotation;
         health.TakeDamage(50);
         health.TakeDamage(50);
         Assert.Equal((0, 1), (health.currentHP, deaths));
@@ -114,6 +115,7 @@ public class ActorTests
         anim.PlayHit();
         f.Host.Advance(0.7);
         Assert.Equal(Vector2.Zero, visual.Scale); // shrunk away by the death
+        Assert.Equal(tilt - anim.deathRotateAngle, visual.Rotation, 2); // tilted back, counter-clockwise on screen
         Assert.Equal(Vector2.Zero, visual.Position - anim.originalLocalPosition - BattleSpace.Up * (anim.deathUpDistance * BattleSpace.Unit));
     }
 

@@ -25,6 +25,10 @@ public class MapAndBookTests
         Assert.True(nodes[7].isCurrent);
         Assert.All(nodes.Skip(8), n => Assert.True(n.Locked && !n.isCurrent));
         Assert.Equal("7 / 100", h.Host.TextOf("passed_text"));
+        var ring = nodes[7].rotateRing!;
+        float from = ring.Rotation;
+        h.Host.Advance(1.5);
+        Assert.InRange(ring.Rotation - from, 85, 95); // a quarter of its clockwise turn in 6 s
 
         nodes[8].OnClick();
         h.Host.Advance(0.3);

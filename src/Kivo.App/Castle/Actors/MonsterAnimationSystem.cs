@@ -85,7 +85,7 @@ public sealed class MonsterAnimationSystem : Component
         visual!.Scale = enableIdleBreath
             ? new Vector2(originalLocalScale.X * (1 + breathScaleX * s), originalLocalScale.Y * (1 + breathScaleY * s))
             : originalLocalScale;
-        visual.Rotation = originalLocalRotation + (enableSway ? swayAngle * MathF.Sin(c * swaySpeed) : 0);
+        visual.Rotation = originalLocalRotation - (enableSway ? swayAngle * MathF.Sin(c * swaySpeed) : 0);
     }
 
     public void PlayHit()
@@ -116,7 +116,8 @@ public sealed class MonsterAnimationSystem : Component
         if (visual == null) return;
         var tint = spriteRenderer?.Color ?? Color.White;
         _death = new Death(visual.Scale, visual.Position, visual.Rotation, tint,
-            visual.Position + BattleSpace.Up * (deathUpDistance * BattleSpace.Unit), visual.Rotation + deathRotateAngle);
+            // the tilt turns counter-clockwise, as a positive angle does with y up; our degrees count clockwise
+            visual.Position + BattleSpace.Up * (deathUpDistance * BattleSpace.Unit), visual.Rotation - deathRotateAngle);
         _death.Step(this, Time.Delta);
     }
 

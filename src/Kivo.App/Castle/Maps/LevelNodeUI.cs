@@ -72,7 +72,8 @@ public abstract class LevelNodeBase : Component
             if (rotateRing != null)
             {
                 rotateRing.Rotation = 0;
-                rotateTween = rotateRing.TweenRotate(-360, 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+                // one clockwise turn: our degrees count clockwise on screen
+                rotateTween = rotateRing.TweenRotate(360, 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
             }
             Sparkle();
         }
