@@ -15,11 +15,10 @@ public sealed class GameItem : Component
     GameObject? Bg => GameObject.Find("Background");
     GameList? List => Find("gamelist")?.GetComponent<GameList>();
 
-    protected override void Awake()
-    {
-        editgame = GameObject;
-        selectstatus = GameObject.Find("Background/select");
-    }
+    protected override void Awake() => editgame = GameObject;
+
+    // the row's parts are built after its component
+    protected override void Start() => selectstatus = GameObject.Find("Background/select");
 
     public void Fill(Dictionary<string, string> g)
     {
@@ -86,6 +85,13 @@ public sealed class GameItem : Component
     }
 
     public void editGame() => clickBtn();
+
+    /// <summary>Selects the game and opens its popup of status steps and tools.</summary>
+    public void more()
+    {
+        clickBtn();
+        List?.OpenKztPopup(gamename, gametype);
+    }
 
     /// <summary>Selects the game and chooses a status for it; the send button asks the box.</summary>
     public void Choose(string newStatus)

@@ -108,6 +108,13 @@ public sealed class GameList : Component
         popup.Find("card/hdinput")?.SetActive(!oneTime);
     }
 
+    public void OpenKztPopup(string gameName, string gameType)
+    {
+        if (Find("Canvas") is not { } canvas) return;
+        canvas.Find("kztpopup")?.GetComponent<KztPopup>()?.Close();
+        GameListScreen.AddKztPopup(canvas, gameName, gameType);
+    }
+
     /// <summary>Opens live control for the selected game, only while its chosen status is login.</summary>
     public void qdBtn()
     {

@@ -76,17 +76,19 @@ public static class GameListScreen
         ConsoleUi.Badge(bg, "Status", "关闭", Theme.Quiet).Place(Anchor.Left, 1044, 0, 110, 52);
 
         var item = row.AddComponent<GameItem>();
+        // a click on the row selects its game
+        row.AddComponent<Button>().OnClick.AddListener(item.clickBtn);
         var select = bg.AddGroup("select");
-        select.Place(Anchor.Left, 1184, 0, 300, 64);
-        (string Name, string Label, string Status)[] segs = [("close_btn", "关闭", "0"), ("login_btn", "登录", "1"), ("start_btn", "开始", "2")];
-        for (int i = 0; i < segs.Length; i++)
+        select.Place(Anchor.Left, 1184, 0, 272, 64);
+        for (int i = 0; i < KztPopup.Steps.Length; i++)
         {
-            var (n, l, st) = segs[i];
-            ConsoleUi.Small(select, n, l, () => item.Choose(st), Theme.Line, 96, 64).Place(Anchor.Left, i * 100, 0, 96, 64);
+            var (n, st) = KztPopup.Steps[i];
+            ConsoleUi.Small(select, n, ConsoleUi.StatusText(st), () => item.Choose(st), Theme.Line, 88, 64).Place(Anchor.Left, i * 92, 0, 88, 64);
             if (select.Find(n + "/Text")?.GetComponent<Text>() is { } t) t.Color = Theme.Ink;
         }
-        ConsoleUi.Small(bg, "send_btn", "发送", item.sendBtn, Theme.Orange, 110, 64).Place(Anchor.Left, 1498, 0, 110, 64);
-        ConsoleUi.Small(bg, "edit_btn", "编辑", item.editGameinfo, Theme.Quiet, 90, 64).Place(Anchor.Left, 1618, 0, 90, 64);
+        ConsoleUi.Small(bg, "send_btn", "发送", item.sendBtn, Theme.Orange, 96, 64).Place(Anchor.Left, 1464, 0, 96, 64);
+        ConsoleUi.Small(bg, "edit_btn", "编辑", item.editGameinfo, Theme.Quiet, 66, 64).Place(Anchor.Left, 1566, 0, 66, 64);
+        ConsoleUi.Small(bg, "more_btn", "更多", item.more, Theme.BlueDeep, 66, 64).Place(Anchor.Left, 1638, 0, 66, 64);
         return row;
     }
 
@@ -115,6 +117,54 @@ public static class GameListScreen
         var edit = root.AddComponent<EditGame>();
         ConsoleUi.Small(card, "close_btn", "取消", edit.closeBtn, Theme.Quiet, 260, 90).Place(Anchor.Bottom, -150, -40, 260, 90);
         ConsoleUi.Small(card, "send_btn", "保存", edit.sendBtn, Theme.Green, 260, 90).Place(Anchor.Bottom, 150, -40, 260, 90);
+        return root;
+    }
+
+    /// <summary>The popup of the selected game "kztpopup": status steps, live control, and a buzzer contest's tools in "btnArea".</summary>
+    public static GameObject AddKztPopup(GameObject canvas, string gameName, string gameType)
+    {
+        var root = canvas.AddImage("kztpopup", Theme.Dim).GameObject;
+        root.Fill();
+        bool buzzer = GameQd.IsBuzzer(gameType);
+        var card = root.AddCard("card", radius: 28).GameObject;
+        card.Place(0, 0, 900, buzzer ? 780 : 560);
+        card.AddTitle("Title", gameName + " · " + GameItem.TypeName(gameType), Theme.Heading).Place(Anchor.Top, 0, 36, 820, 70);
+        var p = root.AddComponent<KztPopup>();
+        card.AddText("steps_title", "选择比赛状态（选好后在列表中点“发送”）", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 60, 130, 780, 40);
+        var steps = card.AddGroup("steps");
+        steps.Place(Anchor.TopLeft, 60, 176, 780, 84);
+        Action[] step = [p.closeBtn, p.loginBtn, p.startBtn];
+        for (int i = 0; i < KztPopup.Steps.Length; i++)
+        {
+            var (n, st) = KztPopup.Steps[i];
+            ConsoleUi.Small(steps, n, ConsoleUi.StatusText(st), step[i], Theme.Line, 250, 84).Place(Anchor.Left, i * 265, 0, 250, 84);
+            if (steps.Find(n + "/Text")?.GetComponent<Text>() is { } t) { t.Color = Theme.Ink; t.FontSize = Theme.Caption; }
+        }
+        ConsoleUi.Small(card, "qd_btn", "进入比赛控制 ▶", p.qdBtn, Theme.Green, 380, 84).Place(Anchor.TopLeft, 60, 286, 380, 84);
+        ConsoleUi.Small(card, "phb_btn", "大屏显示排行榜", p.phb_btn, Theme.Purple, 380, 84).Place(Anchor.TopLeft, 460, 286, 380, 84);
+        var area = card.AddGroup("btnArea");
+        area.Place(Anchor.TopLeft, 60, 396, 780, 240);
+        if (buzzer)
+        {
+            area.AddText("title", "抢答工具", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 0, 0, 300, 40);
+            area.AddText("timu", "", Theme.Small, Theme.BlueDeep, TextAlign.Right).Place(Anchor.TopRight, 0, 0, 460, 40);
+            var tools = area.AddGroup("tools");
+            tools.Place(Anchor.TopLeft, 0, 50, 780, 180);
+            var g = tools.AddComponent<GridLayout>();
+            (g.CellSize, g.Columns, g.Spacing, g.RowSpacing) = (new(184, 76), 4, 12, 16);
+            ConsoleUi.Small(tools, "ceshiQdq_open", "测试抢答器", p.ceshiQdq_open, Theme.Orange);
+            ConsoleUi.Small(tools, "ceshiQdq_close", "结束测试", p.ceshiQdq_close, Theme.Quiet);
+            if (gameType == "10")
+            {
+                ConsoleUi.Small(tools, "xzsjtimu_btn", "随机选择题", p.xzsjtimu_btn, Theme.Purple);
+                ConsoleUi.Small(tools, "wdsjtimu_btn", "随机问答题", p.wdsjtimu_btn, Theme.Purple);
+            }
+            else ConsoleUi.Small(tools, "sjtimu_btn", "随机题", p.sjtimu_btn, Theme.Purple);
+            ConsoleUi.Small(tools, "qdsjtimu_btn", "抢答", p.qdsjtimu_btn, Theme.Orange);
+            ConsoleUi.Small(tools, "bdsjtimu_btn", "必答", p.bdsjtimu_btn, Theme.Red);
+            ConsoleUi.Small(tools, "daansjtimu_btn", "答案", p.daansjtimu_btn, Theme.Green);
+        }
+        ConsoleUi.Small(card, "closeInfoBtn", "关闭", p.closeInfoBtn, Theme.Quiet, 260, 84).Place(Anchor.Bottom, 0, -36, 260, 84);
         return root;
     }
 

@@ -70,14 +70,15 @@ public static class GameQdScreen
         Cmd(two, "cat_closeda_btn", "收起答案", () => Qd().catHideDaan(), Theme.Quiet, 160).SetActive(false);
         Count(Cmd(two, "clue_timubtn", "发线索", () => Qd().qdclue_Btn(), Theme.Orange, 160));
 
-        var parts = canvas.AddGroup("partcon");
-        parts.Place(Anchor.TopLeft, BankX + 20, Top + 160, 520, 56);
-        var pl = parts.AddComponent<HorizontalLayout>();
-        (pl.Spacing, pl.ChildAlignment) = (8, Anchor.Left);
         // a buzzer contest's bank is the bank panel, with the random questions and the selection box's commands;
         // an answer round's is a plain list
         if (GameQd.IsBuzzer(game.Kivo()?.Kzt.kzt_gameType ?? "")) TimuTypeScreen.Build(canvas, Qd);
         else AnswerRoundBank(canvas, cmds, area, Qd);
+        // over the bank's card, under its range
+        var parts = canvas.AddGroup("partcon");
+        parts.Place(Anchor.TopLeft, BankX + 20, Top + 160, 520, 56);
+        var pl = parts.AddComponent<HorizontalLayout>();
+        (pl.Spacing, pl.ChildAlignment) = (8, Anchor.Left);
 
                 ConsoleUi.AddTsinfo(canvas);
         root.AddComponent<GameQd>();
@@ -147,8 +148,12 @@ public static class GameQdScreen
         return row;
     }
 
-    internal static GameObject Cmd(GameObject row, string name, string label, Action click, Color color, float w) =>
-        ConsoleUi.Small(row, name, label, click, color, w, 72).GameObject;
+    internal static GameObject Cmd(GameObject row, string name, string label, Action click, Color color, float w, float h = 72)
+    {
+        var b = ConsoleUi.Small(row, name, label, click, color, w, h).GameObject;
+        if (b.Find("Text")?.GetComponent<Text>() is { } t) t.AutoShrink = true;
+        return b;
+    }
 
     /// <summary>A count bubble "label/number" at the button's top-right corner.</summary>
     internal static GameObject Count(GameObject button)
@@ -230,7 +235,8 @@ public static class GameQdScreen
         var text = row.AddText("Timu_text", "", Theme.Caption, Theme.Ink, TextAlign.Left);
         text.Bold = true;
         text.AutoShrink = true;
-        text.Place(Anchor.TopLeft, 180, 4, 320, 48);
+        // clear of the used badge at the right
+        text.Place(Anchor.TopLeft, 180, 4, 240, 48);
         ConsoleUi.Badge(row, "Old_tk", "已用", Theme.Quiet).Place(Anchor.TopRight, -12, 10, 76, 36).GameObject.SetActive(false);
         var t = row.AddComponent<QdTimu>();
         (string Name, string Label, Action Click, Color Color)[] buttons =

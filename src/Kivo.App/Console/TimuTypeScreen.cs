@@ -12,7 +12,7 @@ namespace Kivo.App.Kzt;
 /// </summary>
 public static class TimuTypeScreen
 {
-    const float RowY = 226, RowH = 60;
+    const float RowY = 226, RowH = 58;
 
     public static void Build(GameObject canvas, Func<GameQd> qd)
     {
@@ -22,21 +22,21 @@ public static class TimuTypeScreen
         GameQdScreen.AddRange(panel, qd);
 
         var bar = Bar(panel, "btnlist", RowY);
-        GameQdScreen.Kind(GameQdScreen.Count(GameQdScreen.Cmd(bar, "xzt", "选择题", () => P().xztBtn(), Theme.BlueDeep, 84)), "icon");
-        GameQdScreen.Kind(GameQdScreen.Count(GameQdScreen.Cmd(bar, "wdt", "问答题", () => P().wdtBtn(), Theme.BlueDeep, 84)), "icon");
-        GameQdScreen.Count(GameQdScreen.Cmd(bar, "select_btn", "选题框", () => P().selectTimu(), Theme.Blue, 84));
-        GameQdScreen.Cmd(bar, "hide_btn", "隐藏", () => P().hideTimu(), Theme.Quiet, 70);
-        GameQdScreen.Count(GameQdScreen.Cmd(bar, "clear_btn", "清空", () => P().clearTimu(), Theme.Quiet, 70));
-        GameQdScreen.Cmd(bar, "audio_video", "媒体", () => P().FileSucess(), Theme.Orange, 84);
+        GameQdScreen.Kind(GameQdScreen.Count(GameQdScreen.Cmd(bar, "xzt", "选择题", () => P().xztBtn(), Theme.BlueDeep, 84, RowH)), "icon");
+        GameQdScreen.Kind(GameQdScreen.Count(GameQdScreen.Cmd(bar, "wdt", "问答题", () => P().wdtBtn(), Theme.BlueDeep, 84, RowH)), "icon");
+        GameQdScreen.Count(GameQdScreen.Cmd(bar, "select_btn", "选题框", () => P().selectTimu(), Theme.Blue, 84, RowH));
+        GameQdScreen.Cmd(bar, "hide_btn", "隐藏", () => P().hideTimu(), Theme.Quiet, 70, RowH);
+        GameQdScreen.Count(GameQdScreen.Cmd(bar, "clear_btn", "清空", () => P().clearTimu(), Theme.Quiet, 70, RowH));
+        GameQdScreen.Cmd(bar, "audio_video", "媒体", () => P().FileSucess(), Theme.Orange, 84, RowH);
 
         var random = Bar(panel, "random", RowY + RowH + 14);
-        GameQdScreen.Count(GameQdScreen.Cmd(random, "sj_btn", "随机题", () => qd().sjtimu_btn(), Theme.Purple, 112));
-        GameQdScreen.Count(GameQdScreen.Cmd(random, "xzsj_btn", "随机选择", () => qd().xzsjtimu_btn(), Theme.Purple, 112));
-        GameQdScreen.Count(GameQdScreen.Cmd(random, "wdsj_btn", "随机问答", () => qd().wdsjtimu_btn(), Theme.Purple, 112));
-        GameQdScreen.Cmd(random, "qd_btn", "抢答", () => qd().qdsjtimu_btn(), Theme.Orange, 64);
-        GameQdScreen.Cmd(random, "bd_btn", "必答", () => qd().bdsjtimu_btn(), Theme.Red, 64);
-        GameQdScreen.Cmd(random, "da_btn", "答案", () => qd().dpdaan_toggle(), Theme.Green, 64);
-        GameQdScreen.Cmd(random, "catdaan", "看答案", () => P().catDaan(), Theme.Green, 80);
+        GameQdScreen.Count(GameQdScreen.Cmd(random, "sj_btn", "随机题", () => qd().sjtimu_btn(), Theme.Purple, 100, RowH));
+        GameQdScreen.Count(GameQdScreen.Cmd(random, "xzsj_btn", "随机选择", () => qd().xzsjtimu_btn(), Theme.Purple, 100, RowH));
+        GameQdScreen.Count(GameQdScreen.Cmd(random, "wdsj_btn", "随机问答", () => qd().wdsjtimu_btn(), Theme.Purple, 100, RowH));
+        GameQdScreen.Cmd(random, "qd_btn", "抢答", () => qd().qdsjtimu_btn(), Theme.Orange, 64, RowH);
+        GameQdScreen.Cmd(random, "bd_btn", "必答", () => qd().bdsjtimu_btn(), Theme.Red, 64, RowH);
+        GameQdScreen.Cmd(random, "da_btn", "答案", () => qd().dpdaan_toggle(), Theme.Green, 64, RowH);
+        GameQdScreen.Cmd(random, "catdaan", "看答案", () => P().catDaan(), Theme.Green, 80, RowH);
 
         float listTop = RowY + 2 * RowH + 28;
         var con = panel.AddGroup("Tiku_con");
