@@ -19,7 +19,6 @@ public abstract class AnswerRound : Component, IAnswerRound
     public const string Right = "结果正确";
     public const string Wrong = "结果错误";
 
-    readonly NetStatus net = new();
     public KivoGameController? kivo;
     public int score;
     public long start_time, end_time;
@@ -49,8 +48,6 @@ public abstract class AnswerRound : Component, IAnswerRound
         score = BoxReport.Int(Game, kivo.Contest.start_score, "start_score") ?? 0;
         SetText(score_user, NumText.Of(score));
     }
-
-    protected override void Update() => net.Show(Game, netstatus, nonetinfo);
 
     // ---- the box's pushes
 
@@ -136,12 +133,32 @@ public abstract class AnswerRound : Component, IAnswerRound
         who.AutoShrink = true;
     }
 
-    /// <summary>The network chip and the no-network notice of a contest screen.</summary>
+    /// <summary>
+    /// The network chip and the no-network notice of a contest screen, kept up to date every frame by the chip
+    /// itself. Top left, where the practice screens have their home button: contest screens hide it.
+    /// </summary>
     public static void AddNetStatus(GameObject canvas)
     {
         var status = canvas.AddGroup("status_bar");
-        status.Place(Anchor.TopRight, -Theme.Margin - 300, Theme.Margin, 280, 72);
+        status.Place(Anchor.TopLeft, Theme.Margin, Theme.Margin, 280, 72);
         status.AddChip("netStatus", ContestPage.NetDown, Theme.Danger, "wifi").Fill();
         canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -20, 760, 72);
+        status.AddComponent<NetStatusChip>();
     }
+}
+
+/// <summary>Shows whether the box is reachable on a contest screen's chip and notice.</summary>
+public sealed class NetStatusChip : Component
+{
+    readonly NetStatus net = new();
+    Text? text;
+    GameObject? nonetinfo;
+
+    protected override void Awake()
+    {
+        text = NetStatus.FindText(Game);
+        nonetinfo = Game.Find("Canvas")?.Find("nonetinfo");
+    }
+
+    protected override void Update() => net.Show(Game, text, nonetinfo);
 }

@@ -154,6 +154,13 @@ public sealed class VerticalDian : Dian
 {
     public static new void Build(Game game) => Build<VerticalDian>(game, portrait: true, "24点计时赛", "计时赛");
 
+    // the cards sit closer together on the narrow table
+    protected override void Awake()
+    {
+        IsPortrait = true;
+        base.Awake();
+    }
+
     protected override void TurnForResult(KivoGameController kivo)
     {
         if (kivo.Device.h_show == 1) Game.Display.LockPortrait();

@@ -1,9 +1,11 @@
 using System.Collections;
+using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.App.TwentyFour;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
+using Kivo.Engine.UI;
 
 namespace Kivo.App.Contest;
 
@@ -18,7 +20,7 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
     public const string ObjectName = "QdDianContraller";
 
     string lastExpression = "";
-    GameObject? cover;
+    GameObject? cover, lockNote;
     bool hasQuestion;
 
     protected override string NoControllerText => "未找到 KivoGameController，无法开始24点平板抢答比赛";
@@ -29,6 +31,14 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         var canvas = game.Find("Canvas")!;
         canvas.FindDeep("next_btn")?.SetActive(false);
         canvas.FindDeep("num_chip")?.SetActive(false);
+        // where the operator keys come once the teacher starts: says why the cards do not answer yet
+        var note = canvas.AddCard("lock_note").GameObject.Place(Anchor.TopLeft, 1430, 175, 455, 455);
+        note.AddArt("lock", ThemeUi.Icon("lock"), 120, 120).Place(Anchor.Top, 0, 60, 120, 120);
+        // one line each side of the comma
+        var noteText = note.AddText("info", AnswerRound.Locked.Replace(",", ",\n"), 56, QuickCalcLook.Red);
+        noteText.Place(0, 70, 400, 180);
+        noteText.Bold = true;
+        note.SetActive(false);
         AnswerRound.AddWaitingCover(canvas, "老师出题后，扑克牌会出现在这里");
         // the box's calls find the round by this object
         canvas.AddChild(ObjectName).AddComponent<AnswerRoundLink>();
@@ -40,6 +50,7 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         BeginQuestions();
         gamescore = null; // a round has no result panel: the waiting cover comes back
         cover = Game.Find("popup_item");
+        lockNote = GameObject.Find("lock_note");
         cover?.SetActive(true);
         if (cover?.FindDeep("who")?.GetComponent<Kivo.Engine.UI.Text>() is { } who) who.Value = ContestPage.Who(kivoController);
         score = Knowledge.BoxReport.Int(Game, kivoController!.Contest.start_score, "start_score") ?? 0;
@@ -86,12 +97,14 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         if (time_text != null) time_text.Value = "";
         if (score_text != null) score_text.Value = NumText.Of(score);
         SetStatusText(AnswerRound.Locked);
+        lockNote?.SetActive(true);
     }
 
     public void statQdPb()
     {
         if (kivoController is not { } kivo || rules is null) return;
         Operators(true);
+        lockNote?.SetActive(false);
         SetStatusText(AnswerRound.Open);
         StartGameTimer(Math.Max(0, kivo.Contest.game_time));
         if (hasQuestion)
@@ -136,6 +149,7 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         (tiku_number, tiku_cur_index) = (0, 0);
         HideCards();
         Operators(false);
+        lockNote?.SetActive(false);
         ShowInput("");
         if (time_text != null) time_text.Value = "0";
         cover?.SetActive(true);

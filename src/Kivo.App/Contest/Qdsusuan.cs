@@ -36,6 +36,8 @@ public sealed class Qdsusuan : AnswerRound
         canvas.FindDeep("home_btn")?.SetActive(false);
         AddNetStatus(canvas);
         AddWaitingCover(canvas, "老师出题后，题目会出现在这里");
+        // the verdict and the score news stay readable over the waiting cover that comes back with them
+        canvas.Find("info")?.SetAsLastSibling();
         canvas.AddChild(ObjectName).AddComponent<Qdsusuan>();
     }
 

@@ -32,6 +32,7 @@ public class AnswerRoundTests
         var other = await room.Student("A1002", tablet: "02");
         var board = await room.Scoreboard("A1001", table: "01");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.SusuanQd && pupil.Host.IsActive("popup_item")));
+        Assert.True(room.Run(() => Classroom.ShowsNetworkUp(pupil)));
 
         room.Command("next");
         Assert.True(room.Run(() => Question(pupil).EndsWith("=?") && !pupil.Host.IsActive("popup_item")), "no question");

@@ -133,6 +133,11 @@ public sealed class Classroom : IAsyncDisposable
         return until();
     }
 
+    /// <summary>The contest screen's chip says the box is reachable and its no-network notice is hidden.</summary>
+    public static bool ShowsNetworkUp(ShellApp app) =>
+        app.Host.Find("Canvas/status_bar/netStatus").GetComponentInChildren<Kivo.Engine.UI.Text>()?.Value == "网络正常"
+        && !app.Host.IsActive("Canvas/nonetinfo");
+
     /// <summary>Runs for a while whatever happens (to see that nothing does).</summary>
     public void Idle(double seconds = 0.3) => Run(() => false, seconds);
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kivo.App.Contest;
 using Kivo.App.Shell;
+using Kivo.App.Tests.Shell;
 using Kivo.App.Tests.Shell.Screens;
 using Kivo.App.Tests.TwentyFour;
 using Kivo.App.TwentyFour;
@@ -42,6 +44,7 @@ public class DianContestTests
         room.Command("start");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Dian && Ready(pupil, 0)), "no contest: " + pupil.Active);
         Assert.Equal("张小明 · 01号平板", pupil.Host.TextOf("Canvas/goal_panel/goal_text"));
+        Assert.True(room.Run(() => Classroom.ShowsNetworkUp(pupil)), "the contest says the box is unreachable");
 
         Solve(pupil);
         Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")!.Score == 10), "the right answer was not reported");
@@ -57,6 +60,35 @@ public class DianContestTests
         Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
     }
 
+    [Theory]
+    [InlineData("Dian", false)]
+    [InlineData("VerticlDian", true)]
+    public void The_four_cards_lie_on_the_table_in_both_layouts(string screen, bool portrait)
+    {
+        using var app = new ControllerHost();
+        var kivo = app.Launch();
+        kivo.Contest.game_time = 60;
+        kivo.Contest.tiku = "[{\"id\":\"1\",\"one\":\"12\",\"two\":\"6\",\"three\":\"10\",\"four\":\"2\",\"answer\":\"\"}]";
+        app.Host.Load(screen);
+        Assert.True(app.Host.StepUntil(() => app.Host.IsActive(CardPath(3)), 60));
+        Assert.Equal(portrait, app.Host.Game.Display.IsPortrait);
+        app.Host.Game.BuildDrawList();
+        var (tMin, tMax) = Bounds(app.Host.Find("Canvas/table"));
+        for (int i = 0; i < 4; i++)
+        {
+            var (min, max) = Bounds(app.Host.Find(CardPath(i)));
+            Assert.True(min.X >= tMin.X && max.X <= tMax.X && min.Y >= tMin.Y && max.Y <= tMax.Y,
+                $"card {i} ({min} to {max}) leaves the table ({tMin} to {tMax})");
+        }
+    }
+
+    static (Vector2 Min, Vector2 Max) Bounds(Kivo.Engine.Scene.GameObject go)
+    {
+        var a = go.ToWorld(Vector2.Zero);
+        var b = go.ToWorld(go.RectSizeNow);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
     [Fact]
     public async Task The_24_point_demo_round_plays_its_own_table_and_sends_nothing()
     {
@@ -65,6 +97,7 @@ public class DianContestTests
         room.Command("open 1");
         Assert.True(room.Run(() => tablet.Active == ScreenNames.DianDemo && Ready(tablet, 0)), "on " + tablet.Active);
         Assert.Equal(30, Screen(tablet).tiku_number);
+        Assert.True(room.Run(() => Classroom.ShowsNetworkUp(tablet)));
         Solve(tablet);
         Assert.True(room.Run(() => Screen(tablet).score == 10 && Ready(tablet, 1)));
         Solve(tablet, wrong: true);
@@ -90,14 +123,17 @@ public class DianAnswerRoundTests
         var pupil = await room.Student("A1001", tablet: "01");
         var board = await room.Scoreboard("A1001", table: "01");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.DianQd && pupil.Host.IsActive("popup_item")));
+        Assert.True(room.Run(() => Classroom.ShowsNetworkUp(pupil)));
 
         room.Command("next");
         Assert.True(room.Run(() => pupil.Host.IsActive(CardPath(0)) && !pupil.Host.IsActive("popup_item")), "no cards");
         Assert.False(pupil.Host.IsActive("Canvas/jia_btn"));
         Assert.False(pupil.Host.Find(CardPath(0)).GetComponent<Kivo.Engine.UI.Button>()!.Interactable);
+        Assert.True(pupil.Host.IsActive("Canvas/lock_note"), "the locked cards do not say why");
 
         room.Command("go");
         Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/jia_btn") && Round(pupil) is { isQuestionTransitioning: false, time_status: true }));
+        Assert.False(pupil.Host.IsActive("Canvas/lock_note"));
         DianContestTests.Solve(pupil);
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/top_bar/score_chip/score_text") == "10"), "no points back: " + pupil.Host.TextOf("Canvas/top_bar/score_chip/score_text"));
         Assert.True(room.Run(() => ContestRoutingTests.Board(board).Shown == "10"));

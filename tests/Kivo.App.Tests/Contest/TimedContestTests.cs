@@ -34,6 +34,7 @@ public class TimedContestTests
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Wait));
         room.Command("start");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Susuan), "the bank did not open the contest: " + pupil.Active);
+        Assert.True(room.Run(() => Classroom.ShowsNetworkUp(pupil)), "the contest says the box is unreachable");
         var answers = Answers(room, "1");
         Ready(room, pupil, 0);
 
@@ -94,6 +95,7 @@ public class TimedContestTests
         room.Command("open 1");
         Assert.True(room.Run(() => tablet.Active == ScreenNames.SusuanDemo && tablet.Host.Find("Canvas").GetComponent<SusuanDemo>()!.AcceptsKeys));
         var demo = tablet.Host.Find("Canvas").GetComponent<SusuanDemo>()!;
+        Assert.True(room.Run(() => Classroom.ShowsNetworkUp(tablet)));
         Assert.Equal(SusuanDemo.Questions, demo.tiku_number);
         Assert.All(demo.tiku!, q => Assert.Matches(@"^[1-9] \+ [1-9] \+ [1-9] \+ [1-9]$", q.question));
         Assert.Matches(@"^[1-9] \+ [1-9] \+ [1-9] \+ [1-9]=\?$", tablet.Host.TextOf("Canvas/timu_card/timu_text"));
