@@ -186,6 +186,64 @@ public class ActorTests
         Assert.Equal(0, health.currentHP);
     }
 
+    [Fact]
+    public void The_state_machine_refuses_repeats_and_leaves_death_only_for_idle()
+    {
+        using var f = new Field();
+        var m = f.Point("monster", 0, 0);
+        m.AddComponent<Image>();
+        var anim = m.AddComponent<MonsterAnimationSystem>();
+        var states = m.AddComponent<MonsterStateSystem>();
+        f.Host.Step();
+        var seen = new List<MonsterState>();
+        states.onStateChanged = seen.Add;
+
+        states.ChangeState(MonsterState.Idle);
+        states.SetDead();
+        states.SetHit();
+        states.SetAttack();
+        states.ChangeState(MonsterState.Dead);
+        Assert.Equal([MonsterState.Dead], seen);
+        Assert.True(anim.isDead && states.IsDead() && !states.CanAttack());
+
+        states.SetIdle();
+        states.SetHit();
+        states.ResetState();
+        states.ResetState();
+        Assert.Equal([MonsterState.Dead, MonsterState.Idle, MonsterState.Hit, MonsterState.Idle, MonsterState.Idle], seen);
+        Assert.Equal(("Idle", false), (states.GetStateName(), anim.isDead));
+    }
+
+    [Fact]
+    public void The_appearance_names_the_object_scales_a_new_picture_and_refuses_a_missing_one()
+    {
+        using var f = new Field();
+        var m = f.Point("monster", 0, 0);
+        var look = m.AddComponent<MonsterAppearanceSystem>();
+        f.Host.Step();
+        Assert.Equal("怪物", look.GetMonsterName());
+        look.SetMonsterSprite(null);
+        Assert.True(f.Host.Log.Contains("MonsterAppearanceSystem：monsterRenderer 没有设置"));
+
+        var picture = m.AddComponent<Image>();
+        look.monsterRenderer = picture;
+        look.ApplyMonster(null, "苹果大王");
+        Assert.Equal(("苹果大王", "苹果大王", Vector2.One), (look.GetMonsterName(), m.Name, m.Scale));
+        Assert.True(f.Host.Log.Contains("MonsterAppearanceSystem：传入的怪物图片为空"));
+        var sprite = new Kivo.Engine.Rendering.Sprite(new Kivo.Engine.Rendering.Texture(2, 2));
+        look.SetMonsterSprite(sprite);
+        Assert.Equal((sprite, new Vector2(0.3f, 0.3f)), (look.GetMonsterSprite(), m.Scale));
+    }
+
+    [Theory]
+    [InlineData(1, 125, 13)]
+    [InlineData(100, 2600, 310)]
+    public void The_generated_monster_grows_by_level(int level, int hp, int attack)
+    {
+        var data = MonsterAutoGenerator.CreateMonster(level);
+        Assert.Equal((level, hp, attack), (data.level, data.hp, data.attack));
+    }
+
     [Theory]
     [InlineData(19, 255, 0)]
     [InlineData(20, 0, 255)]
