@@ -6,6 +6,8 @@ public static class LinkPolicy
     public const int DefaultPort = 14001;
     public const int ConsolePort = 14011;
     public const int BigScreenPort = 14012;
+    /// <summary>The box's HTTP file server (question media, theme pictures).</summary>
+    public const int FilePort = 9092;
     /// <summary>The role ports are this base plus 1 to 5, 11 and 12.</summary>
     public const int PortBase = 14000;
     const int StudentPortBase = PortBase;
@@ -35,6 +37,12 @@ public static class LinkPolicy
     /// (base 15000: 15001 to 15005, 15011, 15012).
     /// </summary>
     public static int OnBase(int rolePort, int portBase) => rolePort - PortBase + portBase;
+
+    /// <summary>
+    /// The file server moves with the role ports, so a moved stand-in's pictures are fetched from it (base 15000:
+    /// 10092); a base that would push it out of range keeps the box's own port.
+    /// </summary>
+    public static int FilePortOn(int portBase) => OnBase(FilePort, portBase) is var p and > 0 and < 65536 ? p : FilePort;
 
     /// <summary>Whether every role port on this base is a valid port.</summary>
     public static bool IsPortBase(int portBase) =>

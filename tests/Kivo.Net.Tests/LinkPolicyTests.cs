@@ -49,6 +49,15 @@ public class LinkPolicyTests
         Assert.Equal(port, LinkPolicy.OnBase(rolePort, portBase));
 
     [Theory]
+    [InlineData(14000, 9092)]
+    [InlineData(15000, 10092)]
+    [InlineData(24000, 19092)]
+    [InlineData(4908, 9092)] // the moved port would be 0: the box's own stays
+    [InlineData(4909, 1)]
+    public void The_file_server_port_moves_with_the_role_ports(int portBase, int port) =>
+        Assert.Equal(port, LinkPolicy.FilePortOn(portBase));
+
+    [Theory]
     [InlineData(15000, true)]
     [InlineData(0, true)]
     [InlineData(-1, false)]

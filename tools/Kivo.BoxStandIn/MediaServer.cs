@@ -11,7 +11,7 @@ namespace Kivo.BoxStandIn;
 /// </summary>
 public sealed class MediaServer : IDisposable
 {
-    public const int DefaultPort = 9092;
+    public const int DefaultPort = Kivo.Net.LinkPolicy.FilePort;
 
     readonly TcpListener _listener;
     readonly string _root;

@@ -7,7 +7,7 @@ const string Usage = """
     Kivo.BoxStandIn [--settings FILE] [--port N | --port-base B] [--media-port M]
       Listens on 127.0.0.1, on every role port (14001-14005, 14011, 14012), on those ports moved to
       base B (B+1 to B+5, B+11, B+12; start the app with the same --box-port-base B) or on the one port given.
-      Serves its question media (media/) on 127.0.0.1 port 9092, or M.
+      Serves its question media (media/) on 127.0.0.1 port 9092 moved by the same base (B - 14000 + 9092), or M.
       Without --settings it runs boxsettings.json beside the program (one game of every kind, a few students).
       Games, logins, scores and reports are kept in a SQLite file beside the settings file.
     """;
@@ -15,7 +15,7 @@ const string Usage = """
 string settingsPath = BoxSettings.DefaultPath;
 int? port = null;
 int portBase = LinkPolicy.PortBase;
-int mediaPort = MediaServer.DefaultPort;
+int? mediaPort = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -28,6 +28,9 @@ for (int i = 0; i < args.Length; i++)
         default: Console.Error.WriteLine("unknown option " + args[i]); Console.Error.WriteLine(Usage); return 2;
     }
 }
+
+// the app looks for the file server on the moved base, so the media server moves with the role ports
+int filePort = mediaPort ?? LinkPolicy.FilePortOn(portBase);
 
 BoxSettings settings;
 try { settings = BoxSettings.Load(settingsPath); }
@@ -57,12 +60,12 @@ Console.WriteLine("Type a command (help lists them).");
 MediaServer? media = null;
 try
 {
-    media = new MediaServer(MediaServer.DefaultFolder, mediaPort);
+    media = new MediaServer(MediaServer.DefaultFolder, filePort);
     Console.WriteLine("question media on http://127.0.0.1:" + media.Port + "/ from " + MediaServer.DefaultFolder);
 }
 catch (System.Net.Sockets.SocketException e)
 {
-    Console.Error.WriteLine("media server not started on port " + mediaPort + ": " + e.Message);
+    Console.Error.WriteLine("media server not started on port " + filePort + ": " + e.Message);
 }
 using var mediaServer = media;
 bool seatKeys = false;

@@ -24,7 +24,7 @@ dotnet build -v q "$repo/tools/Kivo.BoxStandIn" >/dev/null
 dotnet build -v q "$repo/src/Kivo.App" >/dev/null
 # the stand-in reads commands from its input: a pipe held open keeps it running
 mkfifo "$work/in"
-timeout 300 dotnet "$repo/tools/Kivo.BoxStandIn/bin/Debug/net10.0/Kivo.BoxStandIn.dll" --settings "$work/box.json" --port-base $base --media-port $((base + 50)) < "$work/in" > "$work/box.log" 2>&1 & box=$!
+timeout 300 dotnet "$repo/tools/Kivo.BoxStandIn/bin/Debug/net10.0/Kivo.BoxStandIn.dll" --settings "$work/box.json" --port-base $base < "$work/in" > "$work/box.log" 2>&1 & box=$!
 exec 3>"$work/in"
 sleep 4
 # the seats of game 1 are its students' rows

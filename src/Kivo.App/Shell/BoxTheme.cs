@@ -10,7 +10,7 @@ namespace Kivo.App.Shell;
 /// </summary>
 public static class BoxTheme
 {
-    public const int FilePort = 9092;
+    public const int FilePort = Kivo.Net.LinkPolicy.FilePort;
 
     /// <summary>Image keys in fetch order, one second apart.</summary>
     public static readonly string[] ImageKeys = ["gamebg", "mainbg", "brandbg", "userbg", "zstmbg"];

@@ -41,8 +41,10 @@ public partial class KivoGameController : Component
 
     int? _boxPortBase;
 
-    /// <summary>The port of the box's file server (theme images).</summary>
-    public int BoxFilePort { get; set; } = BoxTheme.FilePort;
+    /// <summary>The port of the box's file server (theme images, question media): it follows the role ports' base.</summary>
+    public int BoxFilePort { get => _boxFilePort ?? LinkPolicy.FilePortOn(BoxPortBase); set => _boxFilePort = value; }
+
+    int? _boxFilePort;
 
     /// <summary>The local database behind <see cref="connection"/> (its imports run a slice per frame).</summary>
     public LocalDatabase? Database => _db;

@@ -58,6 +58,37 @@ public class BigScreenMediaTests
     }
 
     [Fact]
+    public async Task A_box_on_moved_ports_serves_the_question_picture_from_its_moved_file_port()
+    {
+        // a free media port, and the role-port base that puts the box's file server on it
+        var (media, portBase) = MediaOnFreeBase();
+        using var _ = media;
+        await using var room = Classroom.With(Classroom.Game("10", "10"));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        screen.Kivo.BoxHost = "127.0.0.1";
+        screen.Kivo.BoxPortBase = portBase;
+        Assert.Equal(media.Port, screen.Kivo.BoxFilePort);
+        room.Command("open 10");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdzhishi), "on " + screen.Active);
+
+        ((Score)screen.Kivo.Link.ClientOwner!).TTimu(Question("9004"));
+        var picture = screen.Host.Find("Canvas/timu_img").GetComponent<Image>()!;
+        Assert.True(room.Run(() => picture.Sprite != null), "the picture never came from port " + media.Port);
+    }
+
+    static (MediaServer, int) MediaOnFreeBase()
+    {
+        for (int tries = 0; ; tries++)
+        {
+            var media = new MediaServer(MediaServer.DefaultFolder, 0);
+            int portBase = media.Port - Kivo.Net.LinkPolicy.FilePort + Kivo.Net.LinkPolicy.PortBase;
+            if (Kivo.Net.LinkPolicy.IsPortBase(portBase) && Kivo.Net.LinkPolicy.FilePortOn(portBase) == media.Port) return (media, portBase);
+            media.Dispose();
+            if (tries > 50) throw new InvalidOperationException("no free port whose base keeps the role ports valid");
+        }
+    }
+
+    [Fact]
     public async Task Clues_lift_the_mask_tiles_one_by_one_and_the_grids_take_the_question_cell_by_cell()
     {
         using var media = new MediaServer(MediaServer.DefaultFolder, 0);
