@@ -115,10 +115,14 @@ public static class Knowledge
         foreach (var s in scenario.Sessions) s.Device.CallMethod(s.OwnEntityId, method, args);
     }
 
-    /// <summary>A device still on its Account hears "FileSucessAccount", a logged-in one "FileSucessPlay".</summary>
+    /// <summary>
+    /// A device still on its Account hears "FileSucessAccount", a logged-in student "FileSucessPlay" and the big
+    /// screen "FileSucess"; the console and the scoreboards have no player to toggle.
+    /// </summary>
     public static void Play(BoxScenario scenario)
     {
         foreach (var s in scenario.Sessions)
-            s.Device.CallMethod(s.OwnEntityId, s.OwnType == "Account" ? "FileSucessAccount" : "FileSucessPlay");
+            if (s.OwnType switch { "Account" => "FileSucessAccount", "Player" => "FileSucessPlay", "Score" => "FileSucess", _ => null } is { } method)
+                s.Device.CallMethod(s.OwnEntityId, method);
     }
 }

@@ -60,24 +60,26 @@ public static class DpGrid
     }
 }
 
-/// <summary>The seat strip along the bottom (or the top) of a buzzer screen.</summary>
+/// <summary>The seat strip along the bottom (or the top) of a buzzer screen; beside a ranking panel it keeps to the question's width.</summary>
 public static class DpStrip
 {
     public const float Height = 230;
     public const float Width = 1880;
 
-    /// <summary>"1" at the bottom, "2" at the top; other values leave it.</summary>
+    /// <summary>"1" at the bottom, "2" at the top; other values leave it. The strip keeps the width and offset it was given.</summary>
     public static void Place(GameObject panel, string where)
     {
-        if (where == "1") panel.Place(Anchor.Bottom, 0, -14, Width, Height);
-        else if (where == "2") panel.Place(Anchor.Top, 0, 14, Width, Height);
+        float w = panel.Size.X > 0 ? panel.Size.X : Width, x = panel.Position.X;
+        if (where == "1") panel.Place(Anchor.Bottom, x, -14, w, Height);
+        else if (where == "2") panel.Place(Anchor.Top, x, 14, w, Height);
     }
 
-    /// <summary>Tile size for <paramref name="seats"/> seats in one row.</summary>
-    public static Vector2 TileSize(int seats)
+    /// <summary>Tile size for <paramref name="seats"/> seats in one row of the strip <paramref name="strip"/> ("Score_con").</summary>
+    public static Vector2 TileSize(int seats, GameObject? strip = null)
     {
         int n = Math.Max(1, seats);
-        float w = MathF.Min(280, (Width - 24 - (n - 1) * 10) / n);
+        float width = strip?.Parent is { Size.X: > 0 } panel ? panel.Size.X : Width;
+        float w = MathF.Min(280, (width - 24 - (n - 1) * 10) / n);
         return new Vector2(MathF.Floor(w), Height - 30);
     }
 }

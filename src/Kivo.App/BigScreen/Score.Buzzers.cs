@@ -67,7 +67,7 @@ public partial class Score
             if (tile == null)
             {
                 if (!create) continue;
-                var size = DpStrip.TileSize(shown.Count);
+                var size = DpStrip.TileSize(shown.Count, strip);
                 tile = DpTiles.SeatTile(strip, seat, size.X, size.Y);
                 tile.AnimateIn(dp.dp_players.Count);
             }

@@ -70,7 +70,7 @@ public partial class Score
         var seatTile = strip.Find(seat);
         if (seatTile == null)
         {
-            var size = DpStrip.TileSize(Math.Max(strip.ChildCount + 1, 6));
+            var size = DpStrip.TileSize(Math.Max(strip.ChildCount + 1, 6), strip);
             seatTile = DpTiles.SeatTile(strip, seat, size.X, size.Y);
             seatTile.AnimateIn(0);
         }
@@ -234,7 +234,7 @@ public partial class Score
             else dp.dp_players.Add(new DpPlayer { name = e.Get("username"), score = score, bianhao = seat });
         }
         if (InCanvas(StripPath) is not { } strip) return;
-        var size = DpStrip.TileSize(Math.Max(dp.dp_players.Count, 6));
+        var size = DpStrip.TileSize(Math.Max(dp.dp_players.Count, 6), strip);
         foreach (var p in dp.dp_players)
         {
             var key = NumText.Of(p.bianhao);

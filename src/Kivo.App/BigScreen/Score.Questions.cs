@@ -2,6 +2,7 @@ using Kivo.App.BigScreen;
 using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
+using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
@@ -206,6 +207,7 @@ public partial class Score
         InCanvas("Timu")?.SetActive(true);
         var kind = Key(q, "typetimu");
         Write(Canvas, "Timu/Timu_info", kind is "7" or "8" ? "" : Key(q, "question"));
+        Canvas?.GetComponent<KnowledgeArea>()?.Arrange(kind);
         bool stepwise = kind == "5" && type == "10";
         for (int k = 0; k < 4; k++)
             if (InCanvas("Daan/" + NumText.Of(k + 1)) is { } option)
@@ -232,9 +234,11 @@ public partial class Score
         ShowClues(kind, q, media);
         if (media && kind == "2" && picture?.GetComponent<Image>() is { } img)
         {
+            // no empty white box while the picture is on its way
             img.Sprite = null;
+            img.Color = Color.Clear;
             var path = Key(q, pictureKey);
-            if (path.Length > 0) _driver?.LoadQuestionPicture(path, sprite => { if (!img.GameObject.IsDestroyed) img.Sprite = sprite; });
+            if (path.Length > 0) _driver?.LoadQuestionPicture(path, sprite => { if (!img.GameObject.IsDestroyed) (img.Sprite, img.Color) = (sprite, Color.White); });
         }
         if (InCanvas("Timu") is { } panel) { panel.UniformScale = 0.4f; panel.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
     }

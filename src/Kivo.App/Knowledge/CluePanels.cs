@@ -13,20 +13,31 @@ namespace Kivo.App.Knowledge;
 /// </summary>
 public static class CluePanels
 {
-    /// <summary>A hidden "imagemask" group over <paramref name="r"/>: its image "picture" under the tiles "tile1" to "tile9".</summary>
-    public static GameObject Mask(GameObject parent, RectF r)
+    /// <summary>The panels' colours: the tablet's by default; a border of 0 draws none.</summary>
+    public sealed record Look(Color[] Tiles, Color TileText, Color Picture, Color GridBack, Color Cell, Color CellText, Color Border, float BorderWidth)
     {
+        public static readonly Look Tablet = new([Theme.Blue, Theme.Orange, Theme.Green, Theme.Purple, Theme.Pink, Theme.Yellow],
+            Color.White, Theme.CardSoft, Color.White, Theme.Tint(Theme.Yellow), QuickCalcLook.Ink, Color.Clear, 0);
+    }
+
+    /// <summary>A hidden "imagemask" group over <paramref name="r"/>: its image "picture" under the tiles "tile1" to "tile9".</summary>
+    public static GameObject Mask(GameObject parent, RectF r, Look? look = null)
+    {
+        look ??= Look.Tablet;
         var mask = parent.AddGroup("imagemask").At(r);
-        var pic = mask.AddImage("picture", Theme.CardSoft, radius: 24);
+        var pic = mask.AddImage("picture", look.Picture, radius: 24);
         pic.PreserveAspect = true;
         pic.GameObject.Fill();
         float w = r.W / 3, h = r.H / 3;
-        Color[] tints = [Theme.Blue, Theme.Orange, Theme.Green, Theme.Purple, Theme.Pink, Theme.Yellow];
         for (int i = 0; i < 9; i++)
         {
-            var tile = mask.AddPanel("tile" + (i + 1), tints[i % tints.Length], 16, shadow: false).GameObject
-                .At(new RectF((i % 3) * w + 3, (i / 3) * h + 3, w - 6, h - 6));
-            tile.AddText("n", (i + 1).ToString(), MathF.Min(w, h) * 0.45f, Color.White).GameObject.Fill();
+            var tile = mask.AddPanel("tile" + (i + 1), look.Tiles[i % look.Tiles.Length], 16, shadow: false);
+            tile.BorderWidth = look.BorderWidth;
+            tile.BorderColor = look.Border;
+            tile.GameObject.At(new RectF((i % 3) * w + 3, (i / 3) * h + 3, w - 6, h - 6));
+            var n = tile.GameObject.AddText("n", (i + 1).ToString(), MathF.Min(w, h) * 0.45f, look.TileText);
+            n.Bold = look.BorderWidth > 0;
+            n.GameObject.Fill();
         }
         mask.SetActive(false);
         return mask;
@@ -52,15 +63,21 @@ public static class CluePanels
     static List<GameObject> Tiles(GameObject mask) => mask.Children.Where(c => c.Name.StartsWith("tile")).ToList();
 
     /// <summary>A hidden grid panel of <paramref name="cols"/> by <paramref name="rows"/> cells "cell1"…, each with an empty text.</summary>
-    public static GameObject Grid(GameObject parent, string name, RectF r, int cols, int rows)
+    public static GameObject Grid(GameObject parent, string name, RectF r, int cols, int rows, Look? look = null)
     {
-        var grid = parent.AddPanel(name, Color.White, 44).GameObject.At(r);
+        look ??= Look.Tablet;
+        var panel = parent.AddPanel(name, look.GridBack, 44);
+        panel.BorderWidth = look.BorderWidth;
+        panel.BorderColor = look.Border;
+        var grid = panel.GameObject.At(r);
         float pad = 30, w = (r.W - 2 * pad) / cols, h = (r.H - 2 * pad) / rows;
         for (int i = 0; i < cols * rows; i++)
         {
-            var cell = grid.AddPanel("cell" + (i + 1), Theme.Tint(Theme.Yellow), 20, shadow: false).GameObject
-                .At(new RectF(pad + (i % cols) * w + 6, pad + (i / cols) * h + 6, w - 12, h - 12));
-            var t = cell.AddText("Text", "", MathF.Min(w, h) * 0.6f, QuickCalcLook.Ink);
+            var cellPanel = grid.AddPanel("cell" + (i + 1), look.Cell, 20, shadow: false);
+            cellPanel.BorderWidth = look.BorderWidth / 2;
+            cellPanel.BorderColor = look.Border.WithAlpha(0.6f);
+            var cell = cellPanel.GameObject.At(new RectF(pad + (i % cols) * w + 6, pad + (i / cols) * h + 6, w - 12, h - 12));
+            var t = cell.AddText("Text", "", MathF.Min(w, h) * 0.6f, look.CellText);
             t.GameObject.Fill();
             t.Bold = true;
         }

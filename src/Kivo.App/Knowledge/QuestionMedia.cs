@@ -211,25 +211,36 @@ public sealed class QuestionMedia : Component
         return panel;
     }
 
-    /// <summary>The sound panel "music" with its player "timu_audio" and play button, hidden.</summary>
-    public static GameObject SoundPanel(GameObject parent, RectF inner)
+    /// <summary>How a media panel looks: the tablet's by default; the big screen has no play buttons (the console plays).</summary>
+    public sealed record PanelLook(Color Sound, Color Note, Color Hint, Color Video, bool PlayButtons)
     {
+        public static readonly PanelLook Tablet = new(Theme.Tint(Theme.Purple), Theme.Purple, QuickCalcLook.Soft, Color.Hex("#1F2433"), true);
+    }
+
+    /// <summary>The sound panel "music" with its player "timu_audio" and play button, hidden.</summary>
+    public static GameObject SoundPanel(GameObject parent, RectF inner, PanelLook? look = null)
+    {
+        look ??= PanelLook.Tablet;
         var music = parent.AddGroup("music").At(inner);
-        music.AddComponent<Image>().Color = Theme.Tint(Theme.Purple);
+        music.AddComponent<Image>().Color = look.Sound;
         music.GetComponent<Image>()!.Radius = 30;
         music.AddChild("timu_audio").AddComponent<AudioSource>();
-        var note = music.AddText("note", "♪", 150, Theme.Purple);
+        var note = music.AddText("note", "♪", MathF.Min(150, inner.H * 0.4f), look.Note);
         note.GameObject.At(new RectF(0, 20, inner.W, inner.H * 0.5f));
-        music.AddText("music_hint", "听一听，再作答", 40, QuickCalcLook.Soft).At(new RectF(0, inner.H * 0.5f, inner.W, 60));
-        PlayButton(music, "music_play", new RectF(inner.W / 2 - 150, inner.H - 130, 300, 110));
+        music.AddText("music_hint", "听一听，再作答", 40, look.Hint).At(new RectF(0, inner.H * 0.5f, inner.W, 60));
+        if (look.PlayButtons) PlayButton(music, "music_play", new RectF(inner.W / 2 - 150, inner.H - 130, 300, 110));
         music.SetActive(false);
         return music;
     }
 
-    /// <summary>The video panel "video_ui" with its player "timu_video", frame, ready cover and play button, hidden.</summary>
-    public static GameObject VideoPanel(GameObject parent, RectF inner)
+    /// <summary>
+    /// The video panel "video_ui" with its player "timu_video", frame, ready cover and play button, hidden. Without
+    /// play buttons the cover shows no play sign either: nothing on the panel invites a tap that does nothing.
+    /// </summary>
+    public static GameObject VideoPanel(GameObject parent, RectF inner, PanelLook? look = null)
     {
-        var video = parent.AddImage("video_ui", Color.Hex("#1F2433"), radius: 24);
+        look ??= PanelLook.Tablet;
+        var video = parent.AddImage("video_ui", look.Video, radius: 24);
         video.GameObject.At(inner);
         var frame = video.GameObject.AddImage("video_picture", Color.Clear);
         frame.PreserveAspect = true;
@@ -237,16 +248,19 @@ public sealed class QuestionMedia : Component
         frame.GameObject.Fill();
         video.GameObject.AddChild("timu_video").AddComponent<VideoPlayer>();
         var cover = video.GameObject.AddGroup("s_video").At(new RectF(0, 0, inner.W, inner.H));
-        var ring = cover.AddImage("ring", Color.White.WithAlpha(0.9f));
-        ring.Circle = true;
-        ring.RaycastTarget = false;
-        ring.GameObject.Place(0, -20, 150, 150);
-        var tri = cover.AddComponent<Shape>();
-        tri.OnDraw = (p, s) => p.Triangle(new(s.X / 2 - 22, s.Y / 2 - 58), new(s.X / 2 - 22, s.Y / 2 + 18), new(s.X / 2 + 38, s.Y / 2 - 20), Theme.Blue);
+        if (look.PlayButtons)
+        {
+            var ring = cover.AddImage("ring", Color.White.WithAlpha(0.9f));
+            ring.Circle = true;
+            ring.RaycastTarget = false;
+            ring.GameObject.Place(0, -20, 150, 150);
+            var tri = cover.AddComponent<Shape>();
+            tri.OnDraw = (p, s) => p.Triangle(new(s.X / 2 - 22, s.Y / 2 - 58), new(s.X / 2 - 22, s.Y / 2 + 18), new(s.X / 2 + 38, s.Y / 2 - 20), Theme.Blue);
+        }
         var err = video.GameObject.AddText("video_error", NoVideo, 44, Color.White).At(new RectF(0, inner.H - 170, inner.W, 60));
         err.Bold = true;
         err.GameObject.SetActive(false);
-        PlayButton(video.GameObject, "video_play", new RectF(inner.W - 236, inner.H - 104, 220, 88));
+        if (look.PlayButtons) PlayButton(video.GameObject, "video_play", new RectF(inner.W - 236, inner.H - 104, 220, 88));
         video.GameObject.SetActive(false);
         return video.GameObject;
     }

@@ -88,6 +88,56 @@ public class BigScreenMediaTests
         }
     }
 
+    [Theory]
+    [InlineData("10", "9004", "timu_img")] // picture
+    [InlineData("10", "9006", "music")]
+    [InlineData("10", "9007", "video_ui")]
+    [InlineData("5", "9007", "video_ui")] // the answer round's page, narrowed by its ranking
+    public async Task A_medium_stands_beside_the_options_and_covers_none_of_them(string type, string id, string panel)
+    {
+        await using var room = Classroom.With(Classroom.Game(type, type));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        room.Command("open " + type);
+        Assert.True(room.Run(() => screen.Active is ScreenNames.DpQdzhishi or ScreenNames.DpZhishi && screen.Host.Find("Canvas/Daan") != null), "on " + screen.Active);
+        var score = (Score)screen.Kivo.Link.ClientOwner!;
+        score.TTimu(Question("9002")); // a text question first: options over the whole width
+        score.TTimu(Question(id));
+        room.Idle(0.8);
+
+        // the console plays the medium: no play button or play sign on the projected panel
+        var cover = screen.Host.Find("Canvas/video_ui/s_video");
+        Assert.True(cover.ChildCount == 0 && cover.GetComponent<Shape>() == null && screen.Host.Find("Canvas/video_ui").Find("video_play") == null);
+        var medium = Box(screen.Host.Find("Canvas/" + panel));
+        Assert.True(screen.Host.Find("Canvas/" + panel).ActiveInHierarchy);
+        var options = screen.Host.Find("Canvas/Daan").Children.Where(o => o.ActiveInHierarchy).Select(Box).ToList();
+        Assert.Equal(4, options.Count);
+        var question = Box(screen.Host.Find("Canvas/Timu"));
+        foreach (var o in options)
+        {
+            Assert.False(o.IntersectsWith(medium), $"option {o} under the medium {medium}");
+            Assert.False(o.IntersectsWith(question), $"option {o} under the question {question}");
+            Assert.True(o.Width > 300 && o.Height >= 60, "option squeezed to " + o);
+        }
+        Assert.False(medium.IntersectsWith(question));
+        // everything stays above the seat strip and on the canvas
+        var strip = Box(screen.Host.Find("Canvas/Score"));
+        Assert.All(options.Append(medium), r => Assert.True(r.Bottom <= strip.Top && r.Left >= 0 && r.Right <= 1920, r + " off its area"));
+        if (type == "5") Assert.All(options.Append(medium), r => Assert.False(r.IntersectsWith(Box(screen.Host.Find("Canvas/phb")))));
+
+        // the next text question gives the options the width back
+        score.TTimu(Question("9002"));
+        room.Idle(0.3);
+        var (a, b) = (Box(screen.Host.Find("Canvas/Daan/1")), Box(screen.Host.Find("Canvas/Daan/2")));
+        Assert.True(MathF.Abs(a.Top - b.Top) < 1 && b.Left > a.Right, "a text question kept the one column: " + a + " " + b);
+    }
+
+    static System.Drawing.RectangleF Box(Kivo.Engine.Scene.GameObject go)
+    {
+        var c = go.WorldCenter;
+        var size = go.RectSizeNow * go.Scale;
+        return new(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
+
     [Fact]
     public async Task Clues_lift_the_mask_tiles_one_by_one_and_the_grids_take_the_question_cell_by_cell()
     {

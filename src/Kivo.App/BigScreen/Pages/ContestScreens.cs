@@ -53,35 +53,40 @@ public static class ContestScreens
         float mainW = 1920 - rankW - (rankShown ? 60 : 40);
         float mainX = -960 + 20 + mainW / 2;
 
+        // the question takes what the title bar and the seat strip leave; a strip on top takes the title's place and
+        // sends the network chip and the countdown to the bottom
+        bool stripOnTop = kind.Strip && dp?.dp_qdq_type == "2";
+        float top = stripOnTop ? DpStrip.Height + 40 : 140, bottom = kind.Strip && !stripOnTop ? DpStrip.Height + 40 : stripOnTop ? 150 : 30;
+
         DpPages.Title(canvas, DpRoutes.TitleOf(type), Math.Min(760, mainW - 380));
-        var net = DpPages.NetChip(canvas, "net_status", Anchor.TopLeft, 20 + Math.Min(760, mainW - 380) + 30, 36);
+        var net = stripOnTop
+            ? DpPages.NetChip(canvas, "net_status", Anchor.BottomLeft, 30, -40)
+            : DpPages.NetChip(canvas, "net_status", Anchor.TopLeft, 20 + Math.Min(760, mainW - 380) + 30, 36);
         net.GameObject.Parent!.Name = "net_bg";
         // the timed screens' chip is written by the ranking; the others by the page
         if (kind.Grid != Grid.Cards) canvas.AddComponent<NetStatus>().netStatus = net;
 
-        if (!DpRoutes.CountsOnRanking(type)) Countdown(canvas, Anchor.TopRight, -30, 14, kivo);
+        if (!DpRoutes.CountsOnRanking(type)) Countdown(canvas, stripOnTop ? Anchor.BottomRight : Anchor.TopRight, -30, stripOnTop ? -14 : 14, kivo);
         if (kind.Ranking) Ranking(canvas, rankW, rankShown, Math.Min(dp?.dp_pb_num ?? 6, LiveRanking.MaxRankViewCount), kivo);
 
-        float top = 140, bottom = kind.Strip ? DpStrip.Height + 40 : 30;
+        float areaY = (top - bottom) / 2, areaH = 1080 - top - bottom;
         var area = canvas.AddGroup("area");
-        area.Place(mainX, (top - bottom) / 2, mainW, 1080 - top - bottom);
+        area.Place(mainX, areaY, mainW, areaH);
 
         switch (kind.Question)
         {
-            case Question.Cards: Cards(canvas, mainX, (top - bottom) / 2, mainW); break;
-            case Question.Sum: Sum(canvas, mainX, (top - bottom) / 2, mainW); break;
-            case Question.Knowledge: Knowledge(canvas, mainX, (top - bottom) / 2, mainW, 1080 - top - bottom); break;
-            case Question.Writing: HandwritingWall.Build(canvas, mainX, (top - bottom) / 2, mainW, 1080 - top - bottom, dp); break;
+            case Question.Cards: Cards(canvas, mainX, areaY, mainW); break;
+            case Question.Sum: Sum(canvas, mainX, areaY, mainW); break;
+            case Question.Knowledge: KnowledgeArea.Build(canvas, mainX, areaY, mainW, areaH); break;
+            case Question.Writing: HandwritingWall.Build(canvas, mainX, areaY, mainW, areaH, dp); break;
         }
         if (kind.Strip)
         {
             var panel = canvas.AddGroup("Score");
-            DpStrip.Place(panel, dp?.dp_qdq_type == "2" ? "2" : "1");
-            if (dp?.dp_qdq_type == "2")
-            {
-                area.Place(mainX, (top + DpStrip.Height + 40 - 30) / 2 + 20, mainW, 1080 - top - DpStrip.Height - 60);
-                canvas.Find("title_bg")?.SetActive(false);
-            }
+            // beside a ranking panel the strip keeps to the question's side
+            if (rankShown) panel.Place(mainX, 0, mainW, DpStrip.Height);
+            DpStrip.Place(panel, stripOnTop ? "2" : "1");
+            if (stripOnTop) canvas.Find("title_bg")?.SetActive(false);
             var strip = panel.AddGroup("Score_con").Fill();
             var row = strip.AddComponent<HorizontalLayout>();
             row.Spacing = 10;
@@ -166,51 +171,6 @@ public static class ContestScreens
         t.OutlineWidth = 8;
         t.GameObject.Fill(30);
         tiku.SetActive(false);
-    }
-
-    static void Knowledge(GameObject canvas, float x, float y, float w, float h)
-    {
-        var timu = canvas.AddPanel("Timu", DpLook.PanelStrong, 44, shadow: true);
-        timu.Place(x, y - h / 2 + 130, w - 40, 220);
-        timu.BorderWidth = 5;
-        timu.BorderColor = DpLook.Accent;
-        var info = timu.GameObject.Big("Timu_info", "", 64, Color.White);
-        info.Wrap = true;
-        info.GameObject.Fill(30, 10, 30, 10);
-        timu.GameObject.SetActive(false);
-        var daan = canvas.AddGroup("Daan").Place(x, y + 110, w - 40, h - 300);
-        var grid = daan.AddComponent<GridLayout>();
-        grid.Columns = 2;
-        grid.CellSize = new((w - 80) / 2, (h - 340) / 2);
-        grid.Spacing = 24;
-        grid.RowSpacing = 24;
-        for (int k = 1; k <= 4; k++)
-        {
-            var option = daan.AddPanel(NumText.Of(k), DpLook.Panel, 36, shadow: false).GameObject;
-            var icon = option.AddPanel("Icon", DpLook.SeatColor(k), 40, shadow: false);
-            icon.Circle = true;
-            icon.Place(Anchor.Left, 20, 0, 100, 100);
-            icon.GameObject.Big("bq", "", 60).GameObject.Fill();
-            var text = option.Big("daan_info", "", 54);
-            text.Align = TextAlign.Left;
-            text.Wrap = true;
-            text.GameObject.Fill(140, 10, 20, 10);
-            option.SetActive(false);
-        }
-        var pic = canvas.AddImage("timu_img", Color.White);
-        pic.PreserveAspect = true;
-        pic.GameObject.Place(x + w / 2 - 380, y + 110, 640, 420);
-        pic.GameObject.SetActive(false);
-        // the console plays and stops the media: the big screen shows no play buttons of its own
-        float mx = x + w / 2 - 380, my = y + 110;
-        QuestionMedia.SoundPanel(canvas, new RectF(0, 0, 640, 360)).Place(mx, my, 640, 360).Find("music_play")?.SetActive(false);
-        QuestionMedia.VideoPanel(canvas, new RectF(0, 0, 640, 360)).Place(mx, my, 640, 360).Find("video_play")?.SetActive(false);
-        // a masked question has no options: its picture takes the middle, as high as the options area allows
-        float maskH = MathF.Min(420, h - 300), maskW = maskH * 640 / 420;
-        CluePanels.Mask(canvas, new RectF(0, 0, maskW, maskH)).Place(x, my, maskW, maskH);
-        float side = MathF.Min(h - 300, 560);
-        CluePanels.Grid(canvas, "jgg_con", new RectF(0, 0, side, side), 3, 3).Place(x, my, side, side);
-        CluePanels.Grid(canvas, "segg_con", new RectF(0, 0, side * 4 / 3, side), 4, 3).Place(x, my, side * 4 / 3, side);
     }
 
     static void TimedGrid(GameObject grid, string type, KivoBigScreen? dp)
