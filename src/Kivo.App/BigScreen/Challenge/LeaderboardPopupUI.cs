@@ -15,7 +15,7 @@ public sealed class LeaderboardRowUI : Component
     public void SetData(int rank, LeaderboardPlayerData p)
     {
         Log.Info(p.submarineName + "分");
-        Set(rankText, EndBoard.GetRankName(rank));
+        Set(rankText, GetRankName(rank));
         Set(nameText, p.submarineName);
         Set(scoreText, EndBoard.Points(p.score));
         Set(correctText, NumText.Of(p.correctCount));
@@ -25,6 +25,9 @@ public sealed class LeaderboardRowUI : Component
         if (laneChip != null) laneChip.Color = ChallengeLook.SeatColor(p.laneIndex);
         if (background != null) background.Color = rank == 1 ? ChallengeLook.Gold.WithAlpha(0.22f) : Color.White.WithAlpha(0.08f);
     }
+
+    /// <summary>冠军, 亚军, 季军, then 第N名.</summary>
+    public static string GetRankName(int rank) => EndBoard.GetRankName(rank);
 
     public void Clear()
     {
@@ -54,8 +57,8 @@ public sealed class LeaderboardPopupUI : Component
         gameManager = manager;
         GameObject.SetActive(true);
         popupRoot?.SetActive(true);
-        if (totalScoreText != null) totalScoreText.Value = "总分 " + EndBoard.Points(totalScore);
-        if (matchTimeText != null) matchTimeText.Value = "比赛时长 " + EndBoard.FormatTime(matchDuration);
+        if (totalScoreText != null) totalScoreText.Value = EndBoard.Points(totalScore);
+        if (matchTimeText != null) matchTimeText.Value = EndBoard.FormatTime(matchDuration);
         var ranked = EndBoard.Ranked(lanes);
         for (int i = 0; i < rowUIs.Count; i++)
         {
@@ -100,11 +103,20 @@ public sealed class LeaderboardPopupUI : Component
         title.Bold = true;
         title.Place(Anchor.Top, 0, 30, 520, 110);
         top.AddSvg("trophy2", ChallengeLook.Trophy, 110, 110).Place(Anchor.Top, 330, 30, 110, 110).Color = ChallengeLook.Gold;
+        // captions beside the two values, so the labels hold the values alone
+        var totalCaption = top.AddText("total_caption", "总分", 40, Color.White.WithAlpha(0.8f));
+        totalCaption.Align = TextAlign.Right;
+        totalCaption.Place(Anchor.Top, -370, 140, 200, 60);
         var total = top.AddText("total_score", "", 44, ChallengeLook.Gold);
         total.Bold = true;
-        total.Place(Anchor.Top, -260, 140, 480, 60);
+        total.Align = TextAlign.Left;
+        total.Place(Anchor.Top, -150, 140, 220, 60);
+        var timeCaption = top.AddText("time_caption", "比赛时长", 40, Color.White.WithAlpha(0.8f));
+        timeCaption.Align = TextAlign.Right;
+        timeCaption.Place(Anchor.Top, 170, 140, 200, 60);
         var time = top.AddText("match_time", "", 40, Color.White);
-        time.Place(Anchor.Top, 260, 140, 480, 60);
+        time.Align = TextAlign.Left;
+        time.Place(Anchor.Top, 390, 140, 220, 60);
 
         // column heads
         string[] heads = ["名次", "潜艇", "得分", "答对", "答错", "正确率"];

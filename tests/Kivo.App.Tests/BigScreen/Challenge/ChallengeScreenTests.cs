@@ -48,8 +48,8 @@ public class ChallengeScreenTests
         }
         var board = host.Game.FindComponent<LeaderboardPopupUI>()!;
         Assert.True(board.GameObject.ActiveInHierarchy);
-        Assert.Equal("比赛时长 01:40", board.matchTimeText!.Value);
-        Assert.Equal("总分 " + match.score + "分", board.totalScoreText!.Value);
+        Assert.Equal("01:40", board.matchTimeText!.Value);
+        Assert.Equal(match.score + "分", board.totalScoreText!.Value);
         var ranks = board.rowUIs.Select(r => r.rankText!.Value).ToArray();
         Assert.Equal(["冠军", "亚军", "季军", "第4名", "第5名", "第6名"], ranks);
         var names = board.rowUIs.Select(r => r.nameText!.Value).ToArray();
