@@ -19,8 +19,14 @@ public sealed class GameOver : ContestPageScreen
         var card = ContestPage.Build(game, "比赛结束", "你真棒！这是你的成绩", Theme.Success);
         var size = game.Display.DesignSize;
         float w = MathF.Min(1200, size.X - 2 * Theme.Margin);
+        // the result needs the room of the page's mascot: a smaller owl, the lines moved up
+        float cardH = MathF.Min(820, size.Y - 360);
+        card.Find("mascot")?.Place(Anchor.Top, 0, 30, 150, 150);
+        card.Find("title")?.Place(Anchor.Top, 0, 190, w - 80, 110);
+        card.Find("note")?.Place(Anchor.Top, 0, 300, w - 100, 70);
+        card.Find("who")?.Place(Anchor.Top, 0, 370, w - 100, 70);
         var row = card.AddGroup("result");
-        row.Place(Anchor.Top, 0, 560, w - 100, 170);
+        row.Place(Anchor.Top, 0, Math.Max(460, cardH - 220), w - 100, 170);
         AddFigure(row, "score", "得分", Theme.Orange, -1);
         AddFigure(row, "time", "用时（秒）", Theme.Primary, 1);
         var canvas = game.Find("Canvas")!;
