@@ -20,6 +20,8 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
     public const string ObjectName = "QdDianContraller";
 
     string lastExpression = "";
+    int combinationsBefore;
+    bool evaluated;
     GameObject? cover, lockNote;
     bool hasQuestion;
 
@@ -60,7 +62,23 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         yield break;
     }
 
-    protected override void OnEvaluating(string expression) => lastExpression = expression;
+    protected override void OnEvaluating(string expression)
+    {
+        lastExpression = expression;
+        combinationsBefore = rules?.over_num ?? 0;
+        evaluated = true;
+    }
+
+    // in the answer round a combination that is made clears the answer line; the next operator starts it again
+    public override void ShowInput(string display)
+    {
+        if (evaluated)
+        {
+            evaluated = false;
+            if ((rules?.over_num ?? 0) > combinationsBefore) display = "";
+        }
+        base.ShowInput(display);
+    }
 
     void Operators(bool shown)
     {
@@ -69,7 +87,10 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
 
     // ---- the box's pushes
 
-    public void Question()
+    public void Question() => statQd();
+
+    /// <summary>A question arrived: its cards dealt, locked until the start command.</summary>
+    public void statQd()
     {
         if (kivoController is not { } kivo || rules is null) return;
         var json = Shell.Entities.BoxJson.Parse(kivo.Contest.tiku, out var error);

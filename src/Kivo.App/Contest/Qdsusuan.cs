@@ -47,12 +47,9 @@ public sealed class Qdsusuan : AnswerRound
         timu_text = Root.FindDeep("timu_text")?.GetComponent<Text>();
         daan_input = Root.FindDeep("daan_input")?.GetComponent<Text>();
         success_btn = Root.FindDeep("success_btn")?.GetComponent<Button>();
-        string[] digits = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-        for (int d = 0; d <= 9; d++)
-        {
-            int digit = d;
-            Key(digits[d] + "_num_btn", () => Type(digit));
-        }
+        Action[] digits = [zeroClick, oneClick, twoClick, threeClick, fourClick, fiveClick, sixClick, sevenClick, eightClick, nineClick];
+        string[] names = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+        for (int d = 0; d <= 9; d++) Key(names[d] + "_num_btn", digits[d]);
         Key("del_btn", delClick);
         Key("success_btn", successClick);
     }
@@ -70,8 +67,10 @@ public sealed class Qdsusuan : AnswerRound
         success_btn?.GameObject.SetActive(false);
     }
 
+    public override void Question() => startQd();
+
     /// <summary>A question arrived: shown, locked. A countdown still running stops, so a late time-out cannot end this round.</summary>
-    public override void Question()
+    public void startQd()
     {
         if (kivo is null) return;
         var json = Shell.Entities.BoxJson.Parse(kivo.Contest.tiku, out var error);
@@ -118,6 +117,17 @@ public sealed class Qdsusuan : AnswerRound
             gameover();
         }
     }
+
+    public void zeroClick() => Type(0);
+    public void oneClick() => Type(1);
+    public void twoClick() => Type(2);
+    public void threeClick() => Type(3);
+    public void fourClick() => Type(4);
+    public void fiveClick() => Type(5);
+    public void sixClick() => Type(6);
+    public void sevenClick() => Type(7);
+    public void eightClick() => Type(8);
+    public void nineClick() => Type(9);
 
     void Type(int d)
     {

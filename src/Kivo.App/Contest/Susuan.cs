@@ -39,6 +39,8 @@ public class Susuan : KeypadRound
 
     protected virtual bool Portrait => false;
 
+    protected override string NoControllerText => "未找到 KivoGameController，无法开始速算现场比赛";
+
     public static void Build(Game game) => Build<Susuan>(game, portrait: false);
 
     protected static void Build<T>(Game game, bool portrait) where T : Susuan, new()

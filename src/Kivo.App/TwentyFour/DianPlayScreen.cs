@@ -447,7 +447,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
 
     // ---------------- small views ----------------
 
-    public void ShowInput(string display)
+    public virtual void ShowInput(string display)
     {
         if (daan_input != null) daan_input.Value = display;
     }

@@ -114,6 +114,7 @@ public class DianAnswerRoundTests
     static string CardPath(int i) => "Canvas/table/timu_con/" + DianPlayScreen.CARD_NAMES[i];
 
     static QdDian Round(ShellApp app) => app.Host.Find("Canvas").GetComponent<QdDian>()!;
+    static QdDian Round(ControllerHost app) => app.Host.Find("Canvas").GetComponent<QdDian>()!;
 
     [Fact]
     public async Task A_24_point_round_is_locked_until_the_start_command_and_its_answer_is_reported_once()
@@ -152,5 +153,38 @@ public class DianAnswerRoundTests
         Assert.NotEqual("24", report[5]);
         Assert.Equal(10, room.Box.Store.Player("1", "A1001")!.Score);
         Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
+    }
+
+    [Fact]
+    public void The_worked_example_clears_the_answer_line_after_each_combination_and_makes_24()
+    {
+        using var app = new ControllerHost();
+        var kivo = app.Launch();
+        kivo.Contest.game_time = 60;
+        kivo.Contest.loginnum = "A1001";
+        app.Host.Load(ScreenNames.DianQd);
+        app.Host.Step(2);
+        kivo.Contest.tiku = "{\"id\":\"1\",\"one\":\"3\",\"two\":\"8\",\"three\":\"3\",\"four\":\"8\",\"answer\":\"\"}";
+        var round = Round(app);
+        app.Host.Find("popup_item").SetActive(false); // as the Player does when a question comes
+        round.statQd();
+        round.statQdPb();
+        Assert.True(app.Host.StepUntil(() => round is { isQuestionTransitioning: false, time_status: true }, 120));
+        string Line() => app.Host.TextOf("Canvas/daan_panel/daan_input");
+        (string Tap, string Line)[] steps =
+        [
+            (CardPath(1), "8"), ("Canvas/chu_btn", "8÷"), (CardPath(2), ""),
+            (CardPath(0), "3"), ("Canvas/jian_btn", "3-"), (CardPath(2), ""),
+            (CardPath(3), "8"), ("Canvas/chu_btn", "8÷"),
+        ];
+        foreach (var (tap, line) in steps)
+        {
+            app.Host.Click(tap);
+            Assert.Equal(line, Line());
+        }
+        app.Host.Click(CardPath(2));
+        // the third combination, 8/(3-8/3), is right; the round ends and waits for the next question
+        Assert.Equal(AnswerRound.Right, app.Host.Find("Canvas/hd_status").GetComponent<Kivo.Engine.UI.Toast>()!.Label!.Value);
+        Assert.True(app.Host.IsActive("popup_item"));
     }
 }

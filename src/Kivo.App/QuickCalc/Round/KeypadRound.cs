@@ -121,11 +121,14 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
         OnAwake();
     }
 
+    /// <summary>What the debug log says when the screen starts without the controller.</summary>
+    protected virtual string NoControllerText => "未找到 KivoGameController，无法开始速算大师游戏";
+
     protected override void Start()
     {
         if (kivo == null)
         {
-            Log.Error("未找到 KivoGameController，无法开始速算大师游戏");
+            Log.Error(NoControllerText);
             return;
         }
         StartRoutine(StartSequence());
