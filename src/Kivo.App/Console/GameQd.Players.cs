@@ -48,6 +48,8 @@ public sealed partial class GameQd
     void Seat(Dictionary<string, string> e, bool? statusShown)
     {
         var bh = e.Get("bianhao");
+        // rows are found by number: a player without one has no row
+        if (bh.Length == 0) { Log.Warn("console: a player without a number left out"); return; }
         var row = PlayerRow(bh) ?? GameQdScreen.AddPlayerRow(user_list!, bh, this);
         row.Name = bh;
         ConsoleUi.SetText(row, "User_name/User_name", e.Get("username"));
@@ -102,7 +104,7 @@ public sealed partial class GameQd
 
     public void eidtQdq(string bianhao, string qdqname)
     {
-        if (PlayerRow(bianhao) is not { } row) return;
+        if (bianhao is null || qdqname is null || PlayerRow(bianhao) is not { } row) return;
         ConsoleUi.SetText(row, "User_name/User_name", qdqname);
         openTsinfo(Renamed);
     }

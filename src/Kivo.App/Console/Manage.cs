@@ -161,6 +161,7 @@ public partial class Manage : ClientEntity, IEntityClass
     [BoxMethod]
     public void ShowErrorInfo(string msg)
     {
+        if (msg is null) { TheGame?.Log.Warn("console: ShowErrorInfo without a message"); return; }
         if (IsOpen(ScreenNames.KztQd))
         {
             var shown = msg;

@@ -32,11 +32,16 @@ public class HostileBoxTests
     static IEnumerable<string> BoxMethods(Type t) =>
         ((EntityClass)typeof(EntityClass).GetMethod(nameof(EntityClass.Of))!.MakeGenericMethod(t).Invoke(null, null)!).BoxMethodNames;
 
+    /// <summary>The console also on its live control screen, where most of its methods land.</summary>
+    const string LiveControl = "Manage@KztQd";
+
+    static Type TypeOf(string entity) => Entities[entity.Split('@')[0]];
+
     public static TheoryData<string, string> Methods()
     {
         var data = new TheoryData<string, string>();
-        foreach (var (entity, type) in Entities)
-            foreach (var m in BoxMethods(type).Order(StringComparer.Ordinal)) data.Add(entity, m);
+        foreach (var entity in Entities.Keys.Append(LiveControl))
+            foreach (var m in BoxMethods(TypeOf(entity)).Order(StringComparer.Ordinal)) data.Add(entity, m);
         return data;
     }
 
@@ -71,8 +76,25 @@ public class HostileBoxTests
         "Player" => await room.Student("A1001", tablet: "01"),
         "Brand" => await room.Scoreboard("A1001", table: "01"),
         "Manage" => await TeacherConsoleTests.Teacher(room),
+        LiveControl => await OnLiveControl(room),
         _ => await BigScreenClassroomTests.BigScreen(room),
     };
+
+    /// <summary>The console on live control of the knowledge buzzer contest "2": bank, seats and a question on hand.</summary>
+    static async Task<ShellApp> OnLiveControl(Classroom room)
+    {
+        var app = await TeacherConsoleTests.Teacher(room);
+        app.Host.Click("Canvas/games/list/Content/2/Background/select/login_btn");
+        app.Host.Click("Canvas/games/list/Content/2/Background/send_btn");
+        Assert.True(room.Run(() => room.Box.OpenGame?.Id == "2"));
+        app.Host.Click("Canvas/toolbar/qd_btn");
+        Assert.True(room.Run(() => app.Active == ScreenNames.KztQd));
+        var qd = app.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
+        Assert.True(room.Run(() => qd.ShownRows().Any() && qd.PlayerRows().Any()), "no bank or seats on live control");
+        app.Host.Click("Canvas/tm_btn/one/hotkey_btn");
+        Assert.True(room.Run(() => app.Kivo.Kzt.kzt_timuobj is not null));
+        return app;
+    }
 
     static Dictionary<string, int> Rows(string dataDir)
     {
@@ -85,17 +107,17 @@ public class HostileBoxTests
     [MemberData(nameof(Methods))]
     public async Task Garbage_from_the_box_is_logged_and_the_next_good_push_still_works(string entity, string method)
     {
-        await using var room = Classroom.With(Classroom.Game("1", "3"));
+        await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "10"));
         room.Command("open 1");
         var app = await Live(room, entity);
         var owner = app.Kivo.Link.ClientOwner!;
-        Assert.Equal(entity, owner.GetType().Name);
+        Assert.Equal(TypeOf(entity), owner.GetType());
         room.Idle();
         string screen = app.Active;
         var rows = Rows(app.DataDir);
         Assert.NotEmpty(rows);
 
-        int arity = Entities[entity].GetMethod(method)!.GetParameters().Length;
+        int arity = TypeOf(entity).GetMethod(method)!.GetParameters().Length;
         var crashes = new List<string>();
         foreach (var args in ArgumentLists(arity))
         {
