@@ -15,12 +15,7 @@ public class BankPanelTests
     {
         var room = Classroom.With(Classroom.Game("1", type, bank: bank));
         var teacher = await TeacherConsoleTests.Teacher(room);
-        teacher.Host.Click("Canvas/games/list/Content/1/Background/select/login_btn");
-        teacher.Host.Click("Canvas/games/list/Content/1/Background/send_btn");
-        Assert.True(room.Run(() => room.Box.OpenGame?.Id == "1"));
-        teacher.Host.Click("Canvas/toolbar/qd_btn");
-        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
-        var qd = teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
+        var qd = TeacherConsoleTests.LiveControl(room, teacher, "1");
         Assert.True(room.Run(() => qd.ShownRows().Count() == bank), "the bank never came: " + qd.ShownRows().Count());
         return (room, teacher, qd);
     }

@@ -27,6 +27,17 @@ public class TeacherConsoleTests
         return app;
     }
 
+    /// <summary>The teacher opens game <paramref name="id"/> for login from the list and goes on to its live control.</summary>
+    internal static GameQd LiveControl(Classroom room, ShellApp teacher, string id)
+    {
+        teacher.Host.Click(List + id + "/Background/select/login_btn");
+        teacher.Host.Click(List + id + "/Background/send_btn");
+        Assert.True(room.Run(() => room.Box.OpenGame?.Id == id), "game " + id + " never opened");
+        teacher.Host.Click("Canvas/toolbar/qd_btn");
+        Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd), "no live control: on " + teacher.Active);
+        return teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
+    }
+
     static void Input(ShellApp app, string path, string text) => app.Host.Find(path).GetComponent<InputField>()!.Text = text;
 
     static string Toast(ShellApp app) => app.Host.TextOf("Canvas/tsinfo/info");

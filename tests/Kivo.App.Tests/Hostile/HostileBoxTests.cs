@@ -84,12 +84,7 @@ public class HostileBoxTests
     static async Task<ShellApp> OnLiveControl(Classroom room)
     {
         var app = await TeacherConsoleTests.Teacher(room);
-        app.Host.Click("Canvas/games/list/Content/2/Background/select/login_btn");
-        app.Host.Click("Canvas/games/list/Content/2/Background/send_btn");
-        Assert.True(room.Run(() => room.Box.OpenGame?.Id == "2"));
-        app.Host.Click("Canvas/toolbar/qd_btn");
-        Assert.True(room.Run(() => app.Active == ScreenNames.KztQd));
-        var qd = app.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
+        var qd = TeacherConsoleTests.LiveControl(room, app, "2");
         Assert.True(room.Run(() => qd.ShownRows().Any() && qd.PlayerRows().Any()), "no bank or seats on live control");
         app.Host.Click("Canvas/tm_btn/one/hotkey_btn");
         Assert.True(room.Run(() => app.Kivo.Kzt.kzt_timuobj is not null));
