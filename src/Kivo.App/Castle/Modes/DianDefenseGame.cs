@@ -110,22 +110,12 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
     {
         var db = kivoController?.connection;
         if (db == null) return;
-        try
+        if (DefenseProgress.Read(db, ScoreKind.DianDefense, Log, "DianDefenseGame") is { } row)
         {
-            var row = new ScoreStore(db).Find(ScoreKind.DianDefense);
-            if (row != null)
-            {
-                (userlevel, userscore, usertime) = (row.level, row.score, row.time);
-                if (level_text != null) level_text.Value = NumText.Of(ChosenLevel) + "级";
-                return;
-            }
-            new ScoreStore(db).FindOrCreateDefense(ScoreKind.DianDefense);
+            (userlevel, userscore, usertime) = row;
+            if (level_text != null) level_text.Value = NumText.Of(ChosenLevel) + "级";
         }
-        catch (Exception e)
-        {
-            Log.Error("DianDefenseGame：读取进度失败: " + e.Message);
-        }
-        (userlevel, userscore, usertime) = (0, 0, 0);
+        else (userlevel, userscore, usertime) = (0, 0, 0);
     }
 
     protected override void OnRightAnswer()
@@ -198,20 +188,8 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
         GameFlowController.Instance(Game)?.GameDianFail(picture);
     }
 
-    public void updateScore()
-    {
-        if (ChosenLevel != userlevel + 1 || kivoController?.connection is not { } db) return;
-        try
-        {
-            if (new ScoreStore(db).Find(ScoreKind.DianDefense) == null) return;
-            userlevel++;
-            new ScoreStore(db).SaveDefenseLevel(ScoreKind.DianDefense, userlevel);
-        }
-        catch (Exception e)
-        {
-            Log.Error("DianDefenseGame：保存进度失败: " + e.Message);
-        }
-    }
+    public void updateScore() =>
+        DefenseProgress.Pass(kivoController?.connection, ScoreKind.DianDefense, ChosenLevel, ref userlevel, Log, "DianDefenseGame");
 
     public string GetCurrentMonsterName()
     {

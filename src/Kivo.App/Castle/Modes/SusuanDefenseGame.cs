@@ -112,22 +112,12 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
     {
         var db = Kivo?.connection;
         if (db == null) return;
-        try
+        if (DefenseProgress.Read(db, ScoreKind.SusuanDefense, Log, "SusuanDefenseGame") is { } row)
         {
-            var row = new ScoreStore(db).Find(ScoreKind.SusuanDefense);
-            if (row != null)
-            {
-                (userlevel, userscore, usertime) = (row.level, row.score, row.time);
-                if (level_text != null) level_text.Value = NumText.Of(ChosenLevel) + "级";
-                return;
-            }
-            new ScoreStore(db).FindOrCreateDefense(ScoreKind.SusuanDefense);
+            (userlevel, userscore, usertime) = row;
+            if (level_text != null) level_text.Value = NumText.Of(ChosenLevel) + "级";
         }
-        catch (Exception e)
-        {
-            Log.Error("SusuanDefenseGame：读取进度失败: " + e.Message);
-        }
-        (userlevel, userscore, usertime) = (0, 0, 0);
+        else (userlevel, userscore, usertime) = (0, 0, 0);
     }
 
     public void StartGame()
@@ -334,20 +324,8 @@ public sealed class SusuanDefenseGame : Component, IDefenseGame
     }
 
     /// <summary>A first win of the next level passes it; the row's score (the 2048 best tile) stays.</summary>
-    public void updateScore()
-    {
-        if (ChosenLevel != userlevel + 1 || Kivo?.connection is not { } db) return;
-        try
-        {
-            if (new ScoreStore(db).Find(ScoreKind.SusuanDefense) == null) return;
-            userlevel++;
-            new ScoreStore(db).SaveDefenseLevel(ScoreKind.SusuanDefense, userlevel);
-        }
-        catch (Exception e)
-        {
-            Log.Error("SusuanDefenseGame：保存进度失败: " + e.Message);
-        }
-    }
+    public void updateScore() =>
+        DefenseProgress.Pass(Kivo?.connection, ScoreKind.SusuanDefense, ChosenLevel, ref userlevel, Log, "SusuanDefenseGame");
 
     public void GameFail()
     {
