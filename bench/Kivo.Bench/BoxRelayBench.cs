@@ -99,6 +99,8 @@ public class BoxRelayBench
     /// <summary>Rounds of reports in one timed invocation: 60 devices x 32 = 1,920 reports, within the sockets' buffers.</summary>
     const int Rounds = 32;
 
+    public const int ReportsPerRun = Devices * Rounds;
+
     [GlobalCleanup]
     public void Cleanup()
     {

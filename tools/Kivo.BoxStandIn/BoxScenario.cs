@@ -85,13 +85,19 @@ public sealed partial class BoxScenario : IDisposable
     public void Poll()
     {
         server.Poll();
-        while (server.TakeNewDevice() is { } d) Welcome(d);
-        if (sessions.Any(s => s.Device.Calls.Count > 0))
-            Store.Batch(() =>
-            {
-                foreach (var s in sessions.ToArray())
-                    while (!s.Device.Closed && s.Device.TryTakeCall(out var call)) Handle(s, call);
-            });
+        // what this poll's calls answer leaves together: one write a device, not one a frame
+        server.HoldSends();
+        try
+        {
+            while (server.TakeNewDevice() is { } d) Welcome(d);
+            if (sessions.Any(s => s.Device.Calls.Count > 0))
+                Store.Batch(() =>
+                {
+                    foreach (var s in sessions.ToArray())
+                        while (!s.Device.Closed && s.Device.TryTakeCall(out var call)) Handle(s, call);
+                });
+        }
+        finally { server.ReleaseSends(); }
         foreach (var gone in sessions.Where(s => s.Device.Closed).ToList())
         {
             Log.Info("Box", "Device {0} ({1} {2}) Left", gone.Device.ClientId, gone.OwnType, gone.LoginName ?? "");

@@ -6,22 +6,29 @@ namespace Kivo.Net.Box;
 /// <summary>
 /// The box's end of one device's link. Sends are queued and pushed without blocking (the device
 /// reads only when its frame ticks, often on the same thread); <see cref="BoxServer.Poll"/> moves
-/// bytes both ways.
+/// bytes both ways. While the server holds sends, frames gather in the outbox and leave in one write.
 /// </summary>
 public sealed class BoxDevice
 {
     readonly Socket _socket;
     readonly NetLog _log;
-    readonly Queue<byte[]> _outbox = new();
-    int _outOffset;
+    readonly BoxServer _server;
+    readonly byte[] _clientId;
 
-    internal BoxDevice(Socket socket, int port, string clientId, NetLog log)
+    // bytes queued and not yet taken by the socket, from _outStart to _outEnd
+    byte[] _out = new byte[OutboxStart];
+    int _outStart, _outEnd;
+    const int OutboxStart = 4096;
+
+    internal BoxDevice(Socket socket, int port, string clientId, NetLog log, BoxServer server)
     {
         _socket = socket;
         Port = port;
         ClientId = clientId;
+        _clientId = BoxMessages.ClientIdBytes(clientId);
         RemoteEndPoint = socket.RemoteEndPoint;
         _log = log;
+        _server = server;
     }
 
     /// <summary>The box port the device came in on, which tells its role.</summary>
@@ -42,10 +49,10 @@ public sealed class BoxDevice
     /// <summary>Every frame the device sent, whole (length field included), as it arrived.</summary>
     public List<byte[]> ReceivedFrames { get; } = [];
 
-    public int PendingSendBytes => _outbox.Sum(b => b.Length) - _outOffset;
+    public int PendingSendBytes => _outEnd - _outStart;
 
     internal Socket Socket => _socket;
-    internal bool HasOutbox => _outbox.Count > 0;
+    internal bool HasOutbox => _outEnd > _outStart;
 
     /// <summary>Whether every frame is kept in <see cref="ReceivedFrames"/> (tests); a long-running box turns it off.</summary>
     public bool KeepFrames { get; set; } = true;
@@ -65,19 +72,67 @@ public sealed class BoxDevice
 
     public void ClearAttr(string entityId, ListAttr? path) => Send(BoxMessages.ClearAttr(ClientId, entityId, path));
 
-    public void CallMethod(string entityId, string method, params object?[] args) =>
-        Send(BoxMessages.CallMethod(ClientId, entityId, method, args));
+    public void CallMethod(string entityId, string method, params object?[] args) => CallMethod(entityId, method, CallArgs.Of(args));
+
+    /// <summary>A method call with arguments encoded beforehand (one relay to many devices), written straight into the outbox.</summary>
+    public void CallMethod(string entityId, string method, CallArgs args)
+    {
+        if (Closed) return;
+        int size = BoxMessages.CallMethodSize(method, args);
+        var frame = Append(Proto.SIZE_FIELD_SIZE + size);
+        try
+        {
+            BoxMessages.WriteCallMethod(frame[Proto.SIZE_FIELD_SIZE..], _clientId, entityId, method, args);
+        }
+        catch
+        {
+            _outEnd -= frame.Length; // nothing of a call that could not be written goes out
+            throw;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(frame, (uint)size);
+        Sent();
+    }
 
     public void SyncPositions(params PositionRecord[] records) => Send(BoxMessages.SyncPositions(records));
 
-    public void Send(Packet p) => SendRaw(p.ToFrame());
+    public void Send(Packet p)
+    {
+        if (Closed) return;
+        p.WriteFrame(Append(Proto.SIZE_FIELD_SIZE + p.writePos));
+        Sent();
+    }
 
     /// <summary>Queues bytes as they are (tests use this for cut, split and invalid frames).</summary>
     public void SendRaw(ReadOnlySpan<byte> bytes)
     {
         if (Closed || bytes.Length == 0) return;
-        _outbox.Enqueue(bytes.ToArray());
-        Flush();
+        bytes.CopyTo(Append(bytes.Length));
+        Sent();
+    }
+
+    void Sent()
+    {
+        if (!_server.SendsHeld) Flush();
+    }
+
+    /// <summary>Room for <paramref name="k"/> more bytes at the end of the outbox.</summary>
+    Span<byte> Append(int k)
+    {
+        if (_out.Length - _outEnd < k)
+        {
+            int pending = _outEnd - _outStart;
+            if (_out.Length - pending < k)
+            {
+                var grown = new byte[Math.Max(_out.Length * 2, pending + k)];
+                _out.AsSpan(_outStart, pending).CopyTo(grown);
+                _out = grown;
+            }
+            else Buffer.BlockCopy(_out, _outStart, _out, 0, pending);
+            (_outStart, _outEnd) = (0, pending);
+        }
+        var span = _out.AsSpan(_outEnd, k);
+        _outEnd += k;
+        return span;
     }
 
     public bool TryTakeCall(out ServerCall call) => Calls.TryDequeue(out call!);
@@ -96,28 +151,29 @@ public sealed class BoxDevice
         catch (Exception) { /* already gone */ }
         Closed = true;
         CloseReason = reason;
-        _outbox.Clear();
-        _outOffset = 0;
+        _out = [];
+        _outStart = _outEnd = 0;
     }
 
     /// <summary>Pushes queued bytes as far as the socket takes them now.</summary>
     public void Flush()
     {
-        while (!Closed && _outbox.Count > 0)
+        while (!Closed && _outEnd > _outStart)
         {
-            var head = _outbox.Peek();
-            int n = _socket.Send(head, _outOffset, head.Length - _outOffset, SocketFlags.None, out var err);
+            int n = _socket.Send(_out, _outStart, _outEnd - _outStart, SocketFlags.None, out var err);
             if (err == SocketError.WouldBlock) return;
             if (err != SocketError.Success)
             {
                 Close("Send Failed: " + err, abort: false);
                 return;
             }
-            _outOffset += n;
-            if (_outOffset < head.Length) return;
-            _outbox.Dequeue();
-            _outOffset = 0;
+            _outStart += n;
+            if (n == 0) return;
         }
+        if (Closed || _outStart < _outEnd) return;
+        _outStart = _outEnd = 0;
+        // a bank or a backlog once sent need not hold its room for good
+        if (_out.Length > 256 * 1024) _out = new byte[OutboxStart];
     }
 
     // bytes read but not yet taken as frames: one read takes whatever the socket holds, frames are cut from it
@@ -167,13 +223,14 @@ public sealed class BoxDevice
             int whole = Proto.SIZE_FIELD_SIZE + (int)len;
             if (_inEnd - _inStart < whole) return;
             if (KeepFrames) ReceivedFrames.Add(_in.AsSpan(_inStart, whole).ToArray());
-            var p = new Packet(_in.AsSpan(_inStart + Proto.SIZE_FIELD_SIZE, (int)len).ToArray());
+            var payload = _in.AsMemory(_inStart + Proto.SIZE_FIELD_SIZE, (int)len);
             _inStart += whole;
-            if (p.MsgType != Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT) continue;
+            if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(payload.Span) != Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT) continue;
             ServerCall call;
             try
             {
-                call = BoxMessages.ReadServerCall(p);
+                // decoded where it arrived: the call's values are copied out before the buffer is reused
+                call = BoxMessages.ReadServerCall(payload);
             }
             catch (NetProtocolException)
             {

@@ -111,13 +111,30 @@ public sealed class BoxServer : IDisposable
     void Promote(Pending c)
     {
         var id = "dev" + (++_nextClient).ToString("D13", System.Globalization.CultureInfo.InvariantCulture);
-        var d = new BoxDevice(c.Socket, c.Port, id, Log);
+        var d = new BoxDevice(c.Socket, c.Port, id, Log, this);
         d.CallReceived += (dev, call) => CallReceived?.Invoke(dev, call);
         _devices.Add(d);
         _bySocket[d.Socket] = d;
         _fresh.Enqueue(d);
         Log.Info("Box", "Device {0} Connected On {1}", id, c.Port);
         DeviceConnected?.Invoke(d);
+    }
+
+    /// <summary>Whether sends wait in the links' outboxes (see <see cref="HoldSends"/>).</summary>
+    public bool SendsHeld { get; private set; }
+
+    /// <summary>
+    /// From now until <see cref="ReleaseSends"/>, what the box sends gathers in each link's outbox, so the
+    /// answers to one poll's calls leave in one write a link instead of one a frame. The bytes are the same.
+    /// </summary>
+    public void HoldSends() => SendsHeld = true;
+
+    /// <summary>Ends <see cref="HoldSends"/> and pushes every link's gathered frames.</summary>
+    public void ReleaseSends()
+    {
+        SendsHeld = false;
+        foreach (var d in _devices)
+            if (d.HasOutbox) d.Flush();
     }
 
     /// <summary>The oldest device link not yet taken, if any.</summary>
