@@ -73,8 +73,11 @@ public sealed partial class BoxScenario : IDisposable
 
     const int MaxHistory = 20_000;
 
+    // the calls as they came (a masked or cut copy where Describe would hide something), described when asked for
+    readonly List<ServerCall> history = [];
+
     /// <summary>The server calls handled (the last ones, up to 20,000), oldest first, with passwords masked.</summary>
-    public List<string> History { get; } = [];
+    public IReadOnlyList<string> History => history.Select(Describe).ToList();
 
     /// <summary>Server calls taken from the devices so far, refused ones included.</summary>
     public long Handled { get; private set; }
@@ -137,14 +140,16 @@ public sealed partial class BoxScenario : IDisposable
 
     void Broadcast(string method, string arg)
     {
-        foreach (var s in sessions) s.Device.CallMethod(s.OwnEntityId, method, arg);
+        var encoded = CallArgs.Of([arg]);
+        foreach (var s in sessions) s.Device.CallMethod(s.OwnEntityId, method, encoded);
     }
 
     /// <summary>Calls <paramref name="method"/> on the own entity of every device of <paramref name="type"/>.</summary>
     public void PushTo(string type, string method, string arg, Func<DeviceSession, bool>? which = null)
     {
+        CallArgs? encoded = null;
         foreach (var s in sessions)
-            if (s.Is(type) && (which is null || which(s))) s.Device.CallMethod(s.OwnEntityId, method, arg);
+            if (s.Is(type) && (which is null || which(s))) s.Device.CallMethod(s.OwnEntityId, method, encoded ??= CallArgs.Of([arg]));
     }
 
     // a scoreboard's state push carries its table number: the board keeps it for "GetUserScore"
@@ -165,12 +170,11 @@ public sealed partial class BoxScenario : IDisposable
     void Handle(DeviceSession s, ServerCall call)
     {
         Handled++;
-        var described = Describe(call);
         // a day of contests must not fill the memory: the oldest half goes when the list is long
-        if (History.Count >= MaxHistory) History.RemoveRange(0, MaxHistory / 2);
-        History.Add(described);
-        // one line a call is too many for the console of a busy classroom: debug level
-        Log.Debug("Box", "{0} <- {1}", s.Device.ClientId, described);
+        if (history.Count >= MaxHistory) history.RemoveRange(0, MaxHistory / 2);
+        history.Add(Kept(call));
+        // one line a call is too many for the console of a busy classroom: debug level, described only when it is on
+        if (Log.IsEnabled(NetLogLevel.Debug)) Log.Debug("Box", "{0} <- {1}", s.Device.ClientId, Describe(call));
         if (call.EntityId != s.OwnEntityId)
         {
             Refuse(s, call, "sent through " + Reports.Shown(call.EntityId) + ", not the device's own entity");
@@ -309,13 +313,25 @@ public sealed partial class BoxScenario : IDisposable
     static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A log form of a call: the password of a console or big-screen login never shows.</summary>
-    public static string Describe(ServerCall call)
+    public static string Describe(ServerCall call) => call.Method + "(" + string.Join(", ", Shown(call)) + ")";
+
+    static string[] Shown(ServerCall call)
     {
         var args = call.TextArgs.Select(x => x ?? "").ToArray();
-        if (call.Method is "Loginkzt" or "Loginscore" && args.Length == 2) args[1] = new string('*', 6);
+        if (IsLogin(call)) args[1] = new string('*', 6);
         // a handwriting image is long: its size says enough
         for (int i = 0; i < args.Length; i++) if (args[i].Length > 200) args[i] = "<" + args[i].Length + " chars>";
-        return call.Method + "(" + string.Join(", ", args) + ")";
+        return args;
+    }
+
+    static bool IsLogin(ServerCall call) => call.Method is "Loginkzt" or "Loginscore" && call.Args.Length == 2;
+
+    /// <summary>What the history keeps of a call: the call itself, or its shown form where that hides a password or a long value.</summary>
+    static ServerCall Kept(ServerCall call)
+    {
+        bool plain = !IsLogin(call);
+        foreach (var a in call.Args) plain &= a is string { Length: <= 200 };
+        return plain ? call : call with { Args = Array.ConvertAll<string, object?>(Shown(call), a => a) };
     }
 
     public void Dispose()

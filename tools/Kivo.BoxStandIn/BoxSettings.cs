@@ -98,15 +98,20 @@ static class BoxJson
         AllowTrailingCommas = true,
     };
 
+    // every relayed report writes one object: the writer and its buffer are kept (one per thread)
+    [ThreadStatic] static System.Buffers.ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] static Utf8JsonWriter? t_writer;
+
     public static string Object(params (string Key, string Value)[] pairs)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Options.Encoder }))
-        {
-            w.WriteStartObject();
-            foreach (var (k, v) in pairs) w.WriteString(k, v);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var buffer = t_buffer ??= new System.Buffers.ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = Options.Encoder });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        foreach (var (k, v) in pairs) w.WriteString(k, v);
+        w.WriteEndObject();
+        w.Flush();
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -261,7 +261,7 @@ public sealed partial class BoxScenario
         }
         else if (!GameTypes.IsStopwatch(type)) { Refuse(s, call, "game type " + type + " takes no reports"); return; }
         p.Time = r.Seconds;
-        Store.Record(p, Report(p, call, f));
+        Store.Record(p, CurrentGameId, call.Method, f, NowMs());
         Relay(p, r);
     }
 
@@ -276,6 +276,7 @@ public sealed partial class BoxScenario
             ("right_timu_num", Text(p.Right)), ("error_timu_num", Text(p.Wrong)));
         // the student's own answer screen hears of a right answer only ("答案正确!"); one pass over the devices
         bool toStudent = r.Right && GameTypes.IsAnswerRound(r.GameType);
+        CallArgs? encoded = null; // encoded once for all its receivers
         foreach (var s in sessions)
         {
             bool to = s.OwnType switch
@@ -285,7 +286,7 @@ public sealed partial class BoxScenario
                 "Manage" or "Score" => true,
                 _ => false,
             };
-            if (to) s.Device.CallMethod(s.OwnEntityId, "SendScore", json);
+            if (to) s.Device.CallMethod(s.OwnEntityId, "SendScore", encoded ??= CallArgs.Of([json]));
         }
     }
 
@@ -296,14 +297,14 @@ public sealed partial class BoxScenario
         if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         p.Result = r.Score + " " + r.Seconds;
         p.Time = r.Seconds;
-        Store.Record(p, Report(p, call, f));
+        Store.Record(p, CurrentGameId, call.Method, f, NowMs());
         s.Device.CallMethod(s.OwnEntityId, "ScoreResult", "ok");
     }
 
     void StartTime(DeviceSession s, ServerCall call, string[] f)
     {
         if (Reporter(s, f[0], f[1], f[2], out var why) is not { } p) { Refuse(s, call, why!); return; }
-        Store.Record(p, Report(p, call, f));
+        Store.Record(p, CurrentGameId, call.Method, f, NowMs());
     }
 
     void GetUserScore(DeviceSession s, ServerCall call, string[] f)
@@ -313,8 +314,4 @@ public sealed partial class BoxScenario
         s.Device.CallMethod(s.OwnEntityId, "GetScore", BoxJson.Object(("loginnum", f[2]), ("score", Text(score))));
     }
 
-    ReportRow Report(PlayerRow p, ServerCall call, string[] f) => new()
-    {
-        GameId = CurrentGameId, LoginName = p.LoginName, Call = call.Method, Fields = JsonSerializer.Serialize(f, BoxJson.Options), AtMs = NowMs(),
-    };
 }

@@ -169,7 +169,8 @@ public sealed class ContestStore : IDisposable
     public void Save(PlayerRow p)
     {
         if (p.Rowid == 0) db.Insert(p);
-        else updatePlayer.Run(p.UserName, p.Bianhao, p.Score, p.Right, p.Wrong, p.Time, p.CompleteTimu, p.Result, p.LoginMs, p.Rowid);
+        else updatePlayer.Text(1, p.UserName).Text(2, p.Bianhao).Int(3, p.Score).Int(4, p.Right).Int(5, p.Wrong).Text(6, p.Time)
+            .Int(7, p.CompleteTimu).Text(8, p.Result).Int(9, p.LoginMs).Int(10, p.Rowid).Run();
         players[(p.GameId, p.LoginName)] = p;
     }
 
@@ -197,12 +198,33 @@ public sealed class ContestStore : IDisposable
         }
     }
 
-    /// <summary>Stores the player and its report together: both or neither.</summary>
-    public void Record(PlayerRow p, ReportRow report) => Batch(() =>
+    /// <summary>Stores the player and its report (the call's text fields as a JSON array) together: both or neither.</summary>
+    public void Record(PlayerRow p, string gameId, string call, string[] fields, long atMs)
     {
+        if (!db.IsInTransaction)
+        {
+            Batch(() => Record(p, gameId, call, fields, atMs));
+            return;
+        }
         Save(p);
-        insertReport.Run(report.GameId, report.LoginName, report.Call, report.Fields, report.AtMs);
-    });
+        insertReport.Text(1, gameId).Text(2, p.LoginName).Text(3, call).Utf8(4, FieldsJson(fields)).Int(5, atMs).Run();
+    }
+
+    // written as the serializer writes a text array, into one buffer kept for every report
+    readonly System.Buffers.ArrayBufferWriter<byte> fieldsBuffer = new(1024);
+    System.Text.Json.Utf8JsonWriter? fieldsWriter;
+
+    ReadOnlySpan<byte> FieldsJson(string[] fields)
+    {
+        fieldsBuffer.ResetWrittenCount();
+        var w = fieldsWriter ??= new System.Text.Json.Utf8JsonWriter(fieldsBuffer, new System.Text.Json.JsonWriterOptions { Encoder = BoxJson.Options.Encoder });
+        w.Reset(fieldsBuffer);
+        w.WriteStartArray();
+        foreach (var f in fields) w.WriteStringValue(f);
+        w.WriteEndArray();
+        w.Flush();
+        return fieldsBuffer.WrittenSpan;
+    }
 
     public List<ReportRow> Reports(string gameId) => db.Table<ReportRow>().Where(r => r.GameId == gameId).OrderBy(r => r.Rowid).ToList();
 
@@ -212,29 +234,29 @@ public sealed class ContestStore : IDisposable
     {
         updatePlayer.Dispose();
         insertReport.Dispose();
+        fieldsWriter?.Dispose();
         db.Close();
     }
 
-    /// <summary>One statement prepared once and run with its values bound as parameters.</summary>
+    /// <summary>One statement prepared once and run with its values bound as parameters (numbered from 1, every one each run).</summary>
     sealed class Prepared(SQLiteConnection db, string sql) : IDisposable
     {
-        static readonly IntPtr Transient = new(-1); // the library copies the text
         readonly SQLitePCL.sqlite3_stmt statement = SQLite3.Prepare2(db.Handle, sql);
 
-        public void Run(params object[] values)
+        // the library copies each bound value, so the buffers may be reused at once
+        public Prepared Text(int i, string value) => Check(SQLitePCL.raw.sqlite3_bind_text16(statement, i, value.AsSpan()));
+
+        public Prepared Utf8(int i, ReadOnlySpan<byte> value) => Check(SQLitePCL.raw.sqlite3_bind_text(statement, i, value));
+
+        public Prepared Int(int i, long value) => Check(SQLitePCL.raw.sqlite3_bind_int64(statement, i, value));
+
+        Prepared Check(int result) =>
+            result == SQLitePCL.raw.SQLITE_OK ? this : throw SQLiteException.New((SQLite3.Result)result, SQLite3.GetErrmsg(db.Handle));
+
+        public void Run()
         {
             try
             {
-                for (int i = 0; i < values.Length; i++)
-                {
-                    switch (values[i])
-                    {
-                        case string t: SQLite3.BindText(statement, i + 1, t, -1, Transient); break;
-                        case int n: SQLite3.BindInt(statement, i + 1, n); break;
-                        case long n: SQLite3.BindInt64(statement, i + 1, n); break;
-                        default: throw new ArgumentException("value " + i + " is neither text nor number");
-                    }
-                }
                 if (SQLite3.Step(statement) != SQLite3.Result.Done) throw SQLiteException.New(SQLite3.Result.Error, SQLite3.GetErrmsg(db.Handle));
             }
             finally { SQLite3.Reset(statement); }

@@ -43,7 +43,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Sys
 BoxScenario scenario;
 try
 {
-    scenario = new BoxScenario(port is { } one ? new BoxServer([one]) : BoxServer.OnRolePorts(portBase: portBase), settings);
+    // the console shows what a teacher needs; a line for every call of every device is debug level, left out
+    var log = new NetLog { MinLevel = NetLogLevel.Info };
+    scenario = new BoxScenario(port is { } one ? new BoxServer([one], log) : BoxServer.OnRolePorts(log, portBase), settings);
 }
 catch (Exception e) when (e is System.Net.Sockets.SocketException or SQLite.SQLiteException)
 {

@@ -25,7 +25,8 @@ public static class Reports
         problem = null;
         if (!Whole(f[0], out var score)) return Refuse(out problem, "score \"" + Shown(f[0]) + "\" is not a whole number");
         if (!IsSeconds(f[1])) return Refuse(out problem, "time \"" + Shown(f[1]) + "\" is not seconds");
-        if (f.Take(7).Any(t => t.Length > MaxText)) return Refuse(out problem, "a field is too long");
+        for (int i = 0; i < 7; i++)
+            if (f[i].Length > MaxText) return Refuse(out problem, "a field is too long");
         if (f[7] is not ("success" or "error")) return Refuse(out problem, "verdict \"" + Shown(f[7]) + "\" is neither success nor error");
         if (!Count(f[8], out var right) || !Count(f[9], out var wrong)) return Refuse(out problem, "right or wrong count is not a whole number");
         return new GameScoreReport(score, f[1], f[2], f[3], f[4], f[5], f[6], f[7] == "success", right, wrong);
@@ -49,9 +50,9 @@ public static class Reports
     {
         if (t.Length is 0 or > 12) return false;
         int dot = t.IndexOf('.');
-        var whole = dot < 0 ? t : t[..dot];
-        var frac = dot < 0 ? "" : t[(dot + 1)..];
-        if (whole.Length == 0 || !whole.All(char.IsAsciiDigit) || !frac.All(char.IsAsciiDigit) || frac.Length > 3) return false;
+        var whole = dot < 0 ? t.AsSpan() : t.AsSpan(0, dot);
+        var frac = dot < 0 ? [] : t.AsSpan(dot + 1);
+        if (whole.Length == 0 || whole.ContainsAnyExceptInRange('0', '9') || frac.ContainsAnyExceptInRange('0', '9') || frac.Length > 3) return false;
         if (dot >= 0 && frac.Length == 0) return false;
         return double.Parse(t, CultureInfo.InvariantCulture) <= 24 * 3600;
     }
