@@ -50,7 +50,12 @@ public static class KnowledgeScreen
         var L = KnowledgeLayout.For(portrait, parts.Media);
         var canvas = QuickCalcLook.GameCanvas(game, portrait, KnowledgeLook.Paper, L.Home, L.Main, parts.MainLabel, parts.MainIcon,
             L.Title, parts.Title, L.Time, L.Score, parts.ScoreName);
-        if (parts.Contest) KnowledgeLook.NetworkLine(canvas, portrait);
+        if (parts.Contest)
+        {
+            KnowledgeLook.NetworkLine(canvas, portrait);
+            // the box moves a contest device on, as on every other contest screen: no way home mid-round
+            canvas.FindDeep("home_btn")?.SetActive(false);
+        }
 
         KnowledgeLook.QuestionCard(canvas, L);
         if (parts.Media) QuestionMedia.Build(canvas, L.Media);

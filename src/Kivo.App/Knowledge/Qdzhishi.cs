@@ -68,7 +68,6 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
         Root.FindDeep("remain_pill")?.SetActive(false); // one question a round
         Root.FindDeep("sureButton")?.GetComponent<Button>()?.OnClick.AddListener(clickSure);
         clearWriteobj?.GetComponent<Button>()?.OnClick.AddListener(clearWrite);
-        Root.FindDeep("home_btn")?.GetComponent<Button>()?.OnClick.AddListener(() => Screens.Load(ScreenNames.Start));
     }
 
     protected override void Start()

@@ -53,7 +53,6 @@ public sealed class Zhishi : Component
         r.FindDeep("popup_item")?.SetActive(false);
         r.FindDeep("sureButton")?.GetComponent<Button>()?.OnClick.AddListener(clickSure);
         r.FindDeep("next_btn")?.GetComponent<Button>()?.OnClick.AddListener(nextTi);
-        r.FindDeep("home_btn")?.GetComponent<Button>()?.OnClick.AddListener(() => Screens.Load(ScreenNames.Start));
     }
 
     protected override void Start()

@@ -39,6 +39,18 @@ public class KnowledgeLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(ScreenNames.ZhishiQd)]
+    [InlineData(ScreenNames.WriteGame)]
+    [InlineData(ScreenNames.Zhishi)]
+    public void A_box_driven_screen_offers_no_way_home(string screen)
+    {
+        using var app = new KnowledgeApp();
+        app.Host.Load(screen);
+        app.Host.Step(2);
+        Assert.False(app.Host.TryFind("home_btn") is { ActiveInHierarchy: true }, screen + " shows the home button");
+    }
+
     static RectF Bounds(GameObject go)
     {
         var a = go.ToWorld(Vector2.Zero);

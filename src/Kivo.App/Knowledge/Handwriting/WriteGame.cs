@@ -59,7 +59,6 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         time_text = r.FindDeep("time_text")?.GetComponent<Text>();
         netstatus = r.FindDeep("netstatus")?.GetComponent<Text>();
         slider = r.FindDeep("slider")?.GetComponent<Slider>();
-        r.FindDeep("home_btn")?.GetComponent<Button>()?.OnClick.AddListener(() => Screens.Load(ScreenNames.Start));
     }
 
     protected override void Start()
@@ -252,7 +251,6 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         var L = KnowledgeLayout.For(portrait, false);
         var canvas = game.CreateCanvas(background: KnowledgeLook.Paper);
         canvas.Backdrop(portrait);
-        canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, L.Home);
         canvas.AddText("title_text", "手写答题", 64, QuickCalcLook.Ink).At(L.Title).Bold = true;
         canvas.Pill("time_pill", "time_text", "clock.svg", L.Time, QuickCalcLook.Ink);
         canvas.Pill("score_pill", "score_user", "star.svg", L.Score, QuickCalcLook.Orange);
