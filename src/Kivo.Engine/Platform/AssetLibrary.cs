@@ -32,7 +32,7 @@ public sealed class AssetLibrary
         var path = PathOf(relative);
         if (RasteriseInBackground && width > 0 && height > 0 && (long)width * height <= Texture.MaxDecodedBytes / 4 && File.Exists(path))
         {
-            s = new Sprite(RasteriseLater(relative, path, width, height));
+            s = new Sprite(RasteriseLater(relative, () => File.ReadAllTextAsync(path), width, height));
             _svg[key] = s;
             return s;
         }
@@ -49,7 +49,30 @@ public sealed class AssetLibrary
         return s;
     }
 
-    Texture RasteriseLater(string relative, string path, int width, int height)
+    /// <summary>
+    /// An SVG document made in code rasterised to <paramref name="width"/> x <paramref name="height"/>, named
+    /// <paramref name="name"/>; in the window on a worker thread like the files, headless at once. Null (logged) when
+    /// it cannot be drawn; in the window such a picture stays pending and shows nothing.
+    /// </summary>
+    public Texture? RenderSvg(string name, string svg, int width, int height)
+    {
+        if (RasteriseInBackground && width > 0 && height > 0 && (long)width * height <= Texture.MaxDecodedBytes / 4)
+            return RasteriseLater(name, () => Task.FromResult(svg), width, height);
+        try
+        {
+            var tex = SvgRaster.Render(svg, width, height);
+            if (tex == null) _game.Log.Warn($"picture {name} unreadable");
+            else tex.Name = name;
+            return tex;
+        }
+        catch (Exception e)
+        {
+            _game.Log.Warn($"picture {name} not rendered: {e.Message}");
+            return null;
+        }
+    }
+
+    Texture RasteriseLater(string relative, Func<Task<string>> read, int width, int height)
     {
         var tex = new Texture(width, height) { Name = relative, Pending = true };
         var main = _game.MainThread;
@@ -60,7 +83,7 @@ public sealed class AssetLibrary
             Texture? done = null;
             string? error = null;
             await Rasterisers.WaitAsync().ConfigureAwait(false);
-            try { done = SvgRaster.Render(await File.ReadAllTextAsync(path).ConfigureAwait(false), width, height); }
+            try { done = SvgRaster.Render(await read().ConfigureAwait(false), width, height); }
             catch (Exception e) { error = e.Message; }
             finally { Rasterisers.Release(); }
             main.Post(() =>

@@ -34,17 +34,22 @@ internal sealed class FrameStats
     /// <summary>The game's update is done; the rest of the frame is drawing and presenting.</summary>
     public void Updated() { if (Enabled) _updated = Stopwatch.GetTimestamp(); }
 
-    /// <summary>A drawn frame ends: the screen and how much of it was drawn go with it.</summary>
+    /// <summary>A frame that drew (or, <see cref="Redraw.None"/>, one that only ran a long update) ends: the screen and how much of it was drawn go with it.</summary>
     public void End(string screen, Redraw mode, DirtyRects dirty)
     {
         if (!Enabled) return;
-        string note = mode == Redraw.Part ? string.Create(CultureInfo.InvariantCulture, $"part:{dirty.Rects.Count}:{dirty.Coverage:F3}") : "whole";
+        string note = mode switch
+        {
+            Redraw.Part => string.Create(CultureInfo.InvariantCulture, $"part:{dirty.Rects.Count}:{dirty.Coverage:F3}"),
+            Redraw.Whole => "whole",
+            _ => "update-only", // a long update whose drawing waits for the next frame
+        };
         if (_differing >= 0) note += $":differing={_differing}";
         _differing = -1;
         float ms = (float)Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
         float update = (float)Stopwatch.GetElapsedTime(_start, _updated).TotalMilliseconds;
         _frames.Add((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ms, update, screen, note));
-        if (_firstFrameMs < 0) _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (_firstFrameMs < 0 && mode != Redraw.None) _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
     public void Write()

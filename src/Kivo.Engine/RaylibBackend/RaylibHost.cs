@@ -31,6 +31,9 @@ public sealed class RaylibHost
     /// <summary>A still screen is shown again this often, in case the window system lost its pixels.</summary>
     const double RefreshSeconds = 5.0;
 
+    /// <summary>An update longer than this leaves a whole redraw to the next frame.</summary>
+    const double HeavyUpdateMs = 6.0;
+
     public RaylibHost(WindowOptions options)
     {
         _opt = options;
@@ -133,6 +136,7 @@ public sealed class RaylibHost
             var sampler = new InputSampler();
             var change = new FrameChange();
             var dirty = new DirtyRects();
+            bool deferred = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -157,6 +161,7 @@ public sealed class RaylibHost
                 sampler.Feed(game.Input, game.Display.WindowToDesign);
                 // the game runs every frame (timers, tweens, one packet a frame); the window is redrawn only where the
                 // drawing changed, and shown again now and then in case the window system lost its pixels
+                long updateStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 game.Frame();
                 stats.Updated();
                 audio.Update();
@@ -167,6 +172,17 @@ public sealed class RaylibHost
                     mode = change.Compare(game.DrawList, window, 1 / game.Display.Letterbox().Scale, dirty);
                     if (stats.RedrawAlways || renderer.Incomplete || !renderer.HasScene((int)window.X, (int)window.Y)) mode = Redraw.Whole;
                 }
+                // a frame that built a screen does not also draw it whole: the drawing waits for the next frame, so
+                // neither frame runs long (the very first frame is not kept waiting)
+                bool heavy = System.Diagnostics.Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds > HeavyUpdateMs;
+                if (mode == Redraw.Whole && heavy && !deferred && renderer.HasScene((int)window.X, (int)window.Y))
+                {
+                    deferred = true;
+                    stats.End(game.Screens.ActiveName, Redraw.None, dirty);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+                deferred = false;
                 if (mode != Redraw.None)
                 {
                     renderer.Render(game.DrawList, game.Display, _opt.Letterbox, mode, dirty);

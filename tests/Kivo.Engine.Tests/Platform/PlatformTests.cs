@@ -96,6 +96,28 @@ public class PlatformTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_svg_made_in_code_is_rasterised_like_a_file_and_a_broken_one_is_logged(bool inBackground)
+    {
+        using var h = new HeadlessHost();
+        h.Game.Assets.RasteriseInBackground = inBackground;
+        var t = h.Game.Assets.RenderSvg("made", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 10 10'><rect width='10' height='10' fill='#00ff00'/></svg>", 20, 20)!;
+        var broken = h.Game.Assets.RenderSvg("broken", "<svg", 20, 20);
+        if (inBackground)
+        {
+            Assert.True(t.Pending);
+            Assert.True(h.WaitForIo());
+            Assert.False(t.Pending);
+            Assert.True(broken!.Pending); // never drawn
+        }
+        else Assert.Null(broken);
+        Assert.Equal("made", t.Name);
+        Assert.Equal(new Color(0, 255, 0), t.GetPixel(10, 10));
+        Assert.True(h.Log.Contains("broken"));
+    }
+
     [Fact]
     public void Pictures_encode_and_decode_as_png()
     {

@@ -44,10 +44,9 @@ public static partial class MonsterArt
         return Cache.GetOrAdd(key, _ =>
         {
             var svg = Compose(game.Assets.ReadText, look);
-            var tex = svg == null ? null : SvgRaster.Render(svg, px, px);
-            if (tex == null) return null;
-            tex.Name = look.Species.Key + "_" + look.Stage.ToString(CultureInfo.InvariantCulture);
-            return new Sprite(tex);
+            var name = look.Species.Key + "_" + look.Stage.ToString(CultureInfo.InvariantCulture);
+            var tex = svg == null ? null : game.Assets.RenderSvg(name, svg, px, px);
+            return tex == null ? null : new Sprite(tex);
         });
     }
 
