@@ -72,7 +72,12 @@ public static class GameQdScreen
 
         // a buzzer contest's bank is the bank panel, with the random questions and the selection box's commands;
         // an answer round's is a plain list
-        if (GameQd.IsBuzzer(game.Kivo()?.Kzt.kzt_gameType ?? "")) TimuTypeScreen.Build(canvas, Qd);
+        if (GameQd.IsBuzzer(game.Kivo()?.Kzt.kzt_gameType ?? ""))
+        {
+            // the box draws each random question once: this starts its pool afresh
+            Cmd(Row(cmds, "three", 2), "clear_sj_btn", "重置随机题", () => Qd().clearSjtiku(), Theme.Quiet, 200);
+            TimuTypeScreen.Build(canvas, Qd);
+        }
         else AnswerRoundBank(canvas, cmds, area, Qd);
         // over the bank's card, under its range
         var parts = canvas.AddGroup("partcon");

@@ -15,6 +15,7 @@ public partial class Manage : ClientEntity, IEntityClass
 {
     public const string Sent = "发送成功";
     public const string SendFailed = "发送失败";
+    public const string NoneDrawn = "没有可抽取的随机题";
 
     public KivoGameController? kivo;
 
@@ -85,9 +86,12 @@ public partial class Manage : ClientEntity, IEntityClass
     {
         if (K is not { } k) return;
         if (msg is null) { TheGame?.Log.Warn("console: SjTimu without a question"); return; }
-        Qd?.openTsinfo("随机题发题成功!");
+        var q = ConsoleJson.Object(msg);
+        if (msg.Length > 0 && q is null) { TheGame?.Log.Warn("console: the random question is not a JSON object"); return; }
+        // an empty draw is the box saying no question is left, not a question sent
+        Qd?.openTsinfo(q is null ? NoneDrawn : "随机题发题成功!");
         k.kzt_sj_timu = msg;
-        if (msg.Length > 0 && ConsoleJson.Object(msg) is { } q) k.kzt_timu_id = q.Get("id");
+        if (q is not null) k.kzt_timu_id = q.Get("id");
         Qd?.SjTimu(msg, gametype);
     }
 

@@ -229,6 +229,14 @@ public class TeacherConsoleTests
         Assert.Equal("抢答器3未连接", Toast(teacher));
         manage.ShowError("{\"kzt_game_status\":\"error\",\"kzt_game_info\":\"题库为空\"}");
         Assert.Equal("题库为空", Toast(teacher));
+        // a random draw: one that cannot be read changes nothing; an empty one says none is left
+        manage.SjTimu("{\"id\":\"4\",\"question\":\"1+3\",\"info\":\"4\"}", "3");
+        Assert.Equal(("随机题发题成功!", "4"), (Toast(teacher), teacher.Kivo.Kzt.kzt_timu_id));
+        manage.SjTimu("{not json", "3");
+        Assert.Equal("4", teacher.Kivo.Kzt.kzt_timu_id);
+        Assert.Contains("1+3", teacher.Kivo.Kzt.kzt_sj_timu);
+        manage.SjTimu("", "3");
+        Assert.Equal((Manage.NoneDrawn, ""), (Toast(teacher), teacher.Kivo.Kzt.kzt_sj_timu));
         teacher.Kivo.Kzt.kzt_start_num = "5";
         manage.clearSucess("7");
         Assert.Equal("", teacher.Kivo.Kzt.kzt_start_num);
