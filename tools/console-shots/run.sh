@@ -2,6 +2,7 @@
 # Screenshots of the teacher console against the box stand-in: the game list, live control with few and
 # with many buzzer seats, and the settings page. Everything talks to 127.0.0.1 on a moved port base.
 #   tools/console-shots/run.sh OUTDIR [SEATS]
+# SIZE=1920x1080 takes the window (and screen) at that size (1280x720 when not given); SHOTS=FILE runs other steps.
 set -eu
 out=${1:?usage: run.sh OUTDIR [SEATS]}; seats=${2:-3}
 here=$(cd "$(dirname "$0")" && pwd); repo=$(cd "$here/../.." && pwd)
@@ -31,15 +32,16 @@ sleep 4
 sqlite3 "$work/box.db" "$(python3 -c "
 n=int('$seats'); print(';'.join(\"insert into box_player(GameId,LoginName,UserName,Bianhao,Score,Right,Wrong,Time,CompleteTimu,Result,LoginMs) values('1','A%04d','选手%d','%02d',%d,0,0,'',0,'',0)\" % (1000+i, i, i, (i*37)%120) for i in range(1,n+1)))")"
 
-Xvfb $disp -screen 0 1280x720x24 >/dev/null 2>&1 & x=$!
+size=${SIZE:-1280x720}; width=${size%x*}
+Xvfb $disp -screen 0 ${size}x24 >/dev/null 2>&1 & x=$!
 for _ in $(seq 50); do [ -e /tmp/.X11-unix/X${disp#:} ] && break; sleep 0.1; done
-run() { DISPLAY=$disp timeout 300 dotnet "$repo/src/Kivo.App/bin/Debug/net10.0/Kivo.App.dll" --data-dir "$work/app" --box 127.0.0.1 --box-port-base $base "$@" > "$work/app.log" 2>&1 & app=$!; }
+run() { DISPLAY=$disp timeout 300 dotnet "$repo/src/Kivo.App/bin/Debug/net10.0/Kivo.App.dll" --data-dir "$work/app" --box 127.0.0.1 --box-port-base $base --window 0,0,$size "$@" > "$work/app.log" 2>&1 & app=$!; }
 # first start makes the data folder; the role is the console's from then on
 run --screen kivo; sleep 6; kill $app; wait $app 2>/dev/null || true
 sqlite3 "$work/app/game_sqlite.db" "update user_role set type=2" 2>/dev/null || sqlite3 "$work/app"/*.db "update user_role set type=2"
 click() { DISPLAY=$disp xdotool mousemove "$1" "$2"; sleep 0.2; DISPLAY=$disp xdotool mousedown 1; sleep 0.15; DISPLAY=$disp xdotool mouseup 1; sleep "${3:-0.6}"; }
-# clicks in design units (1920x1080 on the 1280x720 window)
-dclick() { click $(( $1 * 2 / 3 )) $(( $2 * 2 / 3 )) "${3:-0.6}"; }
+# clicks in design units (1920x1080, scaled to the window)
+dclick() { click $(( $1 * width / 1920 )) $(( $2 * width / 1920 )) "${3:-0.6}"; }
 typein() { DISPLAY=$disp xdotool type --delay 60 "$1"; sleep 0.3; }
 shot() { DISPLAY=$disp import -window root "$out/$1"; }
 run; sleep 8

@@ -128,7 +128,7 @@ public static class GameListScreen
         bool buzzer = GameQd.IsBuzzer(gameType);
         var card = root.AddCard("card", radius: 28).GameObject;
         card.Place(0, 0, 900, buzzer ? 780 : 560);
-        card.AddTitle("Title", gameName + " · " + GameItem.TypeName(gameType), Theme.Heading).Place(Anchor.Top, 0, 36, 820, 70);
+        card.AddTitle("Title", gameName == GameItem.TypeName(gameType) ? gameName : gameName + " · " + GameItem.TypeName(gameType), Theme.Heading).Place(Anchor.Top, 0, 36, 820, 70);
         var p = root.AddComponent<KztPopup>();
         card.AddText("steps_title", "选择比赛状态（选好后在列表中点“发送”）", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 60, 130, 780, 40);
         var steps = card.AddGroup("steps");

@@ -176,7 +176,7 @@ public static class GameQdScreen
     {
         var line = button.AddImage(mark, Theme.Yellow);
         line.RaycastTarget = false;
-        line.Place(Anchor.Bottom, 0, -6, 100, 6);
+        line.Place(Anchor.Bottom, 0, -6, Math.Min(100, button.Size.X - 24), 6);
         line.GameObject.SetActive(false);
     }
 
