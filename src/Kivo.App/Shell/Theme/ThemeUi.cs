@@ -10,6 +10,8 @@ namespace Kivo.App.Shell;
 public static class ThemeUi
 {
     public const string SkyArt = "Shell/bg_sky.svg";
+    /// <summary>The same sky drawn for a portrait screen, so its sun and clouds keep their shape.</summary>
+    public const string SkyArtPortrait = "Shell/bg_sky_portrait.svg";
     public const string MascotArt = "Shell/mascot.svg";
 
     /// <summary>Path of an icon under the shell's art ("home" gives "Shell/icons/home.svg").</summary>
@@ -20,7 +22,8 @@ public static class ThemeUi
     {
         var canvas = game.CreateCanvas(background: Theme.Sky);
         var size = game.Display.DesignSize;
-        var sky = canvas.AddImage("bg", Theme.Sky, game.Assets.Svg(SkyArt, (int)size.X, (int)size.Y));
+        var art = game.Display.IsPortrait ? SkyArtPortrait : SkyArt;
+        var sky = canvas.AddImage("bg", Theme.Sky, game.Assets.Svg(art, (int)size.X, (int)size.Y));
         sky.PreserveAspect = false;
         sky.RaycastTarget = false;
         sky.GameObject.Fill();
