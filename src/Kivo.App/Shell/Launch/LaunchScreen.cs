@@ -78,13 +78,14 @@ public static class LaunchScreen
             ("updateSoft", "立即更新", Theme.Orange, () => On(k => k.updateSoft())));
         update.AddIconButton("closeUpdateBtn", "close", () => On(k => k.closeUpdateBtn()), Theme.Quiet, 80).Place(Anchor.TopRight, -30, 30, 80, 80);
 
-        var video = canvas.AddDialog("video_con", LaunchTexts.VideoTitle, 1200, 760).GameObject;
+        // the clip is 16:9, so is its screen
+        var video = canvas.AddDialog("video_con", LaunchTexts.VideoTitle, 1200, 900).GameObject;
         var screen = video.AddImage("videoPlayer", Theme.SkyDeep, radius: 28);
         screen.RaycastTarget = false;
-        screen.Place(Anchor.Top, 0, 160, 1040, 400);
-        screen.GameObject.AddComponent<VideoPlayer>();
-        video.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 190, 220, 220);
-        video.AddNote("no_video", LaunchTexts.NoVideo, Theme.Body).Place(Anchor.Top, 0, 440, 980, 60);
+        screen.Place(Anchor.Top, 0, 150, 960, 540);
+        screen.GameObject.AddComponent<VideoPlayer>().Target = screen;
+        video.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 230, 220, 220);
+        video.AddNote("no_video", LaunchTexts.NoVideo, Theme.Body).Place(Anchor.Top, 0, 500, 900, 60);
         video.AddDialogButtons(("stopVideo", "关闭", Theme.Primary, () => On(k => k.stopVideo())));
 
         // the consent panel sits above everything else

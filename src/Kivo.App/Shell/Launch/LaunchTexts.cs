@@ -39,6 +39,7 @@ static class LaunchTexts
     public const string UpdateTitle = "发现新版本";
     public const string VideoTitle = "介绍视频";
     public const string NoVideo = "介绍视频还在准备中，先去玩一玩吧！";
+    public const string NoVideoDecoder = "这台电脑还不能播放视频（需要安装 ffmpeg），先去玩一玩吧！";
 
     public const string NoBox = "课堂盒子未连接";
 

@@ -26,8 +26,8 @@ public sealed class kivostart : Component
     public Text? role_text, update_text;
     public VideoPlayer? videoPlayer;
 
-    /// <summary>The introduction clip in the package's assets; the desktop build ships none.</summary>
-    public const string IntroClip = "tg_20260714.mp4";
+    /// <summary>The introduction clip in the package's assets (made by tools/intro-video).</summary>
+    public const string IntroClip = "Shell/tg_20260714.mp4";
 
     protected override void Awake()
     {
@@ -55,7 +55,12 @@ public sealed class kivostart : Component
             Log.Error("launch screen: no KivoGameController");
             return;
         }
-        if (videoPlayer is not null && Game.Assets.Exists(IntroClip)) videoPlayer.Clip = Game.Assets.PathOf(IntroClip);
+        if (videoPlayer is not null && Game.Assets.Exists(IntroClip))
+        {
+            var path = Path.GetFullPath(Game.Assets.PathOf(IntroClip));
+            videoPlayer.Clip = path;
+            videoPlayer.Url = new Uri(path).AbsoluteUri;
+        }
         try { StartRows.Ensure(kivo); }
         catch (Exception e)
         {
@@ -135,12 +140,39 @@ public sealed class kivostart : Component
     public void catLxfs() => lxfs_content.Show();
     public void lxfsClose() => lxfs_content.Hide();
 
-    // no introduction clip ships with the desktop build: the panel says so and the player stays without a clip
+    /// <summary>
+    /// Shows the video panel, prepares the clip and plays it once it is ready; without the clip, or without a
+    /// video decoder on this computer, the panel says so instead.
+    /// </summary>
     public void playVideo()
     {
         video_con.Show();
-        videoPlayer?.Prepare();
-        videoPlayer?.Play();
+        var player = videoPlayer;
+        bool playable = player is { Clip: not null, Unavailable: false };
+        ShowVideoNote(playable ? null : player?.Clip == null ? LaunchTexts.NoVideo : LaunchTexts.NoVideoDecoder);
+        if (player == null) return;
+        if (!playable)
+        {
+            player.Prepare();
+            player.Play();
+            return;
+        }
+        // the clip is probed off the main loop; it starts when it is ready, unless the panel was closed meanwhile
+        player.OnPrepared.RemoveAllListeners();
+        player.OnPrepared.AddListener(() =>
+        {
+            if (video_con is { ActiveSelf: true }) player.Play();
+        });
+        if (player.IsPrepared) player.Play();
+        else player.Prepare();
+    }
+
+    void ShowVideoNote(string? note)
+    {
+        video_con?.Find("mascot")?.SetActive(note != null);
+        var text = video_con?.Find("no_video");
+        text?.SetActive(note != null);
+        if (note != null && text?.GetComponent<Text>() is { } t) t.Value = note;
     }
 
     public void stopVideo()

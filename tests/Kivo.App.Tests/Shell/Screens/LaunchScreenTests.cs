@@ -1,6 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.App.Shell.Web;
+using Kivo.Engine.Platform;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.Shell.Screens;
@@ -183,5 +184,34 @@ public class LaunchScreenTests
         Assert.False(app.Host.IsActive("Canvas/update_content"));
         Assert.Contains(lines, l => l.StartsWith("version query not sent"));
         Assert.DoesNotContain(lines, l => l.Contains(WebServiceSettings.DefaultVersionToken) || l.Contains("/api/"));
+    }
+
+    [Fact]
+    public async Task The_introduction_plays_its_shipped_clip_and_stops_when_its_panel_closes()
+    {
+        await using var app = await ShellApp.StartAsync();
+        var h = app.Host;
+        app.Launch();
+        var player = h.Get<VideoPlayer>("Canvas/video_con/videoPlayer");
+        Assert.NotNull(player.Url);
+        Assert.EndsWith("/tg_20260714.mp4", player.Url);
+        Assert.True(File.Exists(player.Clip));
+
+        h.Click("Canvas/playVideo");
+        Assert.True(h.IsActive("Canvas/video_con"));
+        // with a decoder the clip covers the placeholder; without one the panel says what is missing
+        Assert.Equal(!VideoDecoding.Available, h.IsActive("Canvas/video_con/no_video"));
+        if (!VideoDecoding.Available)
+        {
+            Assert.Contains("ffmpeg", h.TextOf("Canvas/video_con/no_video"));
+            return;
+        }
+        Assert.True(app.Run(() => player.IsPlaying, 20), "the clip never started: " + player.Error);
+        Assert.Equal((960, 540), (player.Frame!.Width, player.Frame.Height));
+        Assert.Same(player.Frame, h.Get<Image>("Canvas/video_con/videoPlayer").Sprite?.Texture);
+
+        h.Click("Canvas/video_con/stopVideo");
+        Assert.False(h.IsActive("Canvas/video_con"));
+        Assert.False(player.IsPlaying);
     }
 }
