@@ -26,8 +26,11 @@ public abstract class DianCachedScreen : DianPlayScreen
         CreateTikuInfo();
     }
 
+    /// <summary>Empties the question cache and sets the game's 130 questions (the online challenge's name for it).</summary>
+    public void InitializeTikuCache() => CreateTikuInfo();
+
     /// <summary>Empties the question cache (once per game, before the first load).</summary>
-    protected void CreateTikuInfo()
+    public void CreateTikuInfo()
     {
         loader ??= new DianTikuLoader(() => kivoController?.connection, Log, ShellServices.For(Game).Random, LoaderLogPrefix)
         {

@@ -20,6 +20,9 @@ public class NetDian : DianCachedScreen
     protected Image? friendavatarurl, wxavatarurl, dianmedalimg;
     protected Kivo.Engine.Scene.GameObject? frindinfo;
 
+    /// <summary>The countdown step by the wall clock (the online challenge's name for the game clock's refresh).</summary>
+    public void RefreshCountdownByWallClock() => RefreshGameTimer();
+
     /// <summary>True once the game-over step has sent the score.</summary>
     public bool Uploaded { get; private set; }
 

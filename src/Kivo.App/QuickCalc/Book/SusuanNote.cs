@@ -23,6 +23,12 @@ public class SusuanNote : KeypadRound
 
     public Text? level_user, score_info;
 
+    /// <summary>The end of the countdown in UTC Unix milliseconds.</summary>
+    public long gameEndTimeMs => countdownEndUnixMs;
+
+    /// <summary>The review's end has run.</summary>
+    public bool gameOverTriggered => isGameOver;
+
     protected override void OnAwake()
     {
         level_user = FindText("level_user");
@@ -75,4 +81,7 @@ public sealed class SusuanNoteVertical : SusuanNote
         ScoreTextAtStart = false,
         LandscapeOnLeave = true,
     }) { }
+
+    /// <summary>The review has ended (the portrait screen's name for it).</summary>
+    public bool hasGameOver => isGameOver;
 }

@@ -15,6 +15,15 @@ public sealed class BaseSusuanGame : KeypadRound
 
     public Slider? slider;
 
+    /// <summary>The run has ended.</summary>
+    public bool hasGameOver => isGameOver;
+
+    /// <summary>The end of the run in UTC Unix milliseconds.</summary>
+    public long gameEndTimeMs => countdownEndUnixMs;
+
+    /// <summary>One clock step by the wall clock (the frame's, a resume's).</summary>
+    public void RefreshTimeByWallClock() => RefreshCountdownText(false);
+
     protected override void OnAwake() => slider = GameObject.FindDeep("slider")?.GetComponent<Slider>();
 
     protected override void OnStarting()

@@ -29,6 +29,15 @@ public class NetSusuan : KeypadRound
     public Image? wxavatarurl, friendavatarurl, susuanmedalimg;
     public GameObject? frindinfo;
 
+    /// <summary>The run's length in seconds.</summary>
+    public float gameDurationSeconds => gameDuration;
+
+    /// <summary>The moment the countdown reaches 0, in UTC Unix milliseconds.</summary>
+    public long gameEndTimeMs => countdownEndUnixMs;
+
+    /// <summary>One countdown step by the wall clock.</summary>
+    public void RefreshCountdownByWallClock() => RefreshCountdownText(false);
+
     /// <summary>The upload that was sent (null when none was).</summary>
     public HttpRequest? upload;
 
@@ -160,6 +169,9 @@ public sealed class NetSusuanVerticl : NetSusuan
     public NetSusuanVerticl() : base(RoundOptions.Net with { ClockOnFocus = false }) { }
 
     protected override bool Portrait => true;
+
+    /// <summary>The run's length in seconds (the portrait screen's name for it).</summary>
+    public float totalGameSeconds => gameDuration;
 
     protected override void OnClockStep(long now) { }
 

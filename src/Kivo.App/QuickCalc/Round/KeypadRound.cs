@@ -85,6 +85,9 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
 
     public long NowMs => Time.NowMs;
 
+    /// <summary>The wall clock in UTC Unix milliseconds (the clock every keypad game runs on).</summary>
+    public long GetNowUnixMilliseconds() => NowMs;
+
     // ================= hooks =================
 
     protected override void Awake()
@@ -300,11 +303,13 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
         if (Options.LogWrong) Log.Info(q.question);
     }
 
+    void IKeypadRulesHost.ChangeQuestion() => AnimateToCurrentQuestion();
+
     /// <summary>
-    /// Shrinks the question to half size and grows it back; the next question shows between the two
-    /// (the levelled game) or when the grow ends. Keys rest until it is over.
+    /// The question change the rules start: shrinks the question to half size and grows it back; the next question
+    /// shows between the two (the levelled game) or when the grow ends. Keys rest until it is over.
     /// </summary>
-    void IKeypadRulesHost.ChangeQuestion()
+    public void AnimateToCurrentQuestion()
     {
         var go = timu_text?.GameObject;
         if (go == null)
