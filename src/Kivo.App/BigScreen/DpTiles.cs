@@ -106,26 +106,37 @@ public static class DpTiles
         return card;
     }
 
-    /// <summary>One ranking row, named by its index, its texts empty.</summary>
+    /// <summary>One ranking row of the side panel, named by its index, its texts empty.</summary>
     public static GameObject RankRow(GameObject parent, int index, float w, float h)
     {
-        var row = parent.AddGroup(NumText.Of(index));
-        row.Size = new Vector2(w, h);
-        var bg = row.AddPanel("bg", DpLook.Panel, h * 0.3f, shadow: false);
-        bg.GameObject.Fill();
-        var mc = row.AddPanel("mc_bg", DpLook.RankColor(index + 1), h * 0.4f, shadow: false);
-        mc.Circle = true;
-        mc.GameObject.Place(Anchor.Left, h * 0.12f, 0, h * 0.82f, h * 0.82f);
-        mc.GameObject.Big("mc_info", "", Clamp(h * 0.5f, 14, 44), index < 3 ? DpLook.Ink : Color.White).GameObject.Fill();
+        var row = LeaderRow(parent, NumText.Of(index), w, h, new PhbPrefabItem());
         // a row without a player shows no medal
-        mc.GameObject.SetActive(false);
-        var name = row.Big("name", "", Clamp(h * 0.56f, 16, 52));
-        name.Align = TextAlign.Left;
-        name.Place(Anchor.Left, h * 1.1f, 0, w * 0.58f - h, h * 0.9f);
-        var score = row.Big("score", "", Clamp(h * 0.6f, 16, 56), DpLook.Gold);
-        score.Align = TextAlign.Right;
-        score.Place(Anchor.Right, -h * 0.25f, 0, w * 0.36f, h * 0.9f);
+        row.Find("mc_bg")!.SetActive(false);
         row.AddComponent<RankRowAnimator>();
+        return row;
+    }
+
+    /// <summary>
+    /// A leaderboard row laid out by its <see cref="PhbPrefabItem"/>, whose node names it takes; the big screen's
+    /// colours (white names, gold points, gold, silver and bronze badges) on the dark stage.
+    /// </summary>
+    public static GameObject LeaderRow(GameObject parent, string name, float w, float h, PhbPrefabItem item, int rank = 0)
+    {
+        var row = parent.AddGroup(name);
+        row.Size = new Vector2(w, h);
+        row.AddPanel(item.bgNode, DpLook.Panel, h * 0.3f, shadow: false).GameObject.Fill();
+        var badge = row.AddPanel(item.rankNode, DpLook.Accent, h * 0.4f, shadow: false);
+        badge.Circle = true;
+        badge.GameObject.Big(item.rankTextNode[(item.rankTextNode.LastIndexOf('/') + 1)..], "", 24);
+        row.Big(item.nameNode, "", 24);
+        row.Big(item.scoreNode, "", 24);
+        (item.rankTextColor, item.normalNameColor, item.normalScoreColor) = (Color.White, Color.White, DpLook.Gold);
+        (item.firstColor, item.secondColor, item.thirdColor, item.normalRankColor) = (DpLook.Gold, DpLook.Silver, DpLook.Bronze, DpLook.Accent.WithAlpha(0.55f));
+        // the big screen's rows read from the back of the room: larger type than the designed rates allow
+        (item.maxFontSize, item.nameFontHeightRate, item.scoreFontHeightRate, item.rankFontHeightRate) = (56, 0.5f, 0.55f, 0.42f);
+        row.AddComponent(item);
+        if (rank > 0) item.ApplyRankStyle(NumText.Of(rank));
+        item.Layout(row.Size);
         return row;
     }
 

@@ -39,9 +39,9 @@ public partial class Score
     [BoxMethod]
     public void ShowPhb(string msg)
     {
-        if (Dp is not { } dp || Canvas is not { } canvas) return;
-        if (InCanvas(LeaderboardPopup.Name) is { ActiveSelf: true } shown) { shown.Destroy(); return; }
-        LeaderboardPopup.Show(canvas, dp, DpRoutes.IsTimed(dp.dp_gametype));
+        if (Canvas is not { } canvas) return;
+        if (InCanvas(Phbpage.ObjectName) is { } shown) { shown.Destroy(); return; }
+        Phbpage.Show(canvas);
     }
 
     /// <summary>Starts the random draw over the candidate ids; a draw already running is left to finish.</summary>

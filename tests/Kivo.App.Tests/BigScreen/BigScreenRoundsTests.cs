@@ -58,7 +58,7 @@ public class BigScreenRoundsTests
         room.Command("picker hide");
         Assert.True(room.Run(() => !screen.Host.Game.Find("Canvas/select_timu")!.ActiveSelf), "the picker stayed");
         room.Command("phb");
-        Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/phb_popup") != null), "no leaderboard popup");
+        Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/phb_tc") != null), "no leaderboard popup");
     }
 
     [Fact]

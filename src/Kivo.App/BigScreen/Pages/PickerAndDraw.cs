@@ -48,45 +48,6 @@ public static class QuestionPicker
     }
 }
 
-/// <summary>The leaderboard popup: every player of the screen by points (then time, then seat), podium colours for the first three.</summary>
-public static class LeaderboardPopup
-{
-    public const string Name = "phb_popup";
-
-    public static void Show(GameObject canvas, KivoBigScreen dp, bool timed)
-    {
-        var rows = timed
-            ? dp.dp_phb_ds.Where(p => p.score > 0 || p.gametime > 0).OrderBy(p => p, Comparer<PhbPlayer>.Create(dp.dp_gametype == "7" ? LiveRanking.ByTime : LiveRanking.ByPoints))
-                .Select(p => (p.name ?? "", dp.dp_gametype == "7" ? DpText.Seconds(p.gametime) + "秒" : NumText.Of(p.score))).ToList()
-            : dp.dp_players.OrderBy(p => p, Comparer<DpPlayer>.Create(LiveRanking.ByScore)).Select(p => (p.name ?? "", NumText.Of(p.score))).ToList();
-        var panel = canvas.AddPanel(Name, DpLook.PanelStrong, 44, shadow: true);
-        panel.Place(0, 0, 1560, 960);
-        panel.BorderWidth = 5;
-        panel.BorderColor = DpLook.Gold;
-        var p = panel.GameObject;
-        p.Big("title", "排行榜", 72, DpLook.Gold).GameObject.Place(Anchor.Top, 0, 18, 800, 100);
-        int shown = Math.Min(rows.Count, 24);
-        int cols = shown > 12 ? 2 : 1;
-        int perCol = Math.Max(1, (shown + cols - 1) / cols);
-        float colW = cols == 1 ? 1100 : 720, rowH = Math.Min(62, 780f / perCol);
-        var list = p.AddGroup("List_phb").Place(Anchor.Top, 0, 130, cols * colW + (cols - 1) * 30, 800);
-        for (int i = 0; i < shown; i++)
-        {
-            var row = DpTiles.RankRow(list, i, colW, rowH - 6);
-            int c = i / perCol, r = i % perCol;
-            row.Place(Anchor.TopLeft, c * (colW + 30), r * rowH, colW, rowH - 6);
-            row.Find("name")!.GetComponent<Text>()!.Value = rows[i].Item1;
-            row.Find("score")!.GetComponent<Text>()!.Value = rows[i].Item2;
-            row.Find("mc_bg/mc_info")!.GetComponent<Text>()!.Value = NumText.Of(i + 1);
-            row.Alpha = 0;
-            row.TweenFade(1f, 0.25f).SetDelay(i * 0.04f);
-        }
-        if (shown == 0) p.Big("empty", "还没有成绩", 56, DpLook.Muted).GameObject.Place(0, 0, 800, 100);
-        p.UniformScale = 0.6f;
-        p.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-    }
-}
-
 /// <summary>
 /// The random draw "sjcon": a column of the candidate ids rolls through the window and slows to a stop on
 /// one chosen up front. The id reported is the one whose label stops in the window, found by its index
