@@ -131,7 +131,8 @@ public class BigScreenMediaTests
         Assert.True(MathF.Abs(a.Top - b.Top) < 1 && b.Left > a.Right, "a text question kept the one column: " + a + " " + b);
     }
 
-    static System.Drawing.RectangleF Box(Kivo.Engine.Scene.GameObject go)
+    /// <summary>An object's rectangle on the canvas, in design units.</summary>
+    internal static System.Drawing.RectangleF Box(Kivo.Engine.Scene.GameObject go)
     {
         var c = go.WorldCenter;
         var size = go.RectSizeNow * go.Scale;

@@ -133,8 +133,8 @@ public class LeaderboardTests
         }
         if (players > 2) Assert.Equal(players * 10, roster[0].score);
         // every row stands inside the popup and clear of the others
-        var boxes = rows.Select(Box).ToList();
-        var panel = Box(popup);
+        var boxes = rows.Select(BigScreenMediaTests.Box).ToList();
+        var panel = BigScreenMediaTests.Box(popup);
         foreach (var b in boxes) Assert.True(panel.Contains(b), b + " outside the popup " + panel);
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++) Assert.False(boxes[i].IntersectsWith(boxes[j]), $"rows {i} and {j} overlap");
@@ -142,12 +142,5 @@ public class LeaderboardTests
         score.ShowPhb("");
         room.Idle(0.2);
         Assert.Null(screen.Host.Game.Find("Canvas/" + Phbpage.ObjectName));
-    }
-
-    static System.Drawing.RectangleF Box(GameObject go)
-    {
-        var c = go.WorldCenter;
-        var size = go.RectSizeNow * go.Scale;
-        return new(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
     }
 }
