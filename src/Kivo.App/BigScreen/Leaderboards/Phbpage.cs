@@ -36,7 +36,7 @@ public sealed class Phbpage : Component
         foreach (var c in mc_data.Children.ToArray()) c.Destroy();
         int cols = Columns(rows.Count);
         int perCol = Math.Max(1, (rows.Count + cols - 1) / cols);
-        float colW = cols == 1 ? 1100 : (ListW - (cols - 1) * 24) / cols, rowH = MathF.Min(66, ListH / perCol);
+        float colW = cols == 1 ? 1100 : (ListW - (cols - 1) * 24) / cols, rowH = MathF.Min(96, ListH / perCol);
         float left = (ListW - (cols * colW + (cols - 1) * 24)) / 2;
         for (int i = 0; i < rows.Count; i++)
         {

@@ -84,7 +84,7 @@ public static class ContestScreens
         {
             var panel = canvas.AddGroup("Score");
             // beside a ranking panel the strip keeps to the question's side
-            if (rankShown) panel.Place(mainX, 0, mainW, DpStrip.Height);
+            panel.Place(rankShown ? mainX : 0, 0, rankShown ? mainW : DpStrip.Width, DpStrip.Height);
             DpStrip.Place(panel, stripOnTop ? "2" : "1");
             if (stripOnTop) canvas.Find("title_bg")?.SetActive(false);
             var strip = panel.AddGroup("Score_con").Fill();
