@@ -123,7 +123,12 @@ public partial class Score
             var json = BoxJson.Parse(msg, out var error);
             if (json is null) { Warn("StartTimu: " + error); return; }
             json.TryText("typeinfo", out var kind);
-            InCanvas("writecon")?.SetActive(kind == "sx");
+            if (InCanvas("writecon") is { } write)
+            {
+                write.SetActive(kind == "sx");
+                if (kind == "sx" && write.GetComponent<Kivo.Engine.UI.Image>() is { } grid && G is { } game)
+                    grid.Sprite = game.Assets.Svg(KnowledgeArea.TianzgAsset, KnowledgeArea.TianzgW, KnowledgeArea.TianzgH);
+            }
         }
         else if (screen is not ("write" or "susuan" or "dian")) return;
         if (!NumText.TryInt(dp.dp_dt_time, out var t)) { Warn("StartTimu: answer time " + DpText.Shown(dp.dp_dt_time) + " is not a whole number"); return; }

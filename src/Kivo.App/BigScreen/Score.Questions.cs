@@ -39,6 +39,7 @@ public partial class Score
         }
         if (!Displays(type)) return;
         ClearAnswer();
+        if (type == "5") InCanvas("writecon")?.SetActive(false);
         ResetStrip();
         if (DpRoutes.IsAnswerRound(type)) ClearRankScores();
         if (type is "1" or "3" or "5") _driver?.PlayVoice(BigScreenSounds.QuestionSound);

@@ -1,5 +1,6 @@
 using Kivo.App.BigScreen;
 using Kivo.Engine.Rendering;
+using Kivo.Engine.UI;
 using Kivo.Net;
 
 namespace Kivo.App.Dp;
@@ -10,11 +11,27 @@ public partial class Score
     /// <summary>Largest handwriting snapshot accepted, as Base64 text.</summary>
     public const int MaxWriteChars = 4 * 1024 * 1024;
 
-    /// <summary>A pupil's handwritten answer (live every 2 s, then final) as a Base64 PNG.</summary>
+    /// <summary>
+    /// A pupil's handwritten answer (live every 2 s, then final) as a Base64 PNG: on the handwriting wall in the
+    /// handwriting round; in the knowledge answer round in the writing area, the newest from any seat, with the
+    /// writer's time on its seat tile and the trophy for the first answer of the question only.
+    /// </summary>
     [BoxMethod]
     public void GameWrite(string game_type, string game_time, string loginnum, string bianhao, string imgstr)
     {
-        if (ActiveScreen != "write" || InCanvas("userlist")?.Find(bianhao)?.GetComponent<WriteCard>() is not { } card) return;
+        if (game_type == "5")
+        {
+            if (InCanvas("writecon")?.GetComponent<Image>() is not { } area || Base64ToSprite(imgstr) is not { } sprite) return;
+            area.Sprite = sprite;
+            if (InCanvas(StripPath)?.Find(bianhao) is not { } tile) return;
+            SetText(tile, "time/time", game_time);
+            Show(tile, "time", true);
+            Show(tile, "daan", false);
+            Show(tile, "Jiangbei", mingchi == 0);
+            mingchi = 1;
+            return;
+        }
+        if (game_type != "20" || InCanvas("userlist")?.Find(bianhao)?.GetComponent<WriteCard>() is not { } card) return;
         if (Base64ToTexture(imgstr) is not { } picture) return;
         card.SetWriteImage(picture);
         if (mingchi == 0)
@@ -23,6 +40,9 @@ public partial class Score
             card.GameObject.Find("Jiangbei")?.SetActive(true);
         }
     }
+
+    /// <summary>A handwritten answer as a picture, centred; null (logged) when the text is not one.</summary>
+    public Sprite? Base64ToSprite(string base64String) => Base64ToTexture(base64String) is { } t ? new Sprite(t) : null;
 
     /// <summary>Decodes a Base64 PNG or JPEG with the picture limits of every download; null (logged) when it is not one.</summary>
     public Texture? Base64ToTexture(string text)

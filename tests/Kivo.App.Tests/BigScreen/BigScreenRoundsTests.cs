@@ -62,6 +62,45 @@ public class BigScreenRoundsTests
     }
 
     [Fact]
+    public async Task A_written_knowledge_answer_fills_the_writing_grid_and_crowns_only_the_first_writer()
+    {
+        await using var room = Classroom.With(Classroom.Game("5", "5"));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        room.Command("open 5");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpZhishi), "on " + screen.Active);
+        var score = (Score)screen.Kivo.Link.ClientOwner!;
+        score.ShowLogin("{\"bianhao\":\"1\",\"username\":\"张小明\",\"score\":\"0\",\"gametime\":\"0\",\"loginname\":\"A1001\"}");
+        score.ShowLogin("{\"bianhao\":\"2\",\"username\":\"李小红\",\"score\":\"0\",\"gametime\":\"0\",\"loginname\":\"A1002\"}");
+        var write = screen.Host.Find("Canvas/writecon");
+        score.StartTimu("{\"typeinfo\":\"sx\"}");
+        Assert.True(write.ActiveSelf);
+        var grid = write.GetComponent<Image>()!.Sprite;
+        Assert.NotNull(grid);
+
+        var png = Convert.ToBase64String(Texture.Solid(Color.Hex("#223344"), 40, 30).EncodePng());
+        score.GameWrite("5", "12.3", "A1002", "2", png);
+        Assert.NotSame(grid, write.GetComponent<Image>()!.Sprite);
+        var second = screen.Host.Find("Canvas/Score/Score_con/2");
+        Assert.Equal("12.3", second.Find("time/time")!.GetComponent<Text>()!.Value);
+        Assert.True(second.Find("time")!.ActiveSelf && second.Find("Jiangbei")!.ActiveSelf);
+        score.GameWrite("5", "15", "A1001", "1", png);
+        var first = screen.Host.Find("Canvas/Score/Score_con/1");
+        Assert.False(first.Find("Jiangbei")!.ActiveSelf, "a later writer got the trophy too");
+        Assert.True(second.Find("Jiangbei")!.ActiveSelf);
+        // a picture that is not one changes nothing
+        var shown = write.GetComponent<Image>()!.Sprite;
+        score.GameWrite("5", "16", "A1001", "1", "not base64");
+        Assert.Same(shown, write.GetComponent<Image>()!.Sprite);
+        // the next question takes the writing area down; a choice question leaves it hidden
+        score.TTimu(Question("9002"));
+        Assert.False(write.ActiveSelf);
+        score.StartTimu("{\"typeinfo\":\"xz\"}");
+        Assert.False(write.ActiveSelf);
+    }
+
+    static string Question(string id) => Kivo.BoxStandIn.KnowledgeBank.Shared.Find(id)!;
+
+    [Fact]
     public async Task The_handwriting_wall_shows_four_pupils_snapshots_and_crowns_the_first()
     {
         await using var room = Classroom.With(Classroom.Game("w", "20"));

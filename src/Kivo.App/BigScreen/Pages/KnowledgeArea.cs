@@ -15,6 +15,10 @@ namespace Kivo.App.BigScreen;
 public sealed class KnowledgeArea : Component
 {
     public const float Gap = 30, RowGap = 14;
+    /// <summary>The writing grid picture "tianzg": four squares in a row, the shape of a handwritten answer.</summary>
+    public const string TianzgAsset = "BigScreen/tianzg.svg";
+    public const int TianzgW = 1368, TianzgH = 354;
+    const float TianzgAspect = (float)TianzgW / TianzgH;
 
     /// <summary>The part below the question panel, centre-based in the canvas (y down).</summary>
     public float zoneX, zoneY, zoneW, zoneH;
@@ -81,6 +85,14 @@ public sealed class KnowledgeArea : Component
         Outline(music.GetComponent<Image>());
         var video = QuestionMedia.VideoPanel(canvas, inner, MediaLook).Place(m.X, m.Y, m.W, m.H);
         Outline(video.GetComponent<Image>());
+
+        // the answer round's writing area: the writing grid, then the newest handwritten answer, where the options go
+        float writeH = MathF.Min(area.zoneH, area.zoneW / TianzgAspect);
+        var write = canvas.AddImage("writecon", Color.White);
+        write.PreserveAspect = true;
+        write.RaycastTarget = false;
+        write.GameObject.Place(x, area.zoneY, writeH * TianzgAspect, writeH);
+        write.GameObject.SetActive(false);
 
         // a masked question has no options: its picture takes the middle, as high as the zone allows
         float maskH = MathF.Min(420, area.zoneH), maskW = maskH * 640 / 420;
