@@ -8,25 +8,25 @@ namespace Kivo.App.Dp;
 // The question picker, the leaderboard popup and the random question draw.
 public partial class Score
 {
-    /// <summary>Shows the picker of 20 questions; the used ones are greyed.</summary>
+    /// <summary>Shows the picker of 20 questions; the used ones (the console's list, taken as it comes) are greyed.</summary>
     [BoxMethod]
-    public void OpenTimu(string used)
+    public void OpenTimu(string oldtimu)
     {
         if (Dp is not { } dp || Canvas is not { } canvas) return;
-        if (used is null) { Warn("OpenTimu: no list of used slots"); return; }
+        if (oldtimu is null) { Warn("OpenTimu: no list of used slots"); return; }
+        Info("OpenTimu " + DpText.Shown(oldtimu));
         dp.dp_selected_timu.Clear();
-        foreach (var w in used.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            if (NumText.TryInt(w, out var n) && n is >= 1 and <= QuestionPicker.Slots) dp.dp_selected_timu.Add(w);
+        dp.dp_selected_timu.AddRange(oldtimu.Split(','));
         QuestionPicker.Show(canvas, dp.dp_selected_timu);
     }
 
-    /// <summary>Marks slot n as the current question.</summary>
+    /// <summary>Marks slot index as the current question and counts it used; nothing on a page without the board's slot.</summary>
     [BoxMethod]
-    public void SelectTimu(string n)
+    public void SelectTimu(string index)
     {
-        if (Dp is not { } dp || !NumText.TryInt(n, out var slot) || slot is < 1 or > QuestionPicker.Slots) return;
-        if (!dp.dp_selected_timu.Contains(n)) dp.dp_selected_timu.Add(n);
-        if (InCanvas(QuestionPicker.Name) is { } picker) QuestionPicker.Select(picker, n);
+        if (Dp is not { } dp || index is null || InCanvas(QuestionPicker.Name) is not { } picker) return;
+        if (!QuestionPicker.Select(picker, index)) return;
+        if (!dp.dp_selected_timu.Contains(index)) dp.dp_selected_timu.Add(index);
     }
 
     [BoxMethod]

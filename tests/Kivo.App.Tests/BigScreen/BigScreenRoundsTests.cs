@@ -51,10 +51,22 @@ public class BigScreenRoundsTests
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpQddian), "no buzzer screen");
         room.Command("picker open 1,3,x,40");
         Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/select_timu") != null), "no picker");
-        Assert.Equal(["1", "3"], screen.Kivo.BigScreen.dp_selected_timu);
+        // the console's list is kept as it came; only slot numbers match a slot
+        Assert.Equal(["1", "3", "x", "40"], screen.Kivo.BigScreen.dp_selected_timu);
+        string Look(string slot) => new[] { "bg", "bg_over", "bg_now" }.Single(l => screen.Host.Game.Find("Canvas/select_timu/list/list/" + slot + "/" + l)!.ActiveSelf);
+        Assert.Equal(("bg_over", "bg_over", "bg"), (Look("1"), Look("3"), Look("5")));
         room.Command("picker select 5");
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_selected_timu.Contains("5")), "the pick never arrived");
-        Assert.Equal(DpLook.Gold, screen.Host.Game.Find("Canvas/select_timu/slots/5")!.GetComponent<Image>()!.Color);
+        Assert.Equal("bg_now", Look("5"));
+        var score = (Score)screen.Kivo.Link.ClientOwner!;
+        score.SelectTimu("5");
+        score.SelectTimu("21");
+        Assert.Equal(["1", "3", "x", "40", "5"], screen.Kivo.BigScreen.dp_selected_timu);
+        // reopened: the pick is shown used, on the same twenty slots
+        score.ClearTimu();
+        score.OpenTimu("5");
+        Assert.Equal(("bg_over", "bg"), (Look("5"), Look("1")));
+        Assert.Equal(20, screen.Host.Game.Find("Canvas/select_timu/list/list")!.ChildCount);
         room.Command("picker hide");
         Assert.True(room.Run(() => !screen.Host.Game.Find("Canvas/select_timu")!.ActiveSelf), "the picker stayed");
         room.Command("phb");
