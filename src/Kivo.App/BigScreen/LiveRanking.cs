@@ -71,7 +71,7 @@ public sealed class LiveRanking
         if (_rankCanvasObj == null) return;
         _rankPhbObj = _rankCanvasObj.Find("phb");
         _rankListRoot = _rankPhbObj?.Find("List_phb");
-        _rankNetStatusText = _rankCanvasObj.Find("net_status")?.GetComponent<Text>();
+        _rankNetStatusText = _rankCanvasObj.Find("net_bg/net_status")?.GetComponent<Text>();
     }
 
     void UpdateNetStatusText(string screen, KivoGameController kivo, double now)

@@ -156,6 +156,8 @@ public class BigScreenClassroomTests
         Assert.Equal("李小红", TextAt(screen, "Canvas/phb/List_phb/1/name"));
         Assert.Equal("1", TextAt(screen, "Canvas/phb/List_phb/0/mc_bg/mc_info"));
         Assert.Equal("对 2", TextAt(screen, "Canvas/Time_con/1/right/text"));
+        // the ranking keeps the page's network chip too
+        Assert.True(room.Run(() => TextAt(screen, "Canvas/net_bg/net_status") == "网络正常"), "the network chip never followed the link");
     }
 
     [Fact]
