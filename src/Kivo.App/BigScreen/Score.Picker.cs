@@ -52,13 +52,29 @@ public partial class Score
         var ids = DpJson.Texts(timulist, out var error);
         if (ids is null || ids.Count == 0) { Warn("Sjtikuid: " + (error ?? "no ids")); return; }
         if (canvas.Find(QuestionDraw.ObjectName)?.GetComponent<QuestionDraw>() is { Running: true }) { Warn("Sjtikuid: a draw is running"); return; }
+        // the question before is over: no window, no countdown
+        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
+        StopCountdowns();
         dp.dp_sjtkid.Clear();
         dp.dp_sjtkid.AddRange(ids);
-        InCanvas("Ti_mucon")?.SetActive(true);
-        foreach (var card in InCanvas("Ti_mucon")?.Children ?? []) card.SetActive(false);
-        InCanvas("Tiku")?.SetActive(false);
-        InCanvas("Timu")?.SetActive(false);
-        InCanvas("Daan")?.SetActive(false);
+        switch (dp.dp_gametype)
+        {
+            case "8" or "12":
+                InCanvas("Ti_mucon")?.SetActive(true);
+                foreach (var card in InCanvas("Ti_mucon")?.Children ?? []) card.SetActive(false);
+                break;
+            case "9":
+                InCanvas("Tiku")?.SetActive(false);
+                Write(Canvas, "Time/Time_num", "");
+                break;
+            case "10":
+                Write(Canvas, "Time/Time_num", "");
+                Write(Canvas, "Timu/Timu_info", "");
+                foreach (var option in InCanvas("Daan")?.Children ?? []) option.SetActive(false);
+                break;
+            default:
+                return; // only the buzzer contests draw
+        }
         var draw = QuestionDraw.Create(canvas);
         draw.Done = id => Send("Sjtimustart", dp.dp_gametype, id);
         draw.starttiku(ids, ShellServices.For(game).Random);

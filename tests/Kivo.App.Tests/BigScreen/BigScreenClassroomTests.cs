@@ -167,7 +167,12 @@ public class BigScreenClassroomTests
         var screen = await BigScreen(room);
         room.Command("open 9");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdsusuan), "no buzzer screen");
+        // a buzz window still open from the question before closes with the draw
+        var dp = screen.Kivo.BigScreen;
+        (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true);
         room.Command("draw");
+        Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/sjcon") != null), "no draw machine");
+        Assert.False(dp.dp_qd_status || dp.dp_tq_qd_start, "the window stayed open through the draw");
         room.Command("draw");
         Assert.True(room.Run(() => room.Box.History.Any(h => h.StartsWith("Sjtimustart(", StringComparison.Ordinal))), "the draw never reported");
         room.Idle(0.5);
