@@ -186,6 +186,24 @@ public class TeacherConsoleTests
         Assert.Empty(room.Box.Refused);
     }
 
+    [Fact]
+    public async Task The_console_login_ignores_a_device_of_another_role()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"));
+        room.Command("open 1");
+        var tablet = await room.Device(Roles.Student);
+        Assert.True(room.Run(() => tablet.Active == ScreenNames.Login));
+        tablet.Host.Load(ScreenNames.Kztlogin);
+        Assert.True(room.Run(() => tablet.Active == ScreenNames.Kztlogin));
+        const string form = "Canvas/login_bg/login";
+        Input(tablet, form + "/bianhaoInput", "teacher");
+        Input(tablet, form + "/loginnameInput", Password);
+        tablet.Host.Click(form + "/loginButton");
+        room.Idle(0.3);
+        Assert.DoesNotContain(room.Box.History, h => h.StartsWith("Login", StringComparison.Ordinal));
+        Assert.Equal("", tablet.Host.TextOf(form + "/info/info"));
+    }
+
     [Theory]
     [InlineData("jia", "A1001", "01", 10)]   // a player row: login number, number
     [InlineData("jia", "A1001", "A1001", 10)] // the seat popup: the login number twice

@@ -20,6 +20,8 @@ public sealed class Login : Component, ILoginScreen
     public GameObject? messageText;
     public Text? netStatus;
     public GameObject? nonetinfo;
+    /// <summary>The role the screen was made for; the console's login answers a console device only.</summary>
+    public int screenRole = -1;
 
     protected override void Awake()
     {
@@ -54,6 +56,7 @@ public sealed class Login : Component, ILoginScreen
         if (kivo is null) return;
         string a = loginnameInput?.Text ?? "", b = bianhaoInput?.Text ?? "";
         int role = kivo.Device.role_info;
+        if (screenRole == Roles.Console && role != Roles.Console) return;
         if (LoginForms.Check(role, a, b, kivo.Contest.gametype) is { } refusal)
         {
             showMessage(refusal);

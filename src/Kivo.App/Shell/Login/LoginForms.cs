@@ -35,8 +35,8 @@ public static class LoginForms
             "参赛号码", "请输入参赛号码", false, "参赛号码不能为空!",
             "台号", "请输入台号", "台号不能为空!", "LoginBrand"),
         new(Roles.Console, "控制台登录", "老师用控制台账号登录，开启和主持比赛",
-            "控制台密码", "请输入控制台密码", true, "控制台密码不能为空!",
-            "控制台账号", "请输入控制台账号", "控制台账号不能为空!", "Loginkzt"),
+            "控制台密码", "请输入控制台密码", true, "系统密码不能为空!",
+            "控制台账号", "请输入控制台账号", "系统账号不能为空!", "Loginkzt"),
         new(Roles.BigScreen, "成绩大屏登录", "登录后大屏显示题目、倒计时和排行榜",
             "登录密码", "请输入成绩大屏登录密码", true, "成绩大屏登录密码不能为空!",
             "登录账号", "请输入成绩大屏登录账号", "成绩大屏登录账号不能为空!", "Loginscore"),
@@ -53,6 +53,8 @@ public static class LoginForms
     {
         if (For(role) is { } f)
         {
+            // the console asks for its account before its password
+            if (role == Roles.Console && second.Length == 0) return f.SecondEmpty;
             if (first.Length == 0) return f.FirstEmpty;
             if (second.Length == 0) return f.SecondEmpty;
         }

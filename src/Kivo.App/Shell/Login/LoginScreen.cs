@@ -80,7 +80,7 @@ public static class LoginScreen
         // the scoreboard's box messages show in the screen's popup panel
         canvas.AddPopupMessagePanel(170, 1000);
 
-        box.AddComponent<T>();
+        if (box.AddComponent<T>() is Login login) login.screenRole = role;
     }
 
     static void AddField(GameObject box, string name, string label, string hint, bool masked, string inputName, int row)

@@ -10,8 +10,10 @@ public class LoginFormsTests
     [InlineData(0, "A1", "07", "", "请在控制台选择一个比赛类型")]
     [InlineData(1, "", "3", "1", "参赛号码不能为空!")]
     [InlineData(1, "12", "", "1", "台号不能为空!")]
-    [InlineData(2, "", "", "", "控制台密码不能为空!")]
-    [InlineData(2, "pw", "", "1", "控制台账号不能为空!")]
+    [InlineData(2, "", "", "", "系统账号不能为空!")] // both empty: only the account is asked for
+    [InlineData(2, "", "acc", "", "系统密码不能为空!")]
+    [InlineData(2, "pw", "", "1", "系统账号不能为空!")]
+    [InlineData(2, "pw", " ", "", null)] // an account of blanks is sent as typed
     [InlineData(3, "", "acc", "1", "成绩大屏登录密码不能为空!")]
     [InlineData(3, "pw", "", "1", "成绩大屏登录账号不能为空!")]
     [InlineData(3, "pw", "acc", "", null)] // the big screen logs in before any game is open
