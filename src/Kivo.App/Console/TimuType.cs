@@ -27,19 +27,22 @@ public sealed class TimuType : Component
         wdt_btn = area.Find("btnlist/wdt");
         select_btn = area.Find("btnlist/select_btn");
         audio_video = area.Find("btnlist/audio_video");
+        (named["xzt"], named["wdt"], named["audio_video"]) = (xzt_btn, wdt_btn, audio_video);
+        foreach (var n in new[] { "sj_btn", "xzsj_btn", "wdsj_btn", "bd_btn", "qd_btn", "da_btn", "catdaan" }) named[n] = area.Find("random/" + n);
     }
 
-    void Show(string name, bool shown) => Named(name)?.SetActive(shown);
+    string? readText;
+    bool hasAnswer;
+
+    void Show(string name, bool shown)
+    {
+        if (Named(name) is { } b && b.ActiveSelf != shown) b.SetActive(shown);
+    }
 
     // the panel's buttons by name, wherever the design put them inside it
-    GameObject? Named(string name) => name switch
-    {
-        "xzt" => xzt_btn,
-        "wdt" => wdt_btn,
-        "audio_video" => audio_video,
-        "sj_btn" or "xzsj_btn" or "wdsj_btn" or "bd_btn" or "qd_btn" or "da_btn" or "catdaan" => area?.Find("random/" + name),
-        _ => area?.Find(name),
-    };
+    readonly Dictionary<string, GameObject?> named = new(StringComparer.Ordinal);
+
+    GameObject? Named(string name) => named.TryGetValue(name, out var b) ? b : null;
 
     protected override void Start()
     {
@@ -64,11 +67,17 @@ public sealed class TimuType : Component
     protected override void Update()
     {
         if (K is not { } k) return;
-        var q = k.kzt_sj_timu.Length > 0 ? ConsoleJson.Object(k.kzt_sj_timu) : null;
+        // the question is read again only when another one is on hand
+        if (!ReferenceEquals(readText, k.kzt_sj_timu))
+        {
+            readText = k.kzt_sj_timu;
+            var q = readText.Length > 0 ? ConsoleJson.Object(readText) : null;
+            hasAnswer = q?.Get(GameQd.AnswerKey(Type)) is { Length: > 0 };
+        }
         bool onHand = k.kzt_sj_timu.Length > 0;
         if (Type == "10")
         {
-            bool info = onHand && q?.Get("info") is { Length: > 0 };
+            bool info = onHand && hasAnswer;
             Show("bd_btn", onHand);
             Show("qd_btn", onHand);
             Show("da_btn", info);
@@ -77,7 +86,7 @@ public sealed class TimuType : Component
         else if (Type is "8" or "9" or "12")
         {
             // a quick-calculation question keeps its answer under "info", like everywhere else on the console
-            bool answer = onHand && q?.Get(GameQd.AnswerKey(Type)) is { Length: > 0 };
+            bool answer = onHand && hasAnswer;
             Show("da_btn", answer);
             Show("catdaan", answer);
         }
