@@ -34,8 +34,11 @@ internal sealed class FrameStats
     /// <summary>The game's update is done; the rest of the frame is drawing and presenting.</summary>
     public void Updated() { if (Enabled) _updated = Stopwatch.GetTimestamp(); }
 
-    /// <summary>A frame that drew (or, <see cref="Redraw.None"/>, one that only ran a long update) ends: the screen and how much of it was drawn go with it.</summary>
-    public void End(string screen, Redraw mode, DirtyRects dirty)
+    /// <summary>
+    /// A frame that drew (or, <see cref="Redraw.None"/>, one that only ran a long update) ends: the screen, how much of
+    /// it was drawn and how many pictures went to the GPU go with it.
+    /// </summary>
+    public void End(string screen, Redraw mode, DirtyRects dirty, int uploads)
     {
         if (!Enabled) return;
         string note = mode switch
@@ -44,6 +47,7 @@ internal sealed class FrameStats
             Redraw.Whole => "whole",
             _ => "update-only", // a long update whose drawing waits for the next frame
         };
+        if (uploads > 0) note += $":uploads={uploads}";
         if (_differing >= 0) note += $":differing={_differing}";
         _differing = -1;
         float ms = (float)Stopwatch.GetElapsedTime(_start).TotalMilliseconds;

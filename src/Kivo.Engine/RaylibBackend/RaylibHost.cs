@@ -31,8 +31,9 @@ public sealed class RaylibHost
     /// <summary>A still screen is shown again this often, in case the window system lost its pixels.</summary>
     const double RefreshSeconds = 5.0;
 
-    /// <summary>An update longer than this leaves a whole redraw to the next frame.</summary>
+    /// <summary>An update longer than this leaves a whole redraw to the next frame, at most this many frames running.</summary>
     const double HeavyUpdateMs = 6.0;
+    const int MaxDeferred = 2; // a screen's build, then its components' first start
 
     public RaylibHost(WindowOptions options)
     {
@@ -136,7 +137,7 @@ public sealed class RaylibHost
             var sampler = new InputSampler();
             var change = new FrameChange();
             var dirty = new DirtyRects();
-            bool deferred = false;
+            int deferred = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -175,21 +176,21 @@ public sealed class RaylibHost
                 // a frame that built a screen does not also draw it whole: the drawing waits for the next frame, so
                 // neither frame runs long (the very first frame is not kept waiting)
                 bool heavy = System.Diagnostics.Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds > HeavyUpdateMs;
-                if (mode == Redraw.Whole && heavy && !deferred && renderer.HasScene((int)window.X, (int)window.Y))
+                if (mode == Redraw.Whole && heavy && deferred < MaxDeferred && renderer.HasScene((int)window.X, (int)window.Y))
                 {
-                    deferred = true;
-                    stats.End(game.Screens.ActiveName, Redraw.None, dirty);
+                    deferred++;
+                    stats.End(game.Screens.ActiveName, Redraw.None, dirty, 0);
                     Raylib.PollInputEvents();
                     continue;
                 }
-                deferred = false;
+                deferred = 0;
                 if (mode != Redraw.None)
                 {
                     renderer.Render(game.DrawList, game.Display, _opt.Letterbox, mode, dirty);
                     if (stats.CheckParts && mode == Redraw.Part) stats.Differing(renderer.DiffersFromWhole(game.DrawList, game.Display, _opt.Letterbox));
                     change.Shown(game.DrawList, window);
                     shownAt = now;
-                    stats.End(game.Screens.ActiveName, mode, dirty);
+                    stats.End(game.Screens.ActiveName, mode, dirty, renderer.Uploads);
                 }
                 else if (!minimised && now - shownAt > RefreshSeconds)
                 {

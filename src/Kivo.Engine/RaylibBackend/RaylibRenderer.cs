@@ -29,6 +29,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // text, but software GL then filters every filled pixel trilinearly, which costs far more than the extra draw calls.
     public RaylibRenderer(GlyphAtlas atlas) { _atlas = atlas; }
 
+    /// <summary>Pictures the last frame sent to the GPU (for the frame log).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Whether the last frame left glyphs for later: the next frame must be drawn whole.</summary>
     public bool Incomplete { get; private set; }
 
@@ -41,6 +44,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox, Redraw mode, DirtyRects dirty)
     {
         _frame++;
+        Uploads = 0;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         if (ww <= 0 || wh <= 0) return;
         if (!HasScene(ww, wh))
@@ -213,7 +217,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     Gpu Upload(Kivo.Engine.Rendering.Texture t)
     {
-        if (!_textures.TryGetValue(t.Id, out var g))
+        if (!_textures.TryGetValue(t.Id, out var g) || g.Version != t.Version) Uploads++;
+        if (g == null)
         {
             fixed (byte* p = t.Pixels)
             {
