@@ -36,9 +36,8 @@ public static class DpLook
 
     public static Color RankColor(int rank) => rank switch { 1 => Gold, 2 => Silver, 3 => Bronze, _ => Accent.WithAlpha(0.55f) };
 
-    /// <summary>A theme colour text ("#RRGGBB"), or the designed one when empty or malformed.</summary>
-    public static Color Themed(string? hex, Color designed) =>
-        hex is { Length: 7 } h && h[0] == '#' && h.Skip(1).All(Uri.IsHexDigit) ? Color.Hex(h) : designed;
+    /// <summary>A theme colour text ("#RRGGBB"): the designed colour when empty, opaque black when malformed.</summary>
+    public static Color Themed(string? hex, Color designed) => BoxTheme.ColorOf(hex) ?? designed;
 
     /// <summary>A theme size text (whole number), or the designed size.</summary>
     public static float ThemedSize(string? size, float designed) =>

@@ -75,7 +75,7 @@ public sealed class GameScoreBoard : Component
         if (kivo.Styling.dp_brandbg is { } bg && Find("Canvas/backgroud")?.GetComponent<Image>() is { } back) { back.Sprite = bg; back.Color = Color.White; }
         if (title is not null)
         {
-            if (kivo.Styling.brandname_color.Length > 0) title.Color = BoxTheme.ColorOf(kivo.Styling.brandname_color) ?? Color.Black;
+            if (kivo.Styling.brandname_color.Length > 0) title.Color = BoxTheme.HexToColor(kivo.Styling.brandname_color) ?? Color.Black;
             if (kivo.Styling.brandname_size.Length > 0 && int.TryParse(kivo.Styling.brandname_size, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fs) && fs > 0)
                 title.FontSize = fs;
             title.Value = kivo.Contest.username;

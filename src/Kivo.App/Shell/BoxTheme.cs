@@ -118,6 +118,16 @@ public static class BoxTheme
         return Color.Black;
     }
 
+    /// <summary>
+    /// The contest devices' reading of a colour text: one leading "#" is optional; null when empty (keep the
+    /// designed colour), opaque black when the rest is not six hexadecimal digits.
+    /// </summary>
+    public static Color? HexToColor(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        return ColorOf(text[0] == '#' ? text : "#" + text);
+    }
+
     /// <summary>A font-size text: null when empty or not a positive whole number (keep the designed size).</summary>
     public static int? SizeOf(string? text) =>
         Kivo.Engine.Maths.NumText.TryInt(text, out var v) && v > 0 ? v : null;

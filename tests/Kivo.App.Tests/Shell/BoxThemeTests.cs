@@ -83,10 +83,30 @@ public class BoxThemeTests
     public void Colours_read_as_rgb_or_opaque_black_when_malformed(string text, int r, int g, int b) =>
         Assert.Equal(new Kivo.Engine.Color((byte)r, (byte)g, (byte)b, 255), ColorOf(text));
 
+    // the scoreboard and console read colours with the "#" optional; any other length is black
+    [Theory]
+    [InlineData("#FF8000", 255, 128, 0)]
+    [InlineData("FF8000", 255, 128, 0)]
+    [InlineData("##FF8000", 0, 0, 0)]
+    [InlineData("FF80", 0, 0, 0)]
+    [InlineData("FF8000FF", 0, 0, 0)]
+    [InlineData("GG0000", 0, 0, 0)]
+    public void Contest_devices_take_colours_with_or_without_the_hash(string text, int r, int g, int b) =>
+        Assert.Equal(new Kivo.Engine.Color((byte)r, (byte)g, (byte)b, 255), HexToColor(text));
+
+    [Theory]
+    [InlineData("", 10, 20, 30)]
+    [InlineData("#FF8000", 255, 128, 0)]
+    [InlineData("#FF80", 0, 0, 0)]
+    [InlineData("orange", 0, 0, 0)]
+    public void Big_screen_theme_colours_keep_the_design_only_when_empty(string text, int r, int g, int b) =>
+        Assert.Equal(new Kivo.Engine.Color((byte)r, (byte)g, (byte)b), Kivo.App.BigScreen.DpLook.Themed(text, new Kivo.Engine.Color(10, 20, 30)));
+
     [Fact]
     public void Empty_texts_keep_the_designed_look()
     {
         Assert.Null(ColorOf(""));
+        Assert.Null(HexToColor(""));
         Assert.Null(SizeOf(""));
         Assert.Null(SizeOf("big"));
         Assert.Equal(36, SizeOf("36"));
