@@ -17,6 +17,7 @@ public static class Program
         var screens = new ScreenRegistry();
         AppScreens.Register(screens);
         if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.UnknownRole(settings) ?? StartChecks.BadWindow(settings)
+             ?? StartChecks.BadPortBase(settings) ?? StartChecks.BadLogLevel(settings)
              ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
         {
             Console.Error.WriteLine($"Kivo: {problem}");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kivo.Engine.Platform;
 
 namespace Kivo.App.Shell;
@@ -8,7 +9,8 @@ namespace Kivo.App.Shell;
 /// --log-level / KIVO_LOG_LEVEL, --role / KIVO_ROLE; for screenshots also --screen NAME and --portrait.
 /// </summary>
 public sealed record AppSettings(string DataDir, string BoxAddress, string WebBase, string FirstScreen = ScreenNames.Kivo, bool Portrait = false,
-    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info, string? RoleName = null, string? WindowText = null)
+    int BoxPortBase = Kivo.Net.LinkPolicy.PortBase, LogLevel LogLevel = LogLevel.Info, string? RoleName = null, string? WindowText = null,
+    string? PortBaseText = null, string? LogLevelText = null)
 {
     /// <summary>The role names the option takes, in role order (student 0 to big screen 3).</summary>
     public static readonly string[] RoleNames = ["student", "scoreboard", "console", "bigscreen"];
@@ -36,16 +38,20 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
             return null;
         }
         static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
+        var portBase = NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"));
+        var logLevel = NonEmpty(Opt("--log-level")) ?? NonEmpty(env("KIVO_LOG_LEVEL"));
         return new AppSettings(
             NonEmpty(Opt("--data-dir")) ?? NonEmpty(env("KIVO_DATA_DIR")) ?? DefaultDataDir,
             NonEmpty(Opt("--box")) ?? NonEmpty(env("KIVO_BOX")) ?? DefaultBox,
             (NonEmpty(Opt("--web")) ?? NonEmpty(env("KIVO_WEB")) ?? DefaultWeb).TrimEnd('/'),
             NonEmpty(Opt("--screen")) ?? ScreenNames.Kivo,
             args.Contains("--portrait"),
-            PortBase(NonEmpty(Opt("--box-port-base")) ?? NonEmpty(env("KIVO_BOX_PORT_BASE"))),
-            DebugLog.ParseLevel(NonEmpty(Opt("--log-level")) ?? NonEmpty(env("KIVO_LOG_LEVEL"))) ?? LogLevel.Info,
+            PortBase(portBase),
+            DebugLog.ParseLevel(logLevel) ?? LogLevel.Info,
             NonEmpty(Opt("--role")) ?? NonEmpty(env("KIVO_ROLE")),
-            NonEmpty(Opt("--window")));
+            NonEmpty(Opt("--window")),
+            portBase,
+            logLevel);
     }
 
     /// <summary>The window's place and landscape size from "X,Y,WxH" (a launcher lays several windows side by side), or null.</summary>
@@ -60,7 +66,11 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
         }
     }
 
+    /// <summary>Whether a port base text was given and moves every role port into the valid range.</summary>
+    public static bool IsPortBase(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && Kivo.Net.LinkPolicy.IsPortBase(b);
+
     /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>
     static int PortBase(string? text) =>
-        int.TryParse(text, out var b) && Kivo.Net.LinkPolicy.IsPortBase(b) ? b : Kivo.Net.LinkPolicy.PortBase;
+        text is not null && IsPortBase(text) ? int.Parse(text, CultureInfo.InvariantCulture) : Kivo.Net.LinkPolicy.PortBase;
 }

@@ -1,3 +1,5 @@
+using Kivo.Engine.Platform;
+
 namespace Kivo.App.Shell;
 
 /// <summary>What the command line is told before a window opens: the options, a screen name nobody knows, a data folder that cannot be used.</summary>
@@ -37,6 +39,21 @@ public static class StartChecks
         settings.WindowText is null || settings.Window is not null
             ? null
             : $"--window \"{settings.WindowText}\" is not X,Y,WxH (for example 0,0,960x540; at least 320x240)";
+
+    /// <summary>
+    /// Null when no port base is given or it keeps every role port valid, else one line: falling back to the
+    /// box's own ports would reach another box on a machine that several share.
+    /// </summary>
+    public static string? BadPortBase(AppSettings settings) =>
+        settings.PortBaseText is null || AppSettings.IsPortBase(settings.PortBaseText)
+            ? null
+            : $"box port base \"{settings.PortBaseText}\" is not a whole number that keeps the ports N+1 to N+12 between 1 and 65535";
+
+    /// <summary>Null when no log level is given or it is one of the four words, else one line naming them.</summary>
+    public static string? BadLogLevel(AppSettings settings) =>
+        settings.LogLevelText is null || DebugLog.ParseLevel(settings.LogLevelText) is not null
+            ? null
+            : $"unknown log level \"{settings.LogLevelText}\"; levels: DEBUG, INFO, WARN, ERROR";
 
     /// <summary>Null when the data folder exists or could be made, else one line saying why not.</summary>
     public static string? DataDirProblem(string dir)

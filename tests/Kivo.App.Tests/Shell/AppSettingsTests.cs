@@ -27,6 +27,29 @@ public class AppSettingsTests
     public void The_log_level_comes_from_option_then_environment(string[] args, string? env, LogLevel expected) =>
         Assert.Equal(expected, AppSettings.Parse(args, name => name == "KIVO_LOG_LEVEL" ? env : null).LogLevel);
 
+    // a wrong port base or level word stops the start: the fallback would reach another box or hide the log
+    [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--box-port-base", "15000", "--log-level", "debug" }, false, false)]
+    [InlineData(new[] { "--box-port-base", "70000" }, true, false)]
+    [InlineData(new[] { "--box-port-base", "-5" }, true, false)]
+    [InlineData(new[] { "--box-port-base", "x" }, true, false)]
+    [InlineData(new[] { "--log-level", "loud" }, false, true)]
+    public void A_wrong_port_base_or_log_level_is_named(string[] args, bool badPort, bool badLevel)
+    {
+        var settings = AppSettings.Parse(args, _ => null);
+        Assert.Equal(badPort, StartChecks.BadPortBase(settings) is not null);
+        Assert.Equal(badLevel, StartChecks.BadLogLevel(settings) is not null);
+    }
+
+    [Fact]
+    public void A_wrong_port_base_in_the_environment_is_named_too()
+    {
+        var problem = StartChecks.BadPortBase(Parse([], "14000x"));
+        Assert.NotNull(problem);
+        Assert.Contains("14000x", problem);
+    }
+
     [Theory]
     [InlineData(new string[0], null, null, false)]
     [InlineData(new[] { "--role", "console" }, null, 2, false)]
