@@ -151,8 +151,11 @@ public class BigScreenRoundsTests
         Assert.Equal(Color.Hex("#FF0000"), app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
         Assert.Equal(80, app.Host.Find("Canvas/Time_con/1/score/score").GetComponent<Text>()!.FontSize);
         Assert.Equal(Color.Hex("#00FF00"), app.Host.Find("Canvas/phb/Time/Time_num").GetComponent<Text>()!.Color);
-        // a malformed colour keeps the designed one
+        // a malformed colour reads as opaque black, an empty one keeps the designed colour
         app.Kivo.Styling.username_color = "red";
+        app.Host.Load(ScreenNames.DpJishi);
+        Assert.Equal(Color.Black, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
+        app.Kivo.Styling.username_color = "";
         app.Host.Load(ScreenNames.DpJishi);
         Assert.Equal(Color.White, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
     }
