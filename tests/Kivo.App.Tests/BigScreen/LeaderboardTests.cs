@@ -100,6 +100,21 @@ public class LeaderboardTests
     }
 
     [Theory]
+    [InlineData("1", ScreenNames.DpDian)]
+    [InlineData("3", ScreenNames.DpSusuan)]
+    public async Task An_answer_rounds_own_countdown_stands_clear_of_the_ranking_and_the_title(string type, string page)
+    {
+        await using var room = Classroom.With(Classroom.Game(type, type));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        room.Command("open " + type);
+        Assert.True(room.Run(() => screen.Active == page), "on " + screen.Active);
+        room.Idle(0.5);
+        var countdown = BigScreenMediaTests.Box(screen.Host.Find("Canvas/Time"));
+        foreach (var other in new[] { "Canvas/phb", "Canvas/net_bg", "Canvas/title_bg" })
+            Assert.False(countdown.IntersectsWith(BigScreenMediaTests.Box(screen.Host.Find(other))), "the countdown lies on " + other);
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(3, 1)]
     [InlineData(16, 2)]

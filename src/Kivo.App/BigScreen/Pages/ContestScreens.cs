@@ -58,15 +58,19 @@ public static class ContestScreens
         bool stripOnTop = kind.Strip && dp?.dp_qdq_type == "2";
         float top = stripOnTop ? DpStrip.Height + 40 : 140, bottom = kind.Strip && !stripOnTop ? DpStrip.Height + 40 : stripOnTop ? 150 : 30;
 
-        DpPages.Title(canvas, DpRoutes.TitleOf(type), Math.Min(760, mainW - 380));
+        // the title gives way to a countdown of its own beside the ranking
+        float titleW = Math.Min(760, mainW - 380 - (rankShown && !DpRoutes.CountsOnRanking(type) ? 360 : 0));
+        DpPages.Title(canvas, DpRoutes.TitleOf(type), titleW);
         var net = stripOnTop
             ? DpPages.NetChip(canvas, "net_status", Anchor.BottomLeft, 30, -40)
-            : DpPages.NetChip(canvas, "net_status", Anchor.TopLeft, 20 + Math.Min(760, mainW - 380) + 30, 36);
+            : DpPages.NetChip(canvas, "net_status", Anchor.TopLeft, 20 + titleW + 30, 36);
         net.GameObject.Parent!.Name = "net_bg";
         // the timed screens' chip is written by the ranking; the others by the page
         if (kind.Grid != Grid.Cards) canvas.AddComponent<NetStatus>().netStatus = net;
 
-        if (!DpRoutes.CountsOnRanking(type)) Countdown(canvas, stripOnTop ? Anchor.BottomRight : Anchor.TopRight, -30, stripOnTop ? -14 : 14, kivo);
+        // a countdown of its own stands left of a ranking panel, not on its head
+        float countdownX = rankShown ? -(Math.Max(rankW, 300) + 40) : -30;
+        if (!DpRoutes.CountsOnRanking(type)) Countdown(canvas, stripOnTop ? Anchor.BottomRight : Anchor.TopRight, countdownX, stripOnTop ? -14 : 14, kivo);
         if (kind.Ranking) Ranking(canvas, rankW, rankShown, Math.Min(dp?.dp_pb_num ?? 6, LiveRanking.MaxRankViewCount), kivo);
 
         float areaY = (top - bottom) / 2, areaH = 1080 - top - bottom;
