@@ -69,7 +69,7 @@ public sealed partial class GameQd : Component
              B("tm_btn/three/sj_zgtm_btn", "tiku_area/random/wdsj_btn"), B("tm_btn/three/bd_btn", "tiku_area/random/bd_btn"), B("tm_btn/three/qd_btn", "tiku_area/random/qd_btn"));
         (select_kg_tm, select_zg_tm, xt_show_popup, xt_hide_popup, clear_timu_btn) =
             (B("tm_btn/four/sx_kgbtn", "tiku_area/btnlist/xzt"), B("tm_btn/four/sx_zgbtn", "tiku_area/btnlist/wdt"),
-             B("tm_btn/four/xt_show_popup", "tiku_area/btnlist/select_btn"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn", "tiku_area/btnlist/clear_btn"));
+             B("tm_btn/four/xt_show_popup", "tm_btn/three/xt_show_popup"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn", "tiku_area/btnlist/clear_btn"));
         (start_play_btn, stop_play_btn, base_xt_popup) = (B("tm_btn/one/start_play_btn"), B("tm_btn/one/stop_play_btn"), B("tm_btn/three/base_xt_popup"));
         (kjjia_btn, kjjian_btn, start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn) =
             (B("left/tools/kjjia_btn"), B("left/tools/kjjian_btn"), B("left/tools/start_csqdq_btn"), B("left/tools/stop_csqdq_btn"), B("left/tools/show_phb_btn"), B("left/tools/hide_phb_btn"));

@@ -74,8 +74,11 @@ public static class GameQdScreen
         // an answer round's is a plain list
         if (GameQd.IsBuzzer(game.Kivo()?.Kzt.kzt_gameType ?? ""))
         {
+            var three = Row(cmds, "three", 2);
+            // the console's own look at the box (used questions locked), apart from the panel's picker that opens it on the big screen too
+            Count(Cmd(three, "xt_show_popup", "查看选题框", () => Qd().showTimu(), Theme.Blue, 200));
             // the box draws each random question once: this starts its pool afresh
-            Cmd(Row(cmds, "three", 2), "clear_sj_btn", "重置随机题", () => Qd().clearSjtiku(), Theme.Quiet, 200);
+            Cmd(three, "clear_sj_btn", "重置随机题", () => Qd().clearSjtiku(), Theme.Quiet, 200);
             TimuTypeScreen.Build(canvas, Qd);
         }
         else AnswerRoundBank(canvas, cmds, area, Qd);

@@ -33,6 +33,7 @@ public sealed class TimuType : Component
 
     string? readText;
     bool hasAnswer;
+    int shownSlots = -1; // the picker's used slots, as its bubble shows them
 
     void Show(string name, bool shown)
     {
@@ -73,6 +74,11 @@ public sealed class TimuType : Component
             readText = k.kzt_sj_timu;
             var q = readText.Length > 0 ? ConsoleJson.Object(readText) : null;
             hasAnswer = q?.Get(GameQd.AnswerKey(Type)) is { Length: > 0 };
+        }
+        if (shownSlots != k.kzt_list.Count)
+        {
+            shownSlots = k.kzt_list.Count;
+            ConsoleUi.SetText(select_btn, "label/number", shownSlots.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         bool onHand = k.kzt_sj_timu.Length > 0;
         if (Type == "10")

@@ -114,4 +114,17 @@ public class BankPanelTests
         Assert.True(room.Run(() => Sent(room, "HideTimu()") == 1));
         Assert.Empty(room.Box.Refused);
     }
+
+    [Fact]
+    public async Task The_consoles_own_look_at_the_box_locks_the_slots_of_used_and_missing_rows()
+    {
+        var (room, teacher, qd) = await Live("9", 5);
+        await using var _ = room;
+        teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
+        teacher.Host.Click("Canvas/tm_btn/three/xt_show_popup");
+        Assert.True(teacher.Host.IsActive(Panel + "xt_con"));
+        var locked = Enumerable.Range(1, GameQd.Slots).Where(n => teacher.Host.IsActive(Panel + "xt_con/list/xianxiang/" + n + "/bg_over"));
+        Assert.Equal([1, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20], locked);
+        Assert.DoesNotContain(room.Box.History, h => h.StartsWith("OpenTimu", StringComparison.Ordinal));
+    }
 }
