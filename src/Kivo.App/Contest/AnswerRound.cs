@@ -3,6 +3,7 @@ using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.Contest;
@@ -91,6 +92,8 @@ public abstract class AnswerRound : Component, IAnswerRound
         if (kivo is null) return;
         end_time = Time.NowMs;
         showMessage(right ? Right : Wrong);
+        // a wrong answer reads in red, everything else the line's green
+        if (infoText is not null) infoText.Color = right ? QuickCalc.QuickCalcLook.Right : QuickCalc.QuickCalcLook.Wrong;
         SendReport(Game, kivo, score, right, detail, start_time, end_time);
     }
 
@@ -108,7 +111,16 @@ public abstract class AnswerRound : Component, IAnswerRound
 
     public void showMessage(string msg) => ThemeUi.PlayToast(info, msg, textName: "info");
 
-    protected void SetInfo(string text) => SetText(infoText, text);
+    /// <summary>The status line ("禁止答题…", "开始答题"): it shares the toast's panel, which a toast leaves shrunk to nothing.</summary>
+    protected void SetInfo(string text)
+    {
+        SetText(infoText, text);
+        if (infoText is not null) infoText.Color = QuickCalc.QuickCalcLook.Right;
+        if (info is null || text.Length == 0) return;
+        info.KillTweens();
+        info.UniformScale = 1;
+        info.SetActive(true);
+    }
 
     protected static void SetText(Text? t, string value)
     {
@@ -116,13 +128,14 @@ public abstract class AnswerRound : Component, IAnswerRound
     }
 
     /// <summary>The waiting cover of an answer round: who is playing, and that the teacher's question is coming.</summary>
-    public static void AddWaitingCover(GameObject canvas, string note)
+    /// <param name="cardY">Where the card sits from the middle: up, to leave a status line below it readable.</param>
+    public static void AddWaitingCover(GameObject canvas, string note, float cardY = 0)
     {
         var cover = canvas.AddGroup("popup_item");
         cover.Fill();
         cover.AddImage("dim", new Color(20, 30, 60, 120)).GameObject.Fill();
         var size = canvas.Game.Display.DesignSize;
-        var card = cover.AddCard("card").Place(0, 0, MathF.Min(1100, size.X - 120), 560).GameObject;
+        var card = cover.AddCard("card").Place(0, cardY, MathF.Min(1100, size.X - 120), 560).GameObject;
         card.AddArt("mascot", ThemeUi.MascotArt, 200, 200).Place(Anchor.Top, 0, 40, 200, 200);
         var t = card.AddTitle("title", Wait.Title, Theme.Display);
         t.Color = Theme.Primary;

@@ -35,7 +35,7 @@ public sealed class Qdsusuan : AnswerRound
         canvas.FindDeep("gamescore")?.SetActive(false);
         canvas.FindDeep("home_btn")?.SetActive(false);
         AddNetStatus(canvas);
-        AddWaitingCover(canvas, "老师出题后，题目会出现在这里");
+        AddWaitingCover(canvas, "老师出题后，题目会出现在这里", cardY: -110);
         // the verdict and the score news stay readable over the waiting cover that comes back with them
         canvas.Find("info")?.SetAsLastSibling();
         canvas.AddChild(ObjectName).AddComponent<Qdsusuan>();
@@ -144,17 +144,20 @@ public sealed class Qdsusuan : AnswerRound
         if (typed.Length == 0) { showMessage("答案不能为空"); return; }
         bool right = Expr.TextOf(question) is { } value && typed == value;
         Report(right, typed);
-        gameover();
+        // the verdict's toast shares the status line: emptying it would leave a blank pill
+        gameover(keepToast: true);
     }
 
     /// <summary>The round ends: no question, the waiting cover back.</summary>
-    public void gameover()
+    public void gameover() => gameover(keepToast: false);
+
+    void gameover(bool keepToast)
     {
         counting = false;
         question = null;
         (time, start_time, end_time) = (0, 0, 0);
         SetText(daan_input, "");
-        SetInfo("");
+        if (!keepToast) SetInfo("");
         SetText(time_text, "");
         SetText(timu_text, "");
         success_btn?.GameObject.SetActive(false);

@@ -46,6 +46,8 @@ public class AnswerRoundTests
         Assert.Equal(AnswerRound.Open, pupil.Host.TextOf("Canvas/info/info"));
         TypeAnswer(pupil, answer);
         TypeAnswer(other, answer + "1");
+        // the verdict stays readable: the end of the round does not empty its toast
+        Assert.Equal(AnswerRound.Wrong, other.Host.TextOf("Canvas/info/info"));
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/score_pill/score_text") == "10"), "the right answer's points never came back");
         Assert.True(room.Run(() => BoardShows(board, "010") || BoardShows(board, "10")), "board: " + ContestRoutingTests.Board(board).Shown);
         Assert.True(room.Run(() => room.Box.Store.ReportCount() == 2));
@@ -53,6 +55,11 @@ public class AnswerRoundTests
         var rows = room.Box.Scores();
         Assert.Equal([("A1001", 10, 1, 0), ("A1002", 0, 0, 1)], rows.Select(p => (p.LoginName, p.Score, p.Right, p.Wrong)));
         Assert.True(pupil.Host.IsActive("popup_item")); // one answer per question
+
+        // the next question's status line shows again after the toasts shrank it away
+        room.Command("next");
+        Assert.True(room.Run(() => !pupil.Host.IsActive("popup_item") && pupil.Host.TextOf("Canvas/info/info") == AnswerRound.Locked));
+        Assert.Equal(1f, pupil.Host.Find("Canvas/info").UniformScale);
         Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
         Assert.False(board.Host.Log.Contains("Public Method Not Found"));
     }
