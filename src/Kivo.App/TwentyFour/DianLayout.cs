@@ -158,7 +158,9 @@ public static class DianLayout
             var goal = canvas.AddPanel("goal_panel", Color.White, 36).GameObject.At(goalRect);
             goal.GetComponent<Image>()!.RaycastTarget = false;
             var head = kind == DianScreenKind.Solo ? "升级目标" : "错题复习";
-            goal.Icon("goal_icon", kind == DianScreenKind.Solo ? "star.svg" : "book.svg", new RectF(28, portrait ? 18 : 30, 56, 56));
+            var icon = goal.Icon("goal_icon", kind == DianScreenKind.Solo ? "star.svg" : "book.svg", new RectF(28, portrait ? 18 : 30, 56, 56));
+            // the book is a white outline meant for coloured buttons; on the white panel it needs a tint
+            if (kind != DianScreenKind.Solo) icon.Color = QuickCalcLook.Orange;
             goal.AddText("goal_head", head, 40, QuickCalcLook.Orange, TextAlign.Left).Place(Anchor.TopLeft, 100, portrait ? 14 : 26, goalRect.W - 140, 64).Bold = true;
             var gt = goal.AddText("goal_text", "", 44, QuickCalcLook.Ink);
             gt.Place(Anchor.Bottom, 0, portrait ? -14 : -40, goalRect.W - 40, portrait ? 70 : 120);
