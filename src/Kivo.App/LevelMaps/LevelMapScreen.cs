@@ -20,6 +20,7 @@ public static class LevelMapScreen
 {
     public const string PassedTemplate = "tile_passed", NextTemplate = "tile_next", LockedTemplate = "tile_locked";
     public const int Columns = 10;
+    const float GridPadding = 16;
 
     /// <summary>Builds the layout; the caller adds the map's component to the returned canvas.</summary>
     public static GameObject Build(Game game, LevelMapLook look)
@@ -47,11 +48,12 @@ public static class LevelMapScreen
         var grid = content.AddComponent<GridLayout>();
         grid.Columns = Columns;
         grid.CellSize = new(160, 160);
+        // four whole rows fit the 730-high view: 16 + 4 x 160 + 3 x 22 = 722
         grid.Spacing = 22;
-        grid.RowSpacing = 26;
+        grid.RowSpacing = 22;
         grid.ChildAlignment = Anchor.Top;
         grid.FitContent = true;
-        grid.Padding(16);
+        grid.Padding(GridPadding);
 
         var templates = canvas.AddGroup("templates");
         BuildTiles(templates);
@@ -87,7 +89,12 @@ public static class LevelMapScreen
         yield return Wait.Frame;
         var tile = container?.Find(LevelMapTiles.NameOf(level + 1));
         if (tile == null) yield break;
-        scroll?.ScrollTo(tile);
+        if (scroll != null)
+        {
+            scroll.ScrollTo(tile);
+            // ScrollTo stops at the tile's edge, where the bouncing badge and its ring would be cut off
+            if (tile.Position.Y + tile.RectSizeNow.Y >= scroll.Offset + scroll.GameObject.RectSizeNow.Y - 1) scroll.Offset += GridPadding;
+        }
         tile.Find(LevelMapTiles.Badge)?.TweenScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
     }
 

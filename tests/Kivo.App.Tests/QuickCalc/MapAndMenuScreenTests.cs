@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kivo.App.LevelMaps;
 using Kivo.App.QuickCalc;
 using Kivo.App.QuickCalc.Levels;
 using Kivo.App.QuickCalc.Menus;
@@ -7,6 +8,7 @@ using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
+using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.QuickCalc;
 
@@ -72,6 +74,32 @@ public class MapAndMenuScreenTests
         Assert.Equal("SusuanGame", app.Host.Game.Screens.ActiveName);
         Assert.False(app.Host.Game.Display.IsPortrait);
         Assert.Equal("第13关", app.Host.TextOf("title_text"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(36)] // the next tile opens on the view's last row
+    [InlineData(57)]
+    [InlineData(99)]
+    public void The_map_opens_with_the_next_tile_and_its_whole_row_inside_the_view_with_room_below(int level)
+    {
+        using var app = new QuickCalcApp(site: Site);
+        SetLevel(app, level);
+        app.Host.Load("SuSuanGk").Step(3);
+
+        var scroll = app.Host.Find("Canvas/level_scroll").GetComponent<ScrollView>()!;
+        float top = scroll.Offset, bottom = top + scroll.GameObject.RectSizeNow.Y;
+        var next = app.Host.Find(Con(level + 1));
+        int rowStart = level / LevelMapScreen.Columns * LevelMapScreen.Columns + 1;
+        for (int n = rowStart; n < rowStart + LevelMapScreen.Columns; n++)
+        {
+            var tile = app.Host.Find(Con(n));
+            Assert.InRange(tile.Position.Y, top, bottom);
+            // the bouncing badge grows 8 % past its cell: a tile flush with the view's edge would be cut off
+            Assert.True(tile.Position.Y + tile.RectSizeNow.Y + 0.05f * tile.RectSizeNow.Y <= bottom,
+                $"level {n}: bottom {tile.Position.Y + tile.RectSizeNow.Y} of view {top}..{bottom}");
+        }
+        Assert.Equal(next.Position.Y, app.Host.Find(Con(rowStart)).Position.Y);
     }
 
     [Fact]
