@@ -14,6 +14,7 @@ namespace Kivo.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[WarmupCount(60)] // one invocation an iteration: a few warm-ups would time the code before the JIT optimised it
 public class BoxRelayBench
 {
     public const int Devices = 60;
@@ -27,7 +28,8 @@ public class BoxRelayBench
     public void Setup()
     {
         dir = Directory.CreateTempSubdirectory("kivo-bench-box-").FullName;
-        var quiet = new NetLog { Sink = (_, _) => { } };
+        // at info, as the stand-in's console runs: the per-call debug line is not built
+        var quiet = new NetLog { Sink = (_, _) => { }, MinLevel = NetLogLevel.Info };
         var settings = new BoxSettings { Games = [new ContestGame { Id = "1", GameType = "3", Auto = "1", Bank = new BankSpec { Count = 5, Topics = [1] } }] };
         box = new BoxScenario(new BoxServer([0], quiet) { ProbeGrace = TimeSpan.FromMilliseconds(5) }, settings, Path.Combine(dir, "box.db"));
         if (box.Open("1") is { } why) throw new InvalidOperationException(why);
