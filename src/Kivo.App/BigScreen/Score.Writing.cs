@@ -48,9 +48,11 @@ public partial class Score
     public Texture? Base64ToTexture(string text)
     {
         if (text.Length == 0 || text.Length > MaxWriteChars) { Warn("handwriting picture empty or too large"); return null; }
+        // a data URL carries its Base64 after the first comma
+        if (text.StartsWith("data:image", StringComparison.OrdinalIgnoreCase) && text.IndexOf(',') is var comma and >= 0) text = text[(comma + 1)..];
         byte[] bytes;
         try { bytes = Convert.FromBase64String(text); }
-        catch (FormatException) { Warn("handwriting picture is not Base64"); return null; }
+        catch (FormatException e) { Warn("写字图片 Base64 解析失败：" + e.Message); return null; }
         var t = Texture.Decode(bytes, out var error);
         if (t == null) Warn("handwriting picture not decoded: " + error);
         return t;

@@ -95,8 +95,9 @@ public class BigScreenRoundsTests
         var second = screen.Host.Find("Canvas/Score/Score_con/2");
         Assert.Equal("12.3", second.Find("time/time")!.GetComponent<Text>()!.Value);
         Assert.True(second.Find("time")!.ActiveSelf && second.Find("Jiangbei")!.ActiveSelf);
-        score.GameWrite("5", "15", "A1001", "1", png);
+        score.GameWrite("5", "15", "A1001", "1", "data:image/png;base64," + png); // a data URL reads the same
         var first = screen.Host.Find("Canvas/Score/Score_con/1");
+        Assert.Equal("15", first.Find("time/time")!.GetComponent<Text>()!.Value);
         Assert.False(first.Find("Jiangbei")!.ActiveSelf, "a later writer got the trophy too");
         Assert.True(second.Find("Jiangbei")!.ActiveSelf);
         // a picture that is not one changes nothing
