@@ -2,6 +2,7 @@ using Kivo.App.Dp;
 using Kivo.App.Shell;
 using Kivo.App.Tests.Contest;
 using Kivo.BoxStandIn;
+using Kivo.Engine;
 using Kivo.Engine.Platform;
 using Kivo.Engine.UI;
 
@@ -74,6 +75,26 @@ public class BigScreenMediaTests
         ((Score)screen.Kivo.Link.ClientOwner!).TTimu(Question("9004"));
         var picture = screen.Host.Find("Canvas/timu_img").GetComponent<Image>()!;
         Assert.True(room.Run(() => picture.Sprite != null), "the picture never came from port " + media.Port);
+    }
+
+    [Fact]
+    public async Task The_box_theme_styles_the_question_and_its_options_and_a_malformed_colour_keeps_the_design()
+    {
+        await using var room = Classroom.With(Classroom.Game("10", "10"));
+        var screen = await BigScreenClassroomTests.BigScreen(room);
+        var theme = screen.Kivo.Styling;
+        (theme.zstitle_color, theme.zstitle_size, theme.zs_color, theme.zs_size, theme.zslabel_color, theme.zslabel_size) =
+            ("#FF0000", "70", "#00FF00", "40", "red", "");
+        room.Command("open 10");
+        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdzhishi), "on " + screen.Active);
+        var score = (Score)screen.Kivo.Link.ClientOwner!;
+        score.TTimu(Question("9007")); // a video: the options in their narrow column keep the theme's size
+        var title = screen.Host.Find("Canvas/Timu/Timu_info").GetComponent<Text>()!;
+        Assert.Equal((Color.Hex("#FF0000"), 70f), (title.Color, title.FontSize));
+        var text = screen.Host.Find("Canvas/Daan/2/daan_info").GetComponent<Text>()!;
+        var label = screen.Host.Find("Canvas/Daan/2/Icon/bq").GetComponent<Text>()!;
+        Assert.Equal((Color.Hex("#00FF00"), 40f), (text.Color, text.FontSize));
+        Assert.Equal(Color.Hex("#00FF00"), label.Color); // "red" is no colour: the options' colour stays
     }
 
     static (MediaServer, int) MediaOnFreeBase()

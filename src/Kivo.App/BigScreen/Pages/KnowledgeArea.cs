@@ -1,4 +1,5 @@
 using Kivo.App.Knowledge;
+using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
@@ -22,6 +23,9 @@ public sealed class KnowledgeArea : Component
 
     /// <summary>The part below the question panel, centre-based in the canvas (y down).</summary>
     public float zoneX, zoneY, zoneW, zoneH;
+
+    /// <summary>The box theme's option and label font sizes (0: fitted to the layout).</summary>
+    public float optionSize, labelSize;
 
     public static readonly QuestionMedia.PanelLook MediaLook = new(DpLook.PanelStrong, DpLook.Gold, Color.White, DpLook.Deeper, PlayButtons: false);
 
@@ -100,7 +104,32 @@ public sealed class KnowledgeArea : Component
         float side = MathF.Min(area.zoneH, 560);
         CluePanels.Grid(canvas, "jgg_con", new RectF(0, 0, side, side), 3, 3, ClueLook).Place(x, area.zoneY, side, side);
         CluePanels.Grid(canvas, "segg_con", new RectF(0, 0, side * 4 / 3, side), 4, 3, ClueLook).Place(x, area.zoneY, side * 4 / 3, side);
+        area.Theme(canvas.Game.Kivo()?.Styling);
         area.Arrange("1");
+    }
+
+    /// <summary>
+    /// The box's theme for knowledge questions: the question text's colour and size, the options' picture, text
+    /// colour and size, and the option labels' colour (after the text colour, so it wins) and size.
+    /// </summary>
+    public void Theme(KivoStyling? theme)
+    {
+        if (theme == null) return;
+        if (GameObject.Find("Timu/Timu_info")?.GetComponent<Text>() is { } title)
+        {
+            title.Color = DpLook.Themed(theme.zstitle_color, title.Color);
+            title.FontSize = DpLook.ThemedSize(theme.zstitle_size, title.FontSize);
+        }
+        optionSize = DpLook.ThemedSize(theme.zs_size, 0);
+        labelSize = DpLook.ThemedSize(theme.zslabel_size, 0);
+        foreach (var option in GameObject.Find("Daan")?.Children ?? [])
+        {
+            if (theme.zstmbg != null && option.GetComponent<Image>() is { } bg) (bg.Sprite, bg.Color) = (theme.zstmbg, Color.White);
+            var text = option.Find("daan_info")?.GetComponent<Text>();
+            var label = option.Find("Icon/bq")?.GetComponent<Text>();
+            if (text != null) text.Color = DpLook.Themed(theme.zs_color, text.Color);
+            if (label != null) label.Color = DpLook.Themed(theme.zslabel_color, DpLook.Themed(theme.zs_color, label.Color));
+        }
     }
 
     static void Outline(Image? panel)
@@ -123,10 +152,10 @@ public sealed class KnowledgeArea : Component
         foreach (var option in daan.Children)
         {
             option.Find("Icon")?.Place(Anchor.Left, MathF.Min(20, o.CellH * 0.15f), 0, icon, icon);
-            if (option.Find("Icon/bq")?.GetComponent<Text>() is { } bq) bq.FontSize = icon * 0.6f;
+            if (option.Find("Icon/bq")?.GetComponent<Text>() is { } bq) bq.FontSize = labelSize > 0 ? labelSize : icon * 0.6f;
             if (option.Find("daan_info")?.GetComponent<Text>() is { } t)
             {
-                t.FontSize = MathF.Min(54, o.CellH * 0.5f);
+                t.FontSize = optionSize > 0 ? optionSize : MathF.Min(54, o.CellH * 0.5f);
                 t.GameObject.Fill(icon + 40, 6, 20, 6);
             }
         }
