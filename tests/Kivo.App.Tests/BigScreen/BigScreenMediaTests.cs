@@ -78,13 +78,13 @@ public class BigScreenMediaTests
     }
 
     [Fact]
-    public async Task The_box_theme_styles_the_question_and_its_options_and_a_malformed_colour_keeps_the_design()
+    public async Task The_box_theme_styles_the_question_and_its_options_the_labels_after_the_option_text()
     {
         await using var room = Classroom.With(Classroom.Game("10", "10"));
         var screen = await BigScreenClassroomTests.BigScreen(room);
         var theme = screen.Kivo.Styling;
         (theme.zstitle_color, theme.zstitle_size, theme.zs_color, theme.zs_size, theme.zslabel_color, theme.zslabel_size) =
-            ("#FF0000", "70", "#00FF00", "40", "red", "");
+            ("#FF0000", "70", "#00FF00", "40", "", "");
         room.Command("open 10");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdzhishi), "on " + screen.Active);
         var score = (Score)screen.Kivo.Link.ClientOwner!;
@@ -94,7 +94,10 @@ public class BigScreenMediaTests
         var text = screen.Host.Find("Canvas/Daan/2/daan_info").GetComponent<Text>()!;
         var label = screen.Host.Find("Canvas/Daan/2/Icon/bq").GetComponent<Text>()!;
         Assert.Equal((Color.Hex("#00FF00"), 40f), (text.Color, text.FontSize));
-        Assert.Equal(Color.Hex("#00FF00"), label.Color); // "red" is no colour: the options' colour stays
+        Assert.Equal(Color.Hex("#00FF00"), label.Color); // no label colour of its own: the options' colour
+        theme.zslabel_color = "#0000FF";
+        screen.Host.Find("Canvas").GetComponent<Kivo.App.BigScreen.KnowledgeArea>()!.Theme(theme);
+        Assert.Equal(Color.Hex("#0000FF"), label.Color);
     }
 
     static (MediaServer, int) MediaOnFreeBase()
