@@ -10,7 +10,7 @@ public static class StartChecks
           --data-dir DIR        data folder: settings, debug log, database (KIVO_DATA_DIR)
           --box HOST            classroom box address (KIVO_BOX, default 127.0.0.1)
           --box-port-base N     the box's role ports are N+1 to N+5, N+11, N+12 (KIVO_BOX_PORT_BASE, default 14000)
-          --web URL             web service base address (KIVO_WEB)
+          --web URL             web service base address (KIVO_WEB, default http://127.0.0.1:18451, the web stand-in)
           --log-level LEVEL     lowest level in the debug log: DEBUG, INFO, WARN or ERROR (KIVO_LOG_LEVEL, default INFO)
           --role ROLE           the device's role, stored as if chosen in the settings: student, scoreboard, console
                                 or bigscreen (KIVO_ROLE; default: the stored role, student at first)
