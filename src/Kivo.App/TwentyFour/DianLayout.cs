@@ -362,6 +362,8 @@ public static class DianLayout
             medal.At(new RectF(W - 220, 250, 170, 170));
             medal.Circle = true;
             medal.PreserveAspect = true;
+            // shown once the lobby has fetched the day's medal, as on the quick-calculation challenge
+            medal.GameObject.SetActive(false);
             panel.AddText("updateinfo", "成绩未上传", 42, QuickCalcLook.Lilac).At(new RectF(40, y, W - 80, 60)).AutoShrink = true;
             y += 70;
         }

@@ -91,6 +91,7 @@ public class NetDian : DianCachedScreen
         slot.Sprite = picture;
         slot.Circle = false;
         slot.Color = Kivo.Engine.Color.White;
+        slot.GameObject.SetActive(true);
     }
 
     /// <summary>Seconds from the start to <paramref name="nowMs"/> with exactly three decimals (12345 ms read 12.345).</summary>

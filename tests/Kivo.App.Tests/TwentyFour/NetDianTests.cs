@@ -2,6 +2,8 @@ using Kivo.App.Shell;
 using Kivo.App.Shell.Web;
 using Kivo.App.Tests.Shell;
 using Kivo.App.TwentyFour;
+using Kivo.Engine.Rendering;
+using Kivo.Engine.UI;
 using Kivo.WebStandIn;
 
 namespace Kivo.App.Tests.TwentyFour;
@@ -107,6 +109,20 @@ public class NetDianTests(StandInFixture standIn) : IClassFixture<StandInFixture
         Assert.True(net.Uploaded);
         Assert.True(h.Host.WaitForIo());
         Assert.Equal("获取信息有误", h.Host.TextOf("updateinfo"));
+        Assert.False(h.Host.IsActive("dianmedalimg")); // no medal fetched: no empty medal disc on the panel
+    }
+
+    [Fact]
+    public void The_result_panel_shows_the_medal_the_lobby_fetched()
+    {
+        using var h = new DianScreenHarness();
+        h.Kivo.Online.dian_xz = new Sprite(new Texture(1, 1));
+        var net = h.Open<NetDian>("NetDian");
+        Assert.False(h.Host.IsActive("dianmedalimg"));
+        h.Host.Advance(301);
+        Assert.True(net.isGameOver);
+        Assert.True(h.Host.IsActive("dianmedalimg"));
+        Assert.Same(h.Kivo.Online.dian_xz, h.Host.TryFind("dianmedalimg")!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
