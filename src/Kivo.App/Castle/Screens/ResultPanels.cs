@@ -34,7 +34,8 @@ public static class ResultPanels
         Stat(card, "user_level", "已闯关", 430, Theme.Green, out var passed);
         Buttons(card, catBook, goLevel, goHome);
 
-        var fail = Panel(canvas, "failPanel", "城堡被攻破了", Theme.Purple, "fx_crack");
+        // also shown when the time or the questions run out with the castle standing, so the title names no cause
+        var fail = Panel(canvas, "failPanel", "挑战失败", Theme.Purple, "fx_crack");
         var fcard = fail.Find("card")!;
         var fpic = fcard.AddImage("error_monster_image", Color.White);
         fpic.PreserveAspect = true;
