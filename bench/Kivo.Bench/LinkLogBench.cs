@@ -47,5 +47,5 @@ public class LinkLogBench
     }
 
     [Benchmark]
-    public void Box_call_with_its_log_line() => _link.GameClient.HandlePacket(new Packet(_call1009));
+    public void Box_call_with_its_log_line() => _link.GameClient.handlePacket(new Packet(_call1009));
 }

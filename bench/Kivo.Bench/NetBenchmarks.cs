@@ -37,7 +37,7 @@ public class NetBenchmarks
     }
 
     [Benchmark]
-    public void Decode_and_dispatch_1009() => _link.GameClient.HandlePacket(new Packet(_call1009));
+    public void Decode_and_dispatch_1009() => _link.GameClient.handlePacket(new Packet(_call1009));
 
     [Benchmark]
     public int Encode_server_call_3_args() =>

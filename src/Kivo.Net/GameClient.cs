@@ -97,7 +97,7 @@ public sealed class GameClient
         PacketsHandled++;
         try
         {
-            HandlePacket(packet);
+            handlePacket(packet);
             return true;
         }
         catch (Exception e)
@@ -191,7 +191,7 @@ public sealed class GameClient
     }
 
     /// <summary>Dispatches one received packet. Any exception ends its handling.</summary>
-    internal void HandlePacket(Packet p)
+    internal void handlePacket(Packet p)
     {
         ushort type = p.MsgType;
         if (Proto.HasRoutingPrefix(type)) p.SkipRoutingPrefix();
