@@ -17,13 +17,7 @@ public static class DpTiles
     /// <summary>A seat tile of the strip (or a player tile of an answer round), named by the seat number.</summary>
     public static GameObject SeatTile(GameObject parent, string seat, float w, float h)
     {
-        NumText.TryInt(seat, out var n);
-        var tile = parent.AddGroup(seat);
-        tile.Size = new Vector2(w, h);
-        var bg = tile.AddPanel("bg", DpLook.SeatColor(n), h * 0.14f, shadow: true);
-        bg.GameObject.Fill();
-        bg.BorderWidth = 4;
-        bg.BorderColor = Color.White.WithAlpha(0.85f);
+        var tile = SeatBase(parent, seat, w, h, h * 0.14f, shadow: true, 4, 0.85f);
         var badge = tile.AddPanel("seat_bg", DpLook.Deeper.WithAlpha(0.75f), h * 0.12f, shadow: false);
         badge.Circle = true;
         badge.GameObject.Place(Anchor.TopLeft, w * 0.04f, h * 0.05f, h * 0.26f, h * 0.26f);
@@ -47,6 +41,33 @@ public static class DpTiles
         net.Place(Anchor.TopLeft, w * 0.06f, h * 0.32f, w * 0.5f, h * 0.16f);
         net.GameObject.SetActive(false);
         tile.AddComponent<TileAnimator>();
+        return tile;
+    }
+
+    /// <summary>A tile of the player panel "user_score": the seat number in "bianhao", the points in "score" (empty at first).</summary>
+    public static GameObject PlayerTile(GameObject parent, string seat, float w, float h)
+    {
+        var tile = SeatBase(parent, seat, w, h, h * 0.22f, shadow: false, 3, 0.7f);
+        float d = MathF.Min(h * 0.78f, w * 0.42f);
+        var badge = tile.AddPanel("bianhao_bg", DpLook.Deeper.WithAlpha(0.75f), d / 2, shadow: false);
+        badge.Circle = true;
+        badge.GameObject.Place(Anchor.Left, h * 0.12f, 0, d, d);
+        tile.Big("bianhao", seat, Clamp(d * 0.5f, 14, 44)).Place(Anchor.Left, h * 0.12f, 0, d, d);
+        float rest = w - h * 0.12f - d - 8;
+        Themed(tile.Big("score", "", Clamp(h * 0.5f, 16, 60), DpLook.Gold), Points(parent)).Place(Anchor.Right, -6, 0, rest, h * 0.8f);
+        return tile;
+    }
+
+    /// <summary>A tile named by its seat on a background in the seat's colour with a white edge.</summary>
+    static GameObject SeatBase(GameObject parent, string seat, float w, float h, float radius, bool shadow, float border, float edgeAlpha)
+    {
+        NumText.TryInt(seat, out var n);
+        var tile = parent.AddGroup(seat);
+        tile.Size = new Vector2(w, h);
+        var bg = tile.AddPanel("bg", DpLook.SeatColor(n), radius, shadow);
+        bg.GameObject.Fill();
+        bg.BorderWidth = border;
+        bg.BorderColor = Color.White.WithAlpha(edgeAlpha);
         return tile;
     }
 

@@ -33,7 +33,7 @@ public partial class Score
                 Show(card, "daan/daan", false);
                 card.GetComponent<WriteCard>()?.SetWriteImage(null);
             }
-            ClearRankScores();
+            ClearRankScores(whenShown: true);
             ClearAnswer();
             return;
         }
@@ -41,7 +41,8 @@ public partial class Score
         ClearAnswer();
         if (type == "5") InCanvas("writecon")?.SetActive(false);
         ResetStrip();
-        if (DpRoutes.IsAnswerRound(type)) ClearRankScores();
+        // the knowledge round empties them even on a hidden panel
+        if (DpRoutes.IsAnswerRound(type)) ClearRankScores(whenShown: type != "5");
         if (type is "1" or "3" or "5") _driver?.PlayVoice(BigScreenSounds.QuestionSound);
         ShowQuestion(type, q, media: true);
         Write(Canvas, "Time/Time_num", "");
@@ -62,7 +63,7 @@ public partial class Score
         ResetStrip();
         if (DpRoutes.IsAnswerRound(type))
         {
-            ClearRankScores();
+            ClearRankScores(whenShown: true);
             ShowQuestion(type, q, media: false);
             StartTimeCount();
             return;
@@ -293,9 +294,11 @@ public partial class Score
         }
     }
 
-    void ClearRankScores()
+    /// <summary>Empties the points of the player panel's tiles.</summary>
+    void ClearRankScores(bool whenShown)
     {
-        foreach (var row in InCanvas("user_score/List_phb")?.Children ?? []) SetText(row, "score", "");
+        if (InCanvas("user_score") is not { } panel || whenShown && !panel.ActiveInHierarchy) return;
+        foreach (var row in panel.Find("List_phb")?.Children ?? []) SetText(row, "score", "");
     }
 
     static void Write(GameObject? parent, string path, string text)

@@ -146,9 +146,11 @@ public class BigScreenMediaTests
         // everything stays above the seat strip and on the canvas
         var strip = Box(screen.Host.Find("Canvas/Score"));
         Assert.All(options.Append(medium), r => Assert.True(r.Bottom <= strip.Top && r.Left >= 0 && r.Right <= 1920, r + " off its area"));
-        // the strip spans the page, or keeps to the question's side of the ranking
-        Assert.InRange(strip.Width, type == "5" ? 1200 : 1800, type == "5" ? 1400 : 1900);
-        if (type == "5") Assert.All(options.Append(medium), r => Assert.False(r.IntersectsWith(Box(screen.Host.Find("Canvas/phb")))));
+        // the strip spans the page, or keeps to the question's column between the player panel and the ranking
+        Assert.InRange(strip.Width, type == "5" ? 1000 : 1800, type == "5" ? 1400 : 1900);
+        if (type == "5")
+            foreach (var side in new[] { "Canvas/phb", "Canvas/user_score" })
+                Assert.All(options.Append(medium).Append(strip), r => Assert.False(r.IntersectsWith(Box(screen.Host.Find(side))), r + " under " + side));
 
         // the next text question gives the options the width back
         score.TTimu(Question("9002"));

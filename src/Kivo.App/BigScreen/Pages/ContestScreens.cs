@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.Engine;
@@ -16,21 +17,23 @@ public static class ContestScreens
 {
     public enum Question { None, Cards, Sum, Knowledge, Writing }
     public enum Grid { None, Cards, Timing }
+    /// <summary>Which player panel "user_score" the screen has; each caps its tiles by width differently.</summary>
+    public enum Players { None, Answer, Timed, Writing }
 
-    public sealed record Kind(string Screen, string Type, Question Question, bool Strip, Grid Grid, bool Ranking, bool AsksRoster, bool PollsOnline);
+    public sealed record Kind(string Screen, string Type, Question Question, bool Strip, Grid Grid, bool Ranking, bool AsksRoster, bool PollsOnline, Players Players = Players.None);
 
     public static readonly Kind[] All =
     [
-        new(ScreenNames.DpDian, "1", Question.Cards, true, Grid.None, true, false, true),
-        new(ScreenNames.DpSusuan, "3", Question.Sum, true, Grid.None, true, false, true),
-        new(ScreenNames.DpZhishi, "5", Question.Knowledge, true, Grid.None, true, false, true),
+        new(ScreenNames.DpDian, "1", Question.Cards, true, Grid.None, true, false, true, Players.Answer),
+        new(ScreenNames.DpSusuan, "3", Question.Sum, true, Grid.None, true, false, true, Players.Answer),
+        new(ScreenNames.DpZhishi, "5", Question.Knowledge, true, Grid.None, true, false, true, Players.Answer),
         new(ScreenNames.DpQddian, "8", Question.Cards, true, Grid.None, false, true, false),
         new(ScreenNames.DpQdsusuan, "9", Question.Sum, true, Grid.None, false, true, false),
         new(ScreenNames.DpQdzhishi, "10", Question.Knowledge, true, Grid.None, false, true, false),
         new(ScreenNames.DpQdjishi, "11", Question.None, false, Grid.Timing, false, true, false),
         new(ScreenNames.DpJishi, "2", Question.None, false, Grid.Cards, true, false, false),
-        new(ScreenNames.DpZsjishi, "6", Question.None, false, Grid.Cards, true, false, false),
-        new(ScreenNames.DpWrite, "20", Question.Writing, false, Grid.None, true, false, false),
+        new(ScreenNames.DpZsjishi, "6", Question.None, false, Grid.Cards, true, false, false, Players.Timed),
+        new(ScreenNames.DpWrite, "20", Question.Writing, false, Grid.None, true, false, false, Players.Writing),
     ];
 
     public static void Register(ScreenRegistry screens)
@@ -50,8 +53,14 @@ public static class ContestScreens
         int rankWidth = kind.Ranking ? DpText.Width(dp?.phb_width ?? "500") : 0;
         bool rankShown = kind.Ranking && rankWidth > 0;
         float rankW = rankShown ? Math.Clamp(rankWidth, 300, 560) : 0;
-        float mainW = 1920 - rankW - (rankShown ? 60 : 40);
-        float mainX = -960 + 20 + mainW / 2;
+        int playerWidth = kind.Players != Players.None ? DpText.Width(dp?.gameqk_width ?? "500") : 0;
+        int tiles = TileCount(kind.Players, playerWidth, dp?.dp_pb_num ?? 6);
+        bool playersShown = kind.Players != Players.None && playerWidth > 0;
+        float playersW = playersShown ? PlayerPanelWidth(playerWidth) : 0;
+        // the question column lies between the player panel on the left and the ranking on the right
+        float left = 20 + (playersShown ? playersW + 20 : 0);
+        float mainW = 1920 - left - (rankShown ? rankW + 40 : 20);
+        float mainX = -960 + left + mainW / 2;
 
         // the question takes what the title bar and the seat strip leave; a strip on top takes the title's place and
         // sends the network chip and the countdown to the bottom
@@ -60,10 +69,10 @@ public static class ContestScreens
 
         // the title gives way to a countdown of its own beside the ranking
         float titleW = Math.Min(760, mainW - 380 - (rankShown && !DpRoutes.CountsOnRanking(type) ? 360 : 0));
-        DpPages.Title(canvas, DpRoutes.TitleOf(type), titleW);
+        DpPages.Title(canvas, DpRoutes.TitleOf(type), titleW, left + 8);
         var net = stripOnTop
-            ? DpPages.NetChip(canvas, "net_status", Anchor.BottomLeft, 30, -40)
-            : DpPages.NetChip(canvas, "net_status", Anchor.TopLeft, 20 + titleW + 30, 36);
+            ? DpPages.NetChip(canvas, "net_status", Anchor.BottomLeft, left + 10, -40)
+            : DpPages.NetChip(canvas, "net_status", Anchor.TopLeft, left + titleW + 30, 36);
         net.GameObject.Parent!.Name = "net_bg";
         // the timed screens' chip is written by the ranking; the others by the page
         if (kind.Grid != Grid.Cards) canvas.AddComponent<NetStatus>().netStatus = net;
@@ -72,6 +81,7 @@ public static class ContestScreens
         float countdownX = rankShown ? -(Math.Max(rankW, 300) + 40) : -30;
         if (!DpRoutes.CountsOnRanking(type)) Countdown(canvas, stripOnTop ? Anchor.BottomRight : Anchor.TopRight, countdownX, stripOnTop ? -14 : 14, kivo);
         if (kind.Ranking) Ranking(canvas, rankW, rankShown, Math.Min(dp?.dp_pb_num ?? 6, LiveRanking.MaxRankViewCount), kivo);
+        if (kind.Players != Players.None) PlayerPanel(canvas, playersW, playersShown, tiles);
 
         float areaY = (top - bottom) / 2, areaH = 1080 - top - bottom;
         var area = canvas.AddGroup("area");
@@ -87,8 +97,9 @@ public static class ContestScreens
         if (kind.Strip)
         {
             var panel = canvas.AddGroup("Score");
-            // beside a ranking panel the strip keeps to the question's side
-            panel.Place(rankShown ? mainX : 0, 0, rankShown ? mainW : DpStrip.Width, DpStrip.Height);
+            // beside a side panel the strip keeps to the question's column
+            bool beside = rankShown || playersShown;
+            panel.Place(beside ? mainX : 0, 0, beside ? mainW : DpStrip.Width, DpStrip.Height);
             DpStrip.Place(panel, stripOnTop ? "2" : "1");
             if (stripOnTop) canvas.Find("title_bg")?.SetActive(false);
             var strip = panel.AddGroup("Score_con").Fill();
@@ -142,22 +153,87 @@ public static class ContestScreens
         head.SetActive(shown);
     }
 
+    /// <summary>
+    /// Tiles of the player panel for a panel width and the configured players: none without a panel, the
+    /// narrowest width holds 6, wider ones up to each screen's own cap.
+    /// </summary>
+    public static int TileCount(Players players, int width, int seats)
+    {
+        int n = Math.Max(0, seats);
+        if (players == Players.None || width == 0) return 0;
+        int cap = (players, width) switch
+        {
+            (_, 200) => 6,
+            (Players.Answer, _) => 16,
+            (_, 300) => 12,
+            (Players.Timed, 400) => 18,
+            (Players.Timed, _) => 24,
+            _ => 16,
+        };
+        return Math.Min(n, cap);
+    }
+
+    // the box's widths (200 to 500) are for a wider stage; here the column keeps the question room
+    static float PlayerPanelWidth(int width) => Math.Clamp(80 + width * 0.44f, 160, 320);
+
+    static void PlayerPanel(GameObject canvas, float w, bool shown, int tiles)
+    {
+        var panel = canvas.AddPanel("user_score", DpLook.PanelStrong, 36, shadow: true);
+        float width = Math.Max(w, 160);
+        panel.Place(Anchor.TopLeft, 20, 20, width, 1040);
+        panel.BorderWidth = 4;
+        panel.BorderColor = DpLook.Accent.WithAlpha(0.8f);
+        var root = panel.GameObject;
+        root.Big("user_title", "选手", 44, DpLook.Gold).Place(Anchor.Top, 0, 14, width - 30, 64);
+        var list = root.AddGroup("List_phb").Place(Anchor.Top, 0, 92, width - 24, 930);
+        var (cols, cell) = PlayerGrid(tiles, width - 24, 930);
+        var grid = list.AddComponent<GridLayout>();
+        grid.Columns = cols;
+        grid.CellSize = cell;
+        grid.Spacing = PlayerGap;
+        grid.RowSpacing = PlayerGap;
+        grid.ChildAlignment = Anchor.Top;
+        for (int k = 1; k <= tiles; k++) DpTiles.PlayerTile(list, NumText.Of(k), cell.X, cell.Y);
+        root.SetActive(shown);
+    }
+
+    const float PlayerGap = 8;
+
+    /// <summary>Columns and tile size for the player panel: the count whose tiles come closest to 2:1 and largest.</summary>
+    public static (int Columns, Vector2 Cell) PlayerGrid(int tiles, float w, float h)
+    {
+        int n = Math.Max(1, tiles);
+        (int, Vector2) best = (1, Vector2.Zero);
+        float bestSize = -1;
+        for (int c = 1; c <= 3 && c <= n; c++)
+        {
+            int rows = (n + c - 1) / c;
+            float tw = MathF.Floor((w - (c - 1) * PlayerGap) / c);
+            float th = MathF.Floor(MathF.Min(130, (h - (rows - 1) * PlayerGap) / rows));
+            float size = MathF.Min(tw, th * 2);
+            if (size > bestSize) (bestSize, best) = (size, (c, new Vector2(tw, th)));
+        }
+        return best;
+    }
+
     static void Cards(GameObject canvas, float x, float y, float w)
     {
-        var row = canvas.AddGroup("Ti_mucon").Place(x, y - 30, Math.Min(w, 1400), 420);
+        // four cards across the column; between two side panels they shrink together
+        float f = Math.Min(1f, (w - 40) / (4 * 280 + 3 * 40));
+        var row = canvas.AddGroup("Ti_mucon").Place(x, y - 30, Math.Min(w, 1400), 420 * f);
         var layout = row.AddComponent<HorizontalLayout>();
-        layout.Spacing = 40;
+        layout.Spacing = 40 * f;
         layout.ChildAlignment = Anchor.Center;
         for (int k = 1; k <= 4; k++)
         {
             var card = row.AddGroup(NumText.Of(k));
-            card.Size = new(280, 400);
-            var face = card.AddPanel("face", Color.White, 32, shadow: true);
+            card.Size = new(280 * f, 400 * f);
+            var face = card.AddPanel("face", Color.White, 32 * f, shadow: true);
             face.GameObject.Fill();
-            face.BorderWidth = 8;
+            face.BorderWidth = 8 * f;
             face.BorderColor = DpLook.Gold;
-            card.AddSvg("suit", "Cards/heart.svg", 70, 70).GameObject.Place(Anchor.TopLeft, 22, 22, 70, 70);
-            var t = card.AddText("Timu_text", "", 190, DpLook.Ink);
+            card.AddSvg("suit", "Cards/heart.svg", 70, 70).GameObject.Place(Anchor.TopLeft, 22 * f, 22 * f, 70 * f, 70 * f);
+            var t = card.AddText("Timu_text", "", 190 * f, DpLook.Ink);
             t.Bold = true;
             t.GameObject.Fill(10);
             card.SetActive(false);

@@ -22,10 +22,10 @@ public static class DpPages
         return canvas;
     }
 
-    public static Text Title(GameObject canvas, string text, float width = 900)
+    public static Text Title(GameObject canvas, string text, float width = 900, float x = 28)
     {
         var bar = canvas.AddPanel("title_bg", DpLook.PanelStrong, 44, shadow: true);
-        bar.Place(Anchor.TopLeft, 28, 20, width, 96);
+        bar.Place(Anchor.TopLeft, x, 20, width, 96);
         bar.BorderWidth = 4;
         bar.BorderColor = DpLook.Gold;
         bar.RaycastTarget = false;
