@@ -234,7 +234,8 @@ public sealed partial class BoxScenario
     {
         if (GameTypes.IsBuzzer(g.GameType)) PushTo("Account", "QdTimu", q);
         else foreach (var p in LoggedIn()) p.Device.CallMethod(p.OwnEntityId, "QdTimu", q);
-        PushTo("Score", "QdTimu", q);
+        // the big screen shows an answer round's question with TTimu; QdTimu opens a buzz window
+        PushTo("Score", GameTypes.IsBuzzer(g.GameType) ? "QdTimu" : "TTimu", q);
     }
 
     /// <summary>The start command: answer rounds unlock the students; a buzzer contest opens the seats.</summary>

@@ -108,9 +108,7 @@ public sealed partial class BoxScenario
         var q = bank[row.NextQuestion].Json;
         row.NextQuestion++;
         Store.Update(row);
-        if (GameTypes.IsBuzzer(g.GameType)) PushTo("Account", "QdTimu", q);
-        else foreach (var s in LoggedIn()) s.Device.CallMethod(s.OwnEntityId, "QdTimu", q);
-        PushTo("Score", "QdTimu", q);
+        Push(g, q);
         return null;
     }
 
