@@ -24,10 +24,36 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // lost its pixels needs only the copy
     RenderTexture2D _scene;
     (int X, int Y, int W, int H) _bound;
+    // shapes are drawn by a shader that reads no texture: software GL samples the white texture for every filled
+    // pixel otherwise, which is most of a frame's cost; switching costs a draw call, fewer than one per widget
+    Shader _flat;
+    bool _flatOn;
 
     // Shapes keep the window library's 1x1 white texture: sampling the mipmapped atlas instead would batch them with
     // text, but software GL then filters every filled pixel trilinearly, which costs far more than the extra draw calls.
-    public RaylibRenderer(GlyphAtlas atlas) { _atlas = atlas; }
+    public RaylibRenderer(GlyphAtlas atlas)
+    {
+        _atlas = atlas;
+        _flat = Raylib.LoadShaderFromMemory(null, FlatShader);
+        if (_flat.Id == Rlgl.GetShaderIdDefault()) _flat = default; // not compiled: the default shader draws shapes too
+    }
+
+    const string FlatShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Shapes by the flat shader, pictures and text by the default one.</summary>
+    void UseFlat(bool on)
+    {
+        if (_flat.Id == 0 || on == _flatOn) return;
+        _flatOn = on;
+        if (on) Raylib.BeginShaderMode(_flat);
+        else Raylib.EndShaderMode();
+    }
 
     /// <summary>Pictures the last frame sent to the GPU (for the frame log).</summary>
     public int Uploads { get; private set; }
@@ -122,6 +148,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(C(letterbox)); // within the scissor only
         var cam = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
         Raylib.BeginMode2D(cam);
+        UseFlat(true);
         Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
         // nothing outside the design area
         PushScissor(new RectF(0, 0, list.DesignW, list.DesignH), scale, offset);
@@ -134,6 +161,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Draw(in c, scale, offset);
         }
         _clips.Clear();
+        UseFlat(false);
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
     }
@@ -160,6 +188,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void Draw(in DrawCmd c, float scale, Vector2 offset)
     {
+        if (c.Kind is not (DrawKind.ClipPush or DrawKind.ClipPop)) UseFlat(c.Kind is not (DrawKind.Text or DrawKind.Texture));
         var col = C(c.Color);
         float px = 1 / MathF.Max(scale, 1e-4f); // one window pixel in design units
         switch (c.Kind)
@@ -237,6 +266,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return g;
     }
 
+    /// <summary>
+    /// Sends the list's pictures that the GPU does not have yet (or has an older version of), so that a frame can
+    /// take the uploads and the next one the drawing; returns the bytes sent.
+    /// </summary>
+    public long UploadNew(DrawList list)
+    {
+        Uploads = 0;
+        long bytes = 0;
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawKind.Texture && c.Texture is { Pending: false } t && (!_textures.TryGetValue(t.Id, out var g) || g.Version != t.Version))
+            {
+                Upload(t);
+                bytes += (long)t.Width * t.Height * 4;
+            }
+        return bytes;
+    }
+
     /// <summary>Pictures in the list stay loaded though a partial redraw skips them.</summary>
     void KeepTexturesInUse(ReadOnlySpan<DrawCmd> cmds)
     {
@@ -306,6 +352,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_flat.Id != 0) Raylib.UnloadShader(_flat);
+        _flat = default;
         foreach (var g in _textures.Values) Raylib.UnloadTexture(g.Tex);
         _textures.Clear();
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);

@@ -129,16 +129,25 @@ internal static unsafe class SmoothShapes
     static void FillPath(RColor col, float pixel)
     {
         float h = pixel / 2;
-        var centre = Vector2.Zero;
-        for (int i = 0; i < _count; i++) centre += _path[i].At(-h);
-        centre /= _count;
-        BeginQuads(_count * 8);
-        for (int i = 0; i < _count; i++)
+        int n = _count;
+        BeginQuads(n * 6);
+        // the inside as bands across the shape, from both ends of the path towards its middle: a fan from the centre
+        // would make long slivers, which a tiling software rasteriser pays for in every tile they cross
+        for (int l = 0, r = n; ;)
+        {
+            int l1 = l + 1, r1 = r - 1;
+            if (l1 > r1) break;
+            Vector2 a = _path[l].At(-h), b = _path[l1].At(-h), d = _path[r % n].At(-h);
+            Vector2 c = l1 == r1 ? d : _path[r1].At(-h); // the last piece may be a triangle
+            Vertex(a, col, col.A); Vertex(b, col, col.A); Vertex(c, col, col.A); Vertex(d, col, col.A);
+            if (l1 == r1) break;
+            l = l1; r = r1;
+        }
+        for (int i = 0; i < n; i++)
         {
             ref var a = ref _path[i];
-            ref var b = ref _path[(i + 1) % _count];
+            ref var b = ref _path[(i + 1) % n];
             Vector2 ai = a.At(-h), bi = b.At(-h);
-            Vertex(centre, col, col.A); Vertex(ai, col, col.A); Vertex(bi, col, col.A); Vertex(bi, col, col.A);
             Vertex(ai, col, col.A); Vertex(a.At(h), col, 0); Vertex(b.At(h), col, 0); Vertex(bi, col, col.A);
         }
         EndQuads();
