@@ -35,6 +35,16 @@ public sealed class RaylibHost
     const double HeavyUpdateMs = 6.0;
     const int MaxDeferred = 2; // a screen's build, then its components' first start
 
+    /// <summary>New pictures of this many bytes are sent to the GPU in a frame of their own, before the frame that draws them.</summary>
+    const long HeavyUploadBytes = 1 << 20;
+
+    /// <summary>
+    /// After this long without drawing, the young objects are collected if this much was allocated since: a screen's
+    /// build then starts with an empty young generation instead of meeting a collection halfway.
+    /// </summary>
+    const double IdleCollectSeconds = 0.25;
+    const long IdleCollectBytes = 1 << 20;
+
     public RaylibHost(WindowOptions options)
     {
         _opt = options;
@@ -138,6 +148,7 @@ public sealed class RaylibHost
             var change = new FrameChange();
             var dirty = new DirtyRects();
             int deferred = 0;
+            long allocatedAtCollect = GC.GetTotalAllocatedBytes();
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -183,7 +194,20 @@ public sealed class RaylibHost
                     Raylib.PollInputEvents();
                     continue;
                 }
+                if (mode != Redraw.None && deferred < MaxDeferred && renderer.HasScene((int)window.X, (int)window.Y)
+                    && renderer.UploadNew(game.DrawList) >= HeavyUploadBytes)
+                {
+                    deferred++;
+                    stats.End(game.Screens.ActiveName, Redraw.None, dirty, renderer.Uploads);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
                 deferred = 0;
+                if (mode == Redraw.None && now - shownAt > IdleCollectSeconds && GC.GetTotalAllocatedBytes() - allocatedAtCollect > IdleCollectBytes)
+                {
+                    GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                    allocatedAtCollect = GC.GetTotalAllocatedBytes();
+                }
                 if (mode != Redraw.None)
                 {
                     renderer.Render(game.DrawList, game.Display, _opt.Letterbox, mode, dirty);
