@@ -23,6 +23,7 @@ public static class Program
             Console.Error.WriteLine($"Kivo: {problem}");
             return 2;
         }
+        StartJitProfile(settings.DataDir);
         if (!RaylibHost.HasDisplay(out var why) || !RaylibHost.CanOpenDisplay(out why))
         {
             Console.Error.WriteLine($"Kivo: cannot open the window: {why}");
@@ -65,5 +66,24 @@ public static class Program
         // the debug log is written off the main loop: its last lines go out before the process ends
         running?.Log.Flush();
         return code;
+    }
+
+    /// <summary>
+    /// What the last run compiled at run time (generic code over the app's own types, which the installed
+    /// precompiled code cannot hold) is compiled again on a background thread from the start, before a screen needs it.
+    /// </summary>
+    static void StartJitProfile(string dataDir)
+    {
+        if (Environment.GetEnvironmentVariable("KIVO_NO_JIT_PROFILE") == "1") return; // the speed scripts compare without it
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // only a speed aid
+        }
     }
 }
