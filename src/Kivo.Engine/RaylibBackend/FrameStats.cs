@@ -45,7 +45,7 @@ internal sealed class FrameStats
         {
             Redraw.Part => string.Create(CultureInfo.InvariantCulture, $"part:{dirty.Rects.Count}:{dirty.Coverage:F3}"),
             Redraw.Whole => "whole",
-            _ => "update-only", // a long update whose drawing waits for the next frame
+            _ => uploads > 0 ? "uploads-only" : "update-only", // new pictures sent or a long update: the drawing waits for the next frame
         };
         if (uploads > 0) note += $":uploads={uploads}";
         if (_differing >= 0) note += $":differing={_differing}";

@@ -203,6 +203,7 @@ public sealed class RaylibHost
                     continue;
                 }
                 deferred = 0;
+                if (mode == Redraw.None && now - shownAt > IdleCollectSeconds) renderer.WarmUp(); // once, the first time the window rests
                 if (mode == Redraw.None && now - shownAt > IdleCollectSeconds && GC.GetTotalAllocatedBytes() - allocatedAtCollect > IdleCollectBytes)
                 {
                     GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);

@@ -126,6 +126,36 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return n;
     }
 
+    bool _warmed;
+
+    /// <summary>
+    /// Draws each kind of picture once, out of sight: software GL compiles a shader for every new combination of
+    /// picture format and filtering on its first use, which would otherwise land in the frame that shows a screen.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (_warmed) return;
+        _warmed = true;
+        var target = Raylib.LoadRenderTexture(8, 8);
+        Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (w, h) in new[] { (64, 64), (60, 34) }) // sizes of a power of two and not
+            foreach (var filter in new[] { TextureFilter.Bilinear, TextureFilter.Point })
+            {
+                var img = Raylib.GenImageColor(w, h, RColor.White);
+                var t = Raylib.LoadTextureFromImage(img);
+                Raylib.UnloadImage(img);
+                Raylib.SetTextureFilter(t, filter);
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, w, h), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, new RColor(255, 255, 255, 128));
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, w, h), new Rectangle(0, 0, 8, 8), Vector2.Zero, 30, new RColor(255, 255, 255, 128));
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(t);
+            }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+    }
+
     /// <summary>Shows the scene kept from the last frame again.</summary>
     public void Present()
     {
