@@ -110,7 +110,7 @@ public partial class KivoGameController : Component
 
     protected override void Update()
     {
-        _db?.Step();
+        if (_db != null && !_db.Step() && Game.Time.Seconds - _dbOpenedAt > WarmAfterSeconds) _db.WarmStep();
         // ticks the link only while the last probe reached the box, else drops the socket
         var link = Link;
         KivoServerLogger.Use(link.Log);
@@ -118,11 +118,17 @@ public partial class KivoGameController : Component
         if (Game.Input.BackPressed) Game.Quit();
     }
 
+    double _dbOpenedAt;
+
+    /// <summary>The tables are read ahead once the first screen has settled.</summary>
+    const double WarmAfterSeconds = 1.0;
+
     /// <summary>Copy, open, check the tables and start the knowledge imports (they finish over the next frames).</summary>
     public void CreateDb()
     {
         _db = new LocalDatabase(Game.Paths.DataDir, new FolderAssets(Game.Paths.AssetsDir), WriteDbLine);
         connection = _db.CreateDb();
+        _dbOpenedAt = Game.Time.Seconds;
     }
 
     void WriteDbLine(LogKind kind, string line) => Log.Write(kind switch

@@ -61,6 +61,28 @@ public class LocalDatabaseTests
         Assert.Equal(2, Scalar(kivo.connection, "SELECT COUNT(*) FROM user_role"));
     }
 
+    [Fact]
+    public void Reading_ahead_waits_for_the_imports_writes_nothing_and_a_missing_table_is_only_logged()
+    {
+        using var fx = new DbFixture();
+        var db = fx.NewDatabase();
+        var c = db.CreateDb();
+        fx.Track(c);
+        Assert.True(db.Importing);
+        Assert.True(db.WarmStep()); // nothing read while a script still runs
+        db.FinishImports();
+        c.Execute("DROP TABLE zhishinotebook");
+        var changes = Scalar(c, "SELECT total_changes()");
+
+        int steps = 0;
+        while (db.WarmStep()) Assert.True(++steps < 50);
+
+        Assert.False(db.WarmStep());
+        Assert.Equal(changes, Scalar(c, "SELECT total_changes()"));
+        Assert.Single(fx.Lines(LogKind.Debug), l => l.StartsWith("预读表失败") && l.Contains("zhishinotebook"));
+        Assert.DoesNotContain(fx.Log, l => l.Kind is LogKind.Error or LogKind.Warning);
+    }
+
     [Theory]
     [InlineData(1, 290)] // a cut import: the largest id falls short
     [InlineData(6, 295)] // the largest id fits but rows are missing: not complete either

@@ -286,6 +286,33 @@ public sealed class LocalDatabase
         return _imports.Count > 0;
     }
 
+    // each table read once for no rows, a table a frame after the imports: the mapping and its column readers are made
+    // then, not in the frame of a screen's first query (on a school PC that is tens of milliseconds the first time)
+    static readonly Action<SQLiteConnection>[] Warmers =
+    [
+        Warm<user_role>, Warm<dp_pbnum>, Warm<userbase>, Warm<user_score>, Warm<dian_list>,
+        Warm<diannotebook>, Warm<susuannotebook>, Warm<zhishinotebook>, Warm<zhishione>, Warm<zhishitwo>,
+    ];
+    int _warmed;
+
+    static void Warm<T>(SQLiteConnection c) where T : new() =>
+        c.Query<T>("SELECT * FROM \"" + c.GetMapping<T>().TableName + "\" LIMIT 0");
+
+    /// <summary>Reads the next table ahead once the imports are done; false once none is left or the database is not open.</summary>
+    public bool WarmStep()
+    {
+        if (_connection == null || _warmed >= Warmers.Length) return false;
+        if (_imports.Count > 0) return true;
+        try { Warmers[_warmed](_connection); }
+        catch (Exception e)
+        {
+            // a missing or damaged table is reported where it is used
+            _log(LogKind.Debug, "预读表失败: " + e.Message);
+        }
+        _warmed++;
+        return _warmed < Warmers.Length;
+    }
+
     /// <summary>Runs every queued import to its end.</summary>
     public void FinishImports()
     {

@@ -10,6 +10,13 @@ public static class StartRows
 {
     public static void Ensure(KivoGameController kivo)
     {
+        // a first launch writes up to four rows: one commit for them, not one each
+        if (kivo.connection is { IsInTransaction: false } db) db.RunInTransaction(() => EnsureRows(kivo));
+        else EnsureRows(kivo);
+    }
+
+    static void EnsureRows(KivoGameController kivo)
+    {
         if (kivo.getData() is { } role) kivo.Device.role_info = role.type;
         else kivo.updateRole(new user_role { Id = 0, type = 0 }, 1);
 
