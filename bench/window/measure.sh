@@ -2,10 +2,10 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold] [--logs DIR]
-#     DIR: also saves screenshots of the home menu and a game screen; DLL: measures that build instead of a fresh
-#     ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
-#     --logs: keeps the frame logs there (per drawn frame: time, work ms, update ms, screen, how it was drawn)
+#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold] [--logs DIR]
+#     DIR: also saves screenshots of the home menu and a game screen; DLL|EXE: measures that build instead of a fresh
+#     self-contained ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
+#     --logs: keeps the frame logs and the app's log there (per drawn frame: time, work ms, update ms, screen, how it was drawn)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 shots=""; app=""; only=""; logs=""
@@ -30,15 +30,15 @@ fi
 
 work=$(mktemp -d)
 if [ -z "$app" ]; then
-  dotnet publish src/Kivo.App -c Release -r linux-x64 --self-contained false -o "$work/app" -nologo -v q >/dev/null
-  app=$work/app/Kivo.App.dll
+  dotnet publish src/Kivo.App -c Release -r linux-x64 --self-contained true -o "$work/app" -nologo -v q >/dev/null
+  app=$work/app/Kivo.App
 fi
 xpid=""; apid=""; mpid=""
 cleanup() {
   [ -n "$mpid" ] && kill "$mpid" 2>/dev/null || true
   [ -n "$apid" ] && kill "$apid" 2>/dev/null || true
   [ -n "$xpid" ] && kill "$xpid" 2>/dev/null || true
-  [ -n "$logs" ] && { mkdir -p "$logs"; cp "$work"/*.txt "$logs"/ 2>/dev/null || true; }
+  [ -n "$logs" ] && { mkdir -p "$logs"; cp "$work"/*.txt "$work"/app.log "$logs"/ 2>/dev/null || true; }
   rm -rf "$work"
 }
 trap cleanup EXIT
@@ -60,7 +60,9 @@ hz=$(getconf CLK_TCK)
 start_app() { # stats file, args...
   local st=$1; shift
   for _ in 1 2 3; do
-    KIVO_FRAME_STATS=$st dotnet "$app" --data-dir "$work/data" "$@" >>"$work/app.log" 2>&1 &
+    # a framework-dependent build runs by dotnet, the installed (self-contained) one by its own launcher
+    if [[ $app == *.dll ]]; then runner=(dotnet "$app"); else runner=("$app"); fi
+    KIVO_FRAME_STATS=$st "${runner[@]}" --data-dir "$work/data" "$@" >>"$work/app.log" 2>&1 &
     apid=$!
     sleep 2
     kill -0 "$apid" 2>/dev/null && return 0
@@ -132,21 +134,29 @@ if part idle; then
   idle game DianGame
 fi
 
-# moving through the menus: each card of the home menu, then back by the screen's home button (Escape quits)
+# moving through the menus: each card of the home menu, then back by the screen's home button (Escape quits). Twice:
+# the first run meets every screen's code for the first time since install (compiled as it runs); the later run starts
+# with the JIT profile the first one left in the data folder, as a school PC does on every later day
+nav() { # stats file, label
+  local st=$1
+  start_app "$st" --screen start
+  sleep 5
+  local n0 n1
+  n0=$(now_ms)
+  for xy in "140 250" "350 250" "570 250" "780 250" "140 530" "350 530" "570 530" "780 530" "1070 250"; do
+    click $xy; sleep 1.5
+    click 75 60; sleep 1.2
+  done
+  n1=$(now_ms)
+  quit_app
+  [ -f "$st" ] || { echo "menus: no frame log (the app did not quit by Escape)"; tail -5 "$work/app.log"; return; }
+  echo "menus, $2: $(frames "$st" "$n0" "$n1"); frames over 20 ms: $(awk -v a="$n0" -v b="$n1" 'NR > 1 && $1 >= a && $1 < b && $2 > 20' "$st" | wc -l)"
+  awk -v a="$n0" -v b="$n1" 'NR > 1 && $1 >= a && $1 < b && $2 > 20 { printf "  %.1f ms (update %.1f) %s %s\n", $2, $3, $4, $5 }' "$st"
+}
+
 if part menus; then
-st="$work/nav.txt"
-start_app "$st" --screen start
-sleep 5
-n0=$(now_ms)
-for xy in "140 250" "350 250" "570 250" "780 250" "140 530" "350 530" "570 530" "780 530" "1070 250"; do
-  click $xy; sleep 1.5
-  click 75 60; sleep 1.2
-done
-n1=$(now_ms)
-quit_app
-[ -f "$st" ] || { echo "menus: no frame log (the app did not quit by Escape)"; tail -5 "$work/app.log"; }
-echo "menus: $(frames "$st" "$n0" "$n1"); frames over 20 ms: $(awk -v a="$n0" -v b="$n1" 'NR > 1 && $1 >= a && $1 < b && $2 > 20' "$st" | wc -l)"
-awk -v a="$n0" -v b="$n1" 'NR > 1 && $1 >= a && $1 < b && $2 > 20 { printf "  %.1f ms (update %.1f) %s %s\n", $2, $3, $4, $5 }' "$st"
+  nav "$work/nav.txt" "first run through them"
+  nav "$work/nav2.txt" "a later run"
 fi
 
 # cold start to the first frame (second and later starts), five runs
