@@ -38,10 +38,10 @@ internal sealed class FrameStats
     /// A frame that drew (or, <see cref="Redraw.None"/>, one that only ran a long update) ends: the screen, how much of
     /// it was drawn and how many pictures went to the GPU go with it.
     /// </summary>
-    public void End(string screen, Redraw mode, DirtyRects dirty, int uploads)
+    public void End(string screen, Redraw mode, DirtyRects dirty, int uploads, bool shown = false)
     {
         if (!Enabled) return;
-        string note = mode switch
+        string note = shown ? "present" : mode switch
         {
             Redraw.Part => string.Create(CultureInfo.InvariantCulture, $"part:{dirty.Rects.Count}:{dirty.Coverage:F3}"),
             Redraw.Whole => "whole",

@@ -149,6 +149,7 @@ public sealed class RaylibHost
             var dirty = new DirtyRects();
             int deferred = 0;
             long allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            bool presentPending = false, shownOnce = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
@@ -211,11 +212,22 @@ public sealed class RaylibHost
                 }
                 if (mode != Redraw.None)
                 {
-                    renderer.Render(game.DrawList, game.Display, _opt.Letterbox, mode, dirty);
+                    // a whole redraw is shown by the next frame: the GL draws it on its own threads meanwhile, so
+                    // neither frame waits for all of it (a screen appears a frame later, as after a long build)
+                    bool later = mode == Redraw.Whole && !stats.RedrawAlways && shownOnce;
+                    renderer.Render(game.DrawList, game.Display, _opt.Letterbox, mode, dirty, present: !later);
+                    presentPending = later;
+                    shownOnce = true;
                     if (stats.CheckParts && mode == Redraw.Part) stats.Differing(renderer.DiffersFromWhole(game.DrawList, game.Display, _opt.Letterbox));
                     change.Shown(game.DrawList, window);
                     shownAt = now;
                     stats.End(game.Screens.ActiveName, mode, dirty, renderer.Uploads);
+                }
+                else if (presentPending)
+                {
+                    renderer.Present();
+                    presentPending = false;
+                    stats.End(game.Screens.ActiveName, Redraw.None, dirty, 0, shown: true);
                 }
                 else if (!minimised && now - shownAt > RefreshSeconds)
                 {

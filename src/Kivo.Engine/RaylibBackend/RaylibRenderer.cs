@@ -67,7 +67,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public static RColor C(Kivo.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
     /// <summary>Draws the list whole, or only the dirty rectangles (design units) over the last frame, and presents it.</summary>
-    public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox, Redraw mode, DirtyRects dirty)
+    public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox, Redraw mode, DirtyRects dirty, bool present = true)
     {
         _frame++;
         Uploads = 0;
@@ -94,7 +94,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        Present();
+        if (present) Present();
+        else Flush();
         EvictUnused();
     }
 
@@ -154,6 +155,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void GlFlush();
+    static bool _noFlush = !OperatingSystem.IsLinux();
+
+    /// <summary>Starts the GL drawing the scene now, on its own threads, so that a later <see cref="Present"/> finds it done.</summary>
+    static void Flush()
+    {
+        if (_noFlush) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noFlush = true; }
     }
 
     /// <summary>Shows the scene kept from the last frame again.</summary>
