@@ -1,5 +1,5 @@
 #!/bin/bash
-# The database step of an app start, each in a fresh process (ReadyToRun publish, as the app is installed;
+# The database step of an app start, each in a fresh process (self-contained composite ReadyToRun, as the app is installed;
 # packaged assets): one first start (copy, checks, imports), then RUNS second starts on the same folder.
 set -e
 cd "$(dirname "$0")/.."
@@ -7,7 +7,7 @@ RUNS=${RUNS:-10}
 out=$(mktemp -d)
 dir=$(mktemp -d)
 trap 'rm -rf "$dir" "$out"' EXIT
-dotnet publish bench/Kivo.Bench -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out" -v q -nologo >/dev/null
+dotnet publish bench/Kivo.Bench -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$out" -v q -nologo >/dev/null
 bin=$out/Kivo.Bench
 echo "first start:  $("$bin" --db-start "$dir" --imports)"
 summary() { awk '{print $2}' | sort -n |

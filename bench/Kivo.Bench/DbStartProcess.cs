@@ -14,6 +14,9 @@ static class DbStartProcess
     public static int Run(string[] args)
     {
         var folder = args[1];
+        // the app starts its JIT profile in the data folder first thing, so the step runs with it here too
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         var assets = FolderAssets.NextToApp();
         // as the app meets the step: the engine and the app's screens are up, SQLite is not loaded yet
         if (args.Contains("--after-engine"))
