@@ -199,16 +199,20 @@ public sealed class RaylibHost
                     && renderer.UploadNew(game.DrawList) >= HeavyUploadBytes)
                 {
                     deferred++;
-                    stats.End(game.Screens.ActiveName, Redraw.None, dirty, renderer.Uploads);
+                    stats.End(game.Screens.ActiveName, Redraw.None, dirty, renderer.TakeUploads());
                     Raylib.PollInputEvents();
                     continue;
                 }
                 deferred = 0;
-                if (mode == Redraw.None && now - shownAt > IdleCollectSeconds) renderer.WarmUp(); // once, the first time the window rests
-                if (mode == Redraw.None && now - shownAt > IdleCollectSeconds && GC.GetTotalAllocatedBytes() - allocatedAtCollect > IdleCollectBytes)
+                if (mode == Redraw.None && now - shownAt > IdleCollectSeconds)
                 {
-                    GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-                    allocatedAtCollect = GC.GetTotalAllocatedBytes();
+                    // the window rests: one-off work goes here, out of any frame that shows something
+                    renderer.WarmUp(); // once
+                    if (GC.GetTotalAllocatedBytes() - allocatedAtCollect > IdleCollectBytes)
+                    {
+                        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                        allocatedAtCollect = GC.GetTotalAllocatedBytes();
+                    }
                 }
                 if (mode != Redraw.None)
                 {
@@ -221,7 +225,7 @@ public sealed class RaylibHost
                     if (stats.CheckParts && mode == Redraw.Part) stats.Differing(renderer.DiffersFromWhole(game.DrawList, game.Display, _opt.Letterbox));
                     change.Shown(game.DrawList, window);
                     shownAt = now;
-                    stats.End(game.Screens.ActiveName, mode, dirty, renderer.Uploads);
+                    stats.End(game.Screens.ActiveName, mode, dirty, renderer.TakeUploads());
                 }
                 else if (presentPending)
                 {

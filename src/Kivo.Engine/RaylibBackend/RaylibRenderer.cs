@@ -55,8 +55,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         else Raylib.EndShaderMode();
     }
 
-    /// <summary>Pictures the last frame sent to the GPU (for the frame log).</summary>
-    public int Uploads { get; private set; }
+    int _uploads;
+
+    /// <summary>Pictures sent to the GPU since the last call (for the frame log).</summary>
+    public int TakeUploads()
+    {
+        int n = _uploads;
+        _uploads = 0;
+        return n;
+    }
 
     /// <summary>Whether the last frame left glyphs for later: the next frame must be drawn whole.</summary>
     public bool Incomplete { get; private set; }
@@ -70,7 +77,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox, Redraw mode, DirtyRects dirty, bool present = true)
     {
         _frame++;
-        Uploads = 0;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         if (ww <= 0 || wh <= 0) return;
         if (!HasScene(ww, wh))
@@ -281,15 +287,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         var t = c.Texture!;
         if (t.Pending) return;
-        var gpu = Upload(t);
+        var gpu = Upload(t, out _);
         float u0 = c.U0 * t.Width, v0 = c.V0 * t.Height;
         var src = new Rectangle(u0, v0, (c.U1 - c.U0) * t.Width, (c.V1 - c.V0) * t.Height);
         Raylib.DrawTexturePro(gpu.Tex, src, new Rectangle(c.X, c.Y, c.W, c.H), Vector2.Zero, c.Rotation, tint);
     }
 
-    Gpu Upload(Kivo.Engine.Rendering.Texture t)
+    Gpu Upload(Kivo.Engine.Rendering.Texture t, out bool sent)
     {
-        if (!_textures.TryGetValue(t.Id, out var g) || g.Version != t.Version) Uploads++;
+        sent = !_textures.TryGetValue(t.Id, out var g) || g.Version != t.Version;
+        if (sent) _uploads++;
         if (g == null)
         {
             fixed (byte* p = t.Pixels)
@@ -315,13 +322,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     public long UploadNew(DrawList list)
     {
-        Uploads = 0;
         long bytes = 0;
         foreach (ref readonly var c in list.Commands)
-            if (c.Kind == DrawKind.Texture && c.Texture is { Pending: false } t && (!_textures.TryGetValue(t.Id, out var g) || g.Version != t.Version))
+            if (c.Kind == DrawKind.Texture && c.Texture is { Pending: false } t)
             {
-                Upload(t);
-                bytes += (long)t.Width * t.Height * 4;
+                Upload(t, out bool sent);
+                if (sent) bytes += (long)t.Width * t.Height * 4;
             }
         return bytes;
     }
