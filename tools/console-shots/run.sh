@@ -2,14 +2,15 @@
 # Screenshots of the teacher console against the box stand-in: the game list, live control with few and
 # with many buzzer seats, and the settings page. Everything talks to 127.0.0.1 on a moved port base.
 #   tools/console-shots/run.sh OUTDIR [SEATS]
-# SIZE=1920x1080 takes the window (and screen) at that size (1280x720 when not given); SHOTS=FILE runs other steps.
+# SIZE=1920x1080 takes the window (and screen) at that size (1280x720 when not given); SHOTS=FILE runs other steps;
+# DISP=:N picks the X display (else the first free one from :150 on).
 set -eu
 out=${1:?usage: run.sh OUTDIR [SEATS]}; seats=${2:-3}
 here=$(cd "$(dirname "$0")" && pwd); repo=$(cd "$here/../.." && pwd)
-work=$(mktemp -d); app=; box=; x=; base=21000; disp=""
-for n in $(seq 150 199); do [ -e /tmp/.X$n-lock ] || { disp=":$n"; break; }; done
+work=$(mktemp -d); box=; x=; base=21000; disp=${DISP:-}
+[ -n "$disp" ] || for n in $(seq 150 199); do [ -e /tmp/.X$n-lock ] || { disp=":$n"; break; }; done
 mkdir -p "$out"
-trap 'cp "$work"/*.log "$out"/ 2>/dev/null; kill $app $box $x 2>/dev/null || true; rm -rf "$work"' EXIT
+trap 'cp "$work"/*.log "$out"/ 2>/dev/null; kill $box $x 2>/dev/null || true; rm -rf "$work"' EXIT
 
 python3 - "$work/box.json" "$seats" <<'PY'
 import json, sys
@@ -33,17 +34,15 @@ sqlite3 "$work/box.db" "$(python3 -c "
 n=int('$seats'); print(';'.join(\"insert into box_player(GameId,LoginName,UserName,Bianhao,Score,Right,Wrong,Time,CompleteTimu,Result,LoginMs) values('1','A%04d','选手%d','%02d',%d,0,0,'',0,'',0)\" % (1000+i, i, i, (i*37)%120) for i in range(1,n+1)))")"
 
 size=${SIZE:-1280x720}; width=${size%x*}
-Xvfb $disp -screen 0 ${size}x24 >/dev/null 2>&1 & x=$!
-for _ in $(seq 50); do [ -e /tmp/.X11-unix/X${disp#:} ] && break; sleep 0.1; done
-run() { DISPLAY=$disp timeout 300 dotnet "$repo/src/Kivo.App/bin/Debug/net10.0/Kivo.App.dll" --data-dir "$work/app" --box 127.0.0.1 --box-port-base $base --window 0,0,$size "$@" > "$work/app.log" 2>&1 & app=$!; }
-# first start makes the data folder; the role is the console's from then on
-run --screen kivo; sleep 6; kill $app; wait $app 2>/dev/null || true
-sqlite3 "$work/app/game_sqlite.db" "update user_role set type=2" 2>/dev/null || sqlite3 "$work/app"/*.db "update user_role set type=2"
-click() { DISPLAY=$disp xdotool mousemove "$1" "$2"; sleep 0.2; DISPLAY=$disp xdotool mousedown 1; sleep 0.15; DISPLAY=$disp xdotool mouseup 1; sleep "${3:-0.6}"; }
-# clicks in design units (1920x1080, scaled to the window)
-dclick() { click $(( $1 * width / 1920 )) $(( $2 * width / 1920 )) "${3:-0.6}"; }
-typein() { DISPLAY=$disp xdotool type --delay 60 "$1"; sleep 0.3; }
-shot() { DISPLAY=$disp import -window root "$out/$1"; }
-run; sleep 8
-shot login.png
+Xvfb $disp -screen 0 ${size}x24 -noreset >/dev/null 2>&1 & x=$!
+for _ in $(seq 50); do DISPLAY=$disp xdotool getdisplaygeometry >/dev/null 2>&1 && break; sleep 0.1; done
+# the steps file's lines become the screenshot tool's steps: clicks in design units (1920x1080, scaled to the
+# window), each followed by its pause
+steps=(--step "await:screen kivo" --step sleep:2 --step "shot:$out/login.png")
+dclick() { steps+=(--step "click:$(( $1 * width / 1920 )),$(( $2 * width / 1920 ))" --step "sleep:${3:-0.6}"); }
+typein() { steps+=(--step "type:$1" --step sleep:0.3); }
+shot() { steps+=(--step "shot:$out/$1"); }
 while read -r line; do eval "$line"; done < "${SHOTS:-$here/steps.txt}"
+"$repo/tools/screenshot" --display $disp --hold 0.15 --wait 0 --log "$work/app/debug.log" "${steps[@]}" "$out/last.png" -- \
+  timeout 300 dotnet "$repo/src/Kivo.App/bin/Debug/net10.0/Kivo.App.dll" --data-dir "$work/app" --role console \
+  --box 127.0.0.1 --box-port-base $base --window 0,0,$size
