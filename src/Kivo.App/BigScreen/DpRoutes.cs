@@ -64,8 +64,8 @@ public static class DpText
     /// <summary>A width text as a number (0 when unreadable).</summary>
     public static int Width(string? width) => NumText.TryInt(width, out var w) && w is >= 0 and <= 1920 ? w : 0;
 
-    /// <summary>A quick-calculation question as shown: × and ÷ for * and /.</summary>
-    public static string Sum(string? q) => (q ?? "").Replace("*", "×").Replace("/", "÷");
+    /// <summary>A quick-calculation question as shown: x and ÷ for * and /.</summary>
+    public static string Sum(string? q) => (q ?? "").Replace("*", "x").Replace("/", "÷");
 
     /// <summary>Seconds with at most three decimals and no trailing zeros (12.345, 4.5, 4).</summary>
     public static string Seconds(decimal s) => Math.Round(s, 3).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);

@@ -79,6 +79,8 @@ public partial class Score
         if (DpRoutes.ScreenOf(type) is not { } target || DpRoutes.IsChallenge(type)) return;
         if (DpRoutes.IsTimed(type))
         {
+            // the ranking key counts the seconds left of this contest, whichever call opened it
+            if (status is "1" or "2") dp.dp_qd_time = s.GameTime;
             if (status == "0") { StopTimeCount(); Load(ScreenNames.DpMain); }
             else if (status == "1") { dp.dp_phb_ds.Clear(); ClearRoster(dp); Load(target); }
             else if (status == "2") StartGameCountdown(s.GameTime);

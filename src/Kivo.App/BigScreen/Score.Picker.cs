@@ -48,15 +48,14 @@ public partial class Score
     [BoxMethod]
     public void Sjtikuid(string timulist)
     {
-        if (Dp is not { } dp || Canvas is not { } canvas || G is not { } game) return;
-        var ids = DpJson.Texts(timulist, out var error);
-        if (ids is null || ids.Count == 0) { Warn("Sjtikuid: " + (error ?? "no ids")); return; }
-        if (canvas.Find(QuestionDraw.ObjectName)?.GetComponent<QuestionDraw>() is { Running: true }) { Warn("Sjtikuid: a draw is running"); return; }
+        if (Dp is not { } dp || Canvas is not { } canvas) return;
+        if (canvas.Find(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() is { Running: true }) { Warn("Sjtikuid: a draw is running"); return; }
         // the question before is over: no window, no countdown
         (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
         StopCountdowns();
-        dp.dp_sjtkid.Clear();
-        dp.dp_sjtkid.AddRange(ids);
+        var ids = DpJson.Texts(timulist, out var error);
+        if (ids is null) { Warn("Sjtikuid: " + error); return; }
+        dp.dp_sjtkid = ids;
         switch (dp.dp_gametype)
         {
             case "8" or "12":
@@ -75,9 +74,12 @@ public partial class Score
             default:
                 return; // only the buzzer contests draw
         }
-        var draw = QuestionDraw.Create(canvas);
-        draw.Done = id => Send("Sjtimustart", dp.dp_gametype, id);
-        draw.starttiku(ids, ShellServices.For(game).Random);
+        if (ids.Count == 0) return;
         _driver?.PlayVoice(BigScreenSounds.Draw);
+        var draw = canvas.Find(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() ?? Sjtiku.Create(canvas);
+        draw.GameObject.SetActive(true);
+        draw.GameObject.SetAsLastSibling();
+        draw.Done = id => Send("Sjtimustart", dp.dp_gametype, id);
+        draw.starttiku();
     }
 }

@@ -195,8 +195,8 @@ public partial class Score
             card.GetComponent<TileAnimator>()?.Play();
             SetText(card, "score/score", scoreText);
             SetText(card, "time/gametime", timeText + "秒");
-            SetText(card, "right/text", "对 " + right);
-            SetText(card, "error/text", "错 " + wrong);
+            SetText(card, "right/text", right);
+            SetText(card, "error/text", wrong);
             if (LoginKey(login, out var ln) && dp.dp_phb_ds.Find(p => p.bianhao == ln) is { } entry)
                 (entry.score, entry.mc_score, entry.gametime) = (score, MingciKey(dp, score, time), time);
             if (type == "6") PopupScore(seat, scoreText);

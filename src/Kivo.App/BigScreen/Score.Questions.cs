@@ -124,8 +124,8 @@ public partial class Score
             "5" or "10" or "20" => Key(json, "info"),
             _ => "",
         };
-        var lines = string.Concat(text.Split('|').Select(p => p + "\n"));
-        Write(Canvas, "daanPopup/Booster/daan", lines.TrimEnd('\n'));
+        // every part on a line of its own, each ending in a line break
+        Write(Canvas, "daanPopup/Booster/daan", string.Concat(text.Split('|').Select(p => p + "\n")));
         if (InCanvas("daanPopup") is { } popup)
         {
             popup.SetActive(true);

@@ -20,12 +20,20 @@ public class BigScreenClassroomTests
         app.Host.Find("Canvas/login_bg/login/bianhaoInput").GetComponent<InputField>()!.Text = "screen1";
         app.Host.Find("Canvas/login_bg/login/loginnameInput").GetComponent<InputField>()!.Text = "pw-9";
         app.Host.Click("Canvas/login_bg/login/loginButton");
-        app.Host.Click("Canvas/login_bg/login/loginButton");
         Assert.True(room.Run(() => app.Kivo.Link.ClientOwner is Score && app.Active == ScreenNames.DpMain), "the big screen never reached its home page: on " + app.Active + " | " + string.Join("; ", room.Box.History) + " | " + string.Join("; ", room.Box.Refused) + " | " + string.Join("; ", app.Host.Log.Recent.TakeLast(15)));
         return app;
     }
 
     static Score Entity(ShellApp app) => (Score)app.Kivo.Link.ClientOwner!;
+
+    /// <summary>The logged-in big screen after the console opened <paramref name="game"/>, on <paramref name="screenName"/>.</summary>
+    static async Task<ShellApp> Opened(Classroom room, string game, string screenName)
+    {
+        var screen = await BigScreen(room);
+        room.Command("open " + game);
+        Assert.True(room.Run(() => screen.Active == screenName), "not on " + screenName + ": on " + screen.Active);
+        return screen;
+    }
 
     static string TextAt(ShellApp app, string path) => app.Host.Find(path).GetComponent<Text>()!.Value;
 
@@ -35,7 +43,6 @@ public class BigScreenClassroomTests
         await using var room = Classroom.With(Classroom.Game("8", "8"));
         var screen = await BigScreen(room);
         Assert.True(room.Run(() => room.Box.History.Contains("GetPhbWidth()")), "the home page never asked for the layout");
-        // a double press of the login button is one login
         Assert.Single(room.Box.History, h => h.StartsWith("Loginscore(", StringComparison.Ordinal));
         Assert.Contains("Getqdqinfo()", room.Box.History);
         Assert.Contains("GetBg()", room.Box.History);
@@ -45,6 +52,21 @@ public class BigScreenClassroomTests
         screen.Host.Click("Canvas/tz_btns/susuan_btn");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpYzgame), "the challenge page never opened: on " + screen.Active);
         Assert.Equal("16", screen.Kivo.BigScreen.dp_gametype);
+    }
+
+    [Fact]
+    public async Task Each_press_of_the_login_button_sends_its_own_login()
+    {
+        await using var room = Classroom.With(Classroom.Game("8", "8"));
+        room.Settings.BigScreen = new BoxAccount { Account = "screen1", Password = "pw-9" };
+        var app = await room.Device(Kivo.App.Shell.Entities.Roles.BigScreen);
+        Assert.True(room.Run(() => app.Active == ScreenNames.Dplogin), "no big-screen login: on " + app.Active);
+        app.Host.Find("Canvas/login_bg/login/bianhaoInput").GetComponent<InputField>()!.Text = "screen1";
+        app.Host.Find("Canvas/login_bg/login/loginnameInput").GetComponent<InputField>()!.Text = "pw-9";
+        app.Host.Click("Canvas/login_bg/login/loginButton");
+        app.Host.Click("Canvas/login_bg/login/loginButton");
+        Assert.True(room.Run(() => room.Box.History.Count(h => h.StartsWith("Loginscore(", StringComparison.Ordinal)) == 2), "two presses did not send two logins");
+        Assert.True(room.Run(() => app.Kivo.Link.ClientOwner is Score && app.Active == ScreenNames.DpMain), "the big screen never reached its home page: on " + app.Active);
     }
 
     [Fact]
@@ -140,9 +162,7 @@ public class BigScreenClassroomTests
     public async Task A_timed_contest_ranks_the_students_as_they_report(string type)
     {
         await using var room = Classroom.With(Classroom.Game("t", type, time: "120", bank: 10));
-        var screen = await BigScreen(room);
-        room.Command("open t");
-        Assert.True(room.Run(() => screen.Active == ScreenNames.DpJishi), "no timed screen: on " + screen.Active);
+        var screen = await Opened(room, "t", ScreenNames.DpJishi);
         var a = await room.Student("A1001", tablet: "1");
         var b = await room.Student("A1002", tablet: "2");
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_phb_ds.Count == 2), "the logins never reached the display");
@@ -155,18 +175,60 @@ public class BigScreenClassroomTests
         Assert.True(room.Run(() => TextAt(screen, "Canvas/phb/List_phb/0/name") == "张小明"), "the ranking never reordered");
         Assert.Equal("李小红", TextAt(screen, "Canvas/phb/List_phb/1/name"));
         Assert.Equal("1", TextAt(screen, "Canvas/phb/List_phb/0/mc_bg/mc_info"));
-        Assert.Equal("对 2", TextAt(screen, "Canvas/Time_con/1/right/text"));
+        Assert.Equal("2", TextAt(screen, "Canvas/Time_con/1/right/text"));
         // the ranking keeps the page's network chip too
         Assert.True(room.Run(() => TextAt(screen, "Canvas/net_bg/net_status") == "网络正常"), "the network chip never followed the link");
+    }
+
+    [Fact]
+    public async Task The_timed_ranking_key_counts_the_seconds_left_of_the_contest_the_console_opened()
+    {
+        await using var room = Classroom.With(Classroom.Game("t", "2", time: "300", bank: 10));
+        var screen = await Opened(room, "t", ScreenNames.DpJishi);
+        var score = Entity(screen);
+        score.ShowLogin("{\"bianhao\":\"1\",\"username\":\"张小明\",\"score\":\"3\",\"gametime\":\"40\",\"loginname\":\"1001\"}");
+        var entry = Assert.Single(screen.Kivo.BigScreen.dp_phb_ds);
+        Assert.Equal(560f, entry.mc_score);
+        // a second login of the same number moves the key, not the points
+        score.ShowLogin("{\"bianhao\":\"1\",\"username\":\"张小明\",\"score\":\"5\",\"gametime\":\"40\",\"loginname\":\"1001\"}");
+        Assert.Equal((760f, 3), (entry.mc_score, entry.score));
+        score.SendScore("{\"game_type\":\"2\",\"bianhao\":\"1\",\"loginname\":\"1001\",\"score\":\"4\",\"scoreinfo\":\"success\",\"complete_timu\":\"3\",\"game_time\":\"50\",\"right_timu_num\":\"2\",\"error_timu_num\":\"1\"}");
+        Assert.Equal((650f, 4), (entry.mc_score, entry.score));
+        Assert.Equal(("2", "1", "50秒"), (TextAt(screen, "Canvas/Time_con/1/right/text"), TextAt(screen, "Canvas/Time_con/1/error/text"), TextAt(screen, "Canvas/Time_con/1/time/gametime")));
+    }
+
+    [Fact]
+    public async Task A_sum_shows_x_for_times_and_the_answer_popup_ends_every_part_with_a_line_break()
+    {
+        await using var room = Classroom.With(Classroom.Game("9", "9", time: "30", bank: 3));
+        var screen = await Opened(room, "9", ScreenNames.DpQdsusuan);
+        var score = Entity(screen);
+        score.TTimu("{\"id\":\"1\",\"question\":\"12*3/4\",\"info\":\"12*3/4|=9\",\"answer\":\"9\"}");
+        Assert.Equal("12x3÷4=?", TextAt(screen, "Canvas/Tiku/Ti_con/Suanshi"));
+        var dp = screen.Kivo.BigScreen;
+        foreach (var (type, record, shown) in new[]
+        {
+            ("9", "{\"info\":\"12*3/4|=9\"}", "12x3÷4\n=9\n"),
+            ("8", "{\"answer\":\"3*8|=24\"}", "3x8\n=24\n"),
+            ("10", "{\"info\":\"\\\\frac{1}{2}*2\"}", "\\frac{1}{2}*2\n"),
+            ("7", "{\"info\":\"1\"}", "\n"),
+        })
+        {
+            dp.dp_gametype = type;
+            score.QdDaan(record);
+            Assert.Equal(shown, TextAt(screen, "Canvas/daanPopup/Booster/daan"));
+            Assert.True(score.daan_status);
+            // the second press hides it
+            score.QdDaan(record);
+            Assert.False(screen.Host.Find("Canvas/daanPopup").ActiveSelf);
+        }
     }
 
     [Fact]
     public async Task The_random_draw_reports_the_id_it_stopped_on_once_and_shows_that_question()
     {
         await using var room = Classroom.With(Classroom.Game("9", "9", time: "30", bank: 5));
-        var screen = await BigScreen(room);
-        room.Command("open 9");
-        Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdsusuan), "no buzzer screen");
+        var screen = await Opened(room, "9", ScreenNames.DpQdsusuan);
         // a buzz window still open from the question before closes with the draw
         var dp = screen.Kivo.BigScreen;
         (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true);
@@ -179,7 +241,7 @@ public class BigScreenClassroomTests
         var report = Assert.Single(room.Box.History, h => h.StartsWith("Sjtimustart(", StringComparison.Ordinal));
         var draw = screen.Host.Game.Find("Canvas/sjcon");
         Assert.True(room.Run(() => screen.Host.Game.Find("Canvas/sjcon") is not { ActiveSelf: true }), "the draw machine stayed");
-        var id = draw!.GetComponent<QuestionDraw>()!.result_tkid;
+        var id = draw!.GetComponent<Sjtiku>()!.result_tkid;
         Assert.Equal("Sjtimustart(9, " + id + ")", report);
         Assert.Equal(id, draw.Find("window/label1")!.GetComponent<Text>()!.Value);
         Assert.EndsWith("=?", TextAt(screen, "Canvas/Tiku/Ti_con/Suanshi"));

@@ -142,8 +142,8 @@ public sealed class DpSetting : Component
     {
         if (kivoController is not { } k) return;
         if (!NumText.TryInt(pktm_num_Input?.Text, out var n)) { showMessage("格式有误!"); return; }
-        // at least one round, or the bubble game would end before it starts
-        k.BigScreen.dp_pk_num = Math.Max(1, n);
+        // kept as typed: the bubble game plays at least one round whatever the count
+        k.BigScreen.dp_pk_num = n;
         showMessage("设置成功");
     }
 

@@ -48,9 +48,6 @@ public sealed class Login : Component, ILoginScreen
         nonetinfo?.SetActive(!up);
     }
 
-    const double PendingLogin = 3;
-    double _loginSentAt = double.NegativeInfinity;
-
     public void OnLogin()
     {
         if (kivo is null) return;
@@ -63,9 +60,6 @@ public sealed class Login : Component, ILoginScreen
             return;
         }
         if (LoginForms.CallFor(role, a, b, kivo.Contest.gametype) is not { } call) return;
-        // a second press while the big screen's login is on its way would log it in twice
-        if (role == Roles.BigScreen && Time.Seconds < _loginSentAt + PendingLogin) return;
-        if (role == Roles.BigScreen) _loginSentAt = Time.Seconds;
         // the arguments are never logged: two of the calls carry a password
         if (!ShellServices.For(Game).Link.CallServer(call.Method, call.Args))
             Log.Warn("login " + call.Method + " not sent: no link to the classroom box");
