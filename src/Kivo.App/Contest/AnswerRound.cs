@@ -63,25 +63,10 @@ public abstract class AnswerRound : Component, IAnswerRound
 
     void TakeScore(string msg, string loginKey)
     {
-        if (kivo is null || ScorePush(Game, kivo, msg, loginKey) is not { } now) return;
+        if (kivo is null || ScorePush.Read(Game, kivo, msg, loginKey) is not { } push || push.Score is not { } now) return;
         showMessage(PlayerRoutes.ScoreMessage(score, now));
         score = now;
-        SetText(score_user, kivo.Contest.start_score);
-    }
-
-    /// <summary>
-    /// The new total of a score push for this student (kept as <c>start_score</c>), or null when the push is for
-    /// another student or unreadable. The total is "result_score" (the figure both the box and the screen keep), else "score".
-    /// </summary>
-    public static int? ScorePush(Game game, KivoGameController kivo, string msg, string loginKey)
-    {
-        var json = Shell.Entities.BoxJson.Parse(msg, out var error);
-        if (json is null) { game.Log.Warn("score push: " + error); return null; }
-        if (!json.TryText(loginKey, out var login) || login != kivo.Contest.loginnum) return null;
-        if (!json.TryText("result_score", out var total) && !json.TryText("score", out total)) return null;
-        if (!NumText.TryInt(total, out var now)) { game.Log.Warn("score push: \"" + total + "\" is not a whole number"); return null; }
-        kivo.Contest.start_score = total;
-        return now;
+        SetText(score_user, push.Shown);
     }
 
     // ---- the report

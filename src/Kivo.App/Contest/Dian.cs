@@ -83,9 +83,10 @@ public class Dian : DianTableScreen
         if (!EnsureController()) yield break;
         var c = kivoController!.Contest;
         BeginQuestions();
-        StartGameTimer(Math.Max(0, c.game_time));
+        // the score is in before the clock: a contest of no time ends at once, with the score it started from
         score = BoxReport.Int(Game, c.start_score, "start_score") ?? 0;
         if (score_text != null) score_text.Value = NumText.Of(score);
+        StartGameTimer(Math.Max(0, c.game_time));
         if (c.tiku is "" or "null")
         {
             showMessage("题库为空");
@@ -185,6 +186,8 @@ public sealed class DianDemo : DianTableScreen
     protected override string NoControllerText => "未找到 KivoGameController，无法开始24点体验赛";
 
     public static void Build(Game game) => Build<DianDemo>(game, portrait: false, "24点体验赛", "体验赛");
+
+    protected override DianRules MakeRules(IDianSelection selection) => new DianDemoRules(selection, this);
 
     protected override IEnumerator Run()
     {

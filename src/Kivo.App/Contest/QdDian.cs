@@ -141,10 +141,10 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
 
     void TakeScore(string msg, string loginKey)
     {
-        if (kivoController is null || AnswerRound.ScorePush(Game, kivoController, msg, loginKey) is not { } now) return;
+        if (kivoController is null || ScorePush.Read(Game, kivoController, msg, loginKey) is not { } push || push.Result is not { } now) return;
         showMessage(PlayerRoutes.ScoreMessage(score, now));
         score = now;
-        if (score_text != null) score_text.Value = NumText.Of(now);
+        if (score_text != null) score_text.Value = push.Shown;
     }
 
     // ---- the one answer

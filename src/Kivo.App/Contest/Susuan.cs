@@ -56,7 +56,8 @@ public class Susuan : KeypadRound
         if (kivo is not null) time = Math.Max(0, kivo.Contest.game_time);
     }
 
-    protected override void OnStarting()
+    // the score is in before the clock: a contest of no time ends at once, with the score it started from
+    protected override void BeforeClock()
     {
         score = BoxReport.Int(Game, kivo!.Contest.start_score, "start_score") ?? 0;
         right_timu_num = error_timu_num = 0;

@@ -110,10 +110,13 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     protected void CreateRules()
     {
         var sel = kivoController!.Cards;
-        rules = new DianRules(sel, this);
+        rules = MakeRules(sel);
         rules.Evaluating += OnEvaluating;
         sel.Clear();
     }
+
+    /// <summary>The card rules this screen plays.</summary>
+    protected virtual DianRules MakeRules(IDianSelection selection) => new(selection, this);
 
     protected virtual void OnEvaluating(string expression) { }
 

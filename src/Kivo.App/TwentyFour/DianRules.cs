@@ -62,6 +62,8 @@ public class DianRules(IDianSelection selection, IDianRulesHost host)
                 sel.two_change_pkp = card;
                 sel.input_str = sel.input_str + "," + card.number;
                 result(card);
+                Host.ShowInput(LineAfterPair());
+                return;
             }
             else
             {
@@ -191,7 +193,10 @@ public class DianRules(IDianSelection selection, IDianRulesHost host)
     /// <summary>How a fractional card shows its expression.</summary>
     protected virtual string CardExpressionText(string evaluationForm) => DianText.Display(evaluationForm);
 
-    public string format() => DianText.Display(Selection.input_str);
+    /// <summary>The answer line once a pair is evaluated (the new card's value, or "" when the selection was cleared).</summary>
+    protected virtual string LineAfterPair() => format();
+
+    public virtual string format() => DianText.Display(Selection.input_str);
     public string ys_format() => DianText.Evaluation(Selection.input_str);
 
     /// <summary>Reset and skip: no card taken, no combination made.</summary>

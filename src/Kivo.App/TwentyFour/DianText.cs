@@ -36,6 +36,16 @@ public static class DianText
     public static string Display(string? expression) =>
         (expression ?? "").Replace(",", "").Replace("*", "x").Replace("/", "÷");
 
+    /// <summary>
+    /// Display form that rewrites one operator only: "*" as "x" when there is one, else "/" as "÷"; commas dropped.
+    /// (3/4),*,8 reads (3/4)x8.
+    /// </summary>
+    public static string DisplayEither(string? expression)
+    {
+        var e = (expression ?? "").Replace(",", "");
+        return e.Contains('*') ? e.Replace("*", "x") : e.Replace("/", "÷");
+    }
+
     /// <summary>Evaluation form: commas dropped.</summary>
     public static string Evaluation(string? expression) => (expression ?? "").Replace(",", "");
 

@@ -1,5 +1,6 @@
 using Kivo.App.Contest;
 using Kivo.App.Shell;
+using Kivo.App.Tests.Shell;
 using Kivo.App.Tests.Shell.Screens;
 using Kivo.Engine.Tweens;
 
@@ -106,5 +107,42 @@ public class AnswerRoundTests
         Assert.Equal("扣5分", pupil.Host.TextOf("Canvas/info/info"));
         Assert.Equal("15", pupil.Kivo.Contest.start_score);
         Assert.True(room.Run(() => BoardShows(board, "015") || BoardShows(board, "15")));
+    }
+    /// <summary>
+    /// A push whose two figures differ: "score" is kept to start the next screen from, "result_score" is shown;
+    /// the 24-point round goes on from "result_score", the quick-calculation round from "score".
+    /// </summary>
+    [Theory]
+    [InlineData(ScreenNames.DianQd, "QdScore", "loginnum", 70)]
+    [InlineData(ScreenNames.DianQd, "UpdateScore", "loginname", 70)]
+    [InlineData(ScreenNames.SusuanQd, "QdScore", "loginnum", 50)]
+    [InlineData(ScreenNames.SusuanQd, "UpdateScore", "loginname", 50)]
+    public void A_score_push_keeps_score_to_start_from_and_shows_result_score(string screen, string method, string loginKey, int goesOnFrom)
+    {
+        using var app = new ControllerHost();
+        var kivo = app.Launch();
+        kivo.Contest.loginnum = "A1001";
+        kivo.Contest.start_score = "20";
+        app.Host.Load(screen);
+        app.Host.Step(2);
+        IAnswerRound round = screen == ScreenNames.DianQd
+            ? app.Host.Find("Canvas").GetComponent<QdDian>()!
+            : app.Host.Find(Qdsusuan.ObjectName).GetComponent<Qdsusuan>()!;
+        int Score() => round is QdDian d ? d.score : ((Qdsusuan)round).score;
+        string Shown() => app.Host.TextOf(screen == ScreenNames.DianQd ? "Canvas/top_bar/score_chip/score_text" : "Canvas/score_pill/score_text");
+        void Push(string json)
+        {
+            if (method == "QdScore") round.QdScore(json);
+            else round.UpdateScore(json);
+        }
+
+        Push("{\"" + loginKey + "\":\"A1001\",\"score\":\"50\",\"result_score\":\"70\"}");
+        Assert.Equal(("50", "70", goesOnFrom), (kivo.Contest.start_score, Shown(), Score()));
+
+        // another student's push, and figures that do not read, change nothing
+        Push("{\"" + loginKey + "\":\"A1002\",\"score\":\"90\",\"result_score\":\"90\"}");
+        Push("{\"" + loginKey + "\":\"A1001\",\"score\":\"ninety\",\"result_score\":\"90\"}");
+        Push("not json");
+        Assert.Equal(("50", "70", goesOnFrom), (kivo.Contest.start_score, Shown(), Score()));
     }
 }

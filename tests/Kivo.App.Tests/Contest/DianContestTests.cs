@@ -108,6 +108,36 @@ public class DianContestTests
     }
 }
 
+/// <summary>How the demo round's answer line reads a fraction: kept as made, then only "*" rewritten.</summary>
+public class DianDemoLineTests
+{
+    static string CardPath(int i) => "Canvas/table/timu_con/" + DianPlayScreen.CARD_NAMES[i];
+
+    [Fact]
+    public void A_fraction_pair_shows_as_made_and_times_keeps_its_slash()
+    {
+        using var app = new ControllerHost();
+        app.Launch();
+        app.Host.Load(ScreenNames.DianDemo);
+        var demo = app.Host.Find("Canvas").GetComponent<DianDemo>()!;
+        Assert.True(app.Host.StepUntil(() => demo.tiku_number == 30 && app.Host.IsActive(CardPath(3)), 60));
+        string Line() => app.Host.TextOf("Canvas/daan_panel/daan_input");
+        // the first row is 1, 1, 12, 2: 1/2 makes a fraction, which then times 12
+        (string Tap, string Line)[] steps =
+        [
+            (CardPath(0), "1"), ("Canvas/chu_btn", "1÷"), (CardPath(3), "(1/2)"),
+            ("Canvas/cheng_btn", "(1/2)x"), (CardPath(2), "6"),
+        ];
+        foreach (var (tap, line) in steps)
+        {
+            app.Host.Click(tap);
+            Assert.Equal(line, Line());
+            // the fraction's own card shows it with its operator rewritten
+            if (line == "(1/2)") Assert.Equal("1÷2", app.Host.TextOf(CardPath(3) + "/num_text_two"));
+        }
+    }
+}
+
 /// <summary>The 24-point answer round: one pushed question, locked until the start command, one report.</summary>
 public class DianAnswerRoundTests
 {

@@ -87,6 +87,31 @@ public class TimedContestTests
         Assert.Equal(("0", "0.000"), (pupil.Kivo.Contest.result_score, pupil.Kivo.Contest.result_time));
     }
 
+    [Theory]
+    [InlineData("2", ScreenNames.Dian)]
+    [InlineData("4", ScreenNames.Susuan)]
+    public async Task A_contest_of_no_time_ends_at_once_with_the_score_the_student_came_back_with(string type, string screen)
+    {
+        await using var room = Classroom.With(Classroom.Game("1", type, time: "0", bank: 3));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        room.Command("add A1001 30");
+        // the tablet comes back: the login gives it its 30 points to start from
+        pupil.Kivo.Link.Disconnectkivo();
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Login, 15), "no login after the lost link: " + pupil.Active);
+        room.LogIn(pupil, "A1001", "01");
+        Assert.Equal("30", pupil.Kivo.Contest.start_score);
+        var shown = new List<string>();
+        pupil.Host.Game.Screens.Loaded += name => shown.Add(name);
+        room.Command("start");
+        Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")!.Result != ""), "no result reached the box");
+        Assert.Contains(screen, shown);
+        Assert.Equal(ScreenNames.GameOver, pupil.Active);
+        Assert.Equal(("30", "0.000"), (pupil.Kivo.Contest.result_score, pupil.Kivo.Contest.result_time));
+        Assert.Equal("30 0.000", room.Box.Store.Player("1", "A1001")!.Result);
+        Assert.Equal("30", pupil.Host.TextOf("Canvas/card/result/score/score_text"));
+    }
+
     [Fact]
     public async Task The_demo_round_makes_seventy_sums_and_sends_nothing()
     {

@@ -33,6 +33,15 @@ public class DianTextTests
         Assert.Equal("(7÷2)x3", DianText.Display("(7/2),*,3"));
         Assert.Equal("(7/2)*3", DianText.Evaluation("(7/2),*,3"));
     }
+
+    [Theory]
+    [InlineData("(3/4),*,8", "(3/4)x8")]   // "*" present: only it is rewritten
+    [InlineData("8,/,3", "8÷3")]
+    [InlineData("(8/3),-,2", "(8÷3)-2")]
+    [InlineData("12,+,6", "12+6")]
+    [InlineData("", "")]
+    public void The_one_operator_display_form(string selection, string shown) =>
+        Assert.Equal(shown, DianText.DisplayEither(selection));
 }
 
 public class DianLevelTests

@@ -139,6 +139,7 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
 
     IEnumerator StartSequence()
     {
+        BeforeClock();
         Rules.Begin();
         OnStarting();
         ls_tiku.Clear();
@@ -174,6 +175,9 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
 
     /// <summary>After the widgets are bound (find the game's own widgets here).</summary>
     protected virtual void OnAwake() { }
+
+    /// <summary>Just before the clock starts: what the end may need already (a clock of no time ends the game at once).</summary>
+    protected virtual void BeforeClock() { }
 
     /// <summary>After the clock has started and the wrong-answer list was emptied, before the questions load.</summary>
     protected virtual void OnStarting() { }
