@@ -13,22 +13,17 @@ public static class Program
             Console.WriteLine(StartChecks.Usage);
             return 0;
         }
+        if (StartChecks.BadArguments(args) is { } badArgument) return Refuse(badArgument);
         var settings = AppSettings.Parse(args);
         var screens = new ScreenRegistry();
         AppScreens.Register(screens);
         if ((StartChecks.UnknownScreen(settings.FirstScreen, screens.Names) ?? StartChecks.UnknownRole(settings) ?? StartChecks.BadWindow(settings)
-             ?? StartChecks.BadPortBase(settings) ?? StartChecks.BadLogLevel(settings)
-             ?? StartChecks.DataDirProblem(settings.DataDir)) is { } problem)
-        {
-            Console.Error.WriteLine($"Kivo: {problem}");
-            return 2;
-        }
+             ?? StartChecks.BadPortBase(settings) ?? StartChecks.BadLogLevel(settings)) is { } problem)
+            return Refuse(problem);
+        // the display is asked before anything is written: a start that cannot open its window leaves no trace
+        if (!RaylibHost.HasDisplay(out var why) || !RaylibHost.CanOpenDisplay(out why)) return Refuse($"cannot open the window: {why}");
+        if (StartChecks.DataDirProblem(settings.DataDir) is { } dataDir) return Refuse(dataDir);
         StartJitProfile(settings.DataDir);
-        if (!RaylibHost.HasDisplay(out var why) || !RaylibHost.CanOpenDisplay(out why))
-        {
-            Console.Error.WriteLine($"Kivo: cannot open the window: {why}");
-            return 2;
-        }
         var host = new RaylibHost(new WindowOptions
         {
             Title = "口算课堂 Kivo",
@@ -66,6 +61,12 @@ public static class Program
         // the debug log is written off the main loop: its last lines go out before the process ends
         running?.Log.Flush();
         return code;
+    }
+
+    static int Refuse(string problem)
+    {
+        Console.Error.WriteLine($"Kivo: {problem}");
+        return 2;
     }
 
     /// <summary>

@@ -42,7 +42,10 @@ public static class LinkPolicy
     /// The file server moves with the role ports, so a moved stand-in's pictures are fetched from it (base 15000:
     /// 10092); a base that would push it out of range keeps the box's own port.
     /// </summary>
-    public static int FilePortOn(int portBase) => OnBase(FilePort, portBase) is var p and > 0 and < 65536 ? p : FilePort;
+    public static int FilePortOn(int portBase) => MovesFilePort(portBase) ? OnBase(FilePort, portBase) : FilePort;
+
+    /// <summary>Whether the file server's port moved to this base is a valid port (from base 4909 on).</summary>
+    public static bool MovesFilePort(int portBase) => OnBase(FilePort, portBase) is > 0 and < 65536;
 
     /// <summary>Whether every role port on this base is a valid port.</summary>
     public static bool IsPortBase(int portBase) =>

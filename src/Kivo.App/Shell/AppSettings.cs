@@ -18,11 +18,21 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
     /// <summary>The role the option names (stored as the device's role at start), or null: the stored role stays.</summary>
     public int? Role => RoleName is { } n && Array.IndexOf(RoleNames, n.ToLowerInvariant()) is >= 0 and var i ? i : null;
 
+    /// <summary>The options that take a value, with the value's name as the help text gives it.</summary>
+    public static readonly (string Name, string Value)[] ValueOptions =
+    [
+        ("--data-dir", "DIR"), ("--box", "HOST"), ("--box-port-base", "N"), ("--web", "URL"), ("--log-level", "LEVEL"),
+        ("--role", "ROLE"), ("--window", "X,Y,WxH"), ("--screen", "NAME"),
+    ];
+
+    /// <summary>The options that stand alone.</summary>
+    public static readonly string[] FlagOptions = ["--portrait", "--help", "-h"];
+
     public const string DefaultBox = "127.0.0.1";
     public const string DefaultWeb = Web.WebServiceSettings.DefaultBaseAddress;
 
     public static string DefaultDataDir =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Kivo");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Kivo");
 
     /// <summary>Reads the settings; <paramref name="env"/> stands in for the environment (tests).</summary>
     public static AppSettings Parse(IReadOnlyList<string> args, Func<string, string?>? env = null)
@@ -66,9 +76,13 @@ public sealed record AppSettings(string DataDir, string BoxAddress, string WebBa
         }
     }
 
-    /// <summary>Whether a port base text was given and moves every role port into the valid range.</summary>
+    /// <summary>
+    /// Whether a port base text was given and moves every role port, and the box's media port with them, into the
+    /// valid range (the app has no option of its own for the media port).
+    /// </summary>
     public static bool IsPortBase(string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && Kivo.Net.LinkPolicy.IsPortBase(b);
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var b)
+        && Kivo.Net.LinkPolicy.IsPortBase(b) && Kivo.Net.LinkPolicy.MovesFilePort(b);
 
     /// <summary>A port base that moves every role port into the valid range, else the box's own.</summary>
     static int PortBase(string? text) =>

@@ -22,6 +22,37 @@ public static class StartChecks
 
     public static bool WantsHelp(IReadOnlyList<string> args) => args.Any(a => a is "--help" or "-h");
 
+    /// <summary>
+    /// Null when every argument is a known option with its value, else one line naming the first that is not: an
+    /// option nobody knows, one whose value is missing (last, empty, or followed by another option) or a word that
+    /// belongs to no option. Left unnamed, a mistyped option would quietly start with the default.
+    /// </summary>
+    public static string? BadArguments(IReadOnlyList<string> args)
+    {
+        static (string Name, string Value)? Valued(string name) =>
+            Array.Find(AppSettings.ValueOptions, o => o.Name == name) is { Name: not null } o ? o : null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            int eq = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=') : -1;
+            var name = eq > 0 ? a[..eq] : a;
+            if (Valued(name) is { } opt)
+            {
+                string? value = eq > 0 ? a[(eq + 1)..] : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                if (string.IsNullOrWhiteSpace(value)) return $"option {name} has no value ({opt.Name} {opt.Value})";
+            }
+            else if (AppSettings.FlagOptions.Contains(name))
+            {
+                if (eq > 0) return $"option {name} takes no value";
+            }
+            else if (a.StartsWith('-'))
+                return $"unknown option \"{a}\"; options: {string.Join(", ", AppSettings.ValueOptions.Select(o => o.Name).Concat(AppSettings.FlagOptions.SkipLast(1)))}";
+            else
+                return $"unexpected argument \"{a}\" (the options start with --; --help lists them)";
+        }
+        return null;
+    }
+
     /// <summary>Null when the screen is registered, else one line naming the known screens.</summary>
     public static string? UnknownScreen(string name, IEnumerable<string> known) =>
         known.Contains(name, StringComparer.OrdinalIgnoreCase)
@@ -47,7 +78,7 @@ public static class StartChecks
     public static string? BadPortBase(AppSettings settings) =>
         settings.PortBaseText is null || AppSettings.IsPortBase(settings.PortBaseText)
             ? null
-            : $"box port base \"{settings.PortBaseText}\" is not a whole number that keeps the ports N+1 to N+12 between 1 and 65535";
+            : $"box port base \"{settings.PortBaseText}\" is not a whole number that keeps the role ports N+1 to N+12 and the media port N-4908 between 1 and 65535 (4909 to 65523)";
 
     /// <summary>Null when no log level is given or it is one of the four words, else one line naming them.</summary>
     public static string? BadLogLevel(AppSettings settings) =>

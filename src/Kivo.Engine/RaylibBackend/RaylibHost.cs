@@ -51,14 +51,21 @@ public sealed class RaylibHost
         _shape = new WindowShape((options.Width, options.Height));
     }
 
-    /// <summary>Whether a window can be opened: on Linux a DISPLAY or WAYLAND_DISPLAY must be set (else the window library crashes).</summary>
-    public static bool HasDisplay(out string reason)
+    /// <summary>
+    /// Whether a window can be opened: on Linux the window library speaks X11 only, so DISPLAY must be set (without
+    /// it the library crashes, in a Wayland session too unless XWayland set DISPLAY).
+    /// </summary>
+    public static bool HasDisplay(out string reason) => HasDisplay(Environment.GetEnvironmentVariable, out reason);
+
+    /// <summary>The display check over <paramref name="env"/>, which stands in for the environment (tests).</summary>
+    public static bool HasDisplay(Func<string, string?> env, out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "no display: set DISPLAY or WAYLAND_DISPLAY (for example run under Xvfb)";
+        if (!string.IsNullOrEmpty(env("DISPLAY"))) return true;
+        reason = string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+            ? "no display: set DISPLAY (for example run under Xvfb)"
+            : "no display: the window needs an X11 display and DISPLAY is not set (in a Wayland session XWayland sets it)";
         return false;
     }
 

@@ -34,6 +34,11 @@ public class AppSettingsTests
     [InlineData(new[] { "--box-port-base", "70000" }, true, false)]
     [InlineData(new[] { "--box-port-base", "-5" }, true, false)]
     [InlineData(new[] { "--box-port-base", "x" }, true, false)]
+    [InlineData(new[] { "--box-port-base", "0" }, true, false)] // the media port would be -4908
+    [InlineData(new[] { "--box-port-base", "1000" }, true, false)]
+    [InlineData(new[] { "--box-port-base", "4908" }, true, false)] // media port 0
+    [InlineData(new[] { "--box-port-base", "4909" }, false, false)] // media port 1
+    [InlineData(new[] { "--box-port-base", "65523" }, false, false)] // role port 65535
     [InlineData(new[] { "--log-level", "loud" }, false, true)]
     public void A_wrong_port_base_or_log_level_is_named(string[] args, bool badPort, bool badLevel)
     {

@@ -41,6 +41,31 @@ public class StartChecksTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // a mistyped option or a value left off must stop the start: the app would quietly run with the default
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--data-dir", "/tmp/k", "--box=10.0.0.2", "--portrait", "--box-port-base", "-5" }, null)] // a bad number is the port check's
+    [InlineData(new[] { "--screen", "DianVerticalNote", "--window", "0,0,960x540", "--role", "console", "--web", "http://x", "--log-level", "DEBUG" }, null)]
+    [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "--data-dir", "/tmp/k", "-x" }, "unknown option \"-x\"")]
+    [InlineData(new[] { "--data-dir" }, "option --data-dir has no value (--data-dir DIR)")]
+    [InlineData(new[] { "--data-dir=" }, "option --data-dir has no value")]
+    [InlineData(new[] { "--box", "" }, "option --box has no value (--box HOST)")]
+    [InlineData(new[] { "--data-dir", "--portrait" }, "option --data-dir has no value")] // the next option is no folder name
+    [InlineData(new[] { "--portrait=yes" }, "option --portrait takes no value")]
+    [InlineData(new[] { "kivo" }, "unexpected argument \"kivo\"")]
+    public void Every_argument_is_a_known_option_with_its_value(string[] args, string? problem)
+    {
+        var line = StartChecks.BadArguments(args);
+        if (problem is null) Assert.Null(line);
+        else
+        {
+            Assert.NotNull(line);
+            Assert.StartsWith(problem, line);
+            Assert.DoesNotContain('\n', line);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--help" }, true)]
     [InlineData(new[] { "--screen", "kivo", "-h" }, true)]
