@@ -17,8 +17,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     int _next = 1;
     int _aliases;
 
-    public RaylibAudio()
+    /// <param name="logLevel">the window library's log level, which the device's opening lowers for its time</param>
+    public RaylibAudio(TraceLogLevel logLevel)
     {
+        // a missing device is said once by the host's log: neither ALSA's lines nor the library's own warning
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             Raylib.InitAudioDevice();
@@ -27,6 +31,10 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         catch (Exception)
         {
             Available = false;
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(logLevel);
         }
     }
 

@@ -28,6 +28,9 @@ public sealed class RaylibHost
     readonly WindowOptions _opt;
     readonly WindowShape _shape;
 
+    /// <summary>What the window library itself prints on standard error.</summary>
+    const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
+
     /// <summary>A still screen is shown again this often, in case the window system lost its pixels.</summary>
     const double RefreshSeconds = 5.0;
 
@@ -114,7 +117,7 @@ public sealed class RaylibHost
         register(registry);
 
         AssetLibrary.WarmUp(); // overlaps the window's opening
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // round shapes smooth their own edges: no multisampling
         Raylib.InitWindow(_opt.Portrait ? _opt.Height : _opt.Width, _opt.Portrait ? _opt.Width : _opt.Height, _opt.Title);
         if (!Raylib.IsWindowReady())
@@ -127,7 +130,7 @@ public sealed class RaylibHost
         Raylib.SetWindowMinSize(320, 240);
         if (_opt.Position is { } at) Raylib.SetWindowPosition(at.X, at.Y);
 
-        var audio = new RaylibAudio();
+        var audio = new RaylibAudio(LibraryLogLevel);
         var game = new Game(new GameOptions
         {
             Screens = registry,
@@ -136,7 +139,8 @@ public sealed class RaylibHost
             Audio = audio,
             UrlOpener = new SystemUrlOpener(),
         });
-        game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off (no device)")}");
+        game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off")}");
+        if (!audio.Available) game.Log.Warn("no sound device: the app plays no sound");
         game.Assets.RasteriseInBackground = true;
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
         game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
