@@ -58,7 +58,7 @@ public partial class Score
         if (type == "20")
         {
             if (InCanvas("userlist")?.Find(seat) is not { } card) return;
-            card.GetComponent<WriteCard>()?.SetPlayerName(name);
+            card.GetComponent<xz_item>()?.SetPlayerName(name);
             if (!NumText.TryInt(seat, out var n)) return;
             if (dp.dp_players.Find(p => p.bianhao == n) is { } entry)
                 (entry.name, entry.score) = (name, scoreText.Length == 0 ? 0 : NumText.TryInt(scoreText, out var sc) ? sc : entry.score);
@@ -107,7 +107,7 @@ public partial class Score
             if (NumText.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
             if (InCanvas("userlist")?.Find(bianhao) is { } card)
             {
-                card.GetComponent<WriteCard>()?.SetPlayerName("");
+                card.GetComponent<xz_item>()?.SetPlayerName("");
                 Show(card, "daan/daan", true);
             }
         }

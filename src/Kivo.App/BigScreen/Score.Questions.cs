@@ -31,7 +31,7 @@ public partial class Score
             foreach (var card in InCanvas("userlist")?.Children ?? [])
             {
                 Show(card, "daan/daan", false);
-                card.GetComponent<WriteCard>()?.SetWriteImage(null);
+                card.GetComponent<xz_item>()?.SetWriteImage("");
             }
             ClearRankScores(whenShown: true);
             ClearAnswer();

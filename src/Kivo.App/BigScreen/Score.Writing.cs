@@ -8,9 +8,6 @@ namespace Kivo.App.Dp;
 // Handwritten answers on the wall, and the console's media command.
 public partial class Score
 {
-    /// <summary>Largest handwriting snapshot accepted, as Base64 text.</summary>
-    public const int MaxWriteChars = 4 * 1024 * 1024;
-
     /// <summary>
     /// A pupil's handwritten answer (live every 2 s, then final) as a Base64 PNG: on the handwriting wall in the
     /// handwriting round; in the knowledge answer round in the writing area, the newest from any seat, with the
@@ -31,14 +28,8 @@ public partial class Score
             mingchi = 1;
             return;
         }
-        if (game_type != "20" || InCanvas("userlist")?.Find(bianhao)?.GetComponent<WriteCard>() is not { } card) return;
-        if (Base64ToTexture(imgstr) is not { } picture) return;
-        card.SetWriteImage(picture);
-        if (mingchi == 0)
-        {
-            mingchi = 1;
-            card.GameObject.Find("Jiangbei")?.SetActive(true);
-        }
+        // a seat past the wall's cells has none: its picture is dropped
+        if (game_type == "20") InCanvas("userlist")?.Find(bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
     }
 
     /// <summary>A handwritten answer as a picture, centred; null (logged) when the text is not one.</summary>
@@ -47,15 +38,8 @@ public partial class Score
     /// <summary>Decodes a Base64 PNG or JPEG with the picture limits of every download; null (logged) when it is not one.</summary>
     public Texture? Base64ToTexture(string text)
     {
-        if (text.Length == 0 || text.Length > MaxWriteChars) { Warn("handwriting picture empty or too large"); return null; }
-        // a data URL carries its Base64 after the first comma
-        if (text.StartsWith("data:image", StringComparison.OrdinalIgnoreCase) && text.IndexOf(',') is var comma and >= 0) text = text[(comma + 1)..];
-        byte[] bytes;
-        try { bytes = Convert.FromBase64String(text); }
-        catch (FormatException e) { Warn("写字图片 Base64 解析失败：" + e.Message); return null; }
-        var t = Texture.Decode(bytes, out var error);
-        if (t == null) Warn("handwriting picture not decoded: " + error);
-        return t;
+        if (string.IsNullOrEmpty(text)) { Warn("handwriting picture empty"); return null; }
+        return xz_item.Decode(text, Warn);
     }
 
     /// <summary>Plays or stops the question's audio or video.</summary>

@@ -114,7 +114,7 @@ public class BigScreenRoundsTests
     static string Question(string id) => Kivo.BoxStandIn.KnowledgeBank.Shared.Find(id)!;
 
     [Fact]
-    public async Task The_handwriting_wall_shows_four_pupils_snapshots_and_crowns_the_first()
+    public async Task The_handwriting_wall_shows_each_pupils_latest_snapshot_and_hides_a_broken_one()
     {
         await using var room = Classroom.With(Classroom.Game("w", "20"));
         Classroom.Pupils.TryAdd("A1004", "赵小丽");
@@ -131,14 +131,68 @@ public class BigScreenRoundsTests
         // the fourth snapshot is the first pupil's final one
         room.Devices[1].Kivo.Link.CallServer("GameWrite", "20", "9.0", "A1001", "1", png, "2");
         Assert.True(room.Run(() => room.Box.Writes.Count == 4), "the box never had four snapshots");
-        Assert.True(room.Run(() => Enumerable.Range(1, 3).All(k => screen.Host.Game.Find("Canvas/userlist/" + k + "/img")!.GetComponent<Image>()!.Sprite != null)),
+        Image Picture(int seat) => screen.Host.Game.Find("Canvas/userlist/" + seat + "/loding_shadow/write_bg")!.GetComponent<Image>()!;
+        Assert.True(room.Run(() => Enumerable.Range(1, 3).All(k => Picture(k).Sprite != null && Picture(k).GameObject.ActiveSelf)),
             "the wall never showed the snapshots");
-        Assert.True(screen.Host.Game.Find("Canvas/userlist/1/Jiangbei")!.ActiveSelf);
-        Assert.False(screen.Host.Game.Find("Canvas/userlist/2/Jiangbei")!.ActiveSelf);
-        Assert.Null(screen.Host.Game.Find("Canvas/userlist/4/img")!.GetComponent<Image>()!.Sprite);
-        // a picture that is not one is logged and changes nothing
-        Entity(screen).GameWrite("20", "1", "A1002", "2", "bm90IGEgcGljdHVyZQ==");
-        Assert.Contains(screen.Host.Log.Recent, l => l.Contains("handwriting picture not decoded"));
+        Assert.Equal("张小明", screen.Host.TextOf("Canvas/userlist/1/name/xsname"));
+        // a seat nobody took shows no name and no picture
+        Assert.Equal("", screen.Host.TextOf("Canvas/userlist/4/name/xsname"));
+        Assert.False(Picture(4).GameObject.ActiveSelf);
+        // a picture that is not one is logged and takes the old picture down; the next good one shows again
+        var wall = Entity(screen);
+        var before = screen.Host.Game.Find("Canvas/userlist/2")!.GetComponent<xz_item>()!.currentTexture!;
+        wall.GameWrite("20", "1", "A1002", "2", "bm90IGEgcGljdHVyZQ==");
+        Assert.Contains(screen.Host.Log.Recent, l => l.Contains("写字图片无法解码"));
+        Assert.False(Picture(2).GameObject.ActiveSelf);
+        Assert.True(before.Released, "the replaced picture was kept");
+        wall.GameWrite("20", "1", "A1002", "2", "%%%");
+        Assert.Contains(screen.Host.Log.Recent, l => l.StartsWith("写字图片 Base64 解析失败：", StringComparison.Ordinal) || l.Contains("写字图片 Base64 解析失败："));
+        wall.GameWrite("20", "1", "A1002", "2", "data:image/png;base64," + png);
+        Assert.True(Picture(2).GameObject.ActiveSelf);
+        // a leaving pupil empties the name; the next question blanks every picture
+        wall.DestroyPlayer("A1002", "2");
+        Assert.Equal("", screen.Host.TextOf("Canvas/userlist/2/name/xsname"));
+        Assert.True(screen.Host.Game.Find("Canvas/userlist/2/daan/daan")!.ActiveInHierarchy);
+        wall.TTimu("{\"question\":\"写出 3 的倍数\"}");
+        Assert.All(Enumerable.Range(1, 4), k => Assert.False(Picture(k).GameObject.ActiveSelf));
+        Assert.False(screen.Host.Game.Find("Canvas/userlist/2/daan/daan")!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(20, "300", 16, 12)]
+    [InlineData(20, "200", 16, 6)]
+    [InlineData(5, "500", 5, 5)]
+    public async Task The_wall_holds_at_most_sixteen_cells_and_players(int players, string panel, int cells, int tiles)
+    {
+        await using var app = await Kivo.App.Tests.Shell.Screens.ShellApp.StartAsync();
+        app.Launch();
+        (app.Kivo.BigScreen.dp_gametype, app.Kivo.BigScreen.dp_pb_num, app.Kivo.BigScreen.gameqk_width) = ("20", players, panel);
+        app.Host.Load(ScreenNames.DpWrite);
+        app.Host.Step(2);
+        Assert.Equal(cells, app.Host.Find("Canvas/userlist").ChildCount);
+        Assert.Equal(Enumerable.Range(1, cells), app.Kivo.BigScreen.dp_players.Select(p => p.bianhao));
+        Assert.Equal(Math.Min(players, 16), app.Host.Find("Canvas/phb/List_phb").ChildCount);
+        Assert.Equal(tiles, app.Host.Find("Canvas/user_score/List_phb").ChildCount);
+        // the cell's name and writing area follow the cell's size
+        var cell = app.Host.Find("Canvas/userlist/1");
+        float s = MathF.Min(cell.RectSizeNow.X, cell.RectSizeNow.Y);
+        Assert.True(s > 100, "cells too small: " + s);
+        var name = app.Host.Find("Canvas/userlist/1/name");
+        Assert.Equal(new System.Numerics.Vector2(0.78f * s, 0.18f * s), name.Size);
+        Assert.Equal(-0.348f * s, name.Position.Y, 3);
+        Assert.Equal(new System.Numerics.Vector2(0.9f * s, 0.5f * s), app.Host.Find("Canvas/userlist/1/loding_shadow").Size);
+    }
+
+    [Theory]
+    [InlineData(237, 0)]
+    [InlineData(236, 255)]
+    [InlineData(255, 0)]
+    public void Near_white_becomes_transparent_only_at_the_threshold(byte grey, byte alpha)
+    {
+        var source = Texture.Solid(new Color(grey, grey, grey, 255), 2, 2);
+        var clear = xz_item.WhiteToTransparent(source, 18);
+        Assert.Equal(alpha, clear.GetPixel(1, 1).A);
+        Assert.Equal(255, source.GetPixel(1, 1).A);
     }
 
     [Fact]

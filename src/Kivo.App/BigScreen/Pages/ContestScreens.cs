@@ -92,7 +92,7 @@ public static class ContestScreens
             case Question.Cards: Cards(canvas, mainX, areaY, mainW); break;
             case Question.Sum: Sum(canvas, mainX, areaY, mainW); break;
             case Question.Knowledge: KnowledgeArea.Build(canvas, mainX, areaY, mainW, areaH); break;
-            case Question.Writing: HandwritingWall.Build(canvas, mainX, areaY, mainW, areaH, dp); break;
+            case Question.Writing: HandwritingWall.Build(canvas, mainX, areaY, mainW, areaH); break;
         }
         if (kind.Strip)
         {

@@ -2,17 +2,18 @@ using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
-using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
-using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.BigScreen;
 
-/// <summary>The handwriting wall of "Scenes/dp/write": the task on top, one card per seat with the pupil's live writing.</summary>
+/// <summary>The handwriting wall of "Scenes/dp/write": the task on top, the cell grid "userlist" and its controller "writescripts".</summary>
 public static class HandwritingWall
 {
-    public static void Build(GameObject canvas, float x, float y, float w, float h, KivoBigScreen? dp)
+    /// <summary>The wall shows at most this many pupils; a picture for a seat past it has no cell.</summary>
+    public const int MaxCells = 16;
+
+    public static void Build(GameObject canvas, float x, float y, float w, float h)
     {
         var task = canvas.AddPanel("timu_bg", DpLook.PanelStrong, 36, shadow: true);
         task.Place(x, y - h / 2 + 60, w - 40, 110);
@@ -20,62 +21,87 @@ public static class HandwritingWall
         t.GameObject.Fill(20, 0, 20, 0);
         t.GameObject.SetParent(canvas);
         t.GameObject.Place(x, y - h / 2 + 60, w - 80, 100);
-        int n = Math.Clamp(dp?.dp_pb_num ?? 6, 1, 50);
         var wall = canvas.AddGroup("userlist").Place(x, y + 70, w - 40, h - 150);
-        var cell = DpGrid.Fit(wall, n, dp?.line_user_num ?? 4, 420, 20);
-        dp?.dp_players.Clear();
-        for (int k = 1; k <= n; k++)
-        {
-            WriteCard.Create(wall, NumText.Of(k), cell);
-            dp?.dp_players.Add(new DpPlayer { name = "", score = 0, bianhao = k });
-        }
+        var scripts = canvas.AddGroup("writescripts");
+        var controller = new WriteZhishi { user_area = wall };
+        scripts.AddComponent(controller);
+    }
+
+    /// <summary>A cell named by its seat: name on top, the writing area below it, the seat number in the corner.</summary>
+    public static GameObject Cell(GameObject wall, int seat, float cell)
+    {
+        var key = NumText.Of(seat);
+        var c = wall.AddGroup(key);
+        c.Size = new(cell, cell);
+        var bg = c.AddPanel("bg", Color.White, cell * 0.08f, shadow: true);
+        bg.GameObject.Fill();
+        bg.BorderWidth = MathF.Max(3, cell / 80);
+        bg.BorderColor = DpLook.SeatColor(seat);
+        // the seat number stays when no one sits there, so a pupil finds the cell
+        var badge = c.AddPanel("seat", DpLook.SeatColor(seat), cell * 0.06f, shadow: false);
+        badge.Circle = true;
+        badge.GameObject.Place(Anchor.TopLeft, cell * 0.035f, cell * 0.035f, cell * 0.14f, cell * 0.14f);
+        var no = badge.GameObject.AddText("text", key, DpTiles.Clamp(cell * 0.08f, 10, 40), Color.White);
+        no.Bold = true;
+        no.GameObject.Fill();
+        c.AddGroup("name").AddText("xsname", "", 20);
+        var area = c.AddPanel("loding_shadow", Color.Hex("#EEF3FA"), cell * 0.05f, shadow: false);
+        area.GameObject.AddText("hint", "等待书写", DpTiles.Clamp(cell * 0.07f, 10, 32), Color.Hex("#9AA8BC")).GameObject.Fill();
+        var picture = area.GameObject.AddImage("write_bg", Color.White);
+        picture.GameObject.Fill(4);
+        picture.GameObject.SetActive(false);
+        var over = c.Big("over", "完成", DpTiles.Clamp(cell * 0.08f, 10, 36), DpLook.Plus);
+        over.GameObject.Place(Anchor.TopRight, -cell * 0.03f, cell * 0.03f, cell * 0.3f, cell * 0.12f);
+        over.GameObject.SetActive(false);
+        var left = c.AddGroup("daan").Place(Anchor.Bottom, 0, -cell * 0.06f, cell * 0.9f, cell * 0.14f);
+        var gone = left.Big("daan", "已离开", DpTiles.Clamp(cell * 0.08f, 10, 36), DpLook.Minus).GameObject;
+        gone.Fill();
+        gone.SetActive(false);
+        c.AddComponent<WritePrefabItem>();
+        c.AddComponent(new xz_item { write_bg = picture.GameObject });
+        return c;
     }
 }
 
-/// <summary>One seat's card on the handwriting wall: name, the latest picture, "waiting" until one comes.</summary>
-public sealed class WriteCard : Component
+/// <summary>
+/// The handwriting screen's controller: one cell and one roster entry per seat, up to <see cref="HandwritingWall.MaxCells"/>,
+/// in a grid sized by the number of pupils; the question text styled by the box's theme.
+/// </summary>
+public sealed class WriteZhishi : Component
 {
-    Text? _name;
-    Image? _picture;
+    public GameObject? user_area;
+    KivoGameController? _kivo;
 
-    public static WriteCard Create(GameObject wall, string seat, float cell)
+    protected override void Awake()
     {
-        var card = wall.AddGroup(seat);
-        card.Size = new(cell, cell);
-        var bg = card.AddPanel("bg", Color.White, cell * 0.08f, shadow: true);
-        bg.GameObject.Fill();
-        bg.BorderWidth = MathF.Max(3, cell / 80);
-        bg.BorderColor = DpLook.SeatColor(int.TryParse(seat, out var s) ? s : 1);
-        var head = card.AddPanel("head", DpLook.SeatColor(s), cell * 0.06f, shadow: false);
-        head.Place(Anchor.Top, 0, 0, cell, cell * 0.22f);
-        var name = head.GameObject.Big("name", seat + "号", DpTiles.Clamp(cell * 0.15f, 22, 48));
-        name.GameObject.Fill(8, 0, 8, 0);
-        var pic = card.AddImage("img", Color.White);
-        pic.PreserveAspect = true;
-        pic.GameObject.Place(Anchor.Bottom, 0, -cell * 0.03f, cell * 0.92f, cell * 0.72f);
-        var daan = card.AddGroup("daan").Place(Anchor.Bottom, 0, -cell * 0.3f, cell, cell * 0.2f);
-        daan.AddText("daan", "等待作答…", DpTiles.Clamp(cell * 0.11f, 18, 40), Color.Hex("#7A869A")).GameObject.Fill();
-        var cup = card.AddSvg("Jiangbei", "BigScreen/trophy.svg", cell * 0.2f, cell * 0.2f);
-        cup.GameObject.Place(Anchor.TopRight, -cell * 0.02f, cell * 0.2f, cell * 0.2f, cell * 0.2f);
-        cup.GameObject.SetActive(false);
-        var c = card.AddComponent<WriteCard>();
-        (c._name, c._picture) = (name, pic);
-        return c;
+        _kivo = Game.Kivo();
+        var dp = _kivo?.BigScreen;
+        dp?.dp_players.Clear();
+        if (_kivo is { } k && Find("Canvas/timu")?.GetComponent<Text>() is { } timu)
+        {
+            timu.Color = DpLook.Themed(k.Styling.zstitle_color, timu.Color);
+            timu.FontSize = DpLook.ThemedSize(k.Styling.zstitle_size, timu.FontSize);
+        }
+        if (user_area == null) return;
+        int n = dp?.dp_pb_num ?? 6;
+        var (cell, spacing) = n switch
+        {
+            >= 1 and <= 8 => (300f, 50f),
+            >= 9 and <= 14 => (250f, 50f),
+            >= 15 and <= 18 => (200f, 20f),
+            _ => (180f, 10f),
+        };
+        int cells = Math.Clamp(n, 0, HandwritingWall.MaxCells);
+        float size = DpGrid.Fit(user_area, cells, dp?.line_user_num ?? 4, cell, spacing);
+        for (int i = 1; i <= cells; i++)
+        {
+            HandwritingWall.Cell(user_area, i, size);
+            dp?.dp_players.Add(new DpPlayer { name = "", score = 0, bianhao = i });
+        }
     }
 
-    public void SetPlayerName(string name)
-    {
-        if (_name != null) _name.Value = name.Length > 0 ? name : GameObject.Name + "号";
-    }
+    /// <summary>The question's read-aloud hooks: the wall reads nothing aloud.</summary>
+    public void SetPlayTimuText(string text) => _ = text;
 
-    /// <summary>The latest snapshot; none clears the card for the next question.</summary>
-    public void SetWriteImage(Texture? picture)
-    {
-        if (_picture == null) return;
-        _picture.Sprite = picture == null ? null : new Sprite(picture);
-        _picture.Color = Color.White;
-        GameObject.Find("daan")?.SetActive(picture == null);
-        if (picture == null) GameObject.Find("Jiangbei")?.SetActive(false);
-        else GameObject.TweenPunchScale(1.04f, 0.15f);
-    }
+    public void playTimu() { }
 }
