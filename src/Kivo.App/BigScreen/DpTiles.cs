@@ -71,59 +71,92 @@ public static class DpTiles
         return tile;
     }
 
-    /// <summary>A timing tile of the buzzer-timing grid and the stopwatch task, named by the seat number.</summary>
+    /// <summary>A card's light face: the parts' dark-blue type reads on it from the back of the room.</summary>
+    public static readonly Color CardFace = Color.Hex("#F5F9FF");
+
+    /// <summary>
+    /// A timing tile of the buzzer-timing grid and the stopwatch task, named by the seat number: name on top, the
+    /// loading shade while the seat's run goes, the time below; laid out by its <see cref="TimePrefabItem"/>.
+    /// </summary>
     public static GameObject TimingTile(GameObject parent, string seat, float cell)
     {
-        NumText.TryInt(seat, out var n);
-        var tile = parent.AddGroup(seat);
-        tile.Size = new Vector2(cell, cell);
-        var bg = tile.AddPanel("bg", DpLook.PanelStrong, cell * 0.12f, shadow: true);
-        bg.GameObject.Fill();
-        bg.BorderWidth = MathF.Max(3, cell / 60);
-        bg.BorderColor = DpLook.SeatColor(n);
-        var shade = tile.AddPanel("loding_shadow", DpLook.SeatColor(n).WithAlpha(0.45f), cell * 0.12f, shadow: false);
-        shade.GameObject.Fill();
+        var tile = CardBase(parent, seat, cell, out var n);
+        SeatBadge(tile, n, cell * 0.12f);
+        var name = tile.AddGroup("name");
+        name.AddText("xsname", "");
+        var shade = tile.AddPanel("loding_shadow", DpLook.SeatColor(n).WithAlpha(0.85f), cell * 0.1f, shadow: false);
+        shade.Circle = true;
+        var running = shade.GameObject.AddText("running", "计时中", Clamp(cell * 0.05f, 10, 30), Color.White);
+        running.Bold = true;
+        running.GameObject.Fill(4);
         shade.GameObject.SetActive(false);
-        var head = tile.AddPanel("name", DpLook.SeatColor(n), cell * 0.08f, shadow: false);
-        head.GameObject.Place(Anchor.Top, 0, cell * 0.06f, cell * 0.88f, cell * 0.26f);
-        head.GameObject.Big("xsname", "", Clamp(cell * 0.13f, 16, 56)).GameObject.Fill(6);
-        tile.Big("bianhao", seat + "号", Clamp(cell * 0.09f, 12, 34), DpLook.Muted).Place(Anchor.Top, 0, cell * 0.34f, cell * 0.88f, cell * 0.14f);
-        tile.Big("time_num", "", Clamp(cell * 0.2f, 20, 90), DpLook.Gold).Place(Anchor.Bottom, 0, -cell * 0.1f, cell * 0.92f, cell * 0.36f);
-        var over = tile.Big("over", "已离开", Clamp(cell * 0.1f, 12, 40), DpLook.Minus);
-        over.Place(Anchor.Bottom, 0, -cell * 0.44f, cell * 0.9f, cell * 0.14f);
+        tile.AddText("time_num", "");
+        var over = tile.Big("over", "已离开", Clamp(cell * 0.06f, 10, 40), DpLook.Minus);
+        over.GameObject.Place(0, -cell * 0.02f, cell * 0.6f, cell * 0.14f);
         over.GameObject.SetActive(false);
         tile.AddComponent<Qdqjsitem>();
         tile.AddComponent<TileAnimator>();
+        // the time is what the stopwatch is for: as large as its box allows
+        tile.AddComponent(new TimePrefabItem { timeTextNode = "time_num", timeFontRate = 0.13f });
+        tile.AddComponent(new UpdateJsBg { username = name, time = tile.Find("time_num"), loding_shadow = shade.GameObject });
+        tile.AddComponent<StopAnimator>();
         return tile;
     }
 
-    /// <summary>A score card of the timed contests, named by the seat number, its texts empty.</summary>
+    /// <summary>
+    /// A score card of the timed contests, named by the seat number, its texts empty: seat number, score, name,
+    /// and along the bottom right count, time used, wrong count; laid out by its <see cref="ZsDianPrefabItem"/>.
+    /// Until a pupil logs in it shows its seat number and "未登录".
+    /// </summary>
     public static GameObject ScoreCard(GameObject parent, string seat, float cell)
     {
+        var card = CardBase(parent, seat, cell, out var n);
+        card.AddGroup("bianhao").AddText("text", "");
+        card.AddGroup("score").AddText("score", "");
+        var name = card.AddGroup("name");
+        name.AddText("xsname", "");
+        var time = card.AddGroup("time");
+        time.AddText("gametime", "");
+        var right = card.AddGroup("right").AddText("text", "");
+        var wrong = card.AddGroup("error").AddText("text", "");
+        var net = card.AddPanel("net_status", CardFace.WithAlpha(0.94f), cell * 0.1f, shadow: false);
+        net.GameObject.Fill(MathF.Max(2, cell / 70));
+        net.GameObject.Big("seat", "No." + seat, Clamp(cell * 0.16f, 14, 72), DpLook.SeatColor(n)).GameObject.Place(0, -cell * 0.1f, cell * 0.8f, cell * 0.22f);
+        net.GameObject.AddText("text", "未登录", Clamp(cell * 0.08f, 10, 40), Color.Hex("#7A869A")).GameObject.Place(0, cell * 0.12f, cell * 0.8f, cell * 0.14f);
+        card.AddComponent<TileAnimator>();
+        // the seat number fills its box: the teacher reads it from the back of the room
+        var item = new ZsDianPrefabItem { scoreTextNode = "score/score", nameTextNode = "name/xsname", timeTextNode = "time/gametime", bianhaoFontRate = 0.065f };
+        card.AddComponent(item);
+        card.AddComponent(new UpdateBg { username = name, cj = card.Find("score"), time = time, success_num = right, error_num = wrong });
+        card.AddComponent<StopAnimator>();
+        item.ClearData();
+        return card;
+    }
+
+    /// <summary>
+    /// The seat number in a round badge of the seat's colour in the top left corner: it stays when no one sits
+    /// there, so a pupil finds the tile.
+    /// </summary>
+    public static void SeatBadge(GameObject tile, int seat, float d)
+    {
+        var badge = tile.AddPanel("seat", DpLook.SeatColor(seat), d / 2, shadow: false);
+        badge.Circle = true;
+        badge.GameObject.Place(Anchor.TopLeft, d * 0.3f, d * 0.3f, d, d);
+        var no = badge.GameObject.AddText("text", NumText.Of(seat), Clamp(d * 0.58f, 10, 40), Color.White);
+        no.Bold = true;
+        no.GameObject.Fill();
+    }
+
+    /// <summary>A square named by its seat on a light face with a border in the seat's colour.</summary>
+    static GameObject CardBase(GameObject parent, string seat, float cell, out int n)
+    {
+        NumText.TryInt(seat, out n);
         var card = parent.AddGroup(seat);
         card.Size = new Vector2(cell, cell);
-        var bg = card.AddPanel("bg", DpLook.PanelStrong, cell * 0.1f, shadow: true);
+        var bg = card.AddPanel("bg", CardFace, cell * 0.1f, shadow: true);
         bg.GameObject.Fill();
-        bg.BorderWidth = MathF.Max(2, cell / 70);
-        bg.BorderColor = DpLook.Accent.WithAlpha(0.7f);
-        var no = card.AddPanel("bianhao", DpLook.Accent, cell * 0.08f, shadow: false);
-        no.Circle = true;
-        no.GameObject.Place(Anchor.TopLeft, cell * 0.04f, cell * 0.04f, cell * 0.26f, cell * 0.26f);
-        // the seat number reads before anyone logs in, so a pupil finds the card
-        no.GameObject.Big("text", seat, Clamp(cell * 0.16f, 18, 40), DpLook.Ink).GameObject.Fill();
-        var name = card.AddGroup("name").Place(Anchor.Top, cell * 0.1f, cell * 0.04f, cell * 0.72f, cell * 0.2f);
-        Themed(name.Big("xsname", "", Clamp(cell * 0.13f, 13, 52)), Name(parent)).GameObject.Fill();
-        var score = card.AddGroup("score").Place(0, -cell * 0.04f, cell * 0.9f, cell * 0.34f);
-        Themed(score.Big("score", "", Clamp(cell * 0.28f, 22, 110), DpLook.Gold), Points(parent)).GameObject.Fill();
-        var time = card.AddGroup("time").Place(Anchor.Bottom, 0, -cell * 0.2f, cell * 0.9f, cell * 0.13f);
-        Themed(time.Big("gametime", "", Clamp(cell * 0.1f, 11, 36), DpLook.Accent), Time(parent)).GameObject.Fill();
-        var right = card.AddGroup("right").Place(Anchor.BottomLeft, cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
-        right.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Plus).GameObject.Fill();
-        var wrong = card.AddGroup("error").Place(Anchor.BottomRight, -cell * 0.05f, -cell * 0.04f, cell * 0.42f, cell * 0.14f);
-        wrong.Big("text", "", Clamp(cell * 0.1f, 11, 36), DpLook.Minus).GameObject.Fill();
-        var net = card.Big("net_status", "未登录", Clamp(cell * 0.14f, 18, 36), DpLook.Muted);
-        net.Place(0, cell * 0.1f, cell * 0.9f, cell * 0.16f);
-        card.AddComponent<TileAnimator>();
+        bg.BorderWidth = MathF.Max(3, cell / 60);
+        bg.BorderColor = DpLook.SeatColor(n);
         return card;
     }
 

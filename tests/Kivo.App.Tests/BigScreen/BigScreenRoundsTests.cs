@@ -212,7 +212,7 @@ public class BigScreenRoundsTests
         Assert.Equal(Color.Black, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
         app.Kivo.Styling.username_color = "";
         app.Host.Load(ScreenNames.DpJishi);
-        Assert.Equal(Color.White, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
+        Assert.Equal(new ZsDianPrefabItem().mainColor, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
     }
 
     public static TheoryData<string, (int Seat, int Score, float Time)[], int[]> Orders() => new()

@@ -91,6 +91,7 @@ public abstract class ResponsiveItem : Component
             t.Wrap = false;
             // what does not fit shrinks rather than running out of its box
             t.AutoShrink = true;
+            t.MinSize = minFontSize;
             t.RaycastTarget = false;
             if (_boxes.TryGetValue(p.Box, out var box) && box != t.GameObject) Stretch(t.GameObject);
         }

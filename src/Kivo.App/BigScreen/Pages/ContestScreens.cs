@@ -258,14 +258,23 @@ public static class ContestScreens
         int n = Math.Max(0, dp?.dp_pb_num ?? 6);
         int c = dp?.line_user_num ?? 4;
         dp?.dp_phb_ds.Clear();
-        var (cell, spacing) = n switch
-        {
-            <= 8 => (400f, 50f),
-            <= 18 => (300f, 20f),
-            <= 40 => (200f, 10f),
-            _ => (180f, 10f),
-        };
-        var size = DpGrid.Fit(grid, n, n > 40 ? 8 : c, cell, spacing);
+        // the knowledge contest's grid shares the stage with two side panels: smaller cells
+        var (cell, spacing) = type == "6"
+            ? n switch
+            {
+                >= 1 and <= 8 => (300f, 50f),
+                >= 9 and <= 14 => (250f, 50f),
+                >= 15 and <= 18 => (200f, 20f),
+                _ => (180f, 10f),
+            }
+            : n switch
+            {
+                <= 8 => (400f, 50f),
+                <= 18 => (300f, 20f),
+                <= 40 => (200f, 10f),
+                _ => (180f, 10f),
+            };
+        var size = DpGrid.Fit(grid, n, type != "6" && n > 40 ? 8 : c, cell, spacing);
         for (int k = 1; k <= n; k++)
         {
             var seat = NumText.Of(k);

@@ -37,13 +37,7 @@ public static class HandwritingWall
         bg.GameObject.Fill();
         bg.BorderWidth = MathF.Max(3, cell / 80);
         bg.BorderColor = DpLook.SeatColor(seat);
-        // the seat number stays when no one sits there, so a pupil finds the cell
-        var badge = c.AddPanel("seat", DpLook.SeatColor(seat), cell * 0.06f, shadow: false);
-        badge.Circle = true;
-        badge.GameObject.Place(Anchor.TopLeft, cell * 0.035f, cell * 0.035f, cell * 0.14f, cell * 0.14f);
-        var no = badge.GameObject.AddText("text", key, DpTiles.Clamp(cell * 0.08f, 10, 40), Color.White);
-        no.Bold = true;
-        no.GameObject.Fill();
+        DpTiles.SeatBadge(c, seat, cell * 0.14f);
         c.AddGroup("name").AddText("xsname", "", 20);
         var area = c.AddPanel("loding_shadow", Color.Hex("#EEF3FA"), cell * 0.05f, shadow: false);
         area.GameObject.AddText("hint", "等待书写", DpTiles.Clamp(cell * 0.07f, 10, 32), Color.Hex("#9AA8BC")).GameObject.Fill();
