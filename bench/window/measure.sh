@@ -2,20 +2,22 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold] [--logs DIR]
+#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold] [--logs DIR] [--display :N]
 #     DIR: also saves screenshots of the home menu and a game screen; DLL|EXE: measures that build instead of a fresh
 #     self-contained ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
-#     --logs: keeps the frame logs and the app's log there (per drawn frame: time, work ms, update ms, screen, how it was drawn)
+#     --logs: keeps the frame logs and the app's log there (per drawn frame: time, work ms, update ms, screen, how it was drawn);
+#     --display: the X display number for its Xvfb (else the first free one from :200 on)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-shots=""; app=""; only=""; logs=""
+shots=""; app=""; only=""; logs=""; disp=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --shots) shots=$2; shift 2;;
     --app) app=$2; shift 2;;
     --only) only=$2; shift 2;;
     --logs) logs=$2; shift 2;;
-    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold] [--logs DIR]" >&2; exit 2;;
+    --display) disp=$2; shift 2;;
+    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold] [--logs DIR] [--display :N]" >&2; exit 2;;
   esac
 done
 
@@ -43,8 +45,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-disp=""
-for n in $(seq 200 249); do [ -e "/tmp/.X$n-lock" ] || { disp=":$n"; break; }; done
+[ -n "$disp" ] || for n in $(seq 200 249); do [ -e "/tmp/.X$n-lock" ] || { disp=":$n"; break; }; done
 Xvfb "$disp" -screen 0 1280x720x24 >/dev/null 2>&1 &
 xpid=$!
 export DISPLAY=$disp LIBGL_ALWAYS_SOFTWARE=1

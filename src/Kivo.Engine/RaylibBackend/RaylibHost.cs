@@ -31,7 +31,7 @@ public sealed class RaylibHost
     /// <summary>What the window library itself prints on standard error.</summary>
     const TraceLogLevel LibraryLogLevel = TraceLogLevel.Warning;
 
-    /// <summary>A still screen is shown again this often, in case the window system lost its pixels.</summary>
+    /// <summary>A still screen is shown again this often, in case the window system lost its pixels without an Expose.</summary>
     const double RefreshSeconds = 5.0;
 
     /// <summary>An update longer than this leaves a whole redraw to the next frame, at most this many frames running.</summary>
@@ -147,6 +147,8 @@ public sealed class RaylibHost
             ? Reachability.LocalNetwork : Reachability.NotReachable);
         var font = new GlyphAtlas(Fonts.Default, Path.Combine(_opt.AssetsDir, "Fonts", "charset.txt"), game.Log.Debug);
         var renderer = new RaylibRenderer(font);
+        var expose = ExposeWatch.ForThisProcess();
+        if (expose is null) game.Log.Info($"window exposure not watched: the picture is shown again every {RefreshSeconds} s");
 
         int code = 0;
         var stats = new FrameStats();
@@ -162,7 +164,8 @@ public sealed class RaylibHost
             long allocatedAtCollect = GC.GetTotalAllocatedBytes();
             bool presentPending = false, shownOnce = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0, shownAt = 0;
+            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0;
+            var kept = new KeptPicture(RefreshSeconds);
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
             {
                 sampler.Sample(); // what the last poll brought
@@ -182,6 +185,7 @@ public sealed class RaylibHost
                 bool m = Raylib.IsWindowMinimized();
                 if (m != minimised) { minimised = m; game.SetPaused(m); change.Invalidate(); }
                 if (Raylib.IsWindowResized()) change.Invalidate();
+                if (expose?.TakeExposed() == true) kept.Exposed();
                 sampler.Feed(game.Input, game.Display.WindowToDesign);
                 // the game runs every frame (timers, tweens, one packet a frame); the window is redrawn only where the
                 // drawing changed, and shown again now and then in case the window system lost its pixels
@@ -215,7 +219,7 @@ public sealed class RaylibHost
                     continue;
                 }
                 deferred = 0;
-                if (mode == Redraw.None && now - shownAt > IdleCollectSeconds)
+                if (mode == Redraw.None && now - kept.ShownAt > IdleCollectSeconds)
                 {
                     // the window rests: one-off work goes here, out of any frame that shows something
                     renderer.WarmUp(); // once
@@ -235,19 +239,21 @@ public sealed class RaylibHost
                     shownOnce = true;
                     if (stats.CheckParts && mode == Redraw.Part) stats.Differing(renderer.DiffersFromWhole(game.DrawList, game.Display, _opt.Letterbox));
                     change.Shown(game.DrawList, window);
-                    shownAt = now;
+                    kept.Shown(now);
                     stats.End(game.Screens.ActiveName, mode, dirty, renderer.TakeUploads());
                 }
                 else if (presentPending)
                 {
                     renderer.Present();
                     presentPending = false;
+                    kept.Shown(now);
                     stats.End(game.Screens.ActiveName, Redraw.None, dirty, 0, shown: true);
                 }
-                else if (!minimised && now - shownAt > RefreshSeconds)
+                else if (kept.Due(now, minimised))
                 {
+                    // exposed, or a while since the last picture: the kept one again, nothing redrawn
                     renderer.Present();
-                    shownAt = now;
+                    kept.Shown(now);
                 }
                 else Raylib.PollInputEvents();
             }
@@ -262,6 +268,7 @@ public sealed class RaylibHost
             stats.Write();
             // textures and sounds go while the window's GL context and the audio device still exist
             renderer.Dispose();
+            expose?.Dispose();
             font.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
