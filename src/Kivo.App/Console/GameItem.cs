@@ -48,11 +48,11 @@ public sealed class GameItem : Component
     {
         string first = GameList.IsOneTime(gametype) ? "比赛时间" : GameList.IsAnswerRound(gametype) ? "答题时间" : "抢答时间";
         ConsoleUi.SetText(Bg, "time_bg/time_info", first);
-        ConsoleUi.SetText(Bg, "time_bg/Text", gametime + "秒");
+        GameListScreen.ShowTime(Bg, "time_bg", gametime);
         bool two = !GameList.IsOneTime(gametype) && !GameList.IsAnswerRound(gametype);
         ConsoleUi.Show(Bg, "time_bg2", two);
         ConsoleUi.SetText(Bg, "time_bg2/time_info", "回答时间");
-        ConsoleUi.SetText(Bg, "time_bg2/Text", overtime + "秒");
+        GameListScreen.ShowTime(Bg, "time_bg2", overtime);
         ConsoleUi.SetText(Bg, "is_socre", isclear == "0" ? "否" : "是");
     }
 

@@ -98,6 +98,16 @@ public static class GameListScreen
         block.Place(Anchor.Left, x, 0, 160, 90);
         block.AddText("time_info", "", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 0, 4, 180, 36);
         block.AddText("Text", "", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.BottomLeft, 0, -4, 180, 44);
+        // the unit stands beside the figure, which is the game's own time text
+        block.AddText("unit", "秒", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.BottomLeft, 0, -4, 40, 44);
+    }
+
+    /// <summary>A time block's figure, with its unit just after it.</summary>
+    public static void ShowTime(GameObject? bg, string block, string seconds)
+    {
+        if (bg?.Find(block) is not { } b || b.Find("Text")?.GetComponent<Text>() is not { } t) return;
+        t.Value = seconds;
+        b.Find("unit")?.Place(Anchor.BottomLeft, MathF.Min(t.PreferredWidth + 6, 140), -4, 40, 44);
     }
 
     /// <summary>The edit popup over a dimmed page, named "editgamepopup".</summary>

@@ -72,6 +72,7 @@ public class DianDefenseTests
         Assert.Equal("10", h.Host.TextOf("Canvas/winPanel/card/score_box/score_text"));
         Assert.Equal("第1关", h.Host.TextOf("Canvas/winPanel/card/cur_level_box/cur_level_text"));
         Assert.Equal("1/60", h.Host.TextOf("Canvas/winPanel/card/user_level_box/user_level_text"));
+        Assert.Equal(("已击败", ""), (h.Host.TextOf("Canvas/battle_area/monster_bar/name"), h.Host.TextOf("Canvas/battle_area/monster_bar/track/hp_text")));
         Assert.Equal((1, 0), (h.Row(ScoreKind.DianDefense)!.level, h.Row(ScoreKind.DianDefense)!.score));
     }
 

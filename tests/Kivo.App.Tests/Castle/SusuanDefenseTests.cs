@@ -60,6 +60,9 @@ public class SusuanDefenseTests
         Assert.Equal("第1关", h.Host.TextOf("Canvas/winPanel/card/cur_level_box/cur_level_text"));
         Assert.Equal("1/100", h.Host.TextOf("Canvas/winPanel/card/user_level_box/user_level_text"));
         Assert.Equal("苹果宝宝", h.Host.TextOf("Canvas/winPanel/card/monstername_text"));
+        // the monster's bar agrees with the panel: beaten, no count of none
+        Assert.Equal(("已击败", ""), (h.Host.TextOf("Canvas/battle_area/monster_bar/name"), h.Host.TextOf("Canvas/battle_area/monster_bar/track/hp_text")));
+        Assert.Equal(0f, h.Host.Find("Canvas/battle_area/monster_bar/track/fill").GetComponent<Kivo.Engine.UI.Image>()!.FillAmount);
         var row = h.Row(ScoreKind.SusuanDefense)!;
         Assert.Equal((1, 256), (row.level, row.score));
         Assert.Equal(0, h.ShellsInFlight);

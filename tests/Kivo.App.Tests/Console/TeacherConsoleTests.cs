@@ -53,6 +53,9 @@ public class TeacherConsoleTests
         Assert.DoesNotContain(room.Box.History, h => h.Contains(Password));
         Assert.True(Shows(teacher, List + "1/Background/Status/Text", "关闭"));
         Assert.True(Shows(teacher, List + "2/Background/time_bg2/time_info", "回答时间"));
+        // the times read as the box keeps them; the unit is a label of its own
+        Assert.True(Shows(teacher, List + "1/Background/time_bg/Text", "60"));
+        Assert.True(Shows(teacher, List + "1/Background/time_bg/unit", "秒"));
         Assert.False(teacher.Host.IsActive(List + "1/Background/time_bg2"));
 
         // a bad time is refused on the console; a good one is stored by the box and shown on the row
@@ -66,7 +69,7 @@ public class TeacherConsoleTests
         }
         Input(teacher, "Canvas/editgamepopup/card/qdinput", "45");
         teacher.Host.Click("Canvas/editgamepopup/card/send_btn");
-        Assert.True(room.Run(() => Shows(teacher, List + "1/Background/time_bg/Text", "45秒")), "the edit was never confirmed");
+        Assert.True(room.Run(() => Shows(teacher, List + "1/Background/time_bg/Text", "45")), "the edit was never confirmed");
         Assert.Equal("45", room.Box.Game("1")!.GameTime);
         Assert.Equal(GameList.Edited, Toast(teacher));
 

@@ -32,6 +32,17 @@ public sealed class HPBarUI : Component
         if (nameTMPText != null) nameTMPText.Value = string.IsNullOrEmpty(displayName) ? DefaultName : displayName;
     }
 
+    /// <summary>
+    /// The monster is beaten: the bar empty and the label saying so, without figures (a "0 / 1" beside
+    /// "已击败" reads as none of one beaten).
+    /// </summary>
+    public void ShowBeaten(string label)
+    {
+        if (hpFill != null) hpFill.FillAmount = 0;
+        if (hpText != null) hpText.Value = "";
+        SetName(label);
+    }
+
     public void ClearName()
     {
         if (nameTMPText != null) nameTMPText.Value = "";

@@ -263,11 +263,7 @@ public abstract class BattleControl : Component
     public void OnMonsterDead()
     {
         if (battleEnded) return;
-        if (monsterHPBarUI != null)
-        {
-            monsterHPBarUI.SetName("已击败");
-            monsterHPBarUI.SetHP(0, 1);
-        }
+        monsterHPBarUI?.ShowBeaten("已击败");
         EndBattle();
         if (onMonsterDefeated != null)
         {

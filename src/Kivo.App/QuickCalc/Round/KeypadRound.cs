@@ -3,7 +3,6 @@ using System.Numerics;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
-using Kivo.Engine.Input;
 using Kivo.Engine.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
@@ -152,7 +151,6 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     protected override void Update()
     {
         if (time_status) RefreshCountdownText(false);
-        if (AcceptsKeys) ReadKeyboard();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -258,17 +256,6 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
 
     /// <summary>Whether <paramref name="typed"/> is this question's answer, by the game's judge.</summary>
     public bool IsRight(RoundQuestion q, string typed) => Rules.IsRight(q, typed);
-
-    void ReadKeyboard()
-    {
-        var input = Game.Input;
-        if (input.Focused != null) return;
-        for (int d = 0; d <= 9; d++)
-            if (input.KeyPressed(Key.D0 + d) || input.KeyPressed(Key.Kp0 + d)) Digit(d);
-        if (input.KeyPressed(Key.Backspace) || input.KeyPressed(Key.Delete)) delClick();
-        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KpEnter)) successClick();
-        else if (input.KeyPressed(Key.Tab)) nextClickBtn();
-    }
 
     // ================= what the rules show =================
 

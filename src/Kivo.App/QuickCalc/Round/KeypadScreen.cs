@@ -150,6 +150,7 @@ public static class KeypadScreen
         pad.Key("zero_num_btn", "0", Color.White, QuickCalcLook.DeepBlue, Cell(1, 3), keyFont);
         pad.Key("next_btn", "跳过", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), Cell(2, 3), keyFont * 0.6f);
         pad.Key("success_btn", "确定", QuickCalcLook.Green, Color.White, Cell(0, 4, 3), keyFont * 0.7f);
+        pad.AddComponent<KeypadKeys>();
         return pad;
     }
 
