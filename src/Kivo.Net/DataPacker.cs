@@ -54,10 +54,16 @@ public static class DataPacker
     {
         var buf = t_scratch ??= new ArrayBufferWriter<byte>(MinBlobSize);
         buf.ResetWrittenCount();
-        var writer = new MessagePackWriter(buf) { OldSpec = true };
+        Write(buf, value, withNumbers);
+        return buf.WrittenSpan;
+    }
+
+    /// <summary>The bare encoding (no padding) appended to <paramref name="dest"/>.</summary>
+    internal static void Write(IBufferWriter<byte> dest, object? value, bool withNumbers)
+    {
+        var writer = new MessagePackWriter(dest) { OldSpec = true };
         WriteValue(ref writer, value, 0, withNumbers);
         writer.Flush();
-        return buf.WrittenSpan;
     }
 
     // The device sends numbers as nil (its callers send texts); the box's side of tests and tools
@@ -84,8 +90,15 @@ public static class DataPacker
                 w.Write(b);
                 break;
             case string s:
-                w.Write(s);
+            {
+                // sized exactly: the writer's own string path asks for room for the worst-case UTF-8 length, which
+                // grows a packet past what it needs
+                int n = Encoding.UTF8.GetByteCount(s);
+                w.WriteStringHeader(n);
+                Encoding.UTF8.GetBytes(s, w.GetSpan(n));
+                w.Advance(n);
                 break;
+            }
             case long or int when withNumbers:
                 w.Write(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
                 break;

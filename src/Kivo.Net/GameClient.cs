@@ -22,7 +22,9 @@ public sealed class GameClient
     bool _connected;
     double startConnectTime = double.NegativeInfinity; // never
     PacketReceiver? packetReceiver;
-    byte[] _sendBuf = new byte[Proto.SIZE_FIELD_SIZE + Packet.INITIAL_PAYLOAD_LEN];
+    // server calls are built in one kept packet that holds the whole frame: a steady stream of reports allocates
+    // nothing and goes out without a copy
+    readonly Packet _callPacket = new(Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT, framed: true);
 
     public GameClient(EntityManager entities, INetClock clock, NetLog log)
     {
@@ -257,13 +259,38 @@ public sealed class GameClient
     }
 
     /// <summary>The type-11 packet of a server call.</summary>
-    public static Packet BuildServerCall(string entityId, string method, IReadOnlyList<object?> args)
+    public static Packet BuildServerCall(string entityId, string method, IReadOnlyList<object?> args) =>
+        WriteServerCall(new Packet(Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT), entityId, method, args);
+
+    static Packet WriteServerCall(Packet p, string entityId, string method, IReadOnlyList<object?> args)
     {
-        var p = new Packet(Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT);
         p.AppendEntityID(entityId);
         p.AppendVarStr(method);
         p.AppendArgs(args);
         return p;
+    }
+
+    /// <summary>A server call's frame (empty, logged, when it cannot be sent), valid until the next call.</summary>
+    internal ArraySegment<byte> EncodeServerCall(string entityId, string method, IReadOnlyList<object?> args)
+    {
+        var p = _callPacket;
+        try
+        {
+            p.Restart(Proto.MT_CALL_ENTITY_METHOD_FROM_CLIENT);
+            WriteServerCall(p, entityId, method, args);
+        }
+        catch (Exception e)
+        {
+            _log.Error(Subject, "Server Call {0} Not Built: {1}", method, e.Message);
+            return default;
+        }
+        if (p.WrittenLen > Proto.MAX_PAYLOAD_LEN)
+        {
+            // The box would take the length as invalid and drop the link.
+            _log.Error(Subject, "Server Call {0} Dropped: {1} Bytes Is Over The Frame Limit", method, p.WrittenLen);
+            return default;
+        }
+        return p.Frame();
     }
 
     /// <summary>
@@ -273,31 +300,14 @@ public sealed class GameClient
     /// </summary>
     public bool CallServer(string entityId, string method, object?[] args)
     {
-        Packet p;
-        try
-        {
-            p = BuildServerCall(entityId, method, args);
-        }
-        catch (Exception e)
-        {
-            _log.Error(Subject, "Server Call {0} Not Built: {1}", method, e.Message);
-            return false;
-        }
+        var frame = EncodeServerCall(entityId, method, args);
+        if (frame.Count == 0) return false;
         if (!IsConnected)
         {
             _log.Debug(Subject, "Server Call {0} Dropped: Not Connected", method);
             return false;
         }
-        if (p.writePos > Proto.MAX_PAYLOAD_LEN)
-        {
-            // The box would take the length as invalid and drop the link.
-            _log.Error(Subject, "Server Call {0} Dropped: {1} Bytes Is Over The Frame Limit", method, p.writePos);
-            return false;
-        }
-        int n = Proto.SIZE_FIELD_SIZE + p.writePos;
-        if (_sendBuf.Length < n) _sendBuf = new byte[Math.Max(n, _sendBuf.Length * 2)];
-        p.WriteFrame(_sendBuf);
-        var err = SendAll(tcpClient!, _sendBuf, n, SendTimeoutMs);
+        var err = SendAll(tcpClient!, frame.Array!, frame.Count, SendTimeoutMs);
         if (err == SocketError.Success) return true;
         _log.Error(Subject, "Server Call {0} Failed: {1}; Dropping The Link", method, err.ToString());
         disconnectTCPClient();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Kivo.Net;
@@ -5,23 +6,28 @@ namespace Kivo.Net;
 /// <summary>
 /// One message being written or read: a u16 message type, then the body. All integers are
 /// little-endian. A read past the end of the payload throws <see cref="NetProtocolException"/>,
-/// which ends the handling of that packet.
+/// which ends the handling of that packet. Values are encoded straight into the payload (it is the
+/// MessagePack writer's buffer), and a packet kept for sending is reused by <see cref="Restart"/>.
 /// </summary>
-public sealed class Packet
+public sealed class Packet : IBufferWriter<byte>
 {
     public const int INITIAL_PAYLOAD_LEN = 512;
 
     public byte[] payload { get; private set; }
     public int readPos;
     public int writePos;
+    // 4 when the buffer starts with room for the frame's length field, so the frame goes out without a copy
+    readonly int _head;
 
     /// <summary>A packet for sending.</summary>
-    public Packet(ushort msgType)
+    public Packet(ushort msgType) : this(msgType, framed: false) { }
+
+    /// <summary>A packet for sending whose buffer is its whole frame (see <see cref="Frame"/>); offsets count from the buffer's start.</summary>
+    internal Packet(ushort msgType, bool framed)
     {
-        payload = new byte[INITIAL_PAYLOAD_LEN];
-        BinaryPrimitives.WriteUInt16LittleEndian(payload, msgType);
-        readPos = 2;
-        writePos = 2;
+        _head = framed ? Proto.SIZE_FIELD_SIZE : 0;
+        payload = new byte[INITIAL_PAYLOAD_LEN + _head];
+        Restart(msgType);
     }
 
     /// <summary>A received packet; its buffer is exactly the payload.</summary>
@@ -33,44 +39,84 @@ public sealed class Packet
         writePos = received.Length;
     }
 
-    public ushort MsgType => BinaryPrimitives.ReadUInt16LittleEndian(payload);
+    /// <summary>Empties the packet for a new message of <paramref name="msgType"/>, keeping its buffer.</summary>
+    public void Restart(ushort msgType)
+    {
+        BinaryPrimitives.WriteUInt16LittleEndian(payload.AsSpan(_head), msgType);
+        readPos = _head + 2;
+        writePos = _head + 2;
+    }
+
+    public ushort MsgType => BinaryPrimitives.ReadUInt16LittleEndian(payload.AsSpan(_head));
+
+    /// <summary>Bytes of the message written so far (type and body).</summary>
+    public int WrittenLen => writePos - _head;
 
     public int UnreadPayloadLen => payload.Length - readPos;
     public int UnwrittenPayloadLen => payload.Length - writePos;
 
     /// <summary>The bytes to send: 0 up to <see cref="writePos"/>.</summary>
-    public ReadOnlySpan<byte> Written => payload.AsSpan(0, writePos);
+    public ReadOnlySpan<byte> Written => payload.AsSpan(_head, writePos - _head);
 
     /// <summary>The whole frame: the 4-byte length, then the written payload.</summary>
     public byte[] ToFrame()
     {
-        var frame = new byte[Proto.SIZE_FIELD_SIZE + writePos];
+        var frame = new byte[Proto.SIZE_FIELD_SIZE + WrittenLen];
         WriteFrame(frame);
         return frame;
     }
 
     public int WriteFrame(Span<byte> dest)
     {
-        BinaryPrimitives.WriteUInt32LittleEndian(dest, (uint)writePos);
+        BinaryPrimitives.WriteUInt32LittleEndian(dest, (uint)WrittenLen);
         Written.CopyTo(dest[Proto.SIZE_FIELD_SIZE..]);
-        return Proto.SIZE_FIELD_SIZE + writePos;
+        return Proto.SIZE_FIELD_SIZE + WrittenLen;
+    }
+
+    /// <summary>A framed packet's whole frame, its length field filled in, in the packet's own buffer.</summary>
+    internal ArraySegment<byte> Frame()
+    {
+        if (_head == 0) throw new InvalidOperationException("not a framed packet");
+        BinaryPrimitives.WriteUInt32LittleEndian(payload, (uint)WrittenLen);
+        return new ArraySegment<byte>(payload, 0, writePos);
     }
 
     // ---- writing ----
 
+    void Ensure(int k)
+    {
+        if (UnwrittenPayloadLen >= k) return;
+        int size = payload.Length * 2;
+        while (size - writePos < k) size *= 2;
+        var grown = new byte[size];
+        payload.AsSpan(0, writePos).CopyTo(grown);
+        payload = grown;
+    }
+
     Span<byte> Reserve(int k)
     {
-        if (UnwrittenPayloadLen < k)
-        {
-            int size = payload.Length * 2;
-            while (size - writePos < k) size *= 2;
-            var grown = new byte[size];
-            payload.AsSpan(0, writePos).CopyTo(grown);
-            payload = grown;
-        }
+        Ensure(k);
         var span = payload.AsSpan(writePos, k);
         writePos += k;
         return span;
+    }
+
+    void IBufferWriter<byte>.Advance(int count)
+    {
+        if ((uint)count > (uint)UnwrittenPayloadLen) throw new ArgumentOutOfRangeException(nameof(count));
+        writePos += count;
+    }
+
+    Memory<byte> IBufferWriter<byte>.GetMemory(int sizeHint)
+    {
+        Ensure(Math.Max(sizeHint, 1));
+        return payload.AsMemory(writePos);
+    }
+
+    Span<byte> IBufferWriter<byte>.GetSpan(int sizeHint)
+    {
+        Ensure(Math.Max(sizeHint, 1));
+        return payload.AsSpan(writePos);
     }
 
     public void AppendByte(byte v) => Reserve(1)[0] = v;
@@ -113,12 +159,14 @@ public sealed class Packet
 
     internal void AppendData(object? value, bool withNumbers)
     {
-        var enc = DataPacker.Encode(value, withNumbers);
-        int size = DataPacker.BlobSize(enc.Length);
-        AppendUInt32((uint)size);
-        var dest = Reserve(size);
-        enc.CopyTo(dest);
-        dest[enc.Length..].Clear();
+        int sizeAt = writePos;
+        Reserve(Proto.SIZE_FIELD_SIZE);
+        int start = writePos;
+        DataPacker.Write(this, value, withNumbers);
+        int encoded = writePos - start;
+        int size = DataPacker.BlobSize(encoded);
+        if (size > encoded) Reserve(size - encoded).Clear();
+        BinaryPrimitives.WriteUInt32LittleEndian(payload.AsSpan(sizeAt), (uint)size);
     }
 
     public void AppendArgs(IReadOnlyList<object?> args) => AppendArgs(args, withNumbers: false);

@@ -44,6 +44,28 @@ public class LinkTests
     }
 
     [Fact]
+    public void Calls_reuse_one_buffer_without_leftovers_and_allocate_nothing_once_warm()
+    {
+        using var h = new LinkHarness();
+        var d = h.ConnectWithPlayer(A, own: true);
+        object?[] report = ["20", "37.250", "4", "A1001", "01", "12+36=48", "1", "success", "", ""];
+
+        // a long call first leaves its bytes in the kept buffer; the short one after it must not carry any of them
+        Assert.True(h.Link.CallServer("GameWrite", new string('x', 3000), new string('y', 300)));
+        Assert.Equal(new string?[] { new string('x', 3000), new string('y', 300) }, h.NextCall(d).TextArgs);
+        Assert.True(h.Link.CallServer("GameScore", report));
+        Assert.Equal(report, h.NextCall(d).TextArgs);
+        Assert.Equal(GameClient.BuildServerCall(A, "GameScore", report).ToFrame(), d.ReceivedFrames[^1]);
+        Assert.Equal(d.ReceivedFrames[^1], h.Link.GameClient.EncodeServerCall(A, "GameScore", report).ToArray());
+
+        var client = h.Link.GameClient;
+        client.EncodeServerCall(A, "GameScore", report);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) client.EncodeServerCall(A, "GameScore", report);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_600_byte_server_call_grows_its_buffer_once_and_goes_out_as_written()
     {
         using var h = new LinkHarness();
