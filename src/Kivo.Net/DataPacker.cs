@@ -17,6 +17,9 @@ public static class DataPacker
 
     public const int MinBlobSize = 256;
 
+    // texts up to this length take the writer's quicker path
+    const int ShortText = 64;
+
     [ThreadStatic] static ArrayBufferWriter<byte>? t_scratch;
 
     public static object? UnpackData(byte[] bytes) => UnpackData(bytes.AsMemory());
@@ -89,10 +92,13 @@ public static class DataPacker
             case bool b:
                 w.Write(b);
                 break;
+            case string s when s.Length <= ShortText:
+                w.Write(s);
+                break;
             case string s:
             {
-                // sized exactly: the writer's own string path asks for room for the worst-case UTF-8 length, which
-                // grows a packet past what it needs
+                // sized exactly: the writer's own path asks for room for the worst-case UTF-8 length, which would
+                // grow a packet far past what a long text needs
                 int n = Encoding.UTF8.GetByteCount(s);
                 w.WriteStringHeader(n);
                 Encoding.UTF8.GetBytes(s, w.GetSpan(n));
