@@ -25,6 +25,7 @@ public sealed class BoxConsole
         Add("scores", "scores               every student's score, right and wrong answers and time", _ => box.ScoreTable());
         Add("export", "export FILE          the score table as CSV", Export);
         Add("devices", "devices              the devices and their own entities", _ => Devices());
+        Add("stats", "stats                calls taken and refused, devices, handwriting kept", _ => Stats());
         Add("none", "none                 no game at all: devices get \"not found\"", _ => { box.SetContest(null); return "ok"; });
         Add("game", "game                 answer every device with showGame, as after its \"Gamestatus\"", _ => { box.PushShowGame(); return "ok"; });
         Add("info", "info TEXT            ShowInfo to devices still on their Account", t => { box.SendInfo(t); return "ok"; });
@@ -35,6 +36,10 @@ public sealed class BoxConsole
         SeatKeys.AddCommands(this, box);
         ShownQuestion.AddCommands(this, box);
     }
+
+    string Stats() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "calls {0}, refused {1}; devices {2}, links {3}; handwriting kept {4} ({5} chars)",
+        box.Handled, box.RefusedCount, box.Sessions.Count, box.Server.Devices.Count, box.Writes.Count, box.Writes.Sum(w => (long)w.Png.Length));
 
     public bool Quit { get; private set; }
 
@@ -110,6 +115,7 @@ public sealed class BoxConsole
         if (box.Sessions.Count == 0) return "no devices";
         return string.Join("\n", box.Sessions.Select(s =>
             s.Device.ClientId + " port " + s.Device.Port + ": " + s.OwnType + " " + s.OwnEntityId
-            + (s.LoginName is { Length: > 0 } n ? " login " + n + " tablet " + s.Bianhao : "")));
+            + (s.LoginName is { Length: > 0 } n ? " login " + n + " tablet " + s.Bianhao : "")
+            + (s.LoginEnded is { } ended ? " (logged out: " + ended + ")" : "")));
     }
 }

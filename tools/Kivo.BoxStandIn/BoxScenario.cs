@@ -22,6 +22,9 @@ public sealed class DeviceSession(BoxDevice device, string accountId)
     /// <summary>The game a student's login is for ("" for the ad-hoc contest); null: not logged in to a game.</summary>
     public string? LoginGame { get; internal set; }
 
+    /// <summary>Why the device's last login ended when another device took it over; null otherwise.</summary>
+    public string? LoginEnded { get; internal set; }
+
     internal bool HasSpace { get; set; }
 
     public bool Is(string type) => OwnType == type;
@@ -82,8 +85,13 @@ public sealed partial class BoxScenario : IDisposable
     /// <summary>Server calls taken from the devices so far, refused ones included.</summary>
     public long Handled { get; private set; }
 
-    /// <summary>Every call refused, with the reason (also logged).</summary>
+    /// <summary>The calls refused lately (up to <see cref="MaxRefused"/>, oldest first), with the reason (also logged).</summary>
     public List<string> Refused { get; } = [];
+
+    /// <summary>Calls refused since the start, also those <see cref="Refused"/> no longer holds.</summary>
+    public long RefusedCount { get; private set; }
+
+    public const int MaxRefused = 2_000;
 
     public void Poll()
     {
@@ -153,8 +161,10 @@ public sealed partial class BoxScenario : IDisposable
     }
 
     // a scoreboard's state push carries its table number: the board keeps it for "GetUserScore"
-    static string StateFor(DeviceSession s, BoxContest c) =>
-        s.Is("Brand") ? c.ToJson(("bianhao", s.Bianhao ?? "")) : c.ToJson();
+    // and a student back in a running timed contest gets the time it has left, not the whole time
+    string StateFor(DeviceSession s, BoxContest c) =>
+        s.Is("Brand") ? c.ToJson(("bianhao", s.Bianhao ?? ""))
+        : s.Is("Player") && TimeLeft(s) is { } left ? c.With(gameTime: left).ToJson() : c.ToJson();
 
     // ---- the box's side of the start-up vocabulary
 
@@ -187,6 +197,9 @@ public sealed partial class BoxScenario : IDisposable
     public void Refuse(DeviceSession s, ServerCall call, string why)
     {
         var line = Reports.Shown(call.Method) + " from " + s.Device.ClientId + " refused: " + why;
+        RefusedCount++;
+        // a hostile link may send refused calls all day: the oldest half goes when the list is long
+        if (Refused.Count >= MaxRefused) Refused.RemoveRange(0, MaxRefused / 2);
         Refused.Add(line);
         Log.Warn("Box", "{0}", line);
     }
@@ -272,6 +285,7 @@ public sealed partial class BoxScenario : IDisposable
 
     void Accept(DeviceSession s, string bianhao, string loginName, string role)
     {
+        s.LoginEnded = null;
         s.EarnedRole = s.Is(role) ? null : role; // a second login on the role entity keeps it
         s.Bianhao = bianhao;
         s.LoginName = loginName;
@@ -308,7 +322,10 @@ public sealed partial class BoxScenario : IDisposable
 
     string NewId(string prefix) => prefix + (++nextEntity).ToString("D15", CultureInfo.InvariantCulture);
 
-    static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>The box's clock, Unix milliseconds (tests move it on).</summary>
+    public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    long NowMs() => Clock();
 
     static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 

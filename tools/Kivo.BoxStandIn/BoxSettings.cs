@@ -37,12 +37,12 @@ public sealed class BoxContest
     public string ToJson(params (string Key, string Value)[] extra) => BoxJson.Object(
         [("game_type", GameType), ("game_status", GameStatus), ("auto", Auto), ("game_time", GameTime), ("over_time", OverTime), .. extra]);
 
-    public BoxContest With(string? type = null, string? status = null) => new()
+    public BoxContest With(string? type = null, string? status = null, string? gameTime = null) => new()
     {
         GameType = type ?? GameType,
         GameStatus = status ?? GameStatus,
         Auto = Auto,
-        GameTime = GameTime,
+        GameTime = gameTime ?? GameTime,
         OverTime = OverTime,
     };
 }

@@ -232,6 +232,7 @@ public sealed partial class BoxScenario
     /// <summary>A question to the room: the students of an answer round, the displays of a buzzer contest, the big screens.</summary>
     void Push(ContestGame g, string q)
     {
+        QuestionPushed(g);
         if (GameTypes.IsBuzzer(g.GameType)) PushTo("Account", "QdTimu", q);
         else foreach (var p in LoggedIn()) p.Device.CallMethod(p.OwnEntityId, "QdTimu", q);
         // the big screen shows an answer round's question with TTimu; QdTimu opens a buzz window

@@ -41,6 +41,9 @@ public sealed partial class BoxScenario
         {
             OpenGame = game;
             Contest = game.State(row.Status);
+            // the question on hand stays locked until the next start command
+            onHand = row.Question;
+            startedMs = row.StartedMs;
         }
         else Contest = settings.Contest;
     }
@@ -66,6 +69,8 @@ public sealed partial class BoxScenario
         row.Status = "1";
         row.NextQuestion = 0;
         Store.Update(row);
+        onHand = 0;
+        answering = false;
         Store.OpenGameId = id;
         OpenGame = game;
         foreach (var s in sessions) s.LoginGame = null; // a login is for one opening of one game
@@ -88,9 +93,12 @@ public sealed partial class BoxScenario
     string? SetStatus(string status)
     {
         if (Contest is null) return "no game is open";
+        if (status == "2") startedMs = NowMs(); // a new run: the students' clocks start again as their banks go out
+        if (status == "0") answering = false;
         if (OpenGame is { } g && Store.Game(g.Id) is { } row)
         {
             row.Status = status;
+            if (status == "2") row.StartedMs = startedMs;
             Store.Update(row);
         }
         SetContest(Contest.With(status: status));
@@ -116,6 +124,7 @@ public sealed partial class BoxScenario
     public string? Go()
     {
         if (Contest is null) return "no game is open";
+        answering = onHand > 0;
         foreach (var s in LoggedIn()) s.Device.CallMethod(s.OwnEntityId, "StartTimu", BoxJson.Object(("typeinfo", "ks")));
         return null;
     }
@@ -171,13 +180,16 @@ public sealed partial class BoxScenario
 
     IEnumerable<DeviceSession> LoggedIn() => sessions.Where(s => s.Is("Player") && s.LoginGame == CurrentGameId);
 
-    /// <summary>The student's row of the open game (made at its first login); a second device of the same account takes its place.</summary>
+    /// <summary>
+    /// The student's row of the open game (made at its first login). A second device of the same account takes the
+    /// login over (a tablet that broke down is replaced this way); the first one is told its login ended and shows "Close".
+    /// </summary>
     PlayerRow SeatPlayer(DeviceSession s, string bianhao, string loginName, string userName)
     {
-        foreach (var other in sessions.Where(o => o != s && o.LoginName == loginName && o.LoginGame is not null && !o.Is("Brand")))
+        foreach (var other in sessions.Where(o => o != s && o.LoginName == loginName && (o.LoginGame is not null || o.EarnedRole == "Player") && !o.Is("Brand")))
         {
-            Log.Warn("Box", "Account {0} Logged In Again On {1}: {2} Is Out", loginName, s.Device.ClientId, other.Device.ClientId);
-            other.LoginGame = null;
+            Log.Warn("Box", "Account {0} Logged In Again On {1}: {2} Is Logged Out", loginName, s.Device.ClientId, other.Device.ClientId);
+            EndLogin(other, "taken over by " + s.Device.ClientId);
         }
         var p = Store.Player(CurrentGameId, loginName) ?? new PlayerRow { GameId = CurrentGameId, LoginName = loginName, LoginMs = NowMs() };
         p.UserName = userName;
@@ -185,6 +197,15 @@ public sealed partial class BoxScenario
         Store.Save(p);
         s.LoginGame = CurrentGameId;
         return p;
+    }
+
+    /// <summary>Ends a student device's login: it forgets it and shows "Close" (the state push of a closed game), and its reports are refused.</summary>
+    void EndLogin(DeviceSession s, string why)
+    {
+        s.LoginGame = null;
+        s.EarnedRole = null;
+        s.LoginEnded = why;
+        if (Contest is { } c) s.Device.CallMethod(s.OwnEntityId, "showGame", c.With(status: "0").ToJson());
     }
 
     void PlayerJoined(DeviceSession s)
@@ -206,9 +227,53 @@ public sealed partial class BoxScenario
     void SendBank(DeviceSession s)
     {
         if (Contest is null || !GameTypes.IsTimed(Contest.GameType)) return;
-        var bank = OpenGame is { } g ? Store.Bank(g.Id).Select(q => q.Json).ToList() : [];
-        s.Device.CallMethod(s.OwnEntityId, "ShowTiku", bank.Count == 0 ? "null" : "[" + string.Join(",", bank) + "]");
+        // the student's clock of this run starts with its first bank; a returning student's goes on
+        if (s.LoginName is { } login && Store.Player(CurrentGameId, login) is { } p && p.StartedMs < startedMs)
+        {
+            p.StartedMs = Math.Max(NowMs(), startedMs);
+            Store.Save(p);
+        }
+        s.Device.CallMethod(s.OwnEntityId, "ShowTiku", OpenGame is { } g ? Store.BankJson(g.Id) : "null");
     }
+
+    /// <summary>
+    /// The seconds a student of a started timed contest has left when its clock of this run already runs (whole
+    /// seconds, rounded down: a restart of the tablet never buys time); null when it gets the whole time.
+    /// </summary>
+    string? TimeLeft(DeviceSession s)
+    {
+        if (Contest is not { GameStatus: "2" } c || !GameTypes.IsTimed(c.GameType) || s.LoginGame != CurrentGameId || s.LoginName is null) return null;
+        if (Store.Player(CurrentGameId, s.LoginName) is not { } p || p.StartedMs < startedMs || p.StartedMs == 0) return null;
+        if (!int.TryParse(c.GameTime, NumberStyles.None, CultureInfo.InvariantCulture, out var total)) return null;
+        long left = total * 1000L - Math.Max(0, NowMs() - p.StartedMs);
+        return Text(Math.Max(0, left / 1000));
+    }
+
+    // ---- what a student may report now
+
+    /// <summary>Number of the answer round's question on hand (every pushed question counts one up); 0: none in this opening.</summary>
+    int onHand;
+
+    /// <summary>The start command opened the question on hand for answers; a newly pushed question is locked.</summary>
+    bool answering;
+
+    /// <summary>Unix milliseconds of the open game's last start: one run of a timed contest or the stopwatch.</summary>
+    long startedMs;
+
+    /// <summary>A new question goes out: it has its own number, and it is locked until the start command.</summary>
+    void QuestionPushed(ContestGame g)
+    {
+        answering = false;
+        if (Store.Game(g.Id) is not { } row) return;
+        row.Question++;
+        Store.Update(row);
+        onHand = row.Question;
+    }
+
+    /// <summary>Why an answer-round answer of <paramref name="p"/> is not taken now; null when it is.</summary>
+    string? AnswerClosed(PlayerRow p, int answered) =>
+        !answering ? (onHand == 0 ? "no question was pushed" : "the question is locked until the start command")
+        : answered == onHand ? "the student answered this question already" : null;
 
     // ---- reports
 
@@ -240,6 +305,8 @@ public sealed partial class BoxScenario
         var type = r.GameType;
         if (GameTypes.IsAnswerRound(type))
         {
+            if (AnswerClosed(p, p.AnsweredQuestion) is { } closed) { Refuse(s, call, closed); return; }
+            p.AnsweredQuestion = onHand;
             if (r.Right)
             {
                 p.Right++;
@@ -250,14 +317,23 @@ public sealed partial class BoxScenario
         else if (GameTypes.IsTimed(type))
         {
             if (!r.Right) { Refuse(s, call, "a timed contest reports right answers only"); return; }
+            if (Contest!.GameStatus != "2") { Refuse(s, call, "the contest has not started"); return; }
             if (!Reports.Whole(r.Detail, out var index) || (OpenGame is not null && index >= Store.Bank(CurrentGameId).Count))
             { Refuse(s, call, "question index " + Reports.Shown(r.Detail) + " is not in the bank"); return; }
+            // the bank is answered forwards: each question once, skipped ones never later
+            if (index < p.CompleteTimu) { Refuse(s, call, "question " + Text(index) + " was answered or passed already"); return; }
             p.Right++;
             p.Wrong = Math.Max(p.Wrong, r.WrongCount ?? 0);
             p.Score = Math.Min(p.Score + GameTypes.TimedPoints(OpenGame ?? new ContestGame { GameType = type }), Reports.MaxScore);
             p.CompleteTimu = index + 1;
         }
-        else if (!GameTypes.IsStopwatch(type)) { Refuse(s, call, "game type " + type + " takes no reports"); return; }
+        else if (GameTypes.IsStopwatch(type))
+        {
+            if (Contest!.GameStatus != "2") { Refuse(s, call, "the stopwatch has not started"); return; }
+            if (p.StoppedRunMs == startedMs) { Refuse(s, call, "the student's stopwatch time came already"); return; }
+            p.StoppedRunMs = startedMs;
+        }
+        else { Refuse(s, call, "game type " + type + " takes no reports"); return; }
         p.Time = r.Seconds;
         Store.Record(p, CurrentGameId, call.Method, f, NowMs());
         Relay(p, r);

@@ -15,6 +15,10 @@ public sealed class GameRow
     public string Status { get; set; } = "0";
     /// <summary>Next question of the bank that <c>next</c> pushes, from 0.</summary>
     public int NextQuestion { get; set; }
+    /// <summary>Every question pushed to an answer round counts one up: a student answers each number once.</summary>
+    public int Question { get; set; }
+    /// <summary>Unix milliseconds of the game's last start (status "2"): one run of a timed contest or the stopwatch.</summary>
+    public long StartedMs { get; set; }
 }
 
 /// <summary>One question of a game's bank, as the JSON the devices get.</summary>
@@ -46,6 +50,14 @@ public sealed class PlayerRow
     /// <summary>The result the device confirmed with "ScoreResult"; "" until then.</summary>
     public string Result { get; set; } = "";
     public long LoginMs { get; set; }
+    /// <summary>The answer-round question (its number) the student answered last.</summary>
+    public int AnsweredQuestion { get; set; }
+    /// <summary>The answer-round question whose final handwritten answer came.</summary>
+    public int WroteQuestion { get; set; }
+    /// <summary>Unix milliseconds when the student's clock of the game's current run began (the bank went out); 0: not yet.</summary>
+    public long StartedMs { get; set; }
+    /// <summary>The run (the game's start moment) whose stopwatch time the student reported.</summary>
+    public long StoppedRunMs { get; set; }
 }
 
 /// <summary>Every accepted report, as the device sent it.</summary>
@@ -96,7 +108,8 @@ public sealed class ContestStore : IDisposable
         db.CreateTable<StateRow>();
         if (db.Find<StateRow>(1) is null) db.Insert(new StateRow());
         // a report's two writes are prepared once: the mapping would prepare the update anew each time
-        updatePlayer = new Prepared(db, "UPDATE box_player SET UserName = ?, Bianhao = ?, Score = ?, Right = ?, Wrong = ?, Time = ?, CompleteTimu = ?, Result = ?, LoginMs = ? WHERE Rowid = ?");
+        updatePlayer = new Prepared(db, "UPDATE box_player SET UserName = ?, Bianhao = ?, Score = ?, Right = ?, Wrong = ?, Time = ?, CompleteTimu = ?, Result = ?, LoginMs = ?, "
+            + "AnsweredQuestion = ?, WroteQuestion = ?, StartedMs = ?, StoppedRunMs = ? WHERE Rowid = ?");
         insertReport = new Prepared(db, "INSERT INTO box_report (GameId, LoginName, Call, Fields, AtMs) VALUES (?, ?, ?, ?, ?)");
     }
 
@@ -143,14 +156,38 @@ public sealed class ContestStore : IDisposable
         set => db.Update(new StateRow { Id = 1, OpenGameId = value });
     }
 
-    public List<QuestionRow> Bank(string gameId) =>
-        db.Table<QuestionRow>().Where(q => q.GameId == gameId).OrderBy(q => q.Number).ToList();
+    // a bank changes only through SaveBank: read once, it is kept (a report checks its index against it)
+    readonly Dictionary<string, IReadOnlyList<QuestionRow>> banks = new();
+    readonly Dictionary<string, string> bankTexts = new();
 
-    public void SaveBank(string gameId, IReadOnlyList<string> questions) => db.RunInTransaction(() =>
+    public IReadOnlyList<QuestionRow> Bank(string gameId)
     {
-        db.Table<QuestionRow>().Delete(q => q.GameId == gameId);
-        for (int i = 0; i < questions.Count; i++) db.Insert(new QuestionRow { GameId = gameId, Number = i, Json = questions[i] });
-    });
+        if (!banks.TryGetValue(gameId, out var bank))
+            banks[gameId] = bank = db.Table<QuestionRow>().Where(q => q.GameId == gameId).OrderBy(q => q.Number).ToList();
+        return bank;
+    }
+
+    /// <summary>The bank as the JSON array a timed contest's students get ("null" when empty), made once.</summary>
+    public string BankJson(string gameId)
+    {
+        if (!bankTexts.TryGetValue(gameId, out var text))
+        {
+            var bank = Bank(gameId);
+            bankTexts[gameId] = text = bank.Count == 0 ? "null" : "[" + string.Join(",", bank.Select(q => q.Json)) + "]";
+        }
+        return text;
+    }
+
+    public void SaveBank(string gameId, IReadOnlyList<string> questions)
+    {
+        banks.Remove(gameId);
+        bankTexts.Remove(gameId);
+        db.RunInTransaction(() =>
+        {
+            db.Table<QuestionRow>().Delete(q => q.GameId == gameId);
+            for (int i = 0; i < questions.Count; i++) db.Insert(new QuestionRow { GameId = gameId, Number = i, Json = questions[i] });
+        });
+    }
 
     // the box is the file's only writer: a student's row, once read, is kept and written through
     readonly Dictionary<(string Game, string Login), PlayerRow> players = new();
@@ -170,7 +207,8 @@ public sealed class ContestStore : IDisposable
     {
         if (p.Rowid == 0) db.Insert(p);
         else updatePlayer.Text(1, p.UserName).Text(2, p.Bianhao).Int(3, p.Score).Int(4, p.Right).Int(5, p.Wrong).Text(6, p.Time)
-            .Int(7, p.CompleteTimu).Text(8, p.Result).Int(9, p.LoginMs).Int(10, p.Rowid).Run();
+            .Int(7, p.CompleteTimu).Text(8, p.Result).Int(9, p.LoginMs).Int(10, p.AnsweredQuestion).Int(11, p.WroteQuestion)
+            .Int(12, p.StartedMs).Int(13, p.StoppedRunMs).Int(14, p.Rowid).Run();
         players[(p.GameId, p.LoginName)] = p;
     }
 
@@ -193,7 +231,10 @@ public sealed class ContestStore : IDisposable
         catch
         {
             db.Rollback();
-            players.Clear(); // rows in memory may hold what was rolled back
+            // rows and banks in memory may hold what was rolled back
+            players.Clear();
+            banks.Clear();
+            bankTexts.Clear();
             throw;
         }
     }

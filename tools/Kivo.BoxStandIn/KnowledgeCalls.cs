@@ -12,6 +12,29 @@ public sealed partial class BoxScenario
     /// <summary>The latest handwritten answers, newest last.</summary>
     public List<WriteSnapshot> Writes { get; } = [];
 
+    /// <summary>Picture text kept in <see cref="Writes"/> at most; the oldest go first.</summary>
+    public long WriteBudgetChars { get; set; } = 32L * 1024 * 1024;
+
+    long writeChars;
+
+    void KeepWrite(WriteSnapshot w)
+    {
+        Writes.Add(w);
+        writeChars += w.Png.Length;
+        while ((Writes.Count > 200 || writeChars > WriteBudgetChars) && Writes.Count > 1)
+        {
+            writeChars -= Writes[0].Png.Length;
+            Writes.RemoveAt(0);
+        }
+    }
+
+    static bool IsBase64(string text)
+    {
+        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
+        try { return Convert.TryFromBase64String(text, bytes, out _); }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(bytes); }
+    }
+
     void AddKnowledgeCalls()
     {
         Calls.Add("GameWrite", 6, GameWrite);
@@ -26,11 +49,18 @@ public sealed partial class BoxScenario
     {
         if (f[5] is not ("1" or "2")) { Refuse(s, call, "status " + Reports.Shown(f[5]) + " is neither live (1) nor final (2)"); return; }
         if (f[0] != "20" && f[0] != "5") { Refuse(s, call, "game type " + Reports.Shown(f[0]) + " takes no handwriting"); return; }
-        if (Reporter(s, f[0], f[2], f[3], out var why) is null) { Refuse(s, call, why!); return; }
-        try { _ = Convert.FromBase64String(f[4]); }
-        catch (FormatException) { Refuse(s, call, "the picture is not Base64"); return; }
-        Writes.Add(new WriteSnapshot(f[2], f[3], f[1], f[4], f[5] == "2"));
-        if (Writes.Count > 200) Writes.RemoveAt(0);
+        if (Reporter(s, f[0], f[2], f[3], out var why) is not { } p) { Refuse(s, call, why!); return; }
+        bool final = f[5] == "2";
+        // live pictures while the question is open, then its one final answer
+        if (AnswerClosed(p, p.WroteQuestion) is { } closed) { Refuse(s, call, final ? closed : closed.Replace("answered", "handed in")); return; }
+        if (f[4].Length > Kivo.App.Dp.Score.MaxWriteChars) { Refuse(s, call, "the picture is larger than a handwritten answer can be"); return; }
+        if (!IsBase64(f[4])) { Refuse(s, call, "the picture is not Base64"); return; }
+        if (final)
+        {
+            p.WroteQuestion = onHand;
+            Store.Save(p);
+        }
+        KeepWrite(new WriteSnapshot(f[2], f[3], f[1], f[4], final));
         foreach (var screen in Sessions.Where(x => x.Is("Score")))
             screen.Device.CallMethod(screen.OwnEntityId, "GameWrite", f[0], f[1], f[2], f[3], f[4]);
     }

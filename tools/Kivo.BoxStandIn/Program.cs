@@ -90,22 +90,29 @@ var reader = new Thread(() =>
             var key = Console.ReadKey(intercept: true);
             if (key.Key == ConsoleKey.Escape) { seatKeys = false; Console.WriteLine("buzzer keys off"); }
             else if (SeatKeys.Seat(key.KeyChar) is { } seat) lines.Add("press " + seat);
+            scenario.Server.Wake();
             continue;
         }
         if (Console.ReadLine() is not { } line) break;
         lines.Add(line);
+        scenario.Server.Wake();
         // the keys command takes effect before the next line is read
         if (line.Trim() == "keys") Thread.Sleep(50);
     }
     lines.Add("quit");
+    scenario.Server.Wake();
 }) { IsBackground = true };
 reader.Start();
 
+// the loop sleeps until a socket or the console has something: no poll rhythm stands between a report and its relay
 while (!console.Quit)
 {
     scenario.Poll();
-    if (!lines.TryTake(out var line, 5)) continue;
-    var output = console.Run(line);
-    if (output.Length > 0) Console.WriteLine(output);
+    while (!console.Quit && lines.TryTake(out var line))
+    {
+        var output = console.Run(line);
+        if (output.Length > 0) Console.WriteLine(output);
+    }
+    if (!console.Quit) scenario.Server.Wait(TimeSpan.FromSeconds(1));
 }
 return 0;

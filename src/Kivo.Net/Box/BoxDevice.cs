@@ -140,9 +140,15 @@ public sealed class BoxDevice
     /// <summary>Closes the link; <paramref name="abort"/> resets it instead of a clean close.</summary>
     public void Close(bool abort = false) => Close(abort ? "Reset By Box" : "Closed By Box", abort);
 
+    /// <summary>Closes the link for <paramref name="reason"/> (the server's checks: a stalled frame).</summary>
+    internal void Drop(string reason) => Close(reason, abort: true);
+
     void Close(string reason, bool abort)
     {
         if (Closed) return;
+        _in = [];
+        _inStart = _inEnd = 0;
+        FrameSince = null;
         try
         {
             if (abort) _socket.LingerState = new LingerOption(true, 0);
@@ -177,8 +183,15 @@ public sealed class BoxDevice
     }
 
     // bytes read but not yet taken as frames: one read takes whatever the socket holds, frames are cut from it
-    byte[] _in = new byte[64 * 1024];
+    byte[] _in = new byte[InboxStart];
     int _inStart, _inEnd;
+    const int InboxStart = 64 * 1024;
+
+    /// <summary>When the frame now arriving began (stopwatch ticks); null between frames.</summary>
+    internal long? FrameSince { get; private set; }
+
+    internal bool FrameStalled(long now, TimeSpan deadline) =>
+        FrameSince is { } since && System.Diagnostics.Stopwatch.GetElapsedTime(since, now) > deadline;
 
     internal void Poll()
     {
@@ -205,7 +218,17 @@ public sealed class BoxDevice
                 return;
             }
             _inEnd += n;
+            int before = _inStart;
             TakeFrames();
+            if (Closed) return;
+            if (_inStart == _inEnd)
+            {
+                FrameSince = null;
+                // a long frame once taken need not hold its room for good
+                if (_in.Length > InboxStart) _in = new byte[InboxStart];
+            }
+            // the deadline runs from the first byte of the frame now arriving
+            else if (_inStart != before || FrameSince is null) FrameSince = System.Diagnostics.Stopwatch.GetTimestamp();
         }
     }
 

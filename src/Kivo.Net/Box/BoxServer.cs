@@ -94,16 +94,92 @@ public sealed class BoxServer : IDisposable
 
         // one readiness check for every link; only those with bytes waiting (or closed) are read
         _ready.Clear();
+        long now = Stopwatch.GetTimestamp();
         foreach (var d in _devices)
         {
             if (d.HasOutbox) d.Flush();
+            // a frame begun and never finished would hold its buffer for good
+            if (!d.Closed && d.FrameStalled(now, FrameDeadline))
+            {
+                Log.Warn("Box", "Device {0}: A Frame Begun {1} s Ago Never Ended: Link Dropped", d.ClientId, (long)FrameDeadline.TotalSeconds);
+                d.Drop("Frame Stalled");
+            }
             if (!d.Closed) _ready.Add(d.Socket);
         }
-        if (_ready.Count == 0) return;
-        Socket.Select(_ready, null, null, 0);
-        foreach (var s in _ready)
-            if (_bySocket.TryGetValue(s, out var d)) d.Poll();
+        if (_ready.Count > 0)
+        {
+            Socket.Select(_ready, null, null, 0);
+            foreach (var s in _ready)
+                if (_bySocket.TryGetValue(s, out var d)) d.Poll();
+        }
+        // a closed link is forgotten here: its buffers go with it (whoever took the device keeps its object)
+        for (int i = _devices.Count - 1; i >= 0; i--)
+            if (_devices[i].Closed)
+            {
+                _bySocket.Remove(_devices[i].Socket);
+                _devices.RemoveAt(i);
+            }
     }
+
+    /// <summary>A link that began a frame and has not finished it after this long is dropped.</summary>
+    public TimeSpan FrameDeadline { get; set; } = TimeSpan.FromSeconds(10);
+
+    // a datagram to itself wakes Wait from another thread (the console's input)
+    readonly Socket _wake = NewWakeSocket();
+    readonly byte[] _wakeBuffer = new byte[64];
+    readonly List<Socket> _waitRead = [], _waitWrite = [];
+
+    static Socket NewWakeSocket()
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        s.Blocking = false;
+        return s;
+    }
+
+    /// <summary>Ends a <see cref="Wait"/> now or the next one at once; safe from any thread.</summary>
+    public void Wake()
+    {
+        try { _wake.SendTo([1], _wake.LocalEndPoint!); }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { /* stopping */ }
+    }
+
+    /// <summary>
+    /// Sleeps until a socket has something for <see cref="Poll"/>: a connection, bytes or a close on a link, room on
+    /// a link with sends waiting, a <see cref="Wake"/>, or a pending connection's or a stalled frame's moment, but no
+    /// longer than <paramref name="longest"/>.
+    /// </summary>
+    public void Wait(TimeSpan longest)
+    {
+        _waitRead.Clear();
+        _waitWrite.Clear();
+        _waitRead.Add(_wake);
+        foreach (var (l, _) in _listeners) _waitRead.Add(l);
+        long now = Stopwatch.GetTimestamp();
+        var until = longest;
+        foreach (var p in _pending)
+        {
+            _waitRead.Add(p.Socket);
+            until = Min(until, ProbeGrace - Stopwatch.GetElapsedTime(p.Since, now));
+        }
+        foreach (var d in _devices)
+        {
+            if (d.Closed) continue;
+            _waitRead.Add(d.Socket);
+            if (d.HasOutbox) _waitWrite.Add(d.Socket);
+            if (d.FrameSince is { } since) until = Min(until, FrameDeadline - Stopwatch.GetElapsedTime(since, now));
+        }
+        int micros = (int)Math.Clamp(until.TotalMicroseconds, 0, int.MaxValue);
+        try { Socket.Select(_waitRead, _waitWrite.Count > 0 ? _waitWrite : null, null, micros); }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { return; }
+        if (_waitRead.Contains(_wake))
+        {
+            try { while (_wake.Available > 0) _wake.Receive(_wakeBuffer); }
+            catch (SocketException) { }
+        }
+    }
+
+    static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
 
     readonly List<Socket> _ready = [];
     readonly Dictionary<Socket, BoxDevice> _bySocket = new(ReferenceEqualityComparer.Instance);
@@ -172,6 +248,7 @@ public sealed class BoxServer : IDisposable
         foreach (var (l, _) in _listeners) l.Close();
         foreach (var p in _pending) p.Socket.Close();
         foreach (var d in _devices) d.Close();
+        _wake.Close();
         _listeners.Clear();
         _pending.Clear();
     }

@@ -123,9 +123,13 @@ public class BigScreenRoundsTests
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpWrite), "no handwriting wall: on " + screen.Active);
         var png = Convert.ToBase64String(Texture.Solid(Color.Hex("#223344"), 40, 30).EncodePng());
         string[] accounts = ["A1001", "A1002", "A1003"];
+        var pupils = new List<Kivo.App.Tests.Shell.Screens.ShellApp>();
+        foreach (var (account, k) in accounts.Select((a, k) => (a, k))) pupils.Add(await room.Student(account, tablet: (k + 1).ToString()));
+        room.Command("next");
+        room.Command("go");
         for (int k = 0; k < accounts.Length; k++)
         {
-            var pupil = await room.Student(accounts[k], tablet: (k + 1).ToString());
+            var pupil = pupils[k];
             pupil.Kivo.Link.CallServer("GameWrite", "20", "5.0", accounts[k], (k + 1).ToString(), png, "1");
         }
         // the fourth snapshot is the first pupil's final one

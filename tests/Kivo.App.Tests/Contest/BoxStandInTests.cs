@@ -15,6 +15,8 @@ public class BoxStandInTests
         await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "4", bank: 8));
         room.Command("open 1");
         var pupil = await room.Student("A1001", tablet: "01");
+        room.Command("next");
+        room.Command("go");
         pupil.Kivo.Link.CallServer("GameScore", Right("10"));
         Assert.True(room.Run(() => room.Box.Store.Player("1", "A1001")?.Score == 10), "the right answer was not counted");
         var bank = room.Box.Store.Bank("1").Select(q => q.Json).ToList();
@@ -142,6 +144,8 @@ public class BoxStandInTests
         room.Command("open 1");
         var a = await room.Student("A1001", tablet: "01");
         var b = await room.Student("A1002", tablet: "02");
+        room.Command("next");
+        room.Command("go");
         a.Kivo.Link.CallServer("GameScore", Right("10"));
         b.Kivo.Link.CallServer("GameScore", ["0", "5.500", "3", "A1002", "02", "7", "1", "error", "", ""]);
         Assert.True(room.Run(() => room.Box.Store.ReportCount() == 2));

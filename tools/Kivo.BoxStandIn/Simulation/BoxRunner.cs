@@ -33,8 +33,9 @@ public sealed class BoxRunner : IDisposable
         {
             box.Poll();
             Polls++;
-            // a short wait for work keeps the poll rhythm near the stand-in program's
-            if (work.TryTake(out var job, 1)) job();
+            while (work.TryTake(out var job)) job();
+            // asleep until a socket or a job wakes it, as the stand-in program is
+            if (!stop) box.Server.Wait(TimeSpan.FromMilliseconds(200));
         }
     }
 
@@ -50,6 +51,7 @@ public sealed class BoxRunner : IDisposable
             try { done.SetResult(read(box)); }
             catch (Exception e) { done.SetException(e); }
         });
+        box.Server.Wake();
         if (!done.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the box's thread did not answer");
         return done.Task.Result;
     }
@@ -57,6 +59,7 @@ public sealed class BoxRunner : IDisposable
     public void Dispose()
     {
         stop = true;
+        box.Server.Wake();
         thread.Join(TimeSpan.FromSeconds(5));
         work.Dispose();
     }

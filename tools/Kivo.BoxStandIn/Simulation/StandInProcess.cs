@@ -25,10 +25,13 @@ public sealed class StandInProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the stand-in's built program beside this one with the given settings on one loopback port.</summary>
-    public static StandInProcess Start(string settingsPath, int port, int mediaPort)
+    /// <summary>
+    /// Starts the stand-in's built program beside this one (or the one at <paramref name="dll"/>, another build to
+    /// compare with) with the given settings on one loopback port.
+    /// </summary>
+    public static StandInProcess Start(string settingsPath, int port, int mediaPort, string? dll = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Kivo.BoxStandIn.dll");
+        dll ??= Path.Combine(AppContext.BaseDirectory, "Kivo.BoxStandIn.dll");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
