@@ -21,8 +21,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly Stack<RectF> _clips = new();
     long _frame;
     // the scene is drawn here and presented by one copy, so a frame may redraw only what changed and a window that
-    // lost its pixels needs only the copy
+    // lost its pixels needs only the copy; where the window can show parts of its back buffer, the back buffer keeps
+    // the scene instead and a frame shows only what it redrew
     RenderTexture2D _scene;
+    readonly GlxSubBuffer? _sub;
+    (int W, int H) _direct;
+    bool _wholePending;
+    readonly List<(int X, int Y, int W, int H)> _drawn = new();
     (int X, int Y, int W, int H) _bound;
     // shapes are drawn by a shader that reads no texture: software GL samples the white texture for every filled
     // pixel otherwise, which is most of a frame's cost; switching costs a draw call, fewer than one per widget
@@ -34,6 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(GlyphAtlas atlas)
     {
         _atlas = atlas;
+        _sub = GlxSubBuffer.TryCreate();
         _flat = Raylib.LoadShaderFromMemory(null, FlatShader);
         if (_flat.Id == Rlgl.GetShaderIdDefault()) _flat = default; // not compiled: the default shader draws shapes too
     }
@@ -69,7 +75,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public bool Incomplete { get; private set; }
 
     /// <summary>Whether the scene kept from the last frame fits a window of this size (else only a whole redraw will do).</summary>
-    public bool HasScene(int width, int height) => _scene.Id != 0 && _scene.Texture.Width == width && _scene.Texture.Height == height;
+    public bool HasScene(int width, int height) => _sub != null
+        ? _direct == (width, height)
+        : _scene.Id != 0 && _scene.Texture.Width == width && _scene.Texture.Height == height;
+
+    /// <summary>Whether frames show only the parts they redrew (else each shown frame copies the whole scene).</summary>
+    public bool ShowsParts => _sub != null;
 
     public static RColor C(Kivo.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
@@ -81,27 +92,53 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (ww <= 0 || wh <= 0) return;
         if (!HasScene(ww, wh))
         {
-            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-            _scene = Raylib.LoadRenderTexture(ww, wh);
+            if (_sub != null) _direct = (ww, wh);
+            else
+            {
+                if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+                _scene = Raylib.LoadRenderTexture(ww, wh);
+            }
             mode = Redraw.Whole;
         }
         Incomplete = _atlas.Prepare(list.Commands, _frame);
         KeepTexturesInUse(list.Commands);
         var (scale, offset) = display.Letterbox();
-        Raylib.BeginTextureMode(_scene);
+        if (_sub != null) Raylib.BeginDrawing(); // the back buffer holds the scene: it is never swapped away
+        else Raylib.BeginTextureMode(_scene);
         Rlgl.DisableBackfaceCulling(); // smooth shapes come in either winding
-        if (mode == Redraw.Whole) Pass(list, letterbox, scale, offset, (0, 0, ww, wh), null);
+        _drawn.Clear();
+        if (mode == Redraw.Whole)
+        {
+            Pass(list, letterbox, scale, offset, (0, 0, ww, wh), null);
+            _drawn.Add((0, 0, ww, wh));
+        }
         else
             foreach (var r in dirty.Rects)
             {
                 int x0 = Math.Max(0, (int)MathF.Floor(offset.X + r.X * scale)), y0 = Math.Max(0, (int)MathF.Floor(offset.Y + r.Y * scale));
                 int x1 = Math.Min(ww, (int)MathF.Ceiling(offset.X + r.Right * scale)), y1 = Math.Min(wh, (int)MathF.Ceiling(offset.Y + r.Bottom * scale));
-                if (x1 > x0 && y1 > y0) Pass(list, letterbox, scale, offset, (x0, y0, x1 - x0, y1 - y0), r);
+                if (x1 <= x0 || y1 <= y0) continue;
+                Pass(list, letterbox, scale, offset, (x0, y0, x1 - x0, y1 - y0), r);
+                _drawn.Add((x0, y0, x1 - x0, y1 - y0));
             }
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-        if (present) Present();
-        else Flush();
+        if (_sub != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (!present) { _wholePending = true; Flush(); }
+            else if (_wholePending) Present();
+            else
+            {
+                foreach (var (x, y, w, h) in _drawn) _sub.Show(x, y, w, h, wh);
+                Raylib.PollInputEvents();
+            }
+        }
+        else
+        {
+            Raylib.EndTextureMode();
+            if (present) Present();
+            else Flush();
+        }
         EvictUnused();
     }
 
@@ -111,25 +148,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     public int DiffersFromWhole(DrawList list, Kivo.Engine.Platform.Display display, Kivo.Engine.Color letterbox)
     {
-        if (_scene.Id == 0) return 0;
-        var t = _scene.Texture;
-        var check = Raylib.LoadRenderTexture(t.Width, t.Height);
+        if (_sub == null && _scene.Id == 0) return 0;
+        int width = _sub != null ? _direct.W : _scene.Texture.Width, height = _sub != null ? _direct.H : _scene.Texture.Height;
         var (scale, offset) = display.Letterbox();
-        Raylib.BeginTextureMode(check);
-        Rlgl.DisableBackfaceCulling();
-        Pass(list, letterbox, scale, offset, (0, 0, t.Width, t.Height), null);
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-        var a = Raylib.LoadImageFromTexture(t);
-        var b = Raylib.LoadImageFromTexture(check.Texture);
+        Image a, b;
+        RenderTexture2D check = default;
+        if (_sub != null)
+        {
+            // drawn whole over the kept back buffer itself: a texture would rasterise upside down, rounding edges apart
+            a = Raylib.LoadImageFromScreen();
+            Raylib.BeginDrawing();
+            Rlgl.DisableBackfaceCulling();
+            Pass(list, letterbox, scale, offset, (0, 0, width, height), null);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DrawRenderBatchActive();
+            b = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            a = Raylib.LoadImageFromTexture(_scene.Texture);
+            check = Raylib.LoadRenderTexture(width, height);
+            Raylib.BeginTextureMode(check);
+            Rlgl.DisableBackfaceCulling();
+            Pass(list, letterbox, scale, offset, (0, 0, width, height), null);
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+            b = Raylib.LoadImageFromTexture(check.Texture);
+        }
         int n = 0;
-        var pa = new ReadOnlySpan<byte>(a.Data, t.Width * t.Height * 4);
-        var pb = new ReadOnlySpan<byte>(b.Data, t.Width * t.Height * 4);
+        var pa = new ReadOnlySpan<byte>(a.Data, width * height * 4);
+        var pb = new ReadOnlySpan<byte>(b.Data, width * height * 4);
         for (int i = 0; i < pa.Length; i += 4)
             if (pa[i] != pb[i] || pa[i + 1] != pb[i + 1] || pa[i + 2] != pb[i + 2]) n++;
         Raylib.UnloadImage(a);
         Raylib.UnloadImage(b);
-        Raylib.UnloadRenderTexture(check);
+        if (check.Id != 0) Raylib.UnloadRenderTexture(check);
         return n;
     }
 
@@ -178,6 +231,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Shows the scene kept from the last frame again.</summary>
     public void Present()
     {
+        if (_sub != null)
+        {
+            if (_direct.W <= 0) return;
+            _sub.Show(0, 0, _direct.W, _direct.H, _direct.H);
+            _wholePending = false;
+            Raylib.PollInputEvents();
+            return;
+        }
         if (_scene.Id == 0) return;
         Raylib.BeginDrawing();
         // copied as it is: the scene's alpha is what blending left there, not the window's
