@@ -22,6 +22,8 @@ public abstract class ResponsiveItem : Component
     public bool autoResize = true;
     public Vector2 lastSize;
 
+    const float SmallestBold = 13;
+
     readonly Dictionary<string, GameObject> _boxes = new(StringComparer.Ordinal);
     readonly Dictionary<string, Text> _texts = new(StringComparer.Ordinal);
     readonly HashSet<Text> _fixedFonts = [];
@@ -121,7 +123,10 @@ public abstract class ResponsiveItem : Component
                 box.Place(Anchor.Center, s * p.Centre.X, -s * p.Centre.Y, s * p.Size.X, s * p.Size.Y);
                 box.UniformScale = 1;
             }
-            if (TextOf(p.TextNode) is { } t && !_fixedFonts.Contains(t)) t.FontSize = Math.Clamp(s * p.FontRate, minFontSize, maxFontSize);
+            if (TextOf(p.TextNode) is not { } t) continue;
+            if (!_fixedFonts.Contains(t)) t.FontSize = Math.Clamp(s * p.FontRate, minFontSize, maxFontSize);
+            // bold strokes are at least a pixel wide and fill in the smallest type
+            t.Bold = t.FontSize >= SmallestBold;
         }
     }
 }
