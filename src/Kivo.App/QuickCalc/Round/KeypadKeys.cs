@@ -1,5 +1,6 @@
 using Kivo.Engine.Input;
 using Kivo.Engine.Scene;
+using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.QuickCalc.Round;
@@ -31,7 +32,11 @@ public sealed class KeypadKeys : Component
         if (GameObject.Find(name) is not { ActiveInHierarchy: true } key || key.GetComponent<Button>() is not { } button) return;
         // the last layout's hit test, as a click there would take it
         var hit = Game.HitTest(key.WorldCenter);
-        if (!key.Contains(hit)) return;
+        if (!key.Contains(hit) || !button.Interactable) return;
         button.Click();
+        // the key dips as under a finger, so the typist sees which key took it
+        key.KillTweens();
+        key.UniformScale = 1;
+        key.TweenPunchScale(0.92f, 0.06f);
     }
 }
