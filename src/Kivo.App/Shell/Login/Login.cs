@@ -35,7 +35,48 @@ public sealed class Login : Component, ILoginScreen
         loginButton?.OnClick.AddListener(OnLogin);
     }
 
-    protected override void Start() => kivo = Game.Kivo();
+    protected override void Start()
+    {
+        kivo = Game.Kivo();
+        // the big screen's theme is asked for as soon as the link to the box is up
+        if (kivo?.Device.role_info == Roles.BigScreen && screenRole is -1 or Roles.BigScreen) StartRoutine(CallGetBgWhenReady());
+    }
+
+    /// <summary>How long a big-screen call waits for the link to the box, in frame time.</summary>
+    public const float LinkWait = 10f;
+    public const string NotConnected = "服务器连接中，请稍后重试!";
+
+    /// <summary>True when the box is reachable and the device has its own entity.</summary>
+    public bool CanCallServerNow()
+    {
+        var link = ShellServices.For(Game).Link;
+        return link.net && link.ClientOwner is { IsDestroyed: false };
+    }
+
+    System.Collections.IEnumerator WaitForLink()
+    {
+        float waited = 0;
+        while (!CanCallServerNow() && waited < LinkWait)
+        {
+            yield return null;
+            waited += Time.Delta;
+        }
+    }
+
+    System.Collections.IEnumerator CallGetBgWhenReady()
+    {
+        yield return WaitForLink();
+        if (CanCallServerNow()) ShellServices.For(Game).Link.CallServer("GetBg");
+        else Log.Warn("GetBg 调用失败：服务器未连接或 ClientOwner 未创建");
+    }
+
+    /// <summary>Sends the call once the link is up; each press waits on its own, so each press sends its own call.</summary>
+    System.Collections.IEnumerator CallServerWhenReady(string method, string[] args)
+    {
+        yield return WaitForLink();
+        if (CanCallServerNow()) ShellServices.For(Game).Link.CallServer(method, args);
+        else showMessage(NotConnected);
+    }
 
     protected override void Update()
     {
@@ -60,6 +101,7 @@ public sealed class Login : Component, ILoginScreen
             return;
         }
         if (LoginForms.CallFor(role, a, b, kivo.Contest.gametype) is not { } call) return;
+        if (role == Roles.BigScreen) { StartRoutine(CallServerWhenReady(call.Method, call.Args)); return; }
         // the arguments are never logged: two of the calls carry a password
         if (!ShellServices.For(Game).Link.CallServer(call.Method, call.Args))
             Log.Warn("login " + call.Method + " not sent: no link to the classroom box");
