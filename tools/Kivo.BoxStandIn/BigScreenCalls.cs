@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kivo.Net;
 using Kivo.Net.Box;
 
 namespace Kivo.BoxStandIn;
@@ -23,9 +24,16 @@ public sealed partial class BoxScenario
     void AddBigScreenCalls()
     {
         SetSeats(8);
-        Calls.Add("Getqdqinfo", 0, (s, c, _) => s.Device.CallMethod(c.EntityId, "GetQdqinfo", RosterJson()));
+        Calls.Add("Getqdqinfo", 0, (s, c, _) =>
+        {
+            if (!s.Is("Score")) { Refuse(s, c, "only the big screen asks for the roster"); return; }
+            s.Device.CallMethod(c.EntityId, "GetQdqinfo", RosterJson());
+        });
         Calls.Add("GetPhbWidth", 0, (s, c, _) =>
-            s.Device.CallMethod(c.EntityId, "Phbwidth", Layout.PhbWidth, Layout.QkWidth, Layout.Players, Layout.Seats, Layout.Line, Layout.Location));
+        {
+            if (!s.Is("Score")) { Refuse(s, c, "only the big screen asks for its layout"); return; }
+            s.Device.CallMethod(c.EntityId, "Phbwidth", Layout.PhbWidth, Layout.QkWidth, Layout.Players, Layout.Seats, Layout.Line, Layout.Location);
+        });
         Calls.Add("TzGame", 1, (s, c, a) =>
         {
             if (!s.Is("Score")) { Refuse(s, c, "only the big screen chooses a challenge game"); return; }
@@ -36,15 +44,16 @@ public sealed partial class BoxScenario
         Calls.Add("Sjtimustart", 2, Sjtimustart);
         Calls.Add("Qdqinfo", 2, (s, c, a) =>
         {
-            if (!s.Is("Score") || a[1] is not ("success" or "error") || !SeatNumber(a[0], out _)) { Refuse(s, c, "not a verdict of the big screen"); return; }
+            if (!s.Is("Score") || a[1] is not ("success" or "error") || !IsSeat(a[0], out _)) { Refuse(s, c, "not a verdict of the big screen"); return; }
             Verdicts.Add("Qdqinfo " + a[0] + " " + a[1]);
             PushArgs("Manage", "Qdqinfo", a[0], a[1]);
         });
         Calls.Add("SendFoulMessage", 1, (s, c, a) =>
         {
-            if (!s.Is("Score") || a[0].Split(',').Any(x => !SeatNumber(x, out _))) { Refuse(s, c, "not a foul list of the big screen"); return; }
+            if (!s.Is("Score") || a[0].Split(',').Any(x => !IsSeat(x, out _))) { Refuse(s, c, "not a foul list of the big screen"); return; }
             Verdicts.Add("SendFoulMessage " + a[0]);
-            PushTo("Manage", "SendFoulMessage", a[0]);
+            // the console marks a foul by its seat's verdict
+            foreach (var seat in a[0].Split(',')) PushArgs("Manage", "Qdqinfo", SeatNumber.Canonical(seat), "error");
         });
     }
 
@@ -52,19 +61,41 @@ public sealed partial class BoxScenario
     public void SetSeats(int count, IReadOnlyList<string>? names = null)
     {
         Seats.Clear();
-        var pupils = settings.Students.Values.ToList();
+        var pupils = SeatOrder().Select(x => x.Value).ToList();
         for (int n = 1; n <= Math.Clamp(count, 0, MaxSeats); n++)
             Seats[n] = names is { } given && n <= given.Count ? given[n - 1] : n <= pupils.Count ? pupils[n - 1] : n + "号";
     }
 
-    /// <summary>Sends the roster to the big screen again (the console changed the seats).</summary>
-    public void PushRoster() => PushTo("Score", "GetQdqinfo", RosterJson());
+    /// <summary>
+    /// Sends the roster to the big screen again (the console changed the seats). A buzzer screen lays its seats
+    /// out only when it opens, so a roster of another size opens the screen again, which then asks for it.
+    /// </summary>
+    public void PushRoster(bool resized = false)
+    {
+        if (resized && Contest is { GameStatus: "1" or "2" } c && GameTypes.IsSeatOnly(c.GameType))
+            PushTo("Score", "ShowData", c.With(status: "1").ToJson());
+        else PushTo("Score", "GetQdqinfo", RosterJson());
+    }
 
-    string RosterJson() => "[" + string.Join(",", Seats.Select(kv => BoxJson.Object(("bianhao", Text(kv.Key)), ("username", kv.Value), ("score", Text(SeatScore(kv.Key)))))) + "]";
+    /// <summary>
+    /// The classroom's roster as the big screen shows it: the buzzer seats in a buzzer contest, else the students
+    /// logged in to the open game at their tablet numbers (the same numbers their reports carry).
+    /// </summary>
+    string RosterJson()
+    {
+        if (Contest is { } c && !GameTypes.IsSeatOnly(c.GameType))
+            return "[" + string.Join(",", Store.Players(CurrentGameId).Where(p => p.Bianhao.Length > 0)
+                .Select(p => BoxJson.Object(("bianhao", p.Bianhao), ("username", p.UserName), ("score", Text(p.Score))))) + "]";
+        return "[" + string.Join(",", Seats.Select(kv => BoxJson.Object(("bianhao", Text(kv.Key)), ("username", SeatPlayer(kv.Key)?.UserName ?? kv.Value), ("score", Text(SeatScore(kv.Key)))))) + "]";
+    }
 
     readonly Dictionary<int, int> seatScores = [];
 
-    int SeatScore(int seat) => seatScores.GetValueOrDefault(seat);
+    /// <summary>The student who holds a seat in the open game, when the console seated one there.</summary>
+    PlayerRow? SeatPlayer(int seat) => Store.Players(CurrentGameId).FirstOrDefault(p => SeatNumber.Same(p.Bianhao, Text(seat)));
+
+    // one score a seat: the seated student's, which the console's + and - change, else the seat's own
+    int SeatScore(int seat) => SeatPlayer(seat)?.Score ?? seatScores.GetValueOrDefault(seat);
 
     /// <summary>The console zeroed the points: the big screen learns it from the roster, it has no call of its own for it.</summary>
     void ClearSeatScores()
@@ -93,6 +124,7 @@ public sealed partial class BoxScenario
     {
         if (!Seats.ContainsKey(seat)) return "no seat " + seat;
         if (Contest is null) return "no game is open";
+        if (SeatPlayer(seat) is { } p) return ChangeScore(p.LoginName, delta);
         int before = SeatScore(seat);
         int after = Math.Clamp(before + delta, 0, Reports.MaxScore);
         seatScores[seat] = after;
@@ -154,7 +186,7 @@ public sealed partial class BoxScenario
         foreach (var s in sessions.Where(s => s.Is(type))) s.Device.CallMethod(s.OwnEntityId, method, args);
     }
 
-    static bool SeatNumber(string text, out int seat) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out seat) && seat is >= 1 and <= MaxSeats;
+    static bool IsSeat(string text, out int seat) => SeatNumber.TryInt(text, out seat) && seat is >= 1 and <= MaxSeats;
 }
 
 /// <summary>The stand-in's buzzer keys: 1 to 9, 0 for seat 10, a to f for seats 11 to 16.</summary>
@@ -185,8 +217,9 @@ public static class SeatKeys
         {
             var w = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (w.Length == 0 || !int.TryParse(w[0], out var n) || n is < 0 or > BoxScenario.MaxSeats) return "seats N [NAME ...] (N from 0 to 16)";
+            int before = box.Seats.Count;
             box.SetSeats(n, w.Skip(1).ToList());
-            box.PushRoster();
+            box.PushRoster(resized: box.Seats.Count != before);
             return "ok";
         });
         console.Add("seat", "seat N POINTS        add (or with a negative number take off) a buzzer seat's points", rest =>

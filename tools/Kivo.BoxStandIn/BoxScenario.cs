@@ -124,7 +124,9 @@ public sealed partial class BoxScenario : IDisposable
         Contest = contest;
         foreach (var s in sessions)
         {
-            if (contest is null) s.Device.CallMethod(s.OwnEntityId, "showGame", NotFound);
+            // a scoreboard has no showGame: no game blanks it as a closed one does
+            if (contest is null && s.Is("Brand")) s.Device.CallMethod(s.OwnEntityId, "ShowData", new BoxContest { GameStatus = "0" }.ToJson(("bianhao", s.Bianhao ?? "")));
+            else if (contest is null) s.Device.CallMethod(s.OwnEntityId, "showGame", NotFound);
             else s.Device.CallMethod(s.OwnEntityId, "ShowData", StateFor(s, contest));
         }
     }
@@ -132,11 +134,11 @@ public sealed partial class BoxScenario : IDisposable
     /// <summary>Answers every device as if it had asked "Gamestatus": <c>showGame</c> with the state or "not found".</summary>
     public void PushShowGame()
     {
-        foreach (var s in sessions) s.Device.CallMethod(s.OwnEntityId, "showGame", Contest is { } c ? StateFor(s, c) : NotFound);
+        foreach (var s in sessions.Where(s => !s.Is("Brand"))) s.Device.CallMethod(s.OwnEntityId, "showGame", Contest is { } c ? StateFor(s, c) : NotFound);
     }
 
-    /// <summary>A box message ("ShowError") to every device's own entity.</summary>
-    public void SendError(string text) => Broadcast("ShowError", text);
+    /// <summary>A box message ("ShowError") to every device's own entity that shows one (a scoreboard has none).</summary>
+    public void SendError(string text) => Broadcast("ShowError", text, s => !s.Is("Brand"));
 
     /// <summary>An info line ("ShowInfo") to every device still on its <c>Account</c>.</summary>
     public void SendInfo(string text)
@@ -144,12 +146,15 @@ public sealed partial class BoxScenario : IDisposable
         foreach (var s in sessions.Where(s => s.Is("Account"))) s.Device.CallMethod(s.OwnEntityId, "ShowInfo", text);
     }
 
-    public void SendTheme() => Broadcast("ShowBg", ThemeJson());
+    /// <summary>The theme ("ShowBg") to the login screens and the big screens; the role entities of the others take none.</summary>
+    public void SendTheme() => Broadcast("ShowBg", ThemeJson(), TakesTheme);
 
-    void Broadcast(string method, string arg)
+    static bool TakesTheme(DeviceSession s) => s.Is("Account") || s.Is("Score");
+
+    void Broadcast(string method, string arg, Func<DeviceSession, bool> to)
     {
         var encoded = CallArgs.Of([arg]);
-        foreach (var s in sessions) s.Device.CallMethod(s.OwnEntityId, method, encoded);
+        foreach (var s in sessions.Where(to)) s.Device.CallMethod(s.OwnEntityId, method, encoded);
     }
 
     /// <summary>Calls <paramref name="method"/> on the own entity of every device of <paramref name="type"/>.</summary>
@@ -207,11 +212,29 @@ public sealed partial class BoxScenario : IDisposable
     void AddShellCalls()
     {
         Calls.Add("Gamestatus", 0, (s, c, _) => Gamestatus(s, c.EntityId));
-        Calls.Add("Loginplayer", 2, (s, c, a) => LoginPlayer(s, c, bianhao: a[0], loginName: a[1]));
-        Calls.Add("LoginBrand", 3, (s, c, a) => LoginBrand(s, c.EntityId, bianhao: a[0], loginName: a[1]));
-        Calls.Add("Loginkzt", 2, (s, c, a) => LoginWithPassword(s, c.EntityId, settings.Console, a[0], a[1], "Manage", "控制台账号或密码错误"));
-        Calls.Add("Loginscore", 2, (s, c, a) => LoginWithPassword(s, c.EntityId, settings.BigScreen, a[0], a[1], "Score", "成绩大屏账号或密码错误"));
-        Calls.Add("GetBg", 0, (s, c, _) => s.Device.CallMethod(c.EntityId, "ShowBg", ThemeJson()));
+        Calls.Add("Loginplayer", 2, (s, c, a) => { if (LogsInAs(s, c, "Player")) LoginPlayer(s, c, bianhao: a[0], loginName: a[1]); });
+        Calls.Add("LoginBrand", 3, (s, c, a) => { if (LogsInAs(s, c, "Brand")) LoginBrand(s, c.EntityId, bianhao: a[0], loginName: a[1]); });
+        Calls.Add("Loginkzt", 2, (s, c, a) =>
+        {
+            if (LogsInAs(s, c, "Manage")) LoginWithPassword(s, c.EntityId, settings.Console, a[0], a[1], "Manage", "控制台账号或密码错误");
+        });
+        Calls.Add("Loginscore", 2, (s, c, a) =>
+        {
+            if (LogsInAs(s, c, "Score")) LoginWithPassword(s, c.EntityId, settings.BigScreen, a[0], a[1], "Score", "成绩大屏账号或密码错误");
+        });
+        Calls.Add("GetBg", 0, (s, c, _) =>
+        {
+            if (!TakesTheme(s)) { Refuse(s, c, "a " + s.OwnType + " takes no theme"); return; }
+            s.Device.CallMethod(c.EntityId, "ShowBg", ThemeJson());
+        });
+    }
+
+    /// <summary>A login comes from a device on its Account or already holding that role: a console never turns into a tablet.</summary>
+    bool LogsInAs(DeviceSession s, ServerCall call, string role)
+    {
+        if (s.Is("Account") || s.Is(role)) return true;
+        Refuse(s, call, "a " + s.OwnType + " does not log in as " + role);
+        return false;
     }
 
     void Gamestatus(DeviceSession s, string caller)
@@ -223,7 +246,9 @@ public sealed partial class BoxScenario : IDisposable
             GiveRole(s, role);
             return;
         }
-        s.Device.CallMethod(caller, "showGame", Contest is { } c ? StateFor(s, c) : NotFound);
+        // a scoreboard has no showGame: the state push tells it the same
+        if (s.Is("Brand")) s.Device.CallMethod(caller, "ShowData", StateFor(s, Contest ?? new BoxContest { GameStatus = "0" }));
+        else s.Device.CallMethod(caller, "showGame", Contest is { } c ? StateFor(s, c) : NotFound);
         // showGame tells a console or big screen nothing of the game; the push does, and their login needs its type
         if (Contest is { } open && s.Device.Port is LinkPolicy.ConsolePort or LinkPolicy.BigScreenPort)
             s.Device.CallMethod(caller, "ShowData", open.ToJson());
@@ -237,15 +262,23 @@ public sealed partial class BoxScenario : IDisposable
             s.Device.CallMethod(call.EntityId, "ShowError", NotFound);
             return;
         }
-        if (settings.Students.Count > 0 && !settings.Students.ContainsKey(loginName))
+        // buzzer contests are answered on the seats: a logged-in tablet would quit the app
+        if (GameTypes.IsSeatOnly(Contest.GameType))
         {
+            s.Device.CallMethod(call.EntityId, "ShowError", "抢答比赛在抢答器上进行,平板无需登录");
+            return;
+        }
+        if (loginName.Length > Reports.MaxText || bianhao.Length > Reports.MaxText || AccountOf(loginName) is not { } account)
+        {
+            if (loginName.Length > Reports.MaxText || bianhao.Length > Reports.MaxText) Refuse(s, call, "login account or tablet number too long");
             s.Device.CallMethod(call.EntityId, "ShowError", "登录账号不存在");
             return;
         }
-        if (loginName.Length is 0 or > Reports.MaxText || bianhao.Length > Reports.MaxText)
+        loginName = account;
+        bianhao = SeatNumber.Canonical(bianhao);
+        if (bianhao.Length == 0)
         {
-            Refuse(s, call, "login account or tablet number empty or too long");
-            s.Device.CallMethod(call.EntityId, "ShowError", "登录账号不存在");
+            s.Device.CallMethod(call.EntityId, "ShowError", "平板编号不能为空!");
             return;
         }
         var player = SeatPlayer(s, bianhao, loginName, NameOf(loginName));
@@ -258,6 +291,8 @@ public sealed partial class BoxScenario : IDisposable
 
     void LoginBrand(DeviceSession s, string caller, string bianhao, string loginName)
     {
+        loginName = AccountOf(loginName) ?? SeatNumber.Plain(loginName);
+        bianhao = SeatNumber.Canonical(bianhao);
         Accept(s, bianhao, loginName, "Brand");
         var score = Store.Player(CurrentGameId, loginName)?.Score ?? 0;
         s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(

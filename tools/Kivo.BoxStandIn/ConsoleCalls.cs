@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Kivo.Net;
 using Kivo.Net.Box;
 
 namespace Kivo.BoxStandIn;
@@ -15,7 +16,7 @@ public sealed partial class BoxScenario
     public HashSet<string> SentQuestions { get; } = [];
 
     /// <summary>Seats the teacher hid, by number.</summary>
-    public HashSet<string> HiddenSeats { get; } = [];
+    public HashSet<string> HiddenSeats { get; } = new(SeatNumber.Comparer);
 
     /// <summary>The display settings the console set last, by call name ("SetPhbWidth" → "300").</summary>
     public Dictionary<string, string> Display { get; } = new(StringComparer.Ordinal);
@@ -35,10 +36,11 @@ public sealed partial class BoxScenario
         ConsoleCall("PartList", 1, (s, a) => Reply(s, "PartList", PartsJson()));
         ConsoleCall("Qiangdan", 4, Qiangdan);
         ConsoleCall("SendFt", 2, (s, a) => SendQuestion(s, a[0], a[1]));
-        ConsoleCall("SendTimu", 2, (s, a) => Unlock(s, a[0], a[1], "SendTimu"));
-        ConsoleCall("SendTimusj", 2, (s, a) => Unlock(s, a[0], a[1], "SendTimu"));
-        ConsoleCall("SendBida", 2, (s, a) => Unlock(s, a[0], a[1], "SendBida"));
-        ConsoleCall("SendBidasj", 2, (s, a) => Unlock(s, a[0], a[1], "SendBida"));
+        // buzzing on the question sent: with the big screen's count-in, or at once as a must-answer question
+        ConsoleCall("SendTimu", 2, (s, a) => Unlock(s, a[0], "QdTimu"));
+        ConsoleCall("SendTimusj", 2, (s, a) => Unlock(s, a[0], "QdTimu"));
+        ConsoleCall("SendBida", 2, (s, a) => Unlock(s, a[0], "BdTimu"));
+        ConsoleCall("SendBidasj", 2, (s, a) => Unlock(s, a[0], "BdTimu"));
         ConsoleCall("SendDaan", 2, SendDaan);
         ConsoleCall("SendXs", 4, (s, a) =>
         {
@@ -55,7 +57,7 @@ public sealed partial class BoxScenario
         ConsoleCall("Wdsjtimu", 1, (s, a) => Random(s, a[0], "1"));
         ConsoleCall("ClearSjtiku", 0, (s, _) => SentQuestions.Clear());
         ConsoleCall("LangDu", 0, (s, _) => PushAll("Score", "Langdu"));
-        ConsoleCall("FileSucess", 0, (s, _) => { PushAll("Score", "FileSucess"); PushAll("Account", "FileSucess"); });
+        ConsoleCall("FileSucess", 0, (s, _) => Knowledge.Play(this));
         ConsoleCall("OnlineUser", 1, (s, a) => { SeatStudents(); Reply(s, "ShowOnlineUser", SeatsJson()); });
         Calls.Add("OnlinePbuser", 1, (s, call, a) =>
         {
@@ -88,12 +90,33 @@ public sealed partial class BoxScenario
             s.Device.CallMethod(s.OwnEntityId, "clearSucess", "2");
         });
         foreach (var name in DisplayCalls)
-            ConsoleCall(name, 1, (s, a) => { Display[name] = a[0]; PushTo("Score", name, a[0]); });
+            ConsoleCall(name, 1, (s, a) =>
+            {
+                Display[name] = a[0];
+                // the layout settings reach the big screen as one layout (its Phbwidth); the others have a call of their own
+                if (WithLayout(name, a[0]) is { } layout)
+                {
+                    Layout = layout;
+                    PushArgs("Score", "Phbwidth", layout.PhbWidth, layout.QkWidth, layout.Players, layout.Seats, layout.Line, layout.Location);
+                }
+                else PushTo("Score", name, a[0]);
+            });
     }
 
     /// <summary>Settings the big screen reads; the box keeps the last of each and tells the big screens.</summary>
     public static readonly string[] DisplayCalls =
         ["QdErr", "Setthlocation", "Setlinenum", "SetPhbWidth", "SetQkWidth", "PlayAudiobj", "PlayAudiosc", "Setqdusernum", "Setpbusernum"];
+
+    BigScreenLayout? WithLayout(string call, string value) => call switch
+    {
+        "SetPhbWidth" => Layout with { PhbWidth = value },
+        "SetQkWidth" => Layout with { QkWidth = value },
+        "Setpbusernum" => Layout with { Players = value },
+        "Setqdusernum" => Layout with { Seats = value },
+        "Setlinenum" => Layout with { Line = value },
+        "Setthlocation" => Layout with { Location = value },
+        _ => null,
+    };
 
     void ConsoleCall(string method, int args, Action<DeviceSession, string[]> handle) =>
         Calls.Add(method, args, (s, call, a) => { if (IsConsole(s, call)) handle(s, a); });
@@ -225,26 +248,33 @@ public sealed partial class BoxScenario
     {
         if (OpenGame is not { } g || Question(id) is not { } q) { ConsoleError(s, "题目" + Reports.Shown(id) + "不在题库中"); return; }
         SentQuestions.Add(id);
-        Push(g, q.ToJsonString());
+        Push(g, q.ToJsonString(), buzz: false);
         s.Device.CallMethod(s.OwnEntityId, "GetTminfo", q.ToJsonString(), type);
     }
 
-    /// <summary>A question to the room: the students of an answer round, the displays of a buzzer contest, the big screens.</summary>
-    void Push(ContestGame g, string q)
+    /// <summary>
+    /// A question to the room: the students of an answer round, the displays of a buzzer contest, the big screens.
+    /// The big screen only shows it (TTimu) unless <paramref name="buzz"/> starts the buzzing on it at once (QdTimu).
+    /// </summary>
+    void Push(ContestGame g, string q, bool buzz)
     {
         QuestionPushed(g);
-        if (GameTypes.IsBuzzer(g.GameType)) PushTo("Account", "QdTimu", q);
+        bool buzzer = GameTypes.IsBuzzer(g.GameType);
+        if (buzzer) PushTo("Account", "QdTimu", q);
         else foreach (var p in LoggedIn()) p.Device.CallMethod(p.OwnEntityId, "QdTimu", q);
-        // the big screen shows an answer round's question with TTimu; QdTimu opens a buzz window
-        PushTo("Score", GameTypes.IsBuzzer(g.GameType) ? "QdTimu" : "TTimu", q);
+        PushTo("Score", buzzer && buzz ? "QdTimu" : "TTimu", q);
     }
 
-    /// <summary>The start command: answer rounds unlock the students; a buzzer contest opens the seats.</summary>
-    void Unlock(DeviceSession s, string id, string type, string what)
+    /// <summary>The start command: answer rounds unlock the students; a buzzer contest starts the buzzing on the big screen.</summary>
+    void Unlock(DeviceSession s, string id, string buzzCall)
     {
         if (OpenGame is not { } g) { ConsoleError(s, "没有打开的比赛"); return; }
         if (GameTypes.IsAnswerRound(g.GameType)) Go();
-        else PushTo("Score", what, id);
+        else if (GameTypes.IsBuzzer(g.GameType))
+        {
+            if (Question(id) is not { } q) { ConsoleError(s, "题目" + Reports.Shown(id) + "不在题库中"); return; }
+            PushTo("Score", buzzCall, q.ToJsonString());
+        }
         s.Device.CallMethod(s.OwnEntityId, "QdSuccess", "success");
     }
 
@@ -252,7 +282,7 @@ public sealed partial class BoxScenario
     {
         if (Question(a[0]) is not { } q) { s.Device.CallMethod(s.OwnEntityId, "QdError", "error"); return; }
         PushTo("Score", "QdDaan", q.ToJsonString());
-        PushTo("Account", "SendDaan", q.ToJsonString());
+        PushTo("Account", "QdDaan", q.ToJsonString());
         s.Device.CallMethod(s.OwnEntityId, "QdError", "success");
     }
 
@@ -265,7 +295,7 @@ public sealed partial class BoxScenario
         var drawn = (JsonObject)q.DeepClone();
         drawn["type"] = "1";
         SentQuestions.Add(Text(id));
-        Push(g, drawn.ToJsonString());
+        Push(g, drawn.ToJsonString(), buzz: false);
         s.Device.CallMethod(s.OwnEntityId, "SjTimu", drawn.ToJsonString(), type);
     }
 
@@ -286,18 +316,18 @@ public sealed partial class BoxScenario
 
     /// <summary>
     /// A buzzer contest is played on seats, not tablets: the students of the settings take the seats in
-    /// order ("01", "02", ...), as many as the console allowed (16 at most), each with its row of scores.
+    /// order (seats "1", "2", ...), as many as there are seats (16 at most), each with its row of scores.
     /// </summary>
     void SeatStudents()
     {
         if (OpenGame is not { } g || !GameTypes.IsBuzzer(g.GameType)) return;
-        int max = Display.TryGetValue("Setqdusernum", out var t) && Whole(t, 1, 16, out var n) ? n : 16;
+        int max = Display.TryGetValue("Setqdusernum", out var t) && Whole(t, 1, MaxSeats, out var n) ? Math.Min(n, Seats.Count) : Seats.Count;
         int seat = 0;
-        foreach (var (login, name) in settings.Students.OrderBy(x => x.Key, StringComparer.Ordinal).Take(max))
+        foreach (var (login, name) in SeatOrder().Take(max))
         {
             seat++;
             if (Store.Player(g.Id, login) is not null) continue;
-            Store.Save(new PlayerRow { GameId = g.Id, LoginName = login, UserName = name, Bianhao = Text(seat).PadLeft(2, '0'), LoginMs = NowMs() });
+            Store.Save(new PlayerRow { GameId = g.Id, LoginName = login, UserName = Seats.GetValueOrDefault(seat) ?? name, Bianhao = Text(seat), LoginMs = NowMs() });
         }
     }
 
@@ -316,9 +346,9 @@ public sealed partial class BoxScenario
     {
         var players = Store.Players(CurrentGameId);
         return players.FirstOrDefault(p => p.LoginName == key1)
-            ?? players.FirstOrDefault(p => p.Bianhao == key1)
+            ?? players.FirstOrDefault(p => SeatNumber.Same(p.Bianhao, key1))
             ?? players.FirstOrDefault(p => p.LoginName == key2)
-            ?? players.FirstOrDefault(p => p.Bianhao == key2);
+            ?? players.FirstOrDefault(p => SeatNumber.Same(p.Bianhao, key2));
     }
 
     void SendQdUser(DeviceSession s, ServerCall call, string[] a)
@@ -346,7 +376,8 @@ public sealed partial class BoxScenario
     public string? Buzz(string seat, bool foul)
     {
         if (OpenGame is not { } g || !GameTypes.IsBuzzer(g.GameType)) return "no buzzer contest is open";
-        if (!Store.Players(CurrentGameId).Any(p => p.Bianhao == seat)) return "no seat " + Reports.Shown(seat);
+        if (!Store.Players(CurrentGameId).Any(p => SeatNumber.Same(p.Bianhao, seat))) return "no seat " + Reports.Shown(seat);
+        seat = SeatNumber.Canonical(seat);
         PushAll("Manage", "Qdqinfo", seat, foul ? "error" : "success");
         return null;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Kivo.Net;
 using Kivo.Net.Box;
 
 namespace Kivo.BoxStandIn;
@@ -73,7 +74,7 @@ public sealed partial class BoxScenario
         answering = false;
         Store.OpenGameId = id;
         OpenGame = game;
-        foreach (var s in sessions) s.LoginGame = null; // a login is for one opening of one game
+        foreach (var s in sessions) EndLogin(s); // a login is for one opening of one game
         SetContest(game.State("1"));
         PushTo("Player", "PutJiaScore", game.Points);
         return null;
@@ -86,7 +87,7 @@ public sealed partial class BoxScenario
     public string? Close()
     {
         var why = SetStatus("0");
-        if (why is null) foreach (var s in sessions) s.LoginGame = null;
+        if (why is null) foreach (var s in sessions) EndLogin(s);
         return why;
     }
 
@@ -116,7 +117,8 @@ public sealed partial class BoxScenario
         var q = bank[row.NextQuestion].Json;
         row.NextQuestion++;
         Store.Update(row);
-        Push(g, q);
+        // the box's own console has no separate buzz command: a buzzer question starts its count-in at once
+        Push(g, q, buzz: true);
         return null;
     }
 
@@ -291,7 +293,7 @@ public sealed partial class BoxScenario
         why = null;
         if (Contest is not { GameStatus: "1" or "2" } c) why = "no game is open";
         else if (!s.Is("Player") || s.LoginGame != CurrentGameId || s.LoginName is null) why = "the device is not logged in to this game";
-        else if (loginNum != s.LoginName || bianhao != s.Bianhao) why = "the report names another student";
+        else if (loginNum != s.LoginName || !SeatNumber.Same(bianhao, s.Bianhao)) why = "the report names another student";
         else if (gameType != c.GameType) why = "game type " + Reports.Shown(gameType) + " is not the open game's";
         else if (Store.Player(CurrentGameId, loginNum) is { } p) return p;
         else why = "no such student in this game";

@@ -79,6 +79,9 @@ public static class GameTypes
     /// <summary>Played on buzzer seats; tablets that are not logged in only show the question.</summary>
     public static bool IsBuzzer(string t) => t is "8" or "9" or "10" or "12";
 
+    /// <summary>Played on the buzzer seats only: a tablet joins none of them by logging in.</summary>
+    public static bool IsSeatOnly(string t) => t is "8" or "9" or "10" or "11" or "12";
+
     /// <summary>Games whose result screen sends "ScoreResult".</summary>
     public static bool HasResult(string t) => t is "2" or "4" or "6" or "7";
 

@@ -110,9 +110,11 @@ public static class Knowledge
         });
     }
 
+    /// <summary>To the question displays: the tablets still on their Account and the big screens.</summary>
     public static void Push(BoxScenario scenario, string method, params string[] args)
     {
-        foreach (var s in scenario.Sessions) s.Device.CallMethod(s.OwnEntityId, method, args);
+        foreach (var s in scenario.Sessions)
+            if (s.Is("Account") || s.Is("Score")) s.Device.CallMethod(s.OwnEntityId, method, args);
     }
 
     /// <summary>

@@ -30,14 +30,14 @@ public partial class Score
         if (list is null) { Warn("GetQdqinfo: " + error); return; }
         var type = dp.dp_gametype;
         if (dp.dp_gamestatus == "0" || !(DpRoutes.IsBuzzer(type) || type == "11")) return;
-        var shown = list.Where(e => e.Get("bianhao").Length > 0 && !dp.dp_hideqdq.Contains(e.Get("bianhao"))).ToList();
+        var shown = list.Where(e => e.Get("bianhao").Length > 0 && !IsHidden(dp, e.Get("bianhao"))).ToList();
         if (type == "11")
         {
             if (InCanvas(GridPath) is not { } grid) return;
             if (grid.ChildCount > 0)
             {
                 foreach (var e in shown)
-                    if (grid.Find(e.Get("bianhao")) is { } tile)
+                    if (SeatIn(grid, e.Get("bianhao")) is { } tile)
                     {
                         SetText(tile, "name/xsname", e.Get("username"));
                         SetText(tile, "time_num", "");
@@ -48,7 +48,7 @@ public partial class Score
             var cell = DpGrid.Fit(grid, list.Count, dp.line_user_num, list.Count < 9 ? 400 : 300, list.Count < 9 ? 50 : 20);
             foreach (var e in shown)
             {
-                var tile = DpTiles.TimingTile(grid, e.Get("bianhao"), cell);
+                var tile = DpTiles.TimingTile(grid, SeatName(e.Get("bianhao")), cell);
                 SetText(tile, "name/xsname", e.Get("username"));
                 SetText(tile, "time_num", "0");
                 tile.AnimateIn(shown.IndexOf(e));
@@ -61,14 +61,14 @@ public partial class Score
         foreach (var e in shown)
         {
             var seat = e.Get("bianhao");
-            if (!NumText.TryInt(e.Get("score"), out var score) || !NumText.TryInt(seat, out var n))
+            if (!NumText.TryInt(e.Get("score"), out var score) || !SeatNumber.TryInt(seat, out var n))
             { Warn("GetQdqinfo: seat " + DpText.Shown(seat) + " has no whole seat number and score"); return; }
-            var tile = strip.Find(seat);
+            var tile = SeatIn(strip, seat);
             if (tile == null)
             {
                 if (!create) continue;
                 var size = DpStrip.TileSize(shown.Count, strip);
-                tile = DpTiles.SeatTile(strip, seat, size.X, size.Y);
+                tile = DpTiles.SeatTile(strip, SeatName(seat), size.X, size.Y);
                 tile.AnimateIn(dp.dp_players.Count);
             }
             SetText(tile, "Item_title", e.Get("username"));
@@ -84,10 +84,10 @@ public partial class Score
     public void ShowQdqinfo(string bianhao, string qdname)
     {
         if (Dp is not { } dp) return;
-        if (NumText.TryInt(bianhao, out var n))
+        if (SeatNumber.TryInt(bianhao, out var n))
             foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.name = qdname;
-        if (DpRoutes.IsBuzzer(dp.dp_gametype) && InCanvas(StripPath)?.Find(bianhao) is { } tile) SetText(tile, "Item_title", qdname);
-        else if (dp.dp_gametype == "11" && InCanvas(GridPath)?.Find(bianhao) is { } t) SetText(t, "name/xsname", qdname);
+        if (DpRoutes.IsBuzzer(dp.dp_gametype) && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
+        else if (dp.dp_gametype == "11" && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
     }
 
     /// <summary>Hides or shows one buzzer seat.</summary>
@@ -96,9 +96,9 @@ public partial class Score
     {
         if (Dp is not { } dp) return;
         if (seat is null) { Warn("hideQdq: no seat"); return; }
-        bool hidden = dp.dp_hideqdq.Remove(seat);
+        bool hidden = dp.dp_hideqdq.RemoveAll(h => SeatNumber.Same(h, seat)) > 0;
         if (!hidden) dp.dp_hideqdq.Add(seat);
-        InCanvas(StripPath)?.Find(seat)?.SetActive(hidden);
+        SeatIn(InCanvas(StripPath), seat)?.SetActive(hidden);
     }
 
     /// <summary>One buzzer press: the seat and the box's timestamp in ms.</summary>
@@ -109,7 +109,7 @@ public partial class Score
         var json = BoxJson.Parse(msg, out var error);
         // the key is spelt so by the box
         if (json is null || !json.TryText("bainhao", out var seat)) { Warn("MonitorQdq: " + (error ?? "no \"bainhao\"")); return; }
-        var tile = InCanvas(StripPath)?.Find(seat);
+        var tile = SeatIn(InCanvas(StripPath), seat);
         if (dp.dp_tq_qd_start)
         {
             bool open = dp.dp_qd_status;
@@ -136,7 +136,7 @@ public partial class Score
             Pulse(tile, () =>
             {
                 Show(tile, "error", true);
-                if (NumText.TryInt(seat, out var n) && !qdErrorSlots.Contains(n)) qdErrorSlots.Add(n);
+                if (SeatNumber.TryInt(seat, out var n) && !qdErrorSlots.Contains(n)) qdErrorSlots.Add(n);
             }, () => Send("Qdqinfo", seat, "error"));
             return;
         }
@@ -171,7 +171,7 @@ public partial class Score
 
     void TimePress(KivoBigScreen dp, string seat, BoxJson json)
     {
-        if (InCanvas(GridPath)?.Find(seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } run) return;
+        if (SeatIn(InCanvas(GridPath), seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } run) return;
         if (run.index == 2) return;
         if (!json.TryText("timestamp", out var ts) || !long.TryParse(ts, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var at))
         { Warn("MonitorQdq: timestamp " + DpText.Shown(ts) + " is not a whole number"); return; }
@@ -186,7 +186,7 @@ public partial class Score
         if (decimal.Truncate(seconds) < 4) return;
         (run.end_time, run.index) = (at, 2);
         SetText(tile, "time_num", DpText.Seconds(seconds) + "秒");
-        if (NumText.TryInt(seat, out var n))
+        if (SeatNumber.TryInt(seat, out var n))
             foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.gametime = (float)seconds;
         tile.GetComponent<TileAnimator>()?.Play();
         Show(tile, "loding_shadow", false);

@@ -27,7 +27,7 @@ public partial class Score
         var type = dp.dp_gametype;
         if (type is "2" or "4" or "6")
         {
-            if (InCanvas(GridPath)?.Find(seat) is not { } card) return;
+            if (SeatIn(InCanvas(GridPath), seat) is not { } card) return;
             if (!Whole(scoreText, "score", out var score) || !Real(timeText, "gametime", out var time) || !LoginKey(login, out var ln)) return;
             SetText(card, "bianhao/text", seat);
             SetText(card, "name/xsname", name);
@@ -43,7 +43,7 @@ public partial class Score
         }
         if (type == "7")
         {
-            if (InCanvas(GridPath)?.Find(seat) is not { } tile) return;
+            if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
             if (!Real(timeText, "gametime", out var time) || !LoginKey(login, out var ln)) return;
             SetText(tile, "name/xsname", name);
             SetText(tile, "time_num", timeText);
@@ -57,9 +57,9 @@ public partial class Score
         }
         if (type == "20")
         {
-            if (InCanvas("userlist")?.Find(seat) is not { } card) return;
+            if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
             card.GetComponent<xz_item>()?.SetPlayerName(name);
-            if (!NumText.TryInt(seat, out var n)) return;
+            if (!SeatNumber.TryInt(seat, out var n)) return;
             if (dp.dp_players.Find(p => p.bianhao == n) is { } entry)
                 (entry.name, entry.score) = (name, scoreText.Length == 0 ? 0 : NumText.TryInt(scoreText, out var sc) ? sc : entry.score);
             return;
@@ -67,11 +67,11 @@ public partial class Score
         if (!DpRoutes.IsAnswerRound(type)) return;
         if (!Whole(scoreText, "score", out var points) || !Whole(seat, "bianhao", out var seatNo)) return;
         if (InCanvas(StripPath) is not { } strip) return;
-        var seatTile = strip.Find(seat);
+        var seatTile = SeatIn(strip, seat);
         if (seatTile == null)
         {
             var size = DpStrip.TileSize(Math.Max(strip.ChildCount + 1, 6), strip);
-            seatTile = DpTiles.SeatTile(strip, seat, size.X, size.Y);
+            seatTile = DpTiles.SeatTile(strip, SeatName(seat), size.X, size.Y);
             seatTile.AnimateIn(0);
         }
         else seatTile.GetComponent<TileAnimator>()?.Play();
@@ -94,8 +94,8 @@ public partial class Score
         var screen = ActiveScreen;
         if (DpRoutes.IsAnswerRound(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
-            if (NumText.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
-            if (InCanvas(StripPath)?.Find(bianhao) is { } tile)
+            if (SeatNumber.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
+            if (SeatIn(InCanvas(StripPath), bianhao) is { } tile)
             {
                 SetText(tile, "Item_title", "");
                 SetText(tile, "Score", "");
@@ -104,8 +104,8 @@ public partial class Score
         }
         else if (type == "20" && screen == "write")
         {
-            if (NumText.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
-            if (InCanvas("userlist")?.Find(bianhao) is { } card)
+            if (SeatNumber.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
+            if (SeatIn(InCanvas("userlist"), bianhao) is { } card)
             {
                 card.GetComponent<xz_item>()?.SetPlayerName("");
                 Show(card, "daan/daan", true);
@@ -113,7 +113,7 @@ public partial class Score
         }
         else if ((type is "2" or "4" or "7" && screen == "jishi") || (type == "6" && screen == "zsjishi"))
         {
-            if (InCanvas(GridPath)?.Find(bianhao) is { } card)
+            if (SeatIn(InCanvas(GridPath), bianhao) is { } card)
             {
                 if (type == "7")
                 {
@@ -139,7 +139,7 @@ public partial class Score
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("StartTime: " + error); return; }
         if (!json.TryText("game_type", out var type) || type != "7" || !json.TryText("bianhao", out var seat)) return;
-        if (InCanvas(GridPath)?.Find(seat) is not { } tile) return;
+        if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
         tile.GetComponent<TileAnimator>()?.Play();
         Show(tile, "loding_shadow", true);
     }
@@ -163,7 +163,7 @@ public partial class Score
         json.TryText("error_timu_num", out var wrong);
         if (DpRoutes.IsAnswerRound(type))
         {
-            if (InCanvas(StripPath)?.Find(seat) is { } tile)
+            if (SeatIn(InCanvas(StripPath), seat) is { } tile)
             {
                 SetText(tile, "time/time", timeText + "秒");
                 Show(tile, "time", true);
@@ -172,7 +172,7 @@ public partial class Score
                 {
                     Show(tile, "Jiangbei", true);
                     SetText(tile, "Score", scoreText);
-                    if (NumText.TryInt(scoreText, out var sc) && NumText.TryInt(seat, out var n))
+                    if (NumText.TryInt(scoreText, out var sc) && SeatNumber.TryInt(seat, out var n))
                         foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.score = sc;
                 }
                 else if (mingchi == 0 && rightAnswer)
@@ -190,7 +190,7 @@ public partial class Score
         }
         if (type is "2" or "4" or "6")
         {
-            if (InCanvas(GridPath)?.Find(seat) is not { } card) return;
+            if (SeatIn(InCanvas(GridPath), seat) is not { } card) return;
             if (!Whole(scoreText, "score", out var score) || !Real(timeText, "game_time", out var time)) return;
             card.GetComponent<TileAnimator>()?.Play();
             SetText(card, "score/score", scoreText);
@@ -204,7 +204,7 @@ public partial class Score
         }
         if (type == "7")
         {
-            if (InCanvas(GridPath)?.Find(seat) is not { } tile) return;
+            if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
             if (!Real(timeText, "game_time", out var time)) return;
             Show(tile, "loding_shadow", false);
             tile.GetComponent<TileAnimator>()?.Play();
@@ -228,7 +228,7 @@ public partial class Score
         dp.dp_players.Clear();
         foreach (var e in list)
         {
-            if (!NumText.TryInt(e.Get("bianhao"), out var seat) || !NumText.TryInt(e.Get("score"), out var score))
+            if (!SeatNumber.TryInt(e.Get("bianhao"), out var seat) || !NumText.TryInt(e.Get("score"), out var score))
             { Warn("PbOnlineUser: seat " + DpText.Shown(e.Get("bianhao")) + " left out: no whole seat number and score"); continue; }
             if (dp.dp_players.Find(p => p.bianhao == seat) is { } again) (again.name, again.score) = (e.Get("username"), score);
             else dp.dp_players.Add(new DpPlayer { name = e.Get("username"), score = score, bianhao = seat });

@@ -27,7 +27,7 @@ public partial class Score
         bool add = status == "jia";
         if (type is "1" or "3" or "5" or "8" or "9" or "10" or "12")
         {
-            if (InCanvas(StripPath)?.Find(seat) is not { } tile) return;
+            if (SeatIn(InCanvas(StripPath), seat) is not { } tile) return;
             var shownText = tile.Find("Score")?.GetComponent<Text>()?.Value;
             int change = NumText.TryInt(shownText, out var shown) ? Math.Abs(total - shown) : 0;
             ResetTile(tile);
@@ -35,15 +35,16 @@ public partial class Score
             SetText(tile, "Score", result);
             _driver?.ScoreFloat(tile, add ? "+" + NumText.Of(change) : "-" + NumText.Of(change), add);
             var key = type is "1" or "3" ? login : seat;
-            if (NumText.TryInt(key, out var n))
+            // a box that names the student by account has the seat only in "bianhao"
+            if (SeatNumber.TryInt(key, out var n) || SeatNumber.TryInt(seat, out n))
                 foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.score = total;
             return;
         }
         if (type != "20") return;
         if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && popup.Find("List_phb/" + seat) is { } row) SetText(row, "score", result);
-        if (InCanvas("userlist")?.Find(seat) is not { } card) return;
+        if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
         PlayScoreSound(card, add, -1);
-        if (NumText.TryInt(seat, out var s))
+        if (SeatNumber.TryInt(seat, out var s))
             foreach (var p in dp.dp_players.Where(p => p.bianhao == s)) p.score = total;
     }
 

@@ -20,7 +20,7 @@ public partial class Score
         {
             if (InCanvas("writecon")?.GetComponent<Image>() is not { } area || Base64ToSprite(imgstr) is not { } sprite) return;
             area.Sprite = sprite;
-            if (InCanvas(StripPath)?.Find(bianhao) is not { } tile) return;
+            if (SeatIn(InCanvas(StripPath), bianhao) is not { } tile) return;
             SetText(tile, "time/time", game_time);
             Show(tile, "time", true);
             Show(tile, "daan", false);
@@ -29,7 +29,7 @@ public partial class Score
             return;
         }
         // a seat past the wall's cells has none: its picture is dropped
-        if (game_type == "20") InCanvas("userlist")?.Find(bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
+        if (game_type == "20") SeatIn(InCanvas("userlist"), bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
     }
 
     /// <summary>A handwritten answer as a picture, centred; null (logged) when the text is not one.</summary>

@@ -1,6 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine.Scene;
+using Kivo.Net;
 
 namespace Kivo.App.Kzt;
 
@@ -14,10 +15,12 @@ public sealed partial class GameQd
 
     public IEnumerable<GameObject> PlayerRows() => user_list?.Children.Where(r => !r.IsDestroyed) ?? [];
 
+    // a seat "3" of the big screen is the row "03" of a box that numbers with zeros: numbers compare by their one form
     public IEnumerable<QdUser> Players(string bianhao) =>
-        PlayerRows().Select(r => r.GetComponent<QdUser>()).OfType<QdUser>().Where(u => u.bianhao == bianhao);
+        PlayerRows().Select(r => r.GetComponent<QdUser>()).OfType<QdUser>().Where(u => SeatNumber.Same(u.bianhao, bianhao));
 
-    public GameObject? PlayerRow(string name) => user_list?.Find(name) is { IsDestroyed: false } r ? r : null;
+    public GameObject? PlayerRow(string name) =>
+        user_list?.Find(name) is { IsDestroyed: false } r ? r : PlayerRows().FirstOrDefault(row => SeatNumber.Same(row.Name, name));
 
     public void PbOnlineUser(string msg)
     {
@@ -28,13 +31,13 @@ public sealed partial class GameQd
         foreach (var e in list)
         {
             var bh = e.Get("bianhao");
-            var u = K.kzt_user_list.FirstOrDefault(x => x.bianhao == bh);
+            var u = K.kzt_user_list.FirstOrDefault(x => SeatNumber.Same(x.bianhao, bh));
             if (u is null) { u = kivoController!.createUser(); K.kzt_user_list.Add(u); }
             (u.name, u.bianhao, u.loginnum) = (e.Get("username"), bh, e.Get("loginname"));
         }
         foreach (var e in list) Seat(e, statusShown: null);
         foreach (var row in PlayerRows().ToList())
-            if (!K.kzt_user_list.Any(u => u.bianhao == row.Name)) row.Destroy();
+            if (!K.kzt_user_list.Any(u => SeatNumber.Same(u.bianhao, row.Name))) row.Destroy();
     }
 
     /// <summary>The buzzer seats; a repeated answer updates the seats' rows instead of adding more.</summary>
@@ -69,7 +72,7 @@ public sealed partial class GameQd
         foreach (var u in Players(bianhao))
         {
             Look(u.GameObject, status == "success" ? "successbg" : "errorbg");
-            if (status == "success") K.qduser_index = bianhao;
+            if (status == "success") K.qduser_index = u.bianhao; // the row's own number: the + and - find its row by it
         }
     }
 
@@ -90,7 +93,7 @@ public sealed partial class GameQd
             if (o.Get("scoreinfo") == "success")
             {
                 Look(u.GameObject, "successbg");
-                if (K.pbqd_index == 0) { K.pbqd_index = 1; K.qduser_index = bh; }
+                if (K.pbqd_index == 0) { K.pbqd_index = 1; K.qduser_index = u.bianhao; }
             }
         }
     }

@@ -153,10 +153,10 @@ public partial class Manage : ClientEntity, IEntityClass
         if (K is not { } k) return;
         if (TheGame?.Find("Canvas/left") is { } left)
         {
-            if (left.Find("User_list/Content/" + bianhao) is not { } row) return;
+            if (left.Find("User_list/Content")?.Children.FirstOrDefault(r => SeatNumber.Same(r.Name, bianhao)) is not { } row) return;
             row.SetActive(false);
         }
-        if (k.kzt_user_list.FirstOrDefault(u => u.bianhao == bianhao) is { } user) k.kzt_user_list.Remove(user);
+        if (k.kzt_user_list.FirstOrDefault(u => SeatNumber.Same(u.bianhao, bianhao)) is { } user) k.kzt_user_list.Remove(user);
     }
 
     [BoxMethod] public void clearstr() => ConsoleUi.SetText(TheGame?.Find("Canvas"), "info", "");

@@ -84,7 +84,7 @@ public partial class Brand : ClientEntity, IEntityClass
     void Show(string msg, string key)
     {
         if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
-        if (Texts(json, out var v, "loginnum", key) && v[0] == kivo.Contest.loginnum) board.updateBrandscore(v[1]);
+        if (Texts(json, out var v, "loginnum", key) && SeatNumber.Same(v[0], kivo.Contest.loginnum)) board.updateBrandscore(v[1]);
     }
 
     GameScoreBoard? OnBoard() =>

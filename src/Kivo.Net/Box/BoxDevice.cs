@@ -59,6 +59,9 @@ public sealed class BoxDevice
 
     internal event Action<BoxDevice, ServerCall>? CallReceived;
 
+    /// <summary>Told of every method call the box makes on this device (entity id, method), before it is written.</summary>
+    public Action<string, string>? CallTraced { get; set; }
+
     public void CreateEntity(string typeName, string entityId, bool isClientOwner, MapAttr? attrs = null,
         float x = 0, float y = 0, float z = 0, float yaw = 0) =>
         Send(BoxMessages.CreateEntity(ClientId, typeName, entityId, isClientOwner, attrs, x, y, z, yaw));
@@ -78,6 +81,7 @@ public sealed class BoxDevice
     public void CallMethod(string entityId, string method, CallArgs args)
     {
         if (Closed) return;
+        CallTraced?.Invoke(entityId, method);
         int size = BoxMessages.CallMethodSize(method, args);
         var frame = Append(Proto.SIZE_FIELD_SIZE + size);
         try

@@ -86,7 +86,7 @@ public class TeacherConsoleTests
         Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
         var qd = teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
         Assert.True(room.Run(() => qd.ShownRows().Count() == 6 && qd.PlayerRows().Count() == 2), "bank or players never came");
-        Assert.Equal(["01", "02"], qd.PlayerRows().Select(r => r.Name).Order());
+        Assert.Equal(["1", "2"], qd.PlayerRows().Select(r => r.Name).Order());
         // a repeated list keeps one row per player
         room.Idle(2.2);
         Assert.Equal(2, qd.PlayerRows().Count());
@@ -110,18 +110,18 @@ public class TeacherConsoleTests
         var answer = Kivo.Engine.Maths.Expr.TextOf(q.GetProperty("question").GetString()!)!;
         Type(pupil, answer);
         Type(other, answer + "1");
-        Assert.True(room.Run(() => teacher.Kivo.Kzt.qduser_index == "01"), "the first right answer never became the target");
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.qduser_index == "1"), "the first right answer never became the target");
 
         // quick add for the target twice, the second student by row: add twice, deduct once
         teacher.Host.Click("Canvas/left/tools/kjjia_btn");
-        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/01/score/score", "10")));
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/1/score/score", "10")));
         teacher.Host.Click("Canvas/left/tools/kjjia_btn");
-        teacher.Host.Click("Canvas/left/User_list/Content/02/jia_btn");
-        teacher.Host.Click("Canvas/left/User_list/Content/02/jia_btn");
-        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/02/score/score", "20")));
-        teacher.Host.Click("Canvas/left/User_list/Content/02/jian_btn");
-        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/02/score/score", "10")
-            && Shows(teacher, "Canvas/left/User_list/Content/01/score/score", "20")));
+        teacher.Host.Click("Canvas/left/User_list/Content/2/jia_btn");
+        teacher.Host.Click("Canvas/left/User_list/Content/2/jia_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/2/score/score", "20")));
+        teacher.Host.Click("Canvas/left/User_list/Content/2/jian_btn");
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/2/score/score", "10")
+            && Shows(teacher, "Canvas/left/User_list/Content/1/score/score", "20")));
         Assert.Equal(GameQd.ScoreUpdated, Toast(teacher));
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/score_pill/score_text") == "20" && other.Host.TextOf("Canvas/score_pill/score_text") == "10"));
         Assert.True(room.Run(() => ContestRoutingTests.Board(board).Shown is "020" or "20"), "board: " + ContestRoutingTests.Board(board).Shown);
@@ -161,30 +161,30 @@ public class TeacherConsoleTests
         Assert.True(room.Run(() => qd.PlayerRows().Count() == seats && qd.ShownRows().Count() == 8), "seats or bank never came: " + qd.PlayerRows().Count() + " seats, " + qd.ShownRows().Count() + " rows; " + string.Join(" / ", room.Box.Refused) + " / " + string.Join(", ", room.Box.History.TakeLast(6)));
         room.Idle(0.3);
         Assert.Equal(seats, qd.PlayerRows().Count());
-        Assert.True(Shows(teacher, "Canvas/left/User_list/Content/01/Net_status", "正常"));
+        Assert.True(Shows(teacher, "Canvas/left/User_list/Content/1/Net_status", "正常"));
 
         teacher.Host.Click("Canvas/left/tools/kjjia_btn");
         Assert.Equal(GameQd.NoTarget, Toast(teacher));
         teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
         Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id != "" && display.Active == ScreenNames.SusuanTm));
         room.Command("buzz 02 foul");
-        Assert.True(room.Run(() => teacher.Host.IsActive("Canvas/left/User_list/Content/02/Background/errorbg")));
-        room.Command("buzz 01");
-        Assert.True(room.Run(() => teacher.Kivo.Kzt.qduser_index == "01" && teacher.Host.IsActive("Canvas/left/User_list/Content/01/Background/successbg")));
+        Assert.True(room.Run(() => teacher.Host.IsActive("Canvas/left/User_list/Content/2/Background/errorbg")));
+        room.Command("buzz 1");
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.qduser_index == "1" && teacher.Host.IsActive("Canvas/left/User_list/Content/1/Background/successbg")));
         teacher.Host.Click("Canvas/left/tools/kjjia_btn");
-        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/01/score/score", "10")));
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/1/score/score", "10")));
 
         // the seat popup keys the seat by its login number; typed points must be whole
-        teacher.Host.Click("Canvas/left/User_list/Content/02/edit_btn");
+        teacher.Host.Click("Canvas/left/User_list/Content/2/edit_btn");
         Assert.True(room.Run(() => teacher.Host.Game.Find("Canvas/editqd") is not null));
         Input(teacher, "Canvas/editqd/card/newscoreInput", "2.5");
         teacher.Host.Click("Canvas/editqd/card/jia_score_btn");
         Assert.Equal(EditQd.BadScore, Toast(teacher));
-        teacher.Host.Click("Canvas/left/User_list/Content/02/edit_btn");
+        teacher.Host.Click("Canvas/left/User_list/Content/2/edit_btn");
         Assert.True(room.Run(() => teacher.Host.Game.Find("Canvas/editqd") is not null));
         Input(teacher, "Canvas/editqd/card/newscoreInput", "5");
         teacher.Host.Click("Canvas/editqd/card/jia_score_btn");
-        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/02/score/score", "5")));
+        Assert.True(room.Run(() => Shows(teacher, "Canvas/left/User_list/Content/2/score/score", "5")));
         Assert.Equal(5, room.Box.Store.Player("2", "A1002")!.Score);
         Assert.Empty(room.Box.Refused);
     }

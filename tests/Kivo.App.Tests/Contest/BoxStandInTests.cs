@@ -159,7 +159,7 @@ public class BoxStandInTests
             Assert.StartsWith("written ", room.Console.Run("export " + file));
             var lines = File.ReadAllLines(file);
             Assert.Equal("account,name,tablet,score,right,wrong,time", lines[0].TrimStart('\uFEFF'));
-            Assert.Equal("A1001,张小明,01,10,1,0,3.250", lines[1]);
+            Assert.Equal("A1001,张小明,1,10,1,0,3.250", lines[1]);
         }
         finally { File.Delete(file); }
     }

@@ -34,15 +34,17 @@ public class ContestRoutingTests
         var pupil = await room.Student("A1001", tablet: "03");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Wait));
         Assert.Equal(Wait.Title, pupil.Host.TextOf("Canvas/card/title"));
-        Assert.Equal("张小明 · 03号平板", pupil.Host.TextOf("Canvas/card/who"));
+        // the box keeps the tablet's one number: "03" is tablet 3 on every device
+        Assert.Equal("张小明 · 3号平板", pupil.Host.TextOf("Canvas/card/who"));
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/status_bar/netStatus") == "网络正常"));
         Assert.Equal("10", pupil.Kivo.Contest.pb_jia_score);
 
         pupil.Kivo.Contest.complete_timu = "2";
         room.Command("close");
-        Assert.True(room.Run(() => pupil.Active == ScreenNames.Close));
+        // the login ended: the tablet is on its Account again, as a device that never logged in
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Close && pupil.Kivo.Link.ClientOwner is Kivo.App.Shell.Entities.Account));
         Assert.False(pupil.Kivo.Contest.loginStatus);
-        Assert.Equal(("", "", "", ""), (pupil.Kivo.Contest.username, pupil.Kivo.Contest.bianhao, pupil.Kivo.Contest.gametype, pupil.Kivo.Contest.complete_timu));
+        Assert.Equal(("", "", ""), (pupil.Kivo.Contest.username, pupil.Kivo.Contest.bianhao, pupil.Kivo.Contest.complete_timu));
         Assert.False(pupil.Host.Log.Contains("Public Method Not Found"));
     }
 
@@ -53,10 +55,34 @@ public class ContestRoutingTests
         room.Command("open 1");
         var pupil = await room.Student("A1001", tablet: "01");
         var watcher = await room.Device(Kivo.App.Shell.Entities.Roles.Student);
-        room.Command("open 2");
+        // a state push of a buzzer type reaching a tablet still logged in
+        Assert.StartsWith("ad-hoc", room.Console.Run("open 9 1"));
         Assert.True(room.Run(() => pupil.Host.Game.QuitRequested), "the logged-in tablet did not ask to quit");
         Assert.True(room.Run(() => watcher.Active == ScreenNames.SusuanTm));
         Assert.False(watcher.Host.Game.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("open 1")]
+    public async Task A_buzzer_game_after_a_login_ended_shows_its_question_on_every_tablet_and_quits_none(string end)
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "9"), Classroom.Game("3", "10"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        var other = await room.Student("A1002", tablet: "02");
+        room.Command(end);
+        room.Command("open 2");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.SusuanTm && other.Active == ScreenNames.SusuanTm), "on " + pupil.Active + ", " + other.Active);
+        room.Command("next");
+        Assert.True(room.Run(() => pupil.Host.TextOf("timu_text").EndsWith("=?", StringComparison.Ordinal) && other.Host.TextOf("timu_text").EndsWith("=?", StringComparison.Ordinal)), "no question on the display");
+        room.Command("close");
+        room.Command("open 3");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.ZhishiTm && other.Active == ScreenNames.ZhishiTm));
+        room.Idle(0.3);
+        Assert.False(pupil.Host.Game.QuitRequested || other.Host.Game.QuitRequested);
+        Assert.All([pupil, other], t => Assert.IsType<Kivo.App.Shell.Entities.Account>(t.Kivo.Link.ClientOwner));
+        Assert.All(room.Box.Sessions.Where(s => s.Device.Port != 0), s => Assert.Null(s.LoginGame));
     }
 
     [Fact]

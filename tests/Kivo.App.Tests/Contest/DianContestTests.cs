@@ -43,7 +43,7 @@ public class DianContestTests
         var pupil = await room.Student("A1001", tablet: "01");
         room.Command("start");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Dian && Ready(pupil, 0)), "no contest: " + pupil.Active);
-        Assert.Equal("张小明 · 01号平板", pupil.Host.TextOf("Canvas/goal_panel/goal_text"));
+        Assert.Equal("张小明 · 1号平板", pupil.Host.TextOf("Canvas/goal_panel/goal_text"));
         Assert.True(room.Run(() => Classroom.ShowsNetworkUp(pupil)), "the contest says the box is unreachable");
 
         Solve(pupil);

@@ -47,7 +47,7 @@ public class TimedContestTests
         var row = room.Box.Store.Player("1", "A1001")!;
         Assert.Equal((2, 1, 3), (row.Right, row.Wrong, row.CompleteTimu));
         var last = JsonSerializer.Deserialize<string[]>(room.Box.Store.Reports("1")[^1].Fields)!;
-        Assert.Equal(["20", "4", "A1001", "01", "2", "0", "success", "2", "1"], new[] { 0, 2, 3, 4, 5, 6, 7, 8, 9 }.Select(i => last[i]));
+        Assert.Equal(["20", "4", "A1001", "1", "2", "0", "success", "2", "1"], new[] { 0, 2, 3, 4, 5, 6, 7, 8, 9 }.Select(i => last[i]));
         Assert.True(room.Run(() => ContestRoutingTests.Board(board).Shown == "20"), "board: " + ContestRoutingTests.Board(board).Shown);
 
         // the link drops; the tablet comes back, logs in again and goes on at question 3 with its 20 points

@@ -269,7 +269,7 @@ public class KnowledgeRoundTests
         Assert.True(room.Run(() => writes.Any(w => w.Final)));
         var final = writes.Single(w => w.Final);
         int sent = writes.IndexOf(final) + 1;
-        Assert.Equal(("A1001", "01"), (final.LoginNum, final.Bianhao));
+        Assert.Equal(("A1001", "1"), (final.LoginNum, final.Bianhao));
         Assert.Matches(@"^\d+\.\d{3}$", final.Seconds);
         var png = Kivo.Engine.Rendering.Texture.Decode(Convert.FromBase64String(final.Png))!;
         var row = Enumerable.Range(0, png.Width).Select(x => png.GetPixel(x, png.Height / 2)).ToList();

@@ -137,7 +137,7 @@ public class BoxRoutingTests
         Assert.Contains("Loginplayer(07, A1001)", box.History);
         var k = app.Kivo;
         Assert.True(k.Contest.loginStatus);
-        Assert.Equal(("张小明", "07", "A1001", "0", "0"), (k.Contest.username, k.Contest.bianhao, k.Contest.loginnum, k.Contest.start_score, k.Contest.complete_timu));
+        Assert.Equal(("张小明", "7", "A1001", "0", "0"), (k.Contest.username, k.Contest.bianhao, k.Contest.loginnum, k.Contest.start_score, k.Contest.complete_timu));
         Assert.NotEqual("", k.Contest.start_time);
         Assert.True(box.History.Count(c => c == "Gamestatus()") >= 2); // asked again after the login
     }
