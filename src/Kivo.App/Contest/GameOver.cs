@@ -13,6 +13,10 @@ public sealed class GameOver : ContestPageScreen
     public const string Uploaded = "成绩上传成功";
 
     public Text? score_text, time_text, ts_text;
+    Image? ts_pill;
+
+    /// <summary>A deep green that reads on white.</summary>
+    public static readonly Color UploadedInk = Color.Hex("#167A45");
 
     public static void Build(Game game)
     {
@@ -30,9 +34,11 @@ public sealed class GameOver : ContestPageScreen
         AddFigure(row, "score", "得分", Theme.Orange, -1);
         AddFigure(row, "time", "用时（秒）", Theme.Primary, 1);
         var canvas = game.Find("Canvas")!;
-        var tip = canvas.AddGroup("ts_info");
-        tip.Place(Anchor.Bottom, 0, -100, 900, 70);
-        tip.AddText("Text", "", Theme.Heading, Theme.Success).Fill();
+        // the confirmation sits on a white pill: green type on the page's green grass would not read
+        var tip = canvas.AddPanel("ts_info", Theme.Card, radius: 45);
+        tip.GameObject.Place(Anchor.Bottom, 0, -90, 620, 90);
+        tip.Enabled = false;
+        tip.GameObject.AddText("Text", "", Theme.Heading, UploadedInk).Fill();
         game.CreateRoot("GameOver").AddComponent<GameOver>();
 
         static void AddFigure(Kivo.Engine.Scene.GameObject row, string name, string label, Color color, int side)
@@ -52,6 +58,14 @@ public sealed class GameOver : ContestPageScreen
         score_text = Find("Canvas/card/result/score/score_text")?.GetComponent<Text>();
         time_text = Find("Canvas/card/result/time/time_text")?.GetComponent<Text>();
         ts_text = Find("Canvas/ts_info")?.GetComponentInChildren<Text>();
+        ts_pill = Find("Canvas/ts_info")?.GetComponent<Image>();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // the pill shows with its text (the box's "ok" writes it)
+        if (ts_pill is not null && ts_text is not null) ts_pill.Enabled = ts_text.Value.Length > 0;
     }
 
     protected override void Start()

@@ -92,7 +92,7 @@ public class OneNumberTests
         // the teacher seats four: the big screen lays out four, the console lists four
         room.Command("seats 4");
         Assert.True(room.Run(() => Tiles(screen, Score.StripPath).Count() == 4), "the big screen shows " + Tiles(screen, Score.StripPath).Count() + " seats");
-        Assert.True(room.Run(() => qd.PlayerRows().Count() == 3 && qd.ShownRows().Any()), "console rows: " + qd.PlayerRows().Count());
+        Assert.True(room.Run(() => qd.PlayerRows().Count() == 3 && qd.ShownRows().Any()), "console rows: " + string.Join(",", qd.PlayerRows().Select(r => r.Name)));
 
         var row = qd.ShownRows().First();
         row.Find("ft_btn")!.GetComponent<Button>()!.Click();
