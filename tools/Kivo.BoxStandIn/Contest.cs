@@ -201,15 +201,6 @@ public sealed partial class BoxScenario
         return p;
     }
 
-    /// <summary>Ends a student device's login: it forgets it and shows "Close" (the state push of a closed game), and its reports are refused.</summary>
-    void EndLogin(DeviceSession s, string why)
-    {
-        s.LoginGame = null;
-        s.EarnedRole = null;
-        s.LoginEnded = why;
-        if (Contest is { } c) s.Device.CallMethod(s.OwnEntityId, "showGame", c.With(status: "0").ToJson());
-    }
-
     void PlayerJoined(DeviceSession s)
     {
         if (OpenGame is { } g) s.Device.CallMethod(s.OwnEntityId, "PutJiaScore", g.Points);

@@ -21,16 +21,24 @@ public sealed partial class BoxScenario
     IEnumerable<KeyValuePair<string, string>> SeatOrder() => settings.Students.OrderBy(x => x.Key, StringComparer.Ordinal);
 
     /// <summary>
-    /// A student's login ends (the game closed, another game opened): a tablet gets its Account back, so that
-    /// it follows the box as a device that is not logged in (the login screen, a buzzer contest's question display).
+    /// A student's login ends. The game closed or another one opened: the tablet gets its Account back, so that it
+    /// follows the box as a device that is not logged in (the login screen, a buzzer contest's question display).
+    /// Another tablet took the login over (<paramref name="takenOver"/> says which): this one forgets it and shows
+    /// "Close" (the state push of a closed game), its reports are refused, and the end of the game gives it its Account.
     /// </summary>
-    void EndLogin(DeviceSession s)
+    void EndLogin(DeviceSession s, string? takenOver = null)
     {
         s.LoginGame = null;
+        s.EarnedRole = null;
+        if (takenOver is not null)
+        {
+            s.LoginEnded = takenOver;
+            if (Contest is { } c) s.Device.CallMethod(s.OwnEntityId, "showGame", c.With(status: "0").ToJson());
+            return;
+        }
         if (!s.Is("Player")) return;
         s.LoginName = null;
         s.Bianhao = null;
-        s.EarnedRole = null;
         s.OwnEntityId = NewId("A");
         s.OwnType = "Account";
         s.Device.CreateEntity("Account", s.OwnEntityId, isClientOwner: true);

@@ -89,10 +89,11 @@ public class OneNumberTests
         var teacher = await TeacherConsoleTests.Teacher(room);
         var qd = TeacherConsoleTests.LiveControl(room, teacher, "2");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpQdzhishi && Tiles(screen, Score.StripPath).Count() == 8), "no strip of 8");
-        // the teacher seats four: the big screen lays out four, the console lists four
+        // the teacher seats four: the big screen lays out four, the console lists the students on them
         room.Command("seats 4");
         Assert.True(room.Run(() => Tiles(screen, Score.StripPath).Count() == 4), "the big screen shows " + Tiles(screen, Score.StripPath).Count() + " seats");
-        Assert.True(room.Run(() => qd.PlayerRows().Count() == 3 && qd.ShownRows().Any()), "console rows: " + string.Join(",", qd.PlayerRows().Select(r => r.Name)));
+        int pupils = room.Settings.Students.Count;
+        Assert.True(room.Run(() => qd.PlayerRows().Count() == pupils && qd.ShownRows().Any()), "console rows: " + string.Join(",", qd.PlayerRows().Select(r => r.Name)));
 
         var row = qd.ShownRows().First();
         row.Find("ft_btn")!.GetComponent<Button>()!.Click();
