@@ -26,22 +26,22 @@ public sealed partial class GameQd
         select_timu_con?.SetActive(true);
         if (Grid is not { } grid) { openTsinfo("选题框节点 list/xianxiang 未找到!"); return; }
         if (tiku_list is null) { openTsinfo("题目列表节点 right/Tikulist/Content 未找到!"); return; }
-        var shown = ShownRows().ToList();
+        // slot N stands for the N-th row, rows hidden by a later load included
+        var rows = Rows();
         for (int n = 1; n <= Slots; n++)
         {
             var slot = grid.Find(N(n)) ?? GameQdScreen.AddSlot(grid, n);
             slot.SetActive(true);
-            bool used = K.kzt_list.Contains(n) || IsSelectTimuLocked(shown, n - 1, Math.Min(shown.Count, Slots));
+            bool used = K.kzt_list.Contains(n) || IsSelectTimuLocked(rows, n - 1, Math.Min(rows.Count, Slots));
             SlotLook(slot, used);
         }
-        NumberRows(shown);
     }
 
-    /// <summary>A slot is locked when no shown row stands behind it, or that row was used.</summary>
-    public static bool IsSelectTimuLocked(IReadOnlyList<GameObject>? rows, int index, int count)
+    /// <summary>A slot is locked when no row stands behind it, or that row was used.</summary>
+    public static bool IsSelectTimuLocked(IReadOnlyList<QdTimu>? rows, int index, int count)
     {
         if (index >= count || rows is null || index >= rows.Count) return true;
-        return rows[index].Find("Old_tk") is { ActiveSelf: true };
+        return rows[index].used;
     }
 
     static void SlotLook(GameObject slot, bool used)
@@ -50,13 +50,31 @@ public sealed partial class GameQd
         slot.Find("bg_over")?.SetActive(used);
     }
 
-    /// <summary>The first 20 shown rows show their slot number; the others none.</summary>
-    void NumberRows(List<GameObject> shown)
+    /// <summary>The bank panel's list: its first 19 shown rows take their count as label, the later ones keep theirs.</summary>
+    void NumberPanelRows()
     {
-        for (int i = 0; i < shown.Count; i++) ConsoleUi.SetText(shown[i], "Slot", i < Slots ? "#" + N(i + 1) : "");
+        var shown = ShownRows();
+        for (int i = 0; i < shown.Count && i < Slots - 1; i++) shown[i].panelNumber = N(i + 1);
+        Bank.Changed();
+        ShowPanelList(true);
     }
 
-    public void closeChangeXt() => select_timu_con?.SetActive(false);
+    /// <summary>
+    /// A buzzer contest's bank panel shows its own list, numbered by the picker, while the picker is open, and
+    /// the question list otherwise; both are views of the one bank, in the same place.
+    /// </summary>
+    internal void ShowPanelList(bool numbered)
+    {
+        if (panel_con is null) return;
+        panel_con.SetActive(numbered);
+        question_card?.SetActive(!numbered);
+    }
+
+    public void closeChangeXt()
+    {
+        select_timu_con?.SetActive(false);
+        ShowPanelList(false);
+    }
 
     public void hideTimu() { xt_show_popup?.SetActive(true); xt_hide_popup?.SetActive(false); }
 
@@ -71,7 +89,7 @@ public sealed partial class GameQd
                 slot.SetActive(true);
                 SlotLook(slot, K.kzt_list.Contains(n));
             }
-        NumberRows(ShownRows().ToList());
+        NumberPanelRows();
         Send("OpenTimu");
     }
 
@@ -102,11 +120,7 @@ public sealed partial class GameQd
     internal void ClearLocal()
     {
         K.kzt_list.Clear();
-        foreach (var row in Rows().Where(r => r.Find("Old_tk") is { ActiveSelf: true }).ToList())
-        {
-            if (K.kzt_timuobj == row) K.kzt_timuobj = null;
-            row.Destroy();
-        }
+        DropRows(static r => r.used);
         if (Grid is { } grid) foreach (var slot in grid.Children) SlotLook(slot, false);
     }
 
@@ -115,8 +129,8 @@ public sealed partial class GameQd
         ConsoleUi.SetText(clue_btn, "label/number", "");
         ConsoleUi.SetText(mainclue_btn, "label/number", "");
         if (Row(K.kzt_timu_id) is not { } row) return;
-        if (row.Find("Old_tk") is { ActiveSelf: true }) { openTsinfo(AlreadyUsed); return; }
-        row.Find("Old_tk")?.SetActive(true);
+        if (row.used) { openTsinfo(AlreadyUsed); return; }
+        row.used = true;
         K.pbqd_index = 0;
         Send("SendFt", K.kzt_timu_id, Type);
         K.qduser_index = "";
@@ -227,7 +241,7 @@ public sealed partial class GameQd
     void Clue()
     {
         var q = ConsoleJson.Object(K.kzt_sj_timu);
-        if (K.kzt_timuobj?.GetComponent<QdTimu>() is not { } row) { openTsinfo(NotSent); return; }
+        if (K.kzt_timuobj is not { } row) { openTsinfo(NotSent); return; }
         if (row.oldxs_num >= row.xs_num) { openTsinfo(QdTimu.CluesDone); return; }
         Send("SendXs", q?.Get("typetimu") ?? "", K.kzt_timu_id, N(row.oldxs_num), N(row.xs_num));
     }

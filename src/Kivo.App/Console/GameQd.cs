@@ -22,7 +22,7 @@ public sealed partial class GameQd : Component
 
     static readonly HashSet<string> BankTypes = ["1", "3", "5", "8", "9", "10", "12", "20"];
 
-    public GameObject? tiku_list, user_list, tsinfo, part_con, cat_daan_con, select_timu_con, nonetinfo, timu_card;
+    public GameObject? tiku_list, panel_con, question_card, user_list, tsinfo, part_con, cat_daan_con, select_timu_con, nonetinfo, timu_card;
     public GameObject? pbdt_btn, kjjia_btn, kjjian_btn, langdutimu, mainclue_btn, clue_btn;
     public GameObject? start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn, clear_timu_btn;
     public GameObject? sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn, select_kg_tm, select_zg_tm;
@@ -49,9 +49,11 @@ public sealed partial class GameQd : Component
     protected override void Awake()
     {
         var c = GameObject.Parent!;
-        // an answer round's bank is the plain list on the right; a buzzer contest's is the bank panel "tiku_area"
+        // a buzzer contest's controls sit on its bank panel "tiku_area", an answer round's beside the question
         GameObject? B(params string[] paths) => paths.Select(p => c.Find(p)).FirstOrDefault(o => o is not null);
-        tiku_list = B("right/Tikulist/Content", "tiku_area/Tiku_con/Tikulist/Content");
+        tiku_list = c.Find("right/Tikulist/Content");
+        question_card = c.Find("right");
+        panel_con = c.Find("tiku_area/Tiku_con");
         user_list = c.Find("left/User_list/Content");
         part_con = c.Find("partcon");
         tsinfo = c.Find("tsinfo");
@@ -140,7 +142,7 @@ public sealed partial class GameQd : Component
         if (a.Length == 0 || b.Length == 0) { openTsinfo(NoId); return; }
         K.kzt_start_num = a;
         K.kzt_stop_num = b;
-        foreach (var row in Rows()) row.SetActive(false);
+        Bank.HideAll();
         OpenTiku();
     }
 
@@ -161,13 +163,13 @@ public sealed partial class GameQd : Component
         if (toggle)
         {
             bool wasShown = pressed is { ActiveSelf: true };
-            foreach (var row in Rows().ToList()) row.Destroy();
+            DropRows(static _ => true);
             pressed?.SetActive(!wasShown);
             K.kzt_selecttixing = wasShown ? "" : kind;
         }
         else
         {
-            foreach (var row in Rows()) row.SetActive(false);
+            Bank.HideAll();
             pressed?.SetActive(true);
             KindMark(kind == "2" ? select_zg_tm : select_kg_tm)?.SetActive(false);
             K.kzt_selecttixing = kind;
@@ -175,13 +177,23 @@ public sealed partial class GameQd : Component
         Send("Qiangdan", Type, K.kzt_selecttixing, First(), Last("10000"));
     }
 
+    /// <summary>The loaded questions; both lists of the screen show its shown rows.</summary>
+    public TikuRows Bank { get; } = new();
+
     /// <summary>The rows of the question list, in list order (hidden ones too).</summary>
-    public IEnumerable<GameObject> Rows() => tiku_list?.Children.Where(r => !r.IsDestroyed) ?? [];
+    public IReadOnlyList<QdTimu> Rows() => Bank.All;
 
     /// <summary>The rows a teacher sees: those the last load showed.</summary>
-    public IEnumerable<GameObject> ShownRows() => Rows().Where(r => r.ActiveSelf);
+    public IReadOnlyList<QdTimu> ShownRows() => Bank.Shown;
 
-    public GameObject? Row(string id) => tiku_list?.Find(id) is { IsDestroyed: false } r ? r : null;
+    public QdTimu? Row(string id) => Bank.Get(id);
+
+    /// <summary>Takes rows out of the list; the current question goes with its row.</summary>
+    internal void DropRows(Func<QdTimu, bool> gone)
+    {
+        if (K.kzt_timuobj is { } cur && gone(cur)) K.kzt_timuobj = null;
+        Bank.RemoveWhere(gone);
+    }
 
     /// <summary>The box's bank for the request: rows reused by id, a reload clears the used marks.</summary>
     public void showQd(string msg, string one, string two, string three, string four, string five)
@@ -189,53 +201,55 @@ public sealed partial class GameQd : Component
         if (tiku_list is null) return;
         if (ConsoleJson.Array(msg) is not { } questions) { Log.Warn("console: the question list is not a JSON array"); return; }
         openTsinfo(BankUpdated);
-        foreach (var row in Rows()) row.SetActive(false);
-        int n = 0;
+        Bank.HideAll();
+        string type = Type;
         foreach (var q in questions)
         {
             string id = q.Get("id");
             if (id.Length == 0) continue;
-            n++;
-            bool random = q.Get("type") is not ("0" or "");
-            string text = Type switch
-            {
-                "1" or "8" or "12" => q.Get("one") + "-" + q.Get("two") + "-" + q.Get("three") + "-" + q.Get("four") + (Type != "1" && random ? "【随机】" : ""),
-                _ => q.Get("question"),
-            };
             var row = Row(id);
-            if (Type == "9" && random) text = row is null ? text + "【随机】" : "【随机】" + text;
-            row ??= GameQdScreen.AddQuestionRow(tiku_list, id);
-            var t = row.GetComponent<QdTimu>()!;
-            t.timu_str = ConsoleJson.Write(q);
-            t.timu_id = id;
-            row.SetActive(true);
-            row.SetAsLastSibling();
-            ConsoleUi.SetText(row, "Timu_text", text);
-            ConsoleUi.SetText(row, "Bianhao/Number", id);
-            row.Find("Old_tk")?.SetActive(false);
-            string answer = q.Get(AnswerKey(Type));
-            row.Find("Send_daan")?.SetActive(answer.Length > 0);
-            if (Type is "1" or "3" or "5" or "20") { row.Find("bd_btn")?.SetActive(false); ConsoleUi.SetText(row, "Send_btn/Text", "答题"); }
-            if (Type is "5" or "20") { row.Find("Send_btn")?.SetActive(true); row.Find("xs_btn")?.SetActive(false); }
-            if (Type == "10")
-            {
-                string kind = q.Get("typetimu");
-                bool clues = kind is "5" or "6";
-                row.Find("bd_btn")?.SetActive(!clues);
-                row.Find("Send_btn")?.SetActive(!clues);
-                row.Find("xs_btn")?.SetActive(clues);
-                if (ClueTotal(q) is { } total)
-                {
-                    t.xs_num = total;
-                    ConsoleUi.SetText(row, "xs_btn/label/number", total.ToString(CultureInfo.InvariantCulture));
-                }
-            }
-            else if (Type is not ("5" or "20")) row.Find("xs_btn")?.SetActive(false);
+            row ??= Bank.Add(id, this);
+            Fill(row, q, type, reused: row.timu_str.Length > 0);
+            Bank.MoveToEnd(row);
         }
         // a load of every kind (an id search) leaves neither marked
         KindMark(select_kg_tm)?.SetActive(K.kzt_selecttixing == "2");
         KindMark(select_zg_tm)?.SetActive(K.kzt_selecttixing == "1");
-        tiku_list.Size = new(tiku_list.Size.X, RowHeight * n);
+    }
+
+    /// <summary>One question into its row: its text, labels, buttons and clue total by game type.</summary>
+    static void Fill(QdTimu row, Dictionary<string, string> q, string type, bool reused)
+    {
+        string id = q.Get("id");
+        bool random = q.Get("type") is not ("0" or "");
+        string text = type switch
+        {
+            "1" or "8" or "12" => q.Get("one") + "-" + q.Get("two") + "-" + q.Get("three") + "-" + q.Get("four") + (type != "1" && random ? "【随机】" : ""),
+            _ => q.Get("question"),
+        };
+        if (type == "9" && random) text = reused ? "【随机】" + text : text + "【随机】";
+        row.timu_str = ConsoleJson.Write(q);
+        row.timu_id = id;
+        row.Active = true;
+        row.text = text;
+        row.number = row.panelNumber = id;
+        row.used = false;
+        row.daanShown = q.Get(AnswerKey(type)).Length > 0;
+        if (type is "1" or "3" or "5" or "20") { row.bdShown = false; row.sendLabel = "答题"; }
+        if (type is "5" or "20") { row.sendShown = true; row.xsShown = false; }
+        if (type == "10")
+        {
+            bool clues = q.Get("typetimu") is "5" or "6";
+            row.bdShown = !clues;
+            row.sendShown = !clues;
+            row.xsShown = clues;
+            if (ClueTotal(q) is { } total)
+            {
+                row.xs_num = total;
+                row.xsLabel = total.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        else if (type is not ("5" or "20")) row.xsShown = false;
     }
 
     /// <summary>Clues of a knowledge question: options revealed one by one (3 or 4), or a picture in 4 steps.</summary>
@@ -318,15 +332,14 @@ public sealed partial class GameQd : Component
         ConsoleUi.SetText(timu_card, "timu_id", q is null ? "" : "题目 " + q.Get("id"));
     }
 
-    /// <summary>Sends the first shown question not yet used.</summary>
+    /// <summary>Sends the first question of the list not yet used, rows hidden by a later load included.</summary>
     public void hotkeySend()
     {
-        if (!Rows().Any()) { openTsinfo(NotFound); return; }
-        // only the rows of the last load count: a hidden row is not what the teacher sees as next
-        var next = ShownRows().FirstOrDefault(r => r.Find("Old_tk") is not { ActiveSelf: true });
-        if (next?.GetComponent<QdTimu>() is not { } t) return;
-        K.kzt_timu_id = t.timu_id;
-        next.Find("Old_tk")?.SetActive(true);
+        if (Rows().Count == 0) { openTsinfo(NotFound); return; }
+        var next = Rows().FirstOrDefault(r => !r.used);
+        if (next is null) return;
+        K.kzt_timu_id = next.timu_id;
+        next.used = true;
         K.qduser_index = "";
         K.pbqd_index = 0;
         Send("SendFt", K.kzt_timu_id, Type);
@@ -358,15 +371,16 @@ public sealed partial class GameQd : Component
             if (Row(K.kzt_timu_id) is { } row)
             {
                 K.kzt_timuobj = row;
-                var qt = row.GetComponent<QdTimu>()!;
+                var qt = row;
                 if (t == "10" && kind == "5" && ClueTotal(q) is { } total)
                 {
                     qt.xs_num = total;
                     var s = total.ToString(CultureInfo.InvariantCulture);
+                    qt.xsLabel = s;
                     ConsoleUi.SetText(mainclue_btn, "label/number", s);
                     ConsoleUi.SetText(clue_btn, "label/number", s);
                 }
-                else if (t == "10" && kind == "6") { qt.xs_num = 4; ConsoleUi.SetText(row, "xs_btn/label/number", "4"); }
+                else if (t == "10" && kind == "6") { qt.xs_num = 4; qt.xsLabel = "4"; }
             }
             else openTsinfo(WrongEcho);
             bool media = t == "10" && kind is "3" or "4";
@@ -383,7 +397,7 @@ public sealed partial class GameQd : Component
     {
         if (K.kzt_timuobj is null) { openTsinfo(NotSent); return; }
         if (K.kzt_timu_id is "0" or "") { openTsinfo(EmptyId); return; }
-        K.kzt_timuobj.Find("Old_tk")?.SetActive(true);
+        K.kzt_timuobj.used = true;
         Send("SendTimu", K.kzt_timu_id, Type);
     }
 

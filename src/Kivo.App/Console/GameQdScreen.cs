@@ -112,7 +112,7 @@ public static class GameQdScreen
         var right = ConsoleUi.Card(canvas, "right", "题库");
         right.Place(Anchor.TopLeft, BankX, Top, 560, PanelH);
         AddRange(right, Qd);
-        AddBankList(right, "Tikulist", 226, PanelH - 240);
+        AddBankList(right, "Tikulist", 226, PanelH - 240, panel: false);
 
         AddSelectBox(canvas, "select_timu_con", MidX, Top, Qd, () => Qd().closeChangeXt());
         AddAnswerLine(canvas, "cat_daan_con", MidX, Top + 450);
@@ -129,12 +129,19 @@ public static class GameQdScreen
         ConsoleUi.Small(range, "search_btn", "查询", () => Qd().searchTm(), Theme.Blue, 120, 72).Place(Anchor.Right, 0, 0, 120, 72);
     }
 
-    /// <summary>The scrolling question list "NAME" (its rows go under "NAME/Content").</summary>
-    internal static void AddBankList(GameObject parent, string name, float top, float height)
+    /// <summary>
+    /// The scrolling question list "NAME" (its rows go under "NAME/Content"), a view of the screen's bank; the
+    /// bank panel's list shows the picker's numbers.
+    /// </summary>
+    internal static void AddBankList(GameObject parent, string name, float top, float height, bool panel)
     {
         var bank = parent.AddScrollView(name);
         bank.Place(Anchor.TopLeft, 10, top, 540, height);
-        if (bank.Content!.GetComponent<VerticalLayout>() is { } bl) { bl.Spacing = 8; bl.Padding(4); }
+        // the view places the few row widgets itself
+        if (bank.Content!.GetComponent<VerticalLayout>() is { } bl) bank.Content.RemoveComponent(bl);
+        var view = bank.GameObject.AddComponent<TikuListView>();
+        view.panel = panel;
+        view.makeRow = AddQuestionRow;
     }
 
     /// <summary>A hidden answer line (child "daan") under the question card.</summary>
@@ -231,35 +238,39 @@ public static class GameQdScreen
         return slot;
     }
 
-    /// <summary>A bank row named by its question id.</summary>
-    public static GameObject AddQuestionRow(GameObject list, string id)
+    /// <summary>A row widget of a bank list; it takes the name of the question it shows.</summary>
+    public static QdTimuRow AddQuestionRow(GameObject list)
     {
-        var row = list.AddPanel(id, Theme.CardSoft, 16, shadow: false).GameObject;
+        var row = list.AddPanel("", Theme.CardSoft, 16, shadow: false).GameObject;
+        row.AnchorMin = row.AnchorMax = new(0, 0);
+        row.Pivot = new(0, 0);
+        row.Position = new(10, 4);
         row.Size = new(ListW, GameQd.RowHeight - 8);
         var num = row.AddGroup("Bianhao");
-        num.Place(Anchor.TopLeft, 14, 8, 110, 40);
-        num.AddText("Number", id, Theme.Small, Theme.InkSoft, TextAlign.Left).Fill();
-        row.AddText("Slot", "", Theme.Small, Theme.BlueDeep, TextAlign.Left).Place(Anchor.TopLeft, 120, 8, 60, 40);
-        var text = row.AddText("Timu_text", "", Theme.Caption, Theme.Ink, TextAlign.Left);
-        text.Bold = true;
-        text.AutoShrink = true;
-        // clear of the used badge at the right
-        text.Place(Anchor.TopLeft, 180, 4, 240, 48);
+        num.Place(Anchor.TopLeft, 14, 10, 96, 36);
+        var n = num.AddText("Number", "", Theme.Small, Theme.BlueDeep, TextAlign.Left);
+        n.Bold = true;
+        n.AutoShrink = true;
+        n.Fill();
+        // one size for every question; formulas laid out, a long text cut short
+        var text = row.AddChild("Timu_text").AddComponent<FormulaText>();
+        (text.FontSize, text.Color, text.Align, text.Bold) = (Theme.Small, Theme.Ink, TextAlign.Left, true);
+        text.GameObject.Place(Anchor.TopLeft, 112, 4, 300, 60);
         ConsoleUi.Badge(row, "Old_tk", "已用", Theme.Quiet).Place(Anchor.TopRight, -12, 10, 76, 36).GameObject.SetActive(false);
-        var t = row.AddComponent<QdTimu>();
+        var t = row.AddComponent<QdTimuRow>();
         (string Name, string Label, Action Click, Color Color)[] buttons =
         [
             ("ft_btn", "发题", t.Fati_btn, Theme.Blue), ("Send_btn", "抢答", t.Send_Btn, Theme.Green), ("Send_daan", "答案", t.Daan_Btn, Theme.Purple),
             ("bd_btn", "必答", t.Bida_btn, Theme.Red), ("xs_btn", "线索", t.sendxs_Btn, Theme.Orange),
         ];
         float x = 12;
-        foreach (var (n, l, click, color) in buttons)
+        foreach (var (name, l, click, color) in buttons)
         {
-            ConsoleUi.Small(row, n, l, click, color, 90, 54).Place(Anchor.BottomLeft, x, -8, 90, 54);
+            ConsoleUi.Small(row, name, l, click, color, 90, 54).Place(Anchor.BottomLeft, x, -8, 90, 54);
             x += 98;
         }
         Count(row.Find("xs_btn")!).SetActive(false);
-        return row;
+        return t;
     }
 
     /// <summary>A player row named by the player's number.</summary>

@@ -32,7 +32,7 @@ public sealed class KivoConsole
     public string kzt_sj_timu = "";
     public string kzt_timu_id = "";
     /// <summary>The bank row of the current question.</summary>
-    public GameObject? kzt_timuobj;
+    public Kivo.App.Kzt.QdTimu? kzt_timuobj;
     /// <summary>Used slots (1 to 20) of the selection box.</summary>
     public List<int> kzt_list = [];
     public int pbqd_index;

@@ -82,8 +82,8 @@ public sealed class KztPopup : Component
     {
         if (K is not { } k) return;
         k.kzt_sj_timu = "";
-        // the row of live control's question may be gone with its screen
-        if (k.kzt_timuobj is { IsDestroyed: false } row) row.Find("Old_tk")?.SetActive(true);
+        // the row of live control's question (its screen may be gone: the mark then goes nowhere)
+        if (k.kzt_timuobj is { } row) row.used = true;
         gameType = k.kzt_gameType;
         Send("Sjtimu", gameType);
     }

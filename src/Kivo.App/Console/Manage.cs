@@ -108,7 +108,7 @@ public partial class Manage : ClientEntity, IEntityClass
     {
         if (!IsOpen(ScreenNames.KztQd) || K is not { } k || Qd is not { } qd) return;
         if (!Whole(oldxs_num, out var sent) || !Whole(xs_num, out var total)) return;
-        if (k.kzt_timuobj?.GetComponent<QdTimu>() is { } row && row.timu_id == timu_id)
+        if (k.kzt_timuobj is { } row && row.timu_id == timu_id)
         {
             row.xs_num = total;
             row.oldxs_num = sent + 1;
@@ -126,7 +126,7 @@ public partial class Manage : ClientEntity, IEntityClass
     public void QdSuccess(string msg)
     {
         Qd?.openTsinfo(Sent);
-        if (K is { kzt_sj_timu: "", kzt_timuobj: { } row }) row.Find("Old_tk")?.SetActive(true);
+        if (K is { kzt_sj_timu: "", kzt_timuobj: { } row }) row.used = true;
     }
 
     [BoxMethod]

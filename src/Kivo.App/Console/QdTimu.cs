@@ -1,11 +1,13 @@
 using System.Globalization;
 using Kivo.App.Shell;
-using Kivo.Engine.Scene;
 
 namespace Kivo.App.Kzt;
 
-/// <summary>One question row of the bank: send it, start it, its answer, a must-answer and its clues.</summary>
-public sealed class QdTimu : Component
+/// <summary>
+/// One question row of the bank: send it, start it, its answer, a must-answer and its clues. The row is the
+/// list's record; whichever widget shows it draws its look from here, so a row need not be in view to act.
+/// </summary>
+public sealed class QdTimu
 {
     public const string OtherRow = "操作题目有误!";
     public const string CluesDone = "线索已发送完成!";
@@ -13,13 +15,40 @@ public sealed class QdTimu : Component
     public string timu_id = "";
     public string timu_str = "";
     public int xs_num, oldxs_num;
-    public GameObject? tmobj;
 
-    GameQd? qd;
-    // the row lives on the live control screen: its screen component is found once
-    GameQd? Qd => qd is { IsDestroyed: false } ? qd : qd = Find("gameqd")?.GetComponent<GameQd>();
+    // what the row shows: "Timu_text", "Bianhao/Number" (on the question list, and on the bank panel's list,
+    // which the picker numbers), the used mark "Old_tk", and the buttons showQd shows or hides
+    public string text = "", number = "", panelNumber = "";
+    public bool used;
+    public bool daanShown = true, bdShown = true, sendShown = true, xsShown;
+    public string sendLabel = "抢答", xsLabel = "0";
 
-    protected override void Awake() => tmobj = GameObject;
+    internal long order;
+    internal bool active = true;
+    readonly TikuRows? bank;
+    readonly GameQd? owner;
+
+    public QdTimu(TikuRows? bank = null, GameQd? owner = null) => (this.bank, this.owner) = (bank, owner);
+
+    /// <summary>The row's own object, compared with the current question.</summary>
+    public QdTimu tmobj => this;
+
+    /// <summary>The id as the lists name the row.</summary>
+    public string Name => timu_id;
+
+    /// <summary>Shown by the last load (a later load hides it until it is in the reply again).</summary>
+    public bool Active
+    {
+        get => active;
+        set { if (active != value) { active = value; bank?.Changed(); } }
+    }
+
+    /// <summary>Gone from the list (destroyed by a kind button or cleared as used).</summary>
+    public bool Removed { get; internal set; }
+
+    /// <summary>The clue button's count: in a knowledge contest the clues left, else what was last written on it.</summary>
+    public string ClueCount(string gameType) =>
+        gameType == "10" && xs_num != 0 && xs_num >= oldxs_num ? Text(xs_num - oldxs_num) : xsLabel;
 
     // only the current question's row acts
     bool Guard(GameQd q)
@@ -28,6 +57,8 @@ public sealed class QdTimu : Component
         if (q.State.kzt_timuobj != tmobj) { q.openTsinfo(OtherRow); return false; }
         return true;
     }
+
+    GameQd? Qd => owner is { IsDestroyed: false } ? owner : null;
 
     public void Fati_btn()
     {
@@ -39,7 +70,7 @@ public sealed class QdTimu : Component
         {
             k.kzt_timuobj = tmobj;
             k.kzt_timu_id = timu_id;
-            GameObject.Find("Old_tk")?.SetActive(true);
+            used = true;
             k.pbqd_index = 0;
             k.qduser_index = "";
             q.SendCall("SendFt", timu_id, t);
@@ -56,7 +87,7 @@ public sealed class QdTimu : Component
     public void Send_Btn()
     {
         if (Qd is not { } q || !Guard(q)) return;
-        GameObject.Find("Old_tk")?.SetActive(true);
+        used = true;
         q.SendCall("SendTimu", timu_id, q.State.kzt_gameType);
     }
 
@@ -69,7 +100,7 @@ public sealed class QdTimu : Component
     {
         if (Qd is not { } q || !Guard(q) || !GameQd.IsBuzzer(q.State.kzt_gameType)) return;
         q.State.kzt_timuobj = tmobj;
-        GameObject.Find("Old_tk")?.SetActive(true);
+        used = true;
         q.SendCall("SendBida", timu_id, q.State.kzt_gameType);
     }
 
@@ -82,83 +113,17 @@ public sealed class QdTimu : Component
         else q.openTsinfo(CluesDone);
     }
 
+    /// <summary>The console's answer line of the current question.</summary>
     public void catDaan()
     {
         if (Qd is not { } q || !Guard(q)) return;
-        var panel = Find("Canvas/tiku_area/daaninfo");
+        var panel = q.Find("Canvas")?.Find("tiku_area")?.Find("daaninfo");
         if (panel is null) return;
         if (panel.ActiveSelf) { panel.SetActive(false); return; }
         if (ConsoleJson.Object(q.State.kzt_sj_timu) is not { } o) return;
         panel.SetActive(true);
-        ConsoleUi.SetText(panel, "daan", o.Get(GameQd.AnswerKey(q.State.kzt_gameType)));
-    }
-
-    protected override void Update()
-    {
-        if (xs_num == 0 || Qd is not { } q || q.State.kzt_gameType != "10" || xs_num < oldxs_num) return;
-        var s = Text(xs_num - oldxs_num);
-        if (ConsoleUi.TextOf(GameObject, "xs_btn/label/number") != s) ConsoleUi.SetText(GameObject, "xs_btn/label/number", s);
+        if (q.State.kzt_gameType == "10") ConsoleUi.SetText(panel, "daan", o.Get("info"));
     }
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>A part of the box's bank: loads its id range, a second press goes back to the whole bank.</summary>
-public sealed class Partbtn : Component
-{
-    public string start = "", end = "";
-    public GameObject? line;
-
-    protected override void Awake() => line = GameObject.Find("line");
-
-    public void ButtonClicked()
-    {
-        if (Find("gameqd")?.GetComponent<GameQd>() is not { } q) return;
-        var k = q.State;
-        string kind = k.kzt_selecttixing;
-        if (line is not { ActiveSelf: true })
-        {
-            (k.kzt_start_num, k.kzt_stop_num) = (start, end);
-            q.SendCall("Qiangdan", k.kzt_gameType, kind, start, end);
-            line?.SetActive(true);
-            foreach (var other in GameObject.Parent?.Children ?? [])
-                if (other.Name != GameObject.Name) other.Find("line")?.SetActive(false);
-        }
-        else
-        {
-            (k.kzt_start_num, k.kzt_stop_num) = ("", "");
-            q.SendCall("Qiangdan", k.kzt_gameType, kind, "0", "10000");
-            line.SetActive(false);
-        }
-    }
-}
-
-/// <summary>A slot of the selection box: takes the question of its number (among the rows shown) into the big screen's box.</summary>
-public sealed class SelectTimu : Component
-{
-    public const string TooFew = "题目不能选择!";
-    public const string Missing = "选择有误,未找到题目!";
-    public const string Used = "选择有误,此题目已使用!";
-
-    public GameObject? tmobj;
-
-    protected override void Awake() => tmobj = GameObject;
-
-    public void select_timu()
-    {
-        if (Find("gameqd")?.GetComponent<GameQd>() is not { } q) return;
-        if (!int.TryParse(GameObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return;
-        // slot N is the N-th row the teacher sees, the number the picker shows beside it
-        var rows = q.ShownRows().ToList();
-        if (rows.Count < n) { q.openTsinfo(TooFew); return; }
-        var row = rows[n - 1];
-        if (row.GetComponent<QdTimu>() is not { } t) { q.openTsinfo(Missing); return; }
-        if (row.Find("Old_tk") is { ActiveSelf: true }) { q.openTsinfo(Used); return; }
-        q.State.kzt_timu_id = t.timu_id;
-        q.State.kzt_sj_timu = t.timu_str;
-        GameObject.Find("bg")?.SetActive(false);
-        GameObject.Find("bg_over")?.SetActive(true);
-        if (!q.State.kzt_list.Contains(n)) q.State.kzt_list.Add(n);
-        q.SendCall("SelectTimu", GameObject.Name);
-    }
 }

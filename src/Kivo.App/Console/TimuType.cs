@@ -73,7 +73,8 @@ public sealed class TimuType : Component
         {
             readText = k.kzt_sj_timu;
             var q = readText.Length > 0 ? ConsoleJson.Object(readText) : null;
-            hasAnswer = q?.Get(GameQd.AnswerKey(Type)) is { Length: > 0 };
+            // a knowledge question's answer is its "info"; the 24-point and quick-calculation contests read "answer"
+            hasAnswer = q?.Get(Type == "10" ? "info" : "answer") is { Length: > 0 };
         }
         if (shownSlots != k.kzt_list.Count)
         {
@@ -91,7 +92,6 @@ public sealed class TimuType : Component
         }
         else if (Type is "8" or "9" or "12")
         {
-            // a quick-calculation question keeps its answer under "info", like everywhere else on the console
             bool answer = onHand && hasAnswer;
             Show("da_btn", answer);
             Show("catdaan", answer);
@@ -126,8 +126,13 @@ public sealed class TimuType : Component
         var q = ConsoleJson.Object(k.kzt_sj_timu);
         cat_daan_con.SetActive(true);
         if (q is null) return;
-        if (Type is "8" or "9" or "10" or "12") ConsoleUi.SetText(cat_daan_con, "daan", q.Get(GameQd.AnswerKey(Type)));
+        if (Type == "10") ConsoleUi.SetText(cat_daan_con, "daan", q.Get("info"));
+        else if (Type is "8" or "9" or "12") ConsoleUi.SetText(cat_daan_con, "daan", q.Get("answer"));
     }
 
-    public void closebtn() => area?.Find("xt_con")?.SetActive(false);
+    public void closebtn()
+    {
+        area?.Find("xt_con")?.SetActive(false);
+        Qd?.ShowPanelList(false);
+    }
 }

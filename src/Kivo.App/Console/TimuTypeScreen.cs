@@ -38,10 +38,16 @@ public static class TimuTypeScreen
         GameQdScreen.Cmd(random, "da_btn", "答案", () => qd().dpdaan_toggle(), Theme.Green, 64, RowH);
         GameQdScreen.Cmd(random, "catdaan", "看答案", () => P().catDaan(), Theme.Green, 80, RowH);
 
-        float listTop = RowY + 2 * RowH + 28;
+        // the bank as the question list ("right"), and in its place while the picker is open the panel's own list,
+        // whose first rows show the numbers the picker gives them
+        float listTop = RowY + 2 * RowH + 28, listH = GameQdScreen.PanelH - listTop - 14;
         var con = panel.AddGroup("Tiku_con");
-        con.Place(Anchor.TopLeft, 0, listTop, 560, GameQdScreen.PanelH - listTop - 14);
-        GameQdScreen.AddBankList(con, "Tikulist", 0, GameQdScreen.PanelH - listTop - 14);
+        con.Place(Anchor.TopLeft, 0, listTop, 560, listH);
+        GameQdScreen.AddBankList(con, "Tikulist", 0, listH, panel: true);
+        con.SetActive(false);
+        var right = canvas.AddGroup("right");
+        right.Place(Anchor.TopLeft, GameQdScreen.BankX, GameQdScreen.Top + listTop, 560, listH);
+        GameQdScreen.AddBankList(right, "Tikulist", 0, listH, panel: false);
 
         // over the question card: the panel's children, drawn after the middle column
         float dx = GameQdScreen.MidX - GameQdScreen.BankX;

@@ -9,6 +9,8 @@ namespace Kivo.App.Tests.Console;
 public class BankPanelTests
 {
     const string Panel = "Canvas/tiku_area/";
+    const string PanelList = Panel + "Tiku_con/Tikulist/Content/";
+    const string QuestionList = "Canvas/right/Tikulist/Content/";
 
     /// <summary>The teacher on live control of game "1" of <paramref name="type"/>, its bank loaded.</summary>
     static async Task<(Classroom Room, ShellApp Teacher, GameQd Qd)> Live(string type, int bank)
@@ -29,8 +31,9 @@ public class BankPanelTests
     {
         var (room, teacher, qd) = await Live(type, 5);
         await using var _ = room;
-        Assert.Equal("Content", qd.Rows().First().Parent!.Name);
-        Assert.Same(teacher.Host.Game.Find(Panel + "Tiku_con/Tikulist/Content"), qd.Rows().First().Parent);
+        // the question list shows the bank; the panel's own list waits for the picker
+        Assert.True(teacher.Host.IsActive("Canvas/right/Tikulist/Content/" + qd.Rows()[0].Name + "/Send_btn"));
+        Assert.False(teacher.Host.IsActive(Panel + "Tiku_con"));
         foreach (var b in shown) Assert.True(teacher.Host.IsActive(Panel + "random/" + b), b + " hidden");
         foreach (var b in hidden) Assert.False(teacher.Host.IsActive(Panel + "random/" + b), b + " shown");
         Assert.Equal(kinds, teacher.Host.IsActive(Panel + "btnlist/xzt"));
@@ -43,8 +46,8 @@ public class BankPanelTests
         foreach (var b in new[] { "qd_btn", "bd_btn", "da_btn", "catdaan" })
             Assert.True(teacher.Host.IsActive(Panel + "random/" + b), b + " hidden with a question on hand");
 
-        // the answer view is one silent toggle
-        var key = GameQd.AnswerKey(type);
+        // the answer view is one silent toggle; the panel reads a knowledge question's "info", every other one's "answer"
+        var key = type == "10" ? "info" : "answer";
         var answer = ConsoleJson.Object(teacher.Kivo.Kzt.kzt_sj_timu)!.Get(key);
         teacher.Host.Click(Panel + "random/catdaan");
         Assert.True(teacher.Host.IsActive(Panel + "daaninfo"));
@@ -61,7 +64,7 @@ public class BankPanelTests
         var rows = qd.Rows().ToList();
         const string choice = "Qiangdan(10, 2, 0, 10000)";
         teacher.Host.Click(Panel + "btnlist/xzt");
-        Assert.All(rows, r => Assert.False(r.IsDestroyed)); // hidden, not removed
+        Assert.All(rows, r => Assert.False(r.Removed)); // hidden, not removed
         Assert.True(room.Run(() => Sent(room, choice) == 1));
         teacher.Host.Click(Panel + "btnlist/xzt");
         Assert.True(room.Run(() => Sent(room, choice) == 2), "the second press did not ask again for the same kind");
@@ -69,7 +72,7 @@ public class BankPanelTests
         Assert.True(teacher.Host.IsActive(Panel + "btnlist/xzt/icon"));
         Assert.False(teacher.Host.IsActive(Panel + "btnlist/wdt/icon"));
         Assert.True(room.Run(() => qd.ShownRows().Any()));
-        Assert.All(qd.ShownRows(), r => Assert.NotEqual("", ConsoleJson.Object(r.GetComponent<QdTimu>()!.timu_str)!.Get("one")));
+        Assert.All(qd.ShownRows(), r => Assert.NotEqual("", ConsoleJson.Object(r.timu_str)!.Get("one")));
 
         teacher.Host.Click(Panel + "btnlist/wdt");
         Assert.True(room.Run(() => Sent(room, "Qiangdan(10, 1, 0, 10000)") == 1));
@@ -93,23 +96,25 @@ public class BankPanelTests
             Assert.Equal(!used, teacher.Host.IsActive(Panel + "xt_con/list/xianxiang/" + n + "/bg"));
         }
         var shown = qd.ShownRows().ToList();
-        Assert.Equal("#20", teacher.Host.TextOf(Panel + "Tiku_con/Tikulist/Content/" + shown[19].Name + "/Slot"));
-        Assert.Equal("", teacher.Host.TextOf(Panel + "Tiku_con/Tikulist/Content/" + shown[20].Name + "/Slot"));
-
+        Assert.Equal("1", teacher.Host.TextOf(PanelList + shown[0].Name + "/Bianhao/Number"));
+        Assert.False(teacher.Host.IsActive("Canvas/right"));
         // slot 3 takes the third row; sent, it is used; clearing drops it and frees every slot before the box answers
         teacher.Host.Click(Panel + "xt_con/list/xianxiang/3");
         Assert.Equal(shown[2].Name, teacher.Kivo.Kzt.kzt_timu_id);
         teacher.Host.Click(Panel + "xt_con/list/btn/xtft_btn");
-        Assert.True(shown[2].Find("Old_tk")!.ActiveSelf);
+        Assert.True(shown[2].used);
+        Assert.True(teacher.Host.IsActive(PanelList + shown[2].Name + "/Old_tk"));
         teacher.Host.Click(Panel + "btnlist/clear_btn");
         Assert.Empty(teacher.Kivo.Kzt.kzt_list);
-        Assert.True(shown[2].IsDestroyed);
+        Assert.True(shown[2].Removed);
+        Assert.Null(teacher.Host.Game.Find(PanelList + shown[2].Name));
         Assert.Equal(24, qd.Rows().Count());
         Assert.False(teacher.Host.IsActive(Panel + "xt_con/list/xianxiang/2/bg_over"));
         Assert.True(room.Run(() => Sent(room, "ClearTimu()") == 1 && teacher.Host.TextOf("Canvas/tsinfo/info") == GameQd.BoxCleared));
 
         teacher.Host.Click(Panel + "xt_con/close_btn");
         Assert.False(teacher.Host.IsActive(Panel + "xt_con"));
+        Assert.True(teacher.Host.IsActive("Canvas/right"), "the question list did not come back with the picker closed");
         teacher.Host.Click(Panel + "btnlist/hide_btn");
         Assert.True(room.Run(() => Sent(room, "HideTimu()") == 1));
         Assert.Empty(room.Box.Refused);
@@ -126,5 +131,90 @@ public class BankPanelTests
         var locked = Enumerable.Range(1, GameQd.Slots).Where(n => teacher.Host.IsActive(Panel + "xt_con/list/xianxiang/" + n + "/bg_over"));
         Assert.Equal([1, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20], locked);
         Assert.DoesNotContain(room.Box.History, h => h.StartsWith("OpenTimu", StringComparison.Ordinal));
+    }
+
+    /// <summary>The teacher loads the id range FIRST to LAST of the loaded bank; the rows outside stay hidden.</summary>
+    static void Search(Classroom room, ShellApp teacher, GameQd qd, int first, int last)
+    {
+        teacher.Host.Find("Canvas/tiku_area/range/starttmidInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = first.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        teacher.Host.Find("Canvas/tiku_area/range/endtmidInput").GetComponent<Kivo.Engine.UI.InputField>()!.Text = last.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        teacher.Host.Click("Canvas/tiku_area/range/search_btn");
+        Assert.True(room.Run(() => qd.ShownRows().Count == last - first + 1 && qd.ShownRows()[0].Name == first.ToString(System.Globalization.CultureInfo.InvariantCulture)), "range not loaded");
+    }
+
+    [Fact]
+    public async Task A_slot_stands_for_its_row_among_every_row_hidden_ones_included()
+    {
+        var (room, teacher, qd) = await Live("9", 6);
+        await using var _ = room;
+        Search(room, teacher, qd, 4, 6);
+        Assert.Equal(["1", "2", "3", "4", "5", "6"], qd.Rows().Select(r => r.Name));
+        Assert.False(teacher.Host.IsActive(QuestionList + "1"));
+
+        teacher.Host.Click("Canvas/tm_btn/three/xt_show_popup");
+        var locked = Enumerable.Range(1, GameQd.Slots).Where(n => teacher.Host.IsActive(Panel + "xt_con/list/xianxiang/" + n + "/bg_over"));
+        Assert.Equal(Enumerable.Range(7, 14), locked);
+        teacher.Host.Click(Panel + "xt_con/list/xianxiang/5");
+        Assert.Equal("5", teacher.Kivo.Kzt.kzt_timu_id);
+        Assert.True(room.Run(() => Sent(room, "SelectTimu(5)") == 1));
+        teacher.Host.Click(Panel + "xt_con/list/xianxiang/1");
+        Assert.Equal("1", teacher.Kivo.Kzt.kzt_timu_id);
+        Assert.Equal([5, 1], teacher.Kivo.Kzt.kzt_list);
+
+        // the next question is the list's first unused row, hidden or not
+        teacher.Host.Click(Panel + "xt_con/close_btn");
+        teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
+        Assert.True(room.Run(() => Sent(room, "SendFt(1, 9)") == 1));
+        Assert.True(qd.Row("1")!.used);
+        Assert.Empty(room.Box.Refused);
+    }
+
+    [Fact]
+    public async Task The_picker_numbers_the_first_19_shown_rows_of_the_panels_list_and_the_others_keep_their_ids()
+    {
+        var (room, teacher, qd) = await Live("9", 30);
+        await using var _ = room;
+        Search(room, teacher, qd, 6, 30);
+        teacher.Host.Click(Panel + "btnlist/select_btn");
+        var shown = qd.ShownRows();
+        Assert.Equal(Enumerable.Range(1, 19).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).Concat(Enumerable.Range(25, 6).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            shown.Select(r => r.panelNumber));
+        // the question list keeps the ids; the panel's list shows the numbers, only rows in view having a widget
+        Assert.All(shown, r => Assert.Equal(r.Name, r.number));
+        teacher.Host.Step();
+        Assert.Equal("1", teacher.Host.TextOf(PanelList + "6/Bianhao/Number"));
+        Assert.Equal("6", teacher.Host.TextOf(QuestionList + "6/Bianhao/Number"));
+        Assert.Null(teacher.Host.Game.Find(PanelList + "30"));
+        var scroll = teacher.Host.Game.Find(Panel + "Tiku_con/Tikulist")!.GetComponent<Kivo.Engine.UI.ScrollView>()!;
+        scroll.Normalized = 1;
+        teacher.Host.Step();
+        Assert.Equal("30", teacher.Host.TextOf(PanelList + "30/Bianhao/Number"));
+        Assert.Null(teacher.Host.Game.Find(PanelList + "6"));
+        scroll.Offset = 18 * TikuListView.Pitch;
+        teacher.Host.Step();
+        Assert.Equal("19", teacher.Host.TextOf(PanelList + "24/Bianhao/Number"));
+        Assert.Equal("25", teacher.Host.TextOf(PanelList + "25/Bianhao/Number"));
+        scroll.Normalized = 1;
+        teacher.Host.Step();
+
+        // a row scrolled into view acts as itself
+        teacher.Host.Click(PanelList + "28/ft_btn");
+        Assert.True(room.Run(() => Sent(room, "SendFt(28, 9)") == 1 && teacher.Kivo.Kzt.kzt_timuobj == qd.Row("28")));
+    }
+
+    [Theory]
+    [InlineData("9", """{"id":"7","question":"1+1","info":"INFO","answer":""}""", false, "")]
+    [InlineData("9", """{"id":"7","question":"1+1","info":"1+1=2","answer":"2"}""", true, "2")]
+    [InlineData("10", """{"id":"7","question":"Q","info":"INFO","answer":""}""", true, "INFO")]
+    public async Task The_panels_answer_buttons_follow_the_answer_key_of_the_game_type(string type, string question, bool shown, string line)
+    {
+        var (room, teacher, _) = await Live(type, 3);
+        await using var __ = room;
+        teacher.Kivo.Kzt.kzt_sj_timu = question;
+        teacher.Host.Step();
+        Assert.Equal(shown, teacher.Host.IsActive(Panel + "random/da_btn"));
+        Assert.Equal(shown, teacher.Host.IsActive(Panel + "random/catdaan"));
+        teacher.Host.Game.Find("Canvas/tiku_area")!.GetComponent<TimuType>()!.catDaan();
+        Assert.Equal(line, teacher.Host.TextOf(Panel + "daaninfo/daan"));
     }
 }

@@ -47,9 +47,7 @@ public class GameListPopupTests
         var teacher = await TeacherConsoleTests.Teacher(room);
         room.Command("open 2");
         // a row of an earlier visit to live control, gone with its screen
-        var stale = teacher.Host.Game.Find("Canvas")!.AddChild("old");
-        teacher.Kivo.Kzt.kzt_timuobj = stale;
-        stale.Destroy();
+        teacher.Kivo.Kzt.kzt_timuobj = new QdTimu { timu_id = "3" };
         teacher.Host.Click(Row + "more_btn");
         teacher.Host.Step();
         int before = room.Box.History.Count;

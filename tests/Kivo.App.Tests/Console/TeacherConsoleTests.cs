@@ -100,10 +100,10 @@ public class TeacherConsoleTests
         teacher.Host.Click("Canvas/right/range/search_btn");
         Assert.True(room.Run(() => qd.ShownRows().Select(r => r.Name).SequenceEqual(["2", "3", "4"])), "range not loaded");
 
-        // send the next question of the rows shown, then the start command
+        // send the next question (the list's first unused row, one hidden by the search too), then the start command
         teacher.Host.Click("Canvas/tm_btn/one/hotkey_btn");
-        Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id == "2" && teacher.Host.TextOf("Canvas/timu_area/timu_card/timu_id") == "题目 2"));
-        var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[1].Json).RootElement;
+        Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id == "1" && teacher.Host.TextOf("Canvas/timu_area/timu_card/timu_id") == "题目 1"));
+        var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[0].Json).RootElement;
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/timu_card/timu_text").EndsWith("=?")));
         teacher.Host.Click("Canvas/tm_btn/one/pbdt_btn");
         Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn") && other.Host.IsActive("Canvas/keypad/success_btn")));
