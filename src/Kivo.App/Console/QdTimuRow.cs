@@ -1,4 +1,4 @@
-using Kivo.Engine;
+using Kivo.Engine.Rendering.Formula;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 
@@ -66,9 +66,10 @@ public static class RowText
 {
     public static string Fit(FormulaText t, string s)
     {
-        t.Value = s;
-        float room = t.GameObject.RectSizeNow.Y + 0.5f;
-        if (s.Length == 0 || t.Layout.Height <= room) return s;
+        // the row's designed rectangle: the widget may not have been laid out yet
+        var box = t.GameObject.Size;
+        bool Fits(string v) => FormulaLayout.Build(t.Font, v, t.FontSize, box.X).Height <= box.Y + 0.5f;
+        if (s.Length == 0 || Fits(s)) return s;
         // cut only outside formulas, so "$\frac{1}{2}$" is never broken into source text
         var cuts = new List<int>();
         bool inMath = false;
@@ -81,10 +82,9 @@ public static class RowText
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            t.Value = s[..cuts[mid]].TrimEnd() + "…";
-            if (t.Layout.Height <= room) { best = mid; lo = mid + 1; }
+            if (Fits(s[..cuts[mid]].TrimEnd() + "…")) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
-        return t.Value = best < 0 ? "…" : s[..cuts[best]].TrimEnd() + "…";
+        return best < 0 ? "…" : s[..cuts[best]].TrimEnd() + "…";
     }
 }
