@@ -53,8 +53,6 @@ public static class ConsoleJson
     /// <summary>The text at <paramref name="key"/>, "" when missing.</summary>
     public static string Get(this Dictionary<string, string> o, string key) => o.TryGetValue(key, out var v) ? v : "";
 
-    public static string Write(Dictionary<string, string> o) => JsonSerializer.Serialize(o);
-
     /// <summary>A whole number in a range, as the console's numeric inputs accept it (sign and surrounding blanks allowed).</summary>
     public static bool WholeIn(string text, int min, int max) =>
         int.TryParse(text.Trim(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)

@@ -55,7 +55,7 @@ public sealed partial class GameQd
     {
         var shown = ShownRows();
         for (int i = 0; i < shown.Count && i < Slots - 1; i++) shown[i].panelNumber = N(i + 1);
-        Bank.Changed();
+        bank.Changed();
         ShowPanelList(true);
     }
 

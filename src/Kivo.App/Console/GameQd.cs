@@ -177,8 +177,17 @@ public sealed partial class GameQd : Component
         Send("Qiangdan", Type, K.kzt_selecttixing, First(), Last("10000"));
     }
 
-    /// <summary>The loaded questions; both lists of the screen show its shown rows.</summary>
-    public TikuRows Bank { get; } = new();
+    readonly TikuRows bank = new();
+    BankLoad? loading;
+
+    /// <summary>The loaded questions; both lists of the screen show its shown rows. A bank still arriving is taken in whole first.</summary>
+    public TikuRows Bank { get { FinishLoad(); return bank; } }
+
+    /// <summary>A bank the box sent is still being taken in.</summary>
+    public bool BankArriving => loading is not null;
+
+    /// <summary>The rows as far as they have arrived, for the lists that show them.</summary>
+    internal TikuRows BankSoFar => bank;
 
     /// <summary>The rows of the question list, in list order (hidden ones too).</summary>
     public IReadOnlyList<QdTimu> Rows() => Bank.All;
@@ -195,55 +204,95 @@ public sealed partial class GameQd : Component
         Bank.RemoveWhere(gone);
     }
 
-    /// <summary>The box's bank for the request: rows reused by id, a reload clears the used marks.</summary>
+    /// <summary>
+    /// The box's bank for the request: rows reused by id, a reload clears the used marks. A big bank is taken in
+    /// over the next frames (a few milliseconds each); anything that needs the rows before that takes the rest at once.
+    /// </summary>
     public void showQd(string msg, string one, string two, string three, string four, string five)
     {
         if (tiku_list is null) return;
-        if (ConsoleJson.Array(msg) is not { } questions) { Log.Warn("console: the question list is not a JSON array"); return; }
-        openTsinfo(BankUpdated);
-        Bank.HideAll();
-        string type = Type;
-        foreach (var q in questions)
+        FinishLoad();
+        if (BankLoad.Of(msg) is not { } load) { Log.Warn("console: the question list is not a JSON array"); return; }
+        loading = load;
+        Slice();
+    }
+
+    long slicedFrame = -1;
+
+    // one slice a frame, whether the box's answer or the frame's own step comes first
+    void Slice()
+    {
+        if (loading is null || slicedFrame == Time.Frame) return;
+        slicedFrame = Time.Frame;
+        TakeBank(Deadline(LoadSliceMs));
+    }
+
+    /// <summary>How long a frame may spend taking in a bank.</summary>
+    public const double LoadSliceMs = 5;
+
+    static long Deadline(double ms) => double.IsPositiveInfinity(ms) ? long.MaxValue
+        : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000);
+
+    void FinishLoad() { if (loading is not null) TakeBank(long.MaxValue); }
+
+    void TakeBank(long deadline)
+    {
+        if (loading is not { } load) return;
+        bool applying = load.Read;
+        if (!load.ReadUntil(deadline))
         {
-            string id = q.Get("id");
-            if (id.Length == 0) continue;
-            var row = Row(id);
-            row ??= Bank.Add(id, this);
-            Fill(row, q, type, reused: row.timu_str.Length > 0);
-            Bank.MoveToEnd(row);
+            if (load.Failed) { loading = null; Log.Warn("console: the question list is not a JSON array"); }
+            return;
         }
+        if (!applying)
+        {
+            openTsinfo(BankUpdated);
+            bank.HideAll();
+        }
+        string type = Type;
+        if (!load.ApplyUntil(deadline, q => TakeQuestion(q, type))) return;
+        loading = null;
         // a load of every kind (an id search) leaves neither marked
         KindMark(select_kg_tm)?.SetActive(K.kzt_selecttixing == "2");
         KindMark(select_zg_tm)?.SetActive(K.kzt_selecttixing == "1");
     }
 
-    /// <summary>One question into its row: its text, labels, buttons and clue total by game type.</summary>
-    static void Fill(QdTimu row, Dictionary<string, string> q, string type, bool reused)
+    void TakeQuestion(BankQuestion q, string type)
     {
-        string id = q.Get("id");
-        bool random = q.Get("type") is not ("0" or "");
+        string id = q.Id;
+        if (id.Length == 0) return;
+        var row = bank.Get(id) ?? bank.Add(id, this);
+        Fill(row, q, type, reused: row.Loaded);
+        bank.MoveToEnd(row);
+    }
+
+    /// <summary>One question into its row: its text, labels, buttons and clue total by game type.</summary>
+    static void Fill(QdTimu row, BankQuestion q, string type, bool reused)
+    {
+        string id = q.Id;
+        bool random = q.Type is not ("0" or "");
         string text = type switch
         {
-            "1" or "8" or "12" => q.Get("one") + "-" + q.Get("two") + "-" + q.Get("three") + "-" + q.Get("four") + (type != "1" && random ? "【随机】" : ""),
-            _ => q.Get("question"),
+            "1" or "8" or "12" => q.One + "-" + q.Two + "-" + q.Three + "-" + q.Four + (type != "1" && random ? "【随机】" : ""),
+            _ => q.Question,
         };
         if (type == "9" && random) text = reused ? "【随机】" + text : text + "【随机】";
-        row.timu_str = ConsoleJson.Write(q);
+        row.From(q.Json);
         row.timu_id = id;
         row.Active = true;
         row.text = text;
         row.number = row.panelNumber = id;
         row.used = false;
-        row.daanShown = q.Get(AnswerKey(type)).Length > 0;
+        row.daanShown = q.AnswerOf(type).Length > 0;
         if (type is "1" or "3" or "5" or "20") { row.bdShown = false; row.sendLabel = "答题"; }
         if (type is "5" or "20") { row.sendShown = true; row.xsShown = false; }
         if (type == "10")
         {
-            bool clues = q.Get("typetimu") is "5" or "6";
+            bool clues = q.Typetimu is "5" or "6";
             row.bdShown = !clues;
             row.sendShown = !clues;
             row.xsShown = clues;
-            if (ClueTotal(q) is { } total)
+            if (ClueTotal(q.Typetimu, q.One, q.Two, q.Three, q.Four) is { } total)
             {
                 row.xs_num = total;
                 row.xsLabel = total.ToString(CultureInfo.InvariantCulture);
@@ -253,10 +302,12 @@ public sealed partial class GameQd : Component
     }
 
     /// <summary>Clues of a knowledge question: options revealed one by one (3 or 4), or a picture in 4 steps.</summary>
-    public static int? ClueTotal(Dictionary<string, string> q) => q.Get("typetimu") switch
+    public static int? ClueTotal(Dictionary<string, string> q) => ClueTotal(q.Get("typetimu"), q.Get("one"), q.Get("two"), q.Get("three"), q.Get("four"));
+
+    public static int? ClueTotal(string typetimu, string one, string two, string three, string four) => typetimu switch
     {
-        "5" when q.Get("four").Length > 0 && q.Get("one").Length > 0 => 4,
-        "5" when q.Get("one").Length > 0 && q.Get("two").Length > 0 && q.Get("three").Length > 0 => 3,
+        "5" when four.Length > 0 && one.Length > 0 => 4,
+        "5" when one.Length > 0 && two.Length > 0 && three.Length > 0 => 3,
         "6" => 4,
         _ => null,
     };
@@ -292,6 +343,7 @@ public sealed partial class GameQd : Component
     protected override void Update()
     {
         if (kivoController is null) return;
+        Slice();
         int random = Type switch { "8" => sjdiantm_num, "9" => sjsusuantm_num, "12" => sjsspkptm_num, _ => 0 };
         Number(sj_ft_btn, random);
         Number(sj_kg_btn, kgsjtm_num);

@@ -13,7 +13,20 @@ public sealed class QdTimu
     public const string CluesDone = "线索已发送完成!";
 
     public string timu_id = "";
-    public string timu_str = "";
+    string? str;
+    BankText json;
+
+    /// <summary>The whole question object as JSON (read from the bank's bytes the first time it is needed).</summary>
+    public string timu_str
+    {
+        get => str ??= json.Bytes is null ? "" : json.ToString();
+        set => (str, json) = (value, default);
+    }
+
+    internal void From(BankText text) => (str, json) = (null, text);
+
+    /// <summary>A question was loaded into the row.</summary>
+    public bool Loaded => str is { Length: > 0 } || json.Bytes is not null;
     public int xs_num, oldxs_num;
 
     // what the row shows: "Timu_text", "Bianhao/Number" (on the question list, and on the bank panel's list,

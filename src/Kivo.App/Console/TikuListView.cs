@@ -38,9 +38,9 @@ public sealed class TikuListView : Component
     public void Refresh()
     {
         if (content is null || scroll is null || Qd is not { } q) return;
-        var rows = q.Bank.Shown;
+        var rows = q.BankSoFar.Shown;
         float height = rows.Count * Pitch + 8;
-        if (shownVersion != q.Bank.Version || content.Size.Y != height)
+        if (shownVersion != q.BankSoFar.Version || content.Size.Y != height)
         {
             content.Size = content.Size with { Y = height };
             scroll.Offset = scroll.Offset; // a shorter list scrolls back into range
@@ -48,8 +48,8 @@ public sealed class TikuListView : Component
         float view = GameObject.RectSizeNow.Y;
         int first = Math.Max(0, (int)(scroll.Offset / Pitch));
         int count = Math.Max(1, (int)MathF.Ceiling(view / Pitch) + 1);
-        bool rebind = shownVersion != q.Bank.Version || shownOffset != scroll.Offset || shownHeight != view;
-        (shownVersion, shownOffset, shownHeight) = (q.Bank.Version, scroll.Offset, view);
+        bool rebind = shownVersion != q.BankSoFar.Version || shownOffset != scroll.Offset || shownHeight != view;
+        (shownVersion, shownOffset, shownHeight) = (q.BankSoFar.Version, scroll.Offset, view);
         while (pool.Count < Math.Min(count, rows.Count) && makeRow is not null) pool.Add(makeRow(content));
         string type = q.State.kzt_gameType;
         for (int k = 0; k < pool.Count; k++)

@@ -13,7 +13,7 @@ public class BankPanelTests
     const string QuestionList = "Canvas/right/Tikulist/Content/";
 
     /// <summary>The teacher on live control of game "1" of <paramref name="type"/>, its bank loaded.</summary>
-    static async Task<(Classroom Room, ShellApp Teacher, GameQd Qd)> Live(string type, int bank)
+    internal static async Task<(Classroom Room, ShellApp Teacher, GameQd Qd)> Live(string type, int bank)
     {
         var room = Classroom.With(Classroom.Game("1", type, bank: bank));
         var teacher = await TeacherConsoleTests.Teacher(room);
@@ -216,5 +216,28 @@ public class BankPanelTests
         Assert.Equal(shown, teacher.Host.IsActive(Panel + "random/catdaan"));
         teacher.Host.Game.Find("Canvas/tiku_area")!.GetComponent<TimuType>()!.catDaan();
         Assert.Equal(line, teacher.Host.TextOf(Panel + "daaninfo/daan"));
+    }
+
+    [Fact]
+    public async Task A_rows_question_is_laid_out_with_its_formulas_at_one_size_and_a_long_one_is_cut_short()
+    {
+        var (room, teacher, qd) = await Live("10", 3);
+        await using var _ = room;
+        string longText = string.Concat(Enumerable.Repeat("小明有一些苹果，分给同学以后还剩下几个？", 6)) + "$\\frac{1}{3}$";
+        var bank = new System.Text.Json.Nodes.JsonArray(
+            new System.Text.Json.Nodes.JsonObject { ["id"] = "71", ["question"] = "$\\frac{1}{2} + \\frac{1}{4}$", ["info"] = "$\\frac{3}{4}$", ["typetimu"] = "1" },
+            new System.Text.Json.Nodes.JsonObject { ["id"] = "72", ["question"] = "3+4【随机】", ["info"] = "7", ["typetimu"] = "1" },
+            new System.Text.Json.Nodes.JsonObject { ["id"] = "73", ["question"] = longText, ["info"] = "", ["typetimu"] = "1" });
+        qd.showQd(bank.ToJsonString(), "", "", "", "", "");
+        teacher.Host.Step();
+        Kivo.Engine.UI.FormulaText Row(string id) => teacher.Host.Find(QuestionList + id + "/Timu_text").GetComponent<Kivo.Engine.UI.FormulaText>()!;
+        Assert.Equal("$\\frac{1}{2} + \\frac{1}{4}$", Row("71").Value);
+        Assert.Equal(2, Row("71").Layout.Ops.Count(o => o.Kind == Kivo.Engine.Rendering.Formula.FormulaOpKind.Stroke)); // two fraction bars
+        Assert.Single(new[] { "71", "72", "73" }.Select(id => Row(id).Layout.Size).Distinct());
+        var cut = Row("73");
+        Assert.EndsWith("…", cut.Value);
+        Assert.StartsWith("小明有一些苹果", cut.Value);
+        Assert.True(cut.Layout.Height <= cut.GameObject.RectSizeNow.Y + 0.5f, "the cut text still overflows its row");
+        Assert.Equal(longText, qd.Row("73")!.text);
     }
 }
