@@ -95,10 +95,10 @@ public class OneNumberTests
         int pupils = room.Settings.Students.Count;
         Assert.True(room.Run(() => qd.PlayerRows().Count() == pupils && qd.ShownRows().Any()), "console rows: " + string.Join(",", qd.PlayerRows().Select(r => r.Name)));
 
-        var row = qd.ShownRows().First();
-        row.Find("ft_btn")!.GetComponent<Button>()!.Click();
+        var row = "Canvas/right/Tikulist/Content/" + qd.ShownRows().First().Name + "/";
+        teacher.Host.Click(row + "ft_btn");
         Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timuobj is not null));
-        row.Find("Send_btn")!.GetComponent<Button>()!.Click();
+        teacher.Host.Click(row + "Send_btn");
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_qd_status, 8), "the buzz window never opened");
         room.Command("press 3");
         Assert.True(room.Run(() => room.Box.Verdicts.Contains("Qdqinfo 3 success")), "no verdict");
