@@ -38,8 +38,8 @@ public static class LoginForms
             "控制台密码", "请输入控制台密码", true, "系统密码不能为空!",
             "控制台账号", "请输入控制台账号", "系统账号不能为空!", "Loginkzt"),
         new(Roles.BigScreen, "成绩大屏登录", "登录后大屏显示题目、倒计时和排行榜",
-            "登录密码", "请输入成绩大屏登录密码", true, "成绩大屏登录密码不能为空!",
-            "登录账号", "请输入成绩大屏登录账号", "成绩大屏登录账号不能为空!", "Loginscore"),
+            "登录密码", "请输入成绩大屏登录密码", true, "系统账号密码不能为空!",
+            "登录账号", "请输入成绩大屏登录账号", "系统账号不能为空!", "Loginscore"),
     ];
 
     /// <summary>The form of a role; null for a role outside 0 to 3.</summary>
@@ -53,8 +53,8 @@ public static class LoginForms
     {
         if (For(role) is { } f)
         {
-            // the console asks for its account before its password
-            if (role == Roles.Console && second.Length == 0) return f.SecondEmpty;
+            // the console and the big screen ask for their account before their password
+            if (role is Roles.Console or Roles.BigScreen && second.Length == 0) return f.SecondEmpty;
             if (first.Length == 0) return f.FirstEmpty;
             if (second.Length == 0) return f.SecondEmpty;
         }

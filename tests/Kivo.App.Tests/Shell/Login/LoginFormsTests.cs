@@ -14,8 +14,9 @@ public class LoginFormsTests
     [InlineData(2, "", "acc", "", "系统密码不能为空!")]
     [InlineData(2, "pw", "", "1", "系统账号不能为空!")]
     [InlineData(2, "pw", " ", "", null)] // an account of blanks is sent as typed
-    [InlineData(3, "", "acc", "1", "成绩大屏登录密码不能为空!")]
-    [InlineData(3, "pw", "", "1", "成绩大屏登录账号不能为空!")]
+    [InlineData(3, "", "", "1", "系统账号不能为空!")] // the big screen, like the console, asks for its account first
+    [InlineData(3, "", "acc", "1", "系统账号密码不能为空!")]
+    [InlineData(3, "pw", "", "1", "系统账号不能为空!")]
     [InlineData(3, "pw", "acc", "", null)] // the big screen logs in before any game is open
     [InlineData(7, "", "", "", "请在控制台选择一个比赛类型")]
     [InlineData(0, " ", " ", "1", null)] // blanks count as filled
