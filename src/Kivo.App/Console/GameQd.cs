@@ -18,7 +18,7 @@ public sealed partial class GameQd : Component
     public const string EmptyId = "发送有误,题目ID为空!";
     public const string WrongEcho = "发送题目有误!";
     public const string BankUpdated = "成功更新题库数据!";
-    public const float RowHeight = 132;
+    public const float RowHeight = 150;
 
     static readonly HashSet<string> BankTypes = ["1", "3", "5", "8", "9", "10", "12", "20"];
 
@@ -26,6 +26,8 @@ public sealed partial class GameQd : Component
     public GameObject? pbdt_btn, kjjia_btn, kjjian_btn, langdutimu, mainclue_btn, clue_btn;
     public GameObject? start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn, clear_timu_btn;
     public GameObject? sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn, select_kg_tm, select_zg_tm;
+    // the bank panel's kind buttons (a buzzer contest), beside live control's own
+    public GameObject? panel_kg_tm, panel_zg_tm;
     public GameObject? dp_show_answer, dp_hide_answer, kzt_show_answer, kzt_hide_answer;
     public GameObject? xt_show_popup, xt_hide_popup, base_xt_popup, start_play_btn, stop_play_btn;
     public GameObject? dpxtkuang_show_btn, dpxtkuang_close_btn, dpxtdaanshow_btn, dpxtdaanclose_btn;
@@ -70,8 +72,9 @@ public sealed partial class GameQd : Component
             (B("tm_btn/three/sj_ft_btn", "tiku_area/random/sj_btn"), B("tm_btn/three/sj_kgtm_btn", "tiku_area/random/xzsj_btn"),
              B("tm_btn/three/sj_zgtm_btn", "tiku_area/random/wdsj_btn"), B("tm_btn/three/bd_btn", "tiku_area/random/bd_btn"), B("tm_btn/three/qd_btn", "tiku_area/random/qd_btn"));
         (select_kg_tm, select_zg_tm, xt_show_popup, xt_hide_popup, clear_timu_btn) =
-            (B("tm_btn/four/sx_kgbtn", "tiku_area/btnlist/xzt"), B("tm_btn/four/sx_zgbtn", "tiku_area/btnlist/wdt"),
+            (B("tm_btn/three/sx_kgbtn"), B("tm_btn/three/sx_zgbtn"),
              B("tm_btn/four/xt_show_popup", "tm_btn/three/xt_show_popup"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn", "tiku_area/btnlist/clear_btn"));
+        (panel_kg_tm, panel_zg_tm) = (B("tiku_area/btnlist/xzt"), B("tiku_area/btnlist/wdt"));
         (start_play_btn, stop_play_btn, base_xt_popup) = (B("tm_btn/one/start_play_btn"), B("tm_btn/one/stop_play_btn"), B("tm_btn/three/base_xt_popup"));
         (kjjia_btn, kjjian_btn, start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn) =
             (B("left/tools/kjjia_btn"), B("left/tools/kjjian_btn"), B("left/tools/start_csqdq_btn"), B("left/tools/stop_csqdq_btn"), B("left/tools/show_phb_btn"), B("left/tools/hide_phb_btn"));
@@ -159,7 +162,8 @@ public sealed partial class GameQd : Component
     internal void ChooseKind(string kind, bool toggle)
     {
         if (Type != "10") return;
-        var pressed = KindMark(kind == "2" ? select_kg_tm : select_zg_tm);
+        var (kg, zg) = toggle ? (select_kg_tm, select_zg_tm) : (panel_kg_tm, panel_zg_tm);
+        var pressed = KindMark(kind == "2" ? kg : zg);
         if (toggle)
         {
             bool wasShown = pressed is { ActiveSelf: true };
@@ -171,7 +175,7 @@ public sealed partial class GameQd : Component
         {
             Bank.HideAll();
             pressed?.SetActive(true);
-            KindMark(kind == "2" ? select_zg_tm : select_kg_tm)?.SetActive(false);
+            KindMark(kind == "2" ? zg : kg)?.SetActive(false);
             K.kzt_selecttixing = kind;
         }
         Send("Qiangdan", Type, K.kzt_selecttixing, First(), Last("10000"));
@@ -351,6 +355,8 @@ public sealed partial class GameQd : Component
         Number(clear_timu_btn, cache_num);
         Number(select_kg_tm, kgtm_num);
         Number(select_zg_tm, zgtm_num);
+        Number(panel_kg_tm, kgtm_num);
+        Number(panel_zg_tm, zgtm_num);
         xk_old_num = K.kzt_list.Count;
         Number(xt_show_popup, xk_old_num);
         Number(xt_hide_popup, xk_old_num);

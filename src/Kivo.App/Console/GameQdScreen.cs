@@ -78,7 +78,9 @@ public static class GameQdScreen
             // the console's own look at the box (used questions locked), apart from the panel's picker that opens it on the big screen too
             Count(Cmd(three, "xt_show_popup", "查看选题框", () => Qd().showTimu(), Theme.Blue, 200));
             // the box draws each random question once: this starts its pool afresh
-            Cmd(three, "clear_sj_btn", "重置随机题", () => Qd().clearSjtiku(), Theme.Quiet, 200);
+            Cmd(three, "clear_sj_btn", "重置随机题", () => Qd().clearSjtiku(), Theme.Quiet, 180);
+            // a knowledge contest's kinds: the chosen one again asks for every kind (the panel's always choose)
+            KindButtons(three, Qd, 140);
             TimuTypeScreen.Build(canvas, Qd);
         }
         else AnswerRoundBank(canvas, cmds, area, Qd);
@@ -102,9 +104,8 @@ public static class GameQdScreen
         Count(Cmd(three, "sj_zgtm_btn", "随机问答", () => Qd().wdsjtimu_btn(), Theme.Purple, 150));
         Cmd(three, "qd_btn", "抢答", () => Qd().qdsjtimu_btn(), Theme.Orange, 110);
         Cmd(three, "bd_btn", "必答", () => Qd().bdsjtimu_btn(), Theme.Red, 110);
+        KindButtons(three, Qd, 150);
         var four = Row(cmds, "four", 3);
-        Kind(Count(Cmd(four, "sx_kgbtn", "选择题", () => Qd().xztBtn(), Theme.BlueDeep, 150)), "line");
-        Kind(Count(Cmd(four, "sx_zgbtn", "问答题", () => Qd().wdtBtn(), Theme.BlueDeep, 150)), "line");
         Count(Cmd(four, "xt_show_popup", "选题框", () => Qd().showTimu(), Theme.Blue, 150));
         Count(Cmd(four, "xt_hide_popup", "选题框", () => Qd().hideTimu(), Theme.Quiet, 150)).SetActive(false);
         Count(Cmd(four, "clear_timu_btn", "清空选题框", () => Qd().clearTimu(), Theme.Quiet, 190));
@@ -116,6 +117,13 @@ public static class GameQdScreen
 
         AddSelectBox(canvas, "select_timu_con", MidX, Top, Qd, () => Qd().closeChangeXt());
         AddAnswerLine(canvas, "cat_daan_con", MidX, Top + 450);
+    }
+
+    /// <summary>Live control's two kind buttons of a knowledge contest, each with its mark "line".</summary>
+    static void KindButtons(GameObject row, Func<GameQd> Qd, float w)
+    {
+        Kind(Count(Cmd(row, "sx_kgbtn", "选择题", () => Qd().xztBtn(), Theme.BlueDeep, w)), "line");
+        Kind(Count(Cmd(row, "sx_zgbtn", "问答题", () => Qd().wdtBtn(), Theme.BlueDeep, w)), "line");
     }
 
     /// <summary>The first and last question id and the search.</summary>
@@ -255,7 +263,7 @@ public static class GameQdScreen
         // one size for every question; formulas laid out, a long text cut short
         var text = row.AddChild("Timu_text").AddComponent<FormulaText>();
         (text.FontSize, text.Color, text.Align, text.Bold) = (Theme.Small, Theme.Ink, TextAlign.Left, true);
-        text.GameObject.Place(Anchor.TopLeft, 112, 4, 300, 60);
+        text.GameObject.Place(Anchor.TopLeft, 112, 4, 300, 74);
         ConsoleUi.Badge(row, "Old_tk", "已用", Theme.Quiet).Place(Anchor.TopRight, -12, 10, 76, 36).GameObject.SetActive(false);
         var t = row.AddComponent<QdTimuRow>();
         (string Name, string Label, Action Click, Color Color)[] buttons =

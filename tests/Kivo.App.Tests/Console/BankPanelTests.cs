@@ -78,6 +78,19 @@ public class BankPanelTests
         Assert.True(room.Run(() => Sent(room, "Qiangdan(10, 1, 0, 10000)") == 1));
         Assert.False(teacher.Host.IsActive(Panel + "btnlist/xzt/icon"));
         Assert.True(teacher.Host.IsActive(Panel + "btnlist/wdt/icon"));
+
+        // live control's own kind buttons toggle: the list starts afresh, the chosen kind again asks for every kind
+        const string Kinds = "Canvas/tm_btn/three/";
+        rows = qd.Rows().ToList();
+        teacher.Host.Click(Kinds + "sx_kgbtn");
+        Assert.All(rows, r => Assert.True(r.Removed));
+        Assert.True(room.Run(() => Sent(room, choice) == 3 && qd.ShownRows().Count > 0));
+        Assert.True(teacher.Host.IsActive(Kinds + "sx_kgbtn/line"));
+        teacher.Host.Click(Kinds + "sx_kgbtn");
+        Assert.True(room.Run(() => Sent(room, "Qiangdan(10, , 0, 10000)") == 2)); // the first at opening
+        Assert.Equal("", teacher.Kivo.Kzt.kzt_selecttixing);
+        Assert.False(teacher.Host.IsActive(Kinds + "sx_kgbtn/line"));
+        Assert.True(room.Run(() => qd.ShownRows().Count == 8));
     }
 
     [Fact]
