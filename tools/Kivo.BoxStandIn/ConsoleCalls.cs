@@ -12,6 +12,9 @@ namespace Kivo.BoxStandIn;
 // push goes to each device of the room that follows it.
 public sealed partial class BoxScenario
 {
+    /// <summary>The question the room was shown last (its answer is what "daan" reveals).</summary>
+    public string? OnScreen { get; set; }
+
     /// <summary>Questions of the open game already sent, by id.</summary>
     public HashSet<string> SentQuestions { get; } = [];
 
@@ -259,6 +262,7 @@ public sealed partial class BoxScenario
     void Push(ContestGame g, string q, bool buzz)
     {
         QuestionPushed(g);
+        OnScreen = q;
         bool buzzer = GameTypes.IsBuzzer(g.GameType);
         if (buzzer) PushTo("Account", "QdTimu", q);
         else foreach (var p in LoggedIn()) p.Device.CallMethod(p.OwnEntityId, "QdTimu", q);

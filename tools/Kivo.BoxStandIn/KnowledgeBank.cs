@@ -96,10 +96,12 @@ public static class Knowledge
         console.Add("timu", "timu ID              push knowledge question ID (media/bank.json or the shipped ones) with QdTimu", id =>
         {
             if (KnowledgeBank.Shared.Find(id) is not { } q) return "no knowledge question " + id;
+            box.OnScreen = q;
             Push(box, "QdTimu", q);
             return "ok";
         });
-        console.Add("daan", "daan                 QdDaan: show or hide the answer on the buzzer display", _ => { Push(box, "QdDaan", ""); return "ok"; });
+        // the big screen reads the answer from the question it is given
+        console.Add("daan", "daan                 QdDaan: show or hide the answer on the buzzer display", _ => { Push(box, "QdDaan", box.OnScreen ?? ""); return "ok"; });
         console.Add("play", "play                 start or stop the question's sound or video", _ => { Play(box); return "ok"; });
         console.Add("xs", "xs KIND STEP TOTAL   one clue step (SendXs)", rest =>
         {

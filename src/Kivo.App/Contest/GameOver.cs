@@ -36,7 +36,7 @@ public sealed class GameOver : ContestPageScreen
         var canvas = game.Find("Canvas")!;
         // the confirmation sits on a white pill: green type on the page's green grass would not read
         var tip = canvas.AddPanel("ts_info", Theme.Card, radius: 45);
-        tip.GameObject.Place(Anchor.Bottom, 0, -90, 620, 90);
+        tip.GameObject.Place(Anchor.Bottom, 0, -50, 620, 90);
         tip.Enabled = false;
         tip.GameObject.AddText("Text", "", Theme.Heading, UploadedInk).Fill();
         game.CreateRoot("GameOver").AddComponent<GameOver>();

@@ -70,7 +70,8 @@ public sealed class Phbpage : Component
     /// <summary>The popup at the canvas's centre, filled when it starts.</summary>
     public static GameObject Show(GameObject canvas)
     {
-        var panel = canvas.AddPanel(ObjectName, DpLook.PanelStrong, 44, shadow: true);
+        // opaque: the page's answer popup and cards must not show through the list
+        var panel = canvas.AddPanel(ObjectName, DpLook.Deeper, 44, shadow: true);
         panel.Place(0, 0, 1560, 960);
         panel.BorderWidth = 5;
         panel.BorderColor = DpLook.Gold;
