@@ -76,6 +76,7 @@ public partial class Score
             if (type != "10") ShowQuestion(type, q, media: false);
             Write(Canvas, "Time/Time_num", "");
             (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
+            Info("buzzing open");
             StartTimeCount();
         });
     }

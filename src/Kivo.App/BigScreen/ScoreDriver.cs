@@ -24,6 +24,7 @@ public sealed class ScoreDriver : Component
     int _picture;
 
     public LiveRanking Ranking { get; } = new();
+    readonly WallLog _wall = new();
 
     /// <summary>The count-in is running.</summary>
     public bool CountingIn => _countIn is { IsDone: false };
@@ -43,6 +44,7 @@ public sealed class ScoreDriver : Component
     protected override void Update()
     {
         if (Game.Kivo() is { } kivo) Ranking.Frame(Game, kivo, Time.NowMs / 1000.0);
+        _wall.Frame(Game, Time.NowMs / 1000.0);
     }
 
     // ---- countdowns: once a second, the first call one second after the start

@@ -124,6 +124,13 @@ public class Dian : DianTableScreen
         return v;
     }
 
+    // the one line that tells which cards a student is looking at
+    protected override void OnQuestionInPlay()
+    {
+        if (!isGameOver && CurrentCards() is { } cards)
+            Log.Info("24点题 " + NumText.Of(tiku_cur_index + 1) + "/" + NumText.Of(tiku_number) + ": " + string.Join(" ", cards));
+    }
+
     protected override void OnRightAnswer()
     {
         right_timu_num++;

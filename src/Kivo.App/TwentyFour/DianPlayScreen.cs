@@ -61,6 +61,9 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     /// <summary>The review takes its cards away for the whole change and lays the next ones out at its end.</summary>
     protected virtual bool CardsHiddenDuringTransition => false;
 
+    /// <summary>The current question's cards are on the table and take taps.</summary>
+    protected virtual void OnQuestionInPlay() { }
+
     /// <summary>The error line when there is no controller.</summary>
     protected abstract string NoControllerText { get; }
 
@@ -272,6 +275,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         {
             isQuestionTransitioning = false;
             SetQuestionControlsInteractable(true);
+            OnQuestionInPlay();
         });
     }
 
@@ -556,6 +560,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         {
             RefreshCurrentQuestionCards();
             SetQuestionControlsInteractable(true);
+            OnQuestionInPlay();
         }
         else if (failText.Length > 0) showMessage(failText);
         if (score_text != null) score_text.Value = NumText.Of(score);
