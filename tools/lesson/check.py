@@ -5,6 +5,7 @@
                                              each once (seats compared as numbers: "01" is seat 1)
   check.py export CSV ACCOUNT:TABLET:SCORE:RIGHT:WRONG ...
                                              the stand-in's export has exactly these students with these figures
+                                             (tablets compared as numbers too)
   check.py answer LOG                        the whole answer of the question the console sent last
 
 Prints what differs and exits 1 when a check fails.
@@ -37,12 +38,12 @@ def wall(log, expected):
 def export(path, expected):
     with open(path, encoding="utf-8-sig", newline="") as f:
         rows = {r["account"]: r for r in csv.DictReader(f)}
-    want = {e.split(":")[0]: e.split(":")[1:] for e in expected}
-    got = {a: [r["tablet"], r["score"], r["right"], r["wrong"]] for a, r in rows.items()}
+    want = {a: [seat(t), *rest] for a, t, *rest in (e.split(":") for e in expected)}
+    got = {a: [seat(r["tablet"]), r["score"], r["right"], r["wrong"]] for a, r in rows.items()}
     if got == want:
         return None
     return "the export has %s where the students answered %s" % (
-        ", ".join("%s:%s" % (a, ":".join(v)) for a, v in sorted(got.items())), ", ".join(expected))
+        ", ".join("%s:%s" % (a, ":".join(str(x) for x in v)) for a, v in sorted(got.items())), ", ".join(expected))
 
 
 def answer(log):
