@@ -113,4 +113,47 @@ public class OneNumberTests
         Assert.DoesNotContain(screen.Host.Log.Recent, l => l.Contains("Method Not Found", StringComparison.Ordinal));
         Assert.Empty(room.Box.Refused);
     }
+
+    [Theory]
+    [InlineData("A1001", "01", "A1001", "1")]
+    [InlineData(" a1001 ", "０３", "A1001", "3")]    // blanks, another case and a Chinese keyboard's digits
+    [InlineData("Ａ1002", " 007 ", "A1002", "7")]
+    [InlineData("A1001", "   ", null, "平板编号不能为空!")]
+    [InlineData("A9999", "1", null, "登录账号不存在")]
+    public async Task A_login_as_typed_is_kept_in_the_rosters_one_form(string account, string tablet, string? kept, string shown)
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"));
+        room.Command("open 1");
+        var app = await room.Device(Kivo.App.Shell.Entities.Roles.Student);
+        Assert.True(room.Run(() => app.Active == ScreenNames.Login));
+        app.Host.Find("Canvas/login_bg/Login/loginnameInput").GetComponent<InputField>()!.Text = account;
+        app.Host.Find("Canvas/login_bg/Login/bianhaoInput").GetComponent<InputField>()!.Text = tablet;
+        app.Host.Click("Canvas/login_bg/Login/loginButton");
+        if (kept is null)
+        {
+            Assert.True(room.Run(() => app.Host.TextOf("Canvas/login_bg/Login/info/info") == shown), "shows " + app.Host.TextOf("Canvas/login_bg/Login/info/info"));
+            Assert.Empty(room.Box.Scores());
+            return;
+        }
+        Assert.True(room.Run(() => app.Kivo.Link.ClientOwner is Kivo.App.Contest.Player), "no Player");
+        Assert.Equal((kept, shown), (app.Kivo.Contest.loginnum, app.Kivo.Contest.bianhao));
+        var row = Assert.Single(room.Box.Scores());
+        Assert.Equal((kept, shown), (row.LoginName, row.Bianhao));
+    }
+
+    [Fact]
+    public async Task A_tablet_cannot_log_in_to_a_buzzer_game_and_stays_a_display()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "11"));
+        room.Command("open 1");
+        var app = await room.Device(Kivo.App.Shell.Entities.Roles.Student);
+        Assert.True(room.Run(() => app.Active == ScreenNames.Login));
+        app.Host.Find("Canvas/login_bg/Login/loginnameInput").GetComponent<InputField>()!.Text = "A1001";
+        app.Host.Find("Canvas/login_bg/Login/bianhaoInput").GetComponent<InputField>()!.Text = "1";
+        app.Host.Click("Canvas/login_bg/Login/loginButton");
+        Assert.True(room.Run(() => app.Host.TextOf("Canvas/login_bg/Login/info/info").Contains("抢答器", StringComparison.Ordinal)));
+        room.Idle(0.3);
+        Assert.IsType<Kivo.App.Shell.Entities.Account>(app.Kivo.Link.ClientOwner);
+        Assert.False(app.Host.Game.QuitRequested);
+    }
 }
