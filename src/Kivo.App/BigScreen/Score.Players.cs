@@ -253,7 +253,7 @@ public partial class Score
 
     void PopupScore(string seat, string value)
     {
-        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && popup.Find("List_phb/" + seat) is { } row) SetText(row, "score", value);
+        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", value);
     }
 
     /// <summary>The timed contests' ranking key: points first, then less time (kept for the box's readers; the ranking sorts by the two).</summary>
@@ -269,8 +269,10 @@ public partial class Score
     /// </summary>
     bool LoginKey(string login, out int key)
     {
-        if (NumText.TryInt(login, out key)) return true;
+        if (SeatNumber.TryInt(login, out key)) return true;
         if (login.Length == 0) { Warn("no \"loginname\""); return false; }
+        // " a1001" and "A1001" are one login
+        login = SeatNumber.Canonical(login);
         if (!_loginKeys.TryGetValue(login, out key)) _loginKeys[login] = key = int.MaxValue - _loginKeys.Count;
         return true;
     }

@@ -41,7 +41,7 @@ public partial class Score
             return;
         }
         if (type != "20") return;
-        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && popup.Find("List_phb/" + seat) is { } row) SetText(row, "score", result);
+        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", result);
         if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
         PlayScoreSound(card, add, -1);
         if (SeatNumber.TryInt(seat, out var s))

@@ -41,7 +41,7 @@ public partial class Brand : ClientEntity, IEntityClass
         if (!Texts(json, out var v, "loginname", "username", "bianhao", "score")) return;
         if (OnBoard() is { } board)
         {
-            if (v[0] != kivo.Contest.loginnum) return;
+            if (!SeatNumber.Same(v[0], kivo.Contest.loginnum)) return;
             kivo.Contest.start_score = v[3];
             board.updateBrandscore(v[3]);
             return;
@@ -64,7 +64,7 @@ public partial class Brand : ClientEntity, IEntityClass
     public void SendScore(string msg)
     {
         if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
-        if (!Texts(json, out var v, "loginname") || v[0] != kivo.Contest.loginnum) return;
+        if (!Texts(json, out var v, "loginname") || !SeatNumber.Same(v[0], kivo.Contest.loginnum)) return;
         if (kivo.Contest.gametype is "7" or "11")
         {
             if (!Texts(json, out var t, "gametime")) return;

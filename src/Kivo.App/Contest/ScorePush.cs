@@ -1,6 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
+using Kivo.Net;
 
 namespace Kivo.App.Contest;
 
@@ -24,7 +25,7 @@ public sealed record ScorePush(string Stored, string Shown)
     {
         var json = Shell.Entities.BoxJson.Parse(msg, out var error);
         if (json is null) { game.Log.Warn("score push: " + error); return null; }
-        if (!json.TryText(loginKey, out var login) || login != kivo.Contest.loginnum) return null;
+        if (!json.TryText(loginKey, out var login) || !SeatNumber.Same(login, kivo.Contest.loginnum)) return null;
         bool hasScore = json.TryText("score", out var stored), hasResult = json.TryText("result_score", out var shown);
         if (!hasScore && !hasResult) { game.Log.Warn("score push without a score"); return null; }
         var push = new ScorePush(hasScore ? stored : shown, hasResult ? shown : stored);

@@ -7,6 +7,7 @@ using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Knowledge;
 
@@ -210,7 +211,7 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
     {
         if (kivo == null) return;
         var o = BoxReport.Parse(msg);
-        if (qdzsTiku.Key(o, key) != kivo.Contest.loginnum) return;
+        if (!SeatNumber.Same(qdzsTiku.Key(o, key), kivo.Contest.loginnum)) return;
         Toast(ScoreUpdated);
         kivo.Contest.start_score = qdzsTiku.Key(o, "score");
         score = BoxReport.Int(Game, kivo.Contest.start_score, "score") ?? score;

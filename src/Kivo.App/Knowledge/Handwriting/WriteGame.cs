@@ -5,6 +5,7 @@ using Kivo.Engine.Maths;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Knowledge.Handwriting;
 
@@ -198,7 +199,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
     {
         if (kivo == null) return;
         var o = BoxReport.Parse(msg);
-        if (qdzsTiku.Key(o, "loginnum") != kivo.Contest.loginnum) return;
+        if (!SeatNumber.Same(qdzsTiku.Key(o, "loginnum"), kivo.Contest.loginnum)) return;
         kivo.Contest.start_score = qdzsTiku.Key(o, "score");
         score = BoxReport.Int(Game, kivo.Contest.start_score, "score") ?? score;
         var shown = o.ValueKind == System.Text.Json.JsonValueKind.Object && o.TryGetProperty("result_score", out var rs) && rs.GetString() is { } t
