@@ -71,6 +71,7 @@ public sealed partial class BoxScenario
         row.NextQuestion = 0;
         Store.Update(row);
         onHand = 0;
+        OnScreen = null;
         answering = false;
         Store.OpenGameId = id;
         OpenGame = game;

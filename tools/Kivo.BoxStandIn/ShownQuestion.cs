@@ -9,11 +9,13 @@ public static class ShownQuestion
     public static void AddCommands(BoxConsole console, BoxScenario box) =>
         console.Add("shown", "shown                the question pushed last, with its answer (JSON)", _ => Shown(box));
 
+    // the question on screen, whether the box's own `next` or the teacher's console sent it; after a restart the
+    // stored place of `next` in the bank
     static string Shown(BoxScenario box)
     {
         if (box.OpenGame is not { } g || box.Store.Game(g.Id) is not { } row) return "no game of the list is open";
-        if (row.NextQuestion == 0) return "no question pushed yet";
+        if (box.OnScreen is { Length: > 0 } q) return "shown " + q;
         var bank = box.Store.Bank(g.Id);
-        return row.NextQuestion <= bank.Count ? "shown " + bank[row.NextQuestion - 1].Json : "no question pushed yet";
+        return row.NextQuestion > 0 && row.NextQuestion <= bank.Count ? "shown " + bank[row.NextQuestion - 1].Json : "no question pushed yet";
     }
 }

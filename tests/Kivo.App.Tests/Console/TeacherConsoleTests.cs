@@ -105,6 +105,10 @@ public class TeacherConsoleTests
         Assert.True(room.Run(() => teacher.Kivo.Kzt.kzt_timu_id == "1" && teacher.Host.TextOf("Canvas/timu_area/timu_card/timu_id") == "题目 1"));
         var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[0].Json).RootElement;
         Assert.True(room.Run(() => pupil.Host.TextOf("Canvas/timu_card/timu_text").EndsWith("=?")));
+        // the stand-in's own console knows the question the teacher sent
+        var shown = room.Console.Run("shown");
+        Assert.StartsWith("shown ", shown);
+        Assert.Equal("1", System.Text.Json.JsonDocument.Parse(shown["shown ".Length..]).RootElement.GetProperty("id").GetString());
         teacher.Host.Click("Canvas/tm_btn/one/pbdt_btn");
         Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn") && other.Host.IsActive("Canvas/keypad/success_btn")));
         var answer = Kivo.Engine.Maths.Expr.TextOf(q.GetProperty("question").GetString()!)!;
