@@ -63,7 +63,15 @@ public sealed partial class BoxScenario
         Seats.Clear();
         var pupils = SeatOrder().Select(x => x.Value).ToList();
         for (int n = 1; n <= Math.Clamp(count, 0, MaxSeats); n++)
+        {
             Seats[n] = names is { } given && n <= given.Count ? given[n - 1] : n <= pupils.Count ? pupils[n - 1] : n + "号";
+            // a name given for a seat is the seated student's name on the console too
+            if (names is { } named && n <= named.Count && SeatPlayer(n) is { } p && p.UserName != Seats[n])
+            {
+                p.UserName = Seats[n];
+                Store.Save(p);
+            }
+        }
     }
 
     /// <summary>
@@ -79,12 +87,13 @@ public sealed partial class BoxScenario
 
     /// <summary>
     /// The classroom's roster as the big screen shows it: the buzzer seats in a buzzer contest, else the students
-    /// logged in to the open game at their tablet numbers (the same numbers their reports carry).
+    /// logged in to the open game now, at their tablet numbers (the same numbers their reports carry).
     /// </summary>
     string RosterJson()
     {
         if (Contest is { } c && !GameTypes.IsSeatOnly(c.GameType))
-            return "[" + string.Join(",", Store.Players(CurrentGameId).Where(p => p.Bianhao.Length > 0)
+            return "[" + string.Join(",", LoggedIn().Select(s => Store.Player(CurrentGameId, s.LoginName!)).OfType<PlayerRow>()
+                .Where(p => p.Bianhao.Length > 0).DistinctBy(p => p.LoginName)
                 .Select(p => BoxJson.Object(("bianhao", p.Bianhao), ("username", p.UserName), ("score", Text(p.Score))))) + "]";
         return "[" + string.Join(",", Seats.Select(kv => BoxJson.Object(("bianhao", Text(kv.Key)), ("username", SeatPlayer(kv.Key)?.UserName ?? kv.Value), ("score", Text(SeatScore(kv.Key)))))) + "]";
     }

@@ -372,6 +372,7 @@ public sealed partial class BoxScenario
         if (PlayerByKeys(a[1], a[1]) is not { } p) { ConsoleError(s, "未有找到对应选手"); return; }
         p.UserName = name;
         Store.Save(p);
+        if (SeatNumber.TryInt(p.Bianhao, out var seat) && Seats.ContainsKey(seat)) Seats[seat] = name;
         s.Device.CallMethod(s.OwnEntityId, "ShowQdqinfo", p.Bianhao, name);
         PushAll("Score", "ShowQdqinfo", p.Bianhao, name);
     }

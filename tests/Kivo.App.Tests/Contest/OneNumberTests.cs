@@ -92,6 +92,10 @@ public class OneNumberTests
         // the teacher seats four: the big screen lays out four, the console lists the students on them
         room.Command("seats 4");
         Assert.True(room.Run(() => Tiles(screen, Score.StripPath).Count() == 4), "the big screen shows " + Tiles(screen, Score.StripPath).Count() + " seats");
+        // names given to the seats are the seated students' names everywhere
+        room.Command("seats 4 甲 乙 丙 丁");
+        Assert.True(room.Run(() => TextAt(screen, "Canvas/" + Score.StripPath + "/1/Item_title") == "甲"
+            && room.Box.Store.Player("2", "A1001")?.UserName == "甲"), "seat 1 is " + TextAt(screen, "Canvas/" + Score.StripPath + "/1/Item_title"));
         int pupils = room.Settings.Students.Count;
         Assert.True(room.Run(() => qd.PlayerRows().Count() == pupils && qd.ShownRows().Any()), "console rows: " + string.Join(",", qd.PlayerRows().Select(r => r.Name)));
 
