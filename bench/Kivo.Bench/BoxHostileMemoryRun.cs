@@ -34,8 +34,11 @@ static class BoxHostileMemoryRun
                 string extra = run(box);
                 box.Settle();
                 var after = box.Process.Memory();
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-44} {1,-60} {2,6:0} -> {3,6:0} MB (peak {4:0}){5}",
-                    name, Short(dll), before.Now / 1048576.0, after.Now / 1048576.0, after.Peak / 1048576.0, extra.Length > 0 ? "; " + extra : ""));
+                // what the box still holds, once its garbage is gone (a build without the command says so)
+                var held = box.Process.Run("memory", l => l.StartsWith("managed heap", StringComparison.Ordinal) || l == "commands:");
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-44} {1,-60} {2,6:0} -> {3,6:0} MB resident (peak {4:0}); {5}{6}",
+                    name, Short(dll), before.Now / 1048576.0, after.Now / 1048576.0, after.Peak / 1048576.0,
+                    held is { } h && h.StartsWith("managed", StringComparison.Ordinal) ? h : "no memory command", extra.Length > 0 ? "; " + extra : ""));
             }
         return 0;
     }
@@ -101,23 +104,30 @@ static class BoxHostileMemoryRun
         return s;
     }
 
+    /// <summary>Three waves of 300: a box that keeps closed links grows with each, one that frees them reuses the room.</summary>
     static string HalfFrames(Box box)
     {
         var chunk = new byte[900 * 1024];
-        var links = new List<Socket>();
-        for (int i = 0; i < 300; i++)
+        var waves = new List<string>();
+        for (int wave = 0; wave < 3; wave++)
         {
-            var s = Connect(box.Port);
-            var length = new byte[4];
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(length, 1 << 20);
-            s.Send(length);
-            links.Add(s);
+            var links = new List<Socket>();
+            for (int i = 0; i < 300; i++)
+            {
+                var s = Connect(box.Port);
+                var length = new byte[4];
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(length, 1 << 20);
+                s.Send(length);
+                links.Add(s);
+            }
+            // the box reads them all while they send; then every one closes
+            Parallel.ForEach(links, new ParallelOptions { MaxDegreeOfParallelism = 8 }, s => s.Send(chunk));
+            box.Settle();
+            foreach (var s in links) s.Close();
+            box.Settle();
+            waves.Add((box.Process.Memory().Now / 1048576.0).ToString("0", CultureInfo.InvariantCulture));
         }
-        // the box reads them all while they send; then every one closes
-        Parallel.ForEach(links, new ParallelOptions { MaxDegreeOfParallelism = 8 }, s => s.Send(chunk));
-        box.Settle();
-        foreach (var s in links) s.Close();
-        return "";
+        return "resident after each wave " + string.Join(", ", waves) + " MB";
     }
 
     /// <summary>A tablet on its Account that sends reports without a login: each is refused.</summary>
@@ -176,6 +186,8 @@ static class BoxHostileMemoryRun
 
     static string SlowHeaders(Box box)
     {
+        if (box.Process.WaitLine(l => l.StartsWith("question media on", StringComparison.Ordinal), TimeSpan.FromSeconds(30)) is null)
+            return "the media server did not start";
         var links = new List<Socket>();
         var partial = Encoding.ASCII.GetBytes("GET /apples.png HTTP/1.1\r\nHost: 127");
         for (int i = 0; i < 3000; i++)

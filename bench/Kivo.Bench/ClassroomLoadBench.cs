@@ -10,7 +10,9 @@ namespace Kivo.Bench;
 /// tablets answering a timed 24-point contest (60 students, one right answer each every 250 ms, for 60 s unless
 /// told) and a simulated big screen taking the relays. Prints the reports a second the stand-in held, the latency
 /// from a tablet's send to the big screen's receipt (median, 99th percentile), the stand-in's memory, and whether
-/// every report arrived. A soak, not a BenchmarkDotNet run: its figure is the whole minute.
+/// every report arrived. A soak, not a BenchmarkDotNet run: its figure is the whole minute. "--classroom-load S P N
+/// CORE [DLL ...]" pins the stand-in to core CORE and runs the same class on each build given (another build of the
+/// stand-in, to compare in the same run).
 /// </summary>
 static class ClassroomLoadBench
 {
@@ -19,6 +21,19 @@ static class ClassroomLoadBench
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         int paceMs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 250;
         int students = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 60;
+        int? core = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : null;
+        var builds = args.Length > 5 ? args.Skip(5).ToList() : [null];
+        int failed = 0;
+        foreach (var dll in builds)
+        {
+            if (dll is not null) Console.WriteLine("stand-in " + dll + (core is { } n ? " on core " + n : ""));
+            failed += Once(seconds, paceMs, students, core, dll);
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    static int Once(double seconds, int paceMs, int students, int? core, string? dll)
+    {
         var dir = Directory.CreateTempSubdirectory("kivo-load-bench-").FullName;
         try
         {
@@ -33,7 +48,7 @@ static class ClassroomLoadBench
             File.WriteAllText(settingsPath, JsonSerializer.Serialize(settings));
 
             int port = StandInProcess.FreePort();
-            using var box = StandInProcess.Start(settingsPath, port, StandInProcess.FreePort());
+            using var box = StandInProcess.Start(settingsPath, port, StandInProcess.FreePort(), dll, core);
             var idle = box.Memory();
             using var room = new ClassroomLoad("127.0.0.1", port, ClassroomLoad.Students(students), "dp", "dp-load");
             var wait = TimeSpan.FromSeconds(60);

@@ -26,6 +26,7 @@ public sealed class BoxConsole
         Add("export", "export FILE          the score table as CSV", Export);
         Add("devices", "devices              the devices and their own entities", _ => Devices());
         Add("stats", "stats                calls taken and refused, devices, handwriting kept", _ => Stats());
+        Add("memory", "memory               what the box holds: its managed heap after a full collection, and its resident memory", _ => Memory());
         Add("none", "none                 no game at all: devices get \"not found\"", _ => { box.SetContest(null); return "ok"; });
         Add("game", "game                 answer every device with showGame, as after its \"Gamestatus\"", _ => { box.PushShowGame(); return "ok"; });
         Add("info", "info TEXT            ShowInfo to devices still on their Account", t => { box.SendInfo(t); return "ok"; });
@@ -40,6 +41,16 @@ public sealed class BoxConsole
     string Stats() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
         "calls {0}, refused {1}; devices {2}, links {3}; handwriting kept {4} ({5} chars)",
         box.Handled, box.RefusedCount, box.Sessions.Count, box.Server.Devices.Count, box.Writes.Count, box.Writes.Sum(w => (long)w.Png.Length));
+
+    static string Memory()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "managed heap {0:0.0} MB after a full collection; resident {1:0.0} MB",
+            GC.GetTotalMemory(false) / 1048576.0, self.WorkingSet64 / 1048576.0);
+    }
 
     public bool Quit { get; private set; }
 

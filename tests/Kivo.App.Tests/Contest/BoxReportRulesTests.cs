@@ -206,4 +206,33 @@ public class BoxReportRulesTests
         Assert.True(room.Run(() => late.Active == ScreenNames.GameOver), "on " + late.Active);
         Assert.Equal(0, late.Kivo.Contest.game_time);
     }
+
+    [Fact]
+    public async Task What_a_hostile_tablet_sends_all_day_is_kept_within_bounds()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "20"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        long handled = room.Box.Handled;
+        int flood = Kivo.BoxStandIn.BoxScenario.MaxRefused + 500;
+        for (int i = 0; i < flood; i++)
+        {
+            Assert.True(pupil.Kivo.Link.CallServer("NoSuchCall", i.ToString()));
+            if (i % 200 == 0) room.Box.Poll();
+        }
+        Assert.True(room.Run(() => room.Box.Handled >= handled + flood, 30), "the flood never arrived");
+        Assert.Equal(flood, room.Box.RefusedCount);
+        Assert.InRange(room.Box.Refused.Count, 1, Kivo.BoxStandIn.BoxScenario.MaxRefused);
+        Assert.EndsWith("unknown call", room.Box.Refused[^1]);
+        Assert.Contains("refused " + flood, room.Console.Run("stats"));
+
+        // live pictures beyond the budget push the oldest out; the newest stays
+        room.Box.WriteBudgetChars = 3000;
+        room.Command("next");
+        room.Command("go");
+        for (int i = 0; i < 5; i++)
+            Send(room, pupil, "GameWrite", "20", "", "A1001", "01", Convert.ToBase64String(new byte[750]) , "1");
+        Assert.InRange(room.Box.Writes.Sum(w => w.Png.Length), 1, 3000);
+        Assert.Equal(3, room.Box.Writes.Count);
+    }
 }

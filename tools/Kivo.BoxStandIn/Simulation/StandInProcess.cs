@@ -29,13 +29,16 @@ public sealed class StandInProcess : IDisposable
     /// Starts the stand-in's built program beside this one (or the one at <paramref name="dll"/>, another build to
     /// compare with) with the given settings on one loopback port.
     /// </summary>
-    public static StandInProcess Start(string settingsPath, int port, int mediaPort, string? dll = null)
+    /// <param name="core">Pins the program to this one core (taskset), as a bench measures it; null: anywhere.</param>
+    public static StandInProcess Start(string settingsPath, int port, int mediaPort, string? dll = null, int? core = null)
     {
         dll ??= Path.Combine(AppContext.BaseDirectory, "Kivo.BoxStandIn.dll");
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(core is null ? "dotnet" : "taskset")
         {
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
+        if (core is { } n)
+            foreach (var a in new[] { "-c", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "dotnet" }) info.ArgumentList.Add(a);
         foreach (var a in new[] { dll, "--settings", settingsPath, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--media-port", mediaPort.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
