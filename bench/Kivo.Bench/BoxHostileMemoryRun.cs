@@ -67,14 +67,14 @@ static class BoxHostileMemoryRun
             return new Box { Process = StandInProcess.Start(path, port, media, dll), Port = port, MediaPort = media, Dir = dir };
         }
 
-        /// <summary>Waits until the program has used no CPU for a second (it has taken everything sent).</summary>
+        /// <summary>Waits until the program has been nearly idle for a second (it has taken everything sent).</summary>
         public void Settle()
         {
             double last = -1;
             for (int i = 0; i < 120; i++)
             {
                 double now = CpuSeconds(Process.Id);
-                if (Math.Abs(now - last) < 0.02) return;
+                if (last >= 0 && now - last < 0.15) return; // an idle box polls a little, a busy one takes the whole second
                 last = now;
                 Thread.Sleep(1000);
             }

@@ -182,6 +182,18 @@ public class BoxReportRulesTests
     }
 
     [Fact]
+    public async Task Opening_another_game_ends_the_logins_of_the_last_one_on_the_tablets_too()
+    {
+        await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "4"));
+        room.Command("open 1");
+        var pupil = await room.Student("A1001", tablet: "01");
+        room.Command("open 2");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Login && !pupil.Kivo.Contest.loginStatus), "the tablet still thinks it is logged in: " + pupil.Active);
+        room.LogIn(pupil, "A1001", "01");
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Wait), "on " + pupil.Active);
+    }
+
+    [Fact]
     public async Task A_student_back_in_a_timed_contest_gets_the_time_left_not_the_whole_time()
     {
         await using var room = Classroom.With(Classroom.Game("1", "4", time: "120", bank: 5));
