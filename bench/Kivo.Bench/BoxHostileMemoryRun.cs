@@ -13,20 +13,25 @@ namespace Kivo.Bench;
 /// 300 links that announce a 1 MB frame, send 900 KB and close; 500,000 refused calls; 250 handwriting pictures
 /// of 0.9 MB; 3,000 links to the media server that never finish their request header (how many are still open
 /// after 16 s). Resident memory before and after (and its peak). With DLL paths (other builds of the stand-in,
-/// e.g. an older one) every case runs on each, in the same run, for a comparison.
+/// e.g. an older one) every case runs on each, in the same run, for a comparison; the words frames, refused, pictures
+/// and headers pick cases.
 /// </summary>
 static class BoxHostileMemoryRun
 {
     public static int Run(string[] args)
     {
-        var builds = args.Length > 1 ? args.Skip(1).ToList() : [Path.Combine(AppContext.BaseDirectory, "Kivo.BoxStandIn.dll")];
-        foreach (var (name, run) in new (string, Func<Box, string>)[]
+        string[] words = ["frames", "refused", "pictures", "headers"];
+        var only = args.Skip(1).Where(words.Contains).ToList();
+        var builds = args.Skip(1).Where(a => !words.Contains(a)).ToList();
+        if (builds.Count == 0) builds.Add(Path.Combine(AppContext.BaseDirectory, "Kivo.BoxStandIn.dll"));
+        foreach (var (word, name, run) in new (string, string, Func<Box, string>)[]
                  {
-                     ("300 links, 900 KB of a 1 MB frame, closed", HalfFrames),
-                     ("500,000 refused calls", RefusedCalls),
-                     ("250 handwriting pictures of 0.9 MB", Pictures),
-                     ("3,000 slow media headers", SlowHeaders),
+                     ("frames", "300 links, 900 KB of a 1 MB frame, closed", HalfFrames),
+                     ("refused", "500,000 refused calls", RefusedCalls),
+                     ("pictures", "250 handwriting pictures of 0.9 MB", Pictures),
+                     ("headers", "3,000 slow media headers", SlowHeaders),
                  })
+            if (only.Count == 0 || only.Contains(word))
             foreach (var dll in builds)
             {
                 using var box = Box.Start(dll);

@@ -100,6 +100,10 @@ public sealed class ContestStore : IDisposable
         {
             db.ExecuteScalar<string>("PRAGMA journal_mode=WAL");
             db.Execute("PRAGMA synchronous=NORMAL");
+            // the checkpoint is where the disk is waited for: it runs beside the box's loop, on a connection of its
+            // own, so no report waits for a slow disk (the loop's commits only append to the log)
+            db.ExecuteScalar<int>("PRAGMA wal_autocheckpoint=0");
+            checkpoints = new Checkpoints(path);
         }
         db.CreateTable<GameRow>();
         db.CreateTable<QuestionRow>();
@@ -271,8 +275,47 @@ public sealed class ContestStore : IDisposable
 
     public int ReportCount() => db.Table<ReportRow>().Count();
 
+    readonly Checkpoints? checkpoints;
+
+    /// <summary>Copies the write-ahead log into the database file every second, on a timer's thread.</summary>
+    sealed class Checkpoints : IDisposable
+    {
+        readonly SQLiteConnection db;
+        readonly Timer timer;
+        readonly object gate = new();
+        bool closed;
+
+        public Checkpoints(string path)
+        {
+            db = new SQLiteConnection(path);
+            timer = new Timer(_ => Run(), null, 1000, 1000);
+        }
+
+        void Run()
+        {
+            lock (gate)
+            {
+                if (closed) return;
+                // passive: it never holds up the box's writes; what it could not copy waits for the next second
+                try { db.ExecuteScalar<int>("PRAGMA wal_checkpoint(PASSIVE)"); }
+                catch (SQLiteException) { }
+            }
+        }
+
+        public void Dispose()
+        {
+            timer.Dispose();
+            lock (gate)
+            {
+                closed = true;
+                db.Close();
+            }
+        }
+    }
+
     public void Dispose()
     {
+        checkpoints?.Dispose();
         updatePlayer.Dispose();
         insertReport.Dispose();
         fieldsWriter?.Dispose();

@@ -18,9 +18,11 @@ public class BoxReportRulesTests
     /// <summary>Sends <paramref name="fields"/> and waits until the box has taken the call (accepted or refused).</summary>
     static void Send(Classroom room, ShellApp pupil, string method, params string[] fields)
     {
-        long handled = room.Box.Handled;
-        pupil.Kivo.Link.CallServer(method, fields);
-        Assert.True(room.Run(() => room.Box.Handled > handled), "the box never took " + method);
+        // the tablet's own calls (its state requests) come in between: this one is counted by its name
+        int Taken() => room.Box.History.Count(h => h.StartsWith(method + "(", StringComparison.Ordinal));
+        int before = Taken();
+        Assert.True(pupil.Kivo.Link.CallServer(method, fields), "the link did not take " + method);
+        Assert.True(room.Run(() => Taken() > before), "the box never took " + method);
     }
 
     // steps: console commands, and "report" for one right answer of the student
@@ -188,7 +190,8 @@ public class BoxReportRulesTests
         room.Command("open 1");
         var pupil = await room.Student("A1001", tablet: "01");
         room.Command("open 2");
-        Assert.True(room.Run(() => pupil.Active == ScreenNames.Login && !pupil.Kivo.Contest.loginStatus), "the tablet still thinks it is logged in: " + pupil.Active);
+        Assert.True(room.Run(() => pupil.Active == ScreenNames.Login && pupil.Kivo.Link.ClientOwner is Kivo.App.Shell.Entities.Account),
+            "the tablet still thinks it is logged in: " + pupil.Active);
         room.LogIn(pupil, "A1001", "01");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Wait), "on " + pupil.Active);
     }
