@@ -169,11 +169,12 @@ static class BoxHostileMemoryRun
 
     static string Pictures(Box box)
     {
-        var d = Device(box);
         if (box.Process.Run("open w") != "ok") throw new InvalidOperationException("game not opened");
-        d.Call("Loginplayer", "01", "A1001");
+        // a logged-in student on its Player: the tablet logs in as the app does
+        var d = new SimulatedTablet("127.0.0.1", box.Port, "A1001", "01");
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(5)) { d.Step(); Thread.Sleep(5); } // the login and its Player
+        while (!d.IsPlayer && clock.Elapsed < TimeSpan.FromSeconds(30)) { d.Step(); Thread.Sleep(5); }
+        if (!d.IsPlayer) throw new TimeoutException("the student never got its Player");
         box.Process.Run("next");
         box.Process.Run("go");
         var bytes = new byte[675 * 1024];
@@ -186,7 +187,8 @@ static class BoxHostileMemoryRun
         }
         box.Settle();
         d.Disconnect();
-        return "";
+        var stats = box.Process.Run("stats", l => l.StartsWith("calls", StringComparison.Ordinal) || l == "commands:");
+        return stats is { } t && t.StartsWith("calls", StringComparison.Ordinal) ? t : "";
     }
 
     static string SlowHeaders(Box box)
