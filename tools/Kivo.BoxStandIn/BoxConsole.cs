@@ -108,7 +108,7 @@ public sealed class BoxConsole
         var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length != 2 || !int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || Math.Abs(n) > 1000)
             return "add ACCOUNT N (N from -1000 to 1000)";
-        return Done(box.ChangeScore(words[0], n));
+        return Done(box.ChangeScore(box.AccountOf(words[0]) ?? words[0], n));
     }
 
     string Export(string path)

@@ -149,7 +149,7 @@ public class BoxStandInTests
         a.Kivo.Link.CallServer("GameScore", Right("10"));
         b.Kivo.Link.CallServer("GameScore", ["0", "5.500", "3", "A1002", "02", "7", "1", "error", "", ""]);
         Assert.True(room.Run(() => room.Box.Store.ReportCount() == 2));
-        room.Command("add A1002 -3"); // no score below zero
+        room.Command("add a1002 -3"); // the account as the teacher typed it; no score below zero
 
         var rows = room.Box.Scores();
         Assert.Equal([("A1001", 10, 1, 0, "3.250"), ("A1002", 0, 0, 1, "5.500")], rows.Select(p => (p.LoginName, p.Score, p.Right, p.Wrong, p.Time)));
