@@ -14,8 +14,13 @@ public sealed class QdTimuRow : Component
     GameObject? used, daan, bd, send, xs;
     string fittedFor = "\0";
 
-    protected override void Awake()
+    bool wired;
+
+    // the row's parts, found once the row is built whole (its buttons come after this component)
+    void Wire()
     {
+        if (wired) return;
+        wired = true;
         var g = GameObject;
         text = g.Find("Timu_text")?.GetComponent<FormulaText>();
         number = g.Find("Bianhao/Number")?.GetComponent<Text>();
@@ -26,6 +31,7 @@ public sealed class QdTimuRow : Component
 
     public void Bind(QdTimu row, int index)
     {
+        Wire();
         Row = row;
         GameObject.Name = row.timu_id;
         GameObject.Position = GameObject.Position with { Y = 4 + index * TikuListView.Pitch };
@@ -43,6 +49,7 @@ public sealed class QdTimuRow : Component
     public void Look(string gameType, bool panel)
     {
         if (Row is not { } r) return;
+        Wire();
         if (number is not null) number.Value = panel ? r.panelNumber : r.number;
         if (text is not null && !ReferenceEquals(fittedFor, r.text)) { fittedFor = r.text; text.Value = RowText.Fit(text, r.text); }
         used?.SetActive(r.used);

@@ -86,6 +86,10 @@ public class TeacherConsoleTests
         Assert.True(room.Run(() => teacher.Active == ScreenNames.KztQd));
         var qd = teacher.Host.Game.Find("gameqd")!.GetComponent<GameQd>()!;
         Assert.True(room.Run(() => qd.ShownRows().Count() == 6 && qd.PlayerRows().Count() == 2), "bank or players never came");
+        // an answer round's row starts the answering and has no must-answer
+        Assert.Equal("答题", teacher.Host.TextOf("Canvas/right/Tikulist/Content/1/Send_btn/Text"));
+        Assert.False(teacher.Host.IsActive("Canvas/right/Tikulist/Content/1/bd_btn"));
+        Assert.False(teacher.Host.IsActive("Canvas/right/Tikulist/Content/1/xs_btn"));
         Assert.Equal(["1", "2"], qd.PlayerRows().Select(r => r.Name).Order());
         // a repeated list keeps one row per player
         room.Idle(2.2);
