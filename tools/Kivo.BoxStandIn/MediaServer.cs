@@ -39,7 +39,7 @@ public sealed class MediaServer : IDisposable
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "media");
 
     public TimeSpan HeaderDeadline { get; set; } = TimeSpan.FromSeconds(5);
-    public TimeSpan ReplyDeadline { get; set; } = TimeSpan.FromSeconds(60);
+    public TimeSpan ReplyDeadline { get; set; } = TimeSpan.FromMinutes(5);
     public int MaxConnections { get; set; } = 64;
 
     int _open;

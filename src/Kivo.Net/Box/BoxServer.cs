@@ -122,7 +122,7 @@ public sealed class BoxServer : IDisposable
     }
 
     /// <summary>A link that began a frame and has not finished it after this long is dropped.</summary>
-    public TimeSpan FrameDeadline { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan FrameDeadline { get; set; } = TimeSpan.FromSeconds(30);
 
     // a datagram to itself wakes Wait from another thread (the console's input)
     readonly Socket _wake = NewWakeSocket();
