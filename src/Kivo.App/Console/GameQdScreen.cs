@@ -203,7 +203,7 @@ public static class GameQdScreen
     {
         var box = parent.AddCard(name, radius: 24).GameObject;
         box.Place(Anchor.TopLeft, x, y, 720, 510);
-        box.AddText("caption", "选题框（对应题库中显示的前20题）", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 24, 14, 600, 44);
+        box.AddText("caption", "选题框（第N格是题库列表的第N题，隐藏的也算）", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 24, 14, 600, 44);
         ConsoleUi.Small(box, "close_btn", "✕", close, Theme.Quiet, 56, 48).Place(Anchor.TopRight, -14, 12, 56, 48);
         var list = box.AddGroup("list");
         list.Fill();
