@@ -369,21 +369,29 @@ public sealed partial class BoxScenario : IDisposable
 
     static string[] Shown(ServerCall call)
     {
-        var args = call.TextArgs.Select(x => x ?? "").ToArray();
+        bool cut = call.Args.Length > MaxShownArgs;
+        var args = call.TextArgs.Take(cut ? MaxShownArgs - 1 : MaxShownArgs).Select(x => x ?? "").ToArray();
         if (IsLogin(call)) args[1] = new string('*', 6);
         // a handwriting image is long: its size says enough
         for (int i = 0; i < args.Length; i++) if (args[i].Length > 200) args[i] = "<" + args[i].Length + " chars>";
-        return args;
+        return cut ? [.. args, "<" + (call.Args.Length - args.Length) + " more arguments>"] : args;
     }
+
+    // no call of the box takes more; a hostile one with thousands is kept short
+    const int MaxShownArgs = 12;
 
     static bool IsLogin(ServerCall call) => call.Method is "Loginkzt" or "Loginscore" && call.Args.Length == 2;
 
     /// <summary>What the history keeps of a call: the call itself, or its shown form where that hides a password or a long value.</summary>
     static ServerCall Kept(ServerCall call)
     {
-        bool plain = !IsLogin(call);
+        bool plain = !IsLogin(call) && call.Args.Length <= MaxShownArgs && call.Method.Length <= Reports.MaxText;
         foreach (var a in call.Args) plain &= a is string { Length: <= 200 };
-        return plain ? call : call with { Args = Array.ConvertAll<string, object?>(Shown(call), a => a) };
+        return plain ? call : call with
+        {
+            Method = call.Method.Length <= Reports.MaxText ? call.Method : Reports.Shown(call.Method),
+            Args = Array.ConvertAll<string, object?>(Shown(call), a => a),
+        };
     }
 
     public void Dispose()

@@ -241,6 +241,14 @@ public class BoxReportRulesTests
         Assert.EndsWith("unknown call", room.Box.Refused[^1]);
         Assert.Contains("refused " + flood, room.Console.Run("stats"));
 
+        // the history keeps a short form of a call with thousands of arguments or a long name
+        string name = new('X', 5000);
+        Assert.True(pupil.Kivo.Link.CallServer(name, [.. Enumerable.Repeat<object?>(new string('a', 150), 4000)]));
+        Assert.True(room.Run(() => room.Box.RefusedCount == flood + 1));
+        var kept = room.Box.History[^1];
+        Assert.InRange(kept.Length, 1, 4000);
+        Assert.Contains("<3989 more arguments>", kept);
+
         // live pictures beyond the budget push the oldest out; the newest stays
         room.Box.WriteBudgetChars = 3000;
         room.Command("next");
