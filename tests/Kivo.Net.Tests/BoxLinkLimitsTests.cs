@@ -97,14 +97,17 @@ public class BoxLinkLimitsTests
         var d = box.WaitDevice();
 
         // a wait may end early; it must not sleep through the wake or the bytes
+        // (the flag is set before the wake or the bytes, so a wait that ends for them always sees it)
         var sw = Stopwatch.StartNew();
-        var waker = Task.Delay(100).ContinueWith(_ => box.Wake());
-        while (!waker.IsCompleted) box.Wait(TimeSpan.FromSeconds(60));
+        bool woken = false;
+        _ = Task.Delay(100).ContinueWith(_ => { Volatile.Write(ref woken, true); box.Wake(); });
+        while (!Volatile.Read(ref woken)) box.Wait(TimeSpan.FromSeconds(60));
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(30), "the wake never came through");
 
         sw.Restart();
-        var sender = Task.Delay(100).ContinueWith(_ => s.Send(Frame(10)));
-        while (!sender.IsCompleted) box.Wait(TimeSpan.FromSeconds(60));
+        bool sent = false;
+        _ = Task.Delay(100).ContinueWith(_ => { Volatile.Write(ref sent, true); s.Send(Frame(10)); });
+        while (!Volatile.Read(ref sent)) box.Wait(TimeSpan.FromSeconds(60));
         box.Wait(TimeSpan.FromSeconds(60));
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(30), "the bytes never woke the wait");
         Assert.False(d.Closed);

@@ -94,16 +94,9 @@ public sealed class BoxServer : IDisposable
 
         // one readiness check for every link; only those with bytes waiting (or closed) are read
         _ready.Clear();
-        long now = Stopwatch.GetTimestamp();
         foreach (var d in _devices)
         {
             if (d.HasOutbox) d.Flush();
-            // a frame begun and never finished would hold its buffer for good
-            if (!d.Closed && d.FrameStalled(now, FrameDeadline))
-            {
-                Log.Warn("Box", "Device {0}: A Frame Begun {1} s Ago Never Ended: Link Dropped", d.ClientId, (long)FrameDeadline.TotalSeconds);
-                d.Drop("Frame Stalled");
-            }
             if (!d.Closed) _ready.Add(d.Socket);
         }
         if (_ready.Count > 0)
@@ -112,6 +105,15 @@ public sealed class BoxServer : IDisposable
             foreach (var s in _ready)
                 if (_bySocket.TryGetValue(s, out var d)) d.Poll();
         }
+        // a frame begun and never finished would hold its buffer for good (checked after the reads: bytes that
+        // waited for a slow poll of the box's own do not count against the link)
+        long now = Stopwatch.GetTimestamp();
+        foreach (var d in _devices)
+            if (!d.Closed && d.FrameStalled(now, FrameDeadline))
+            {
+                Log.Warn("Box", "Device {0}: A Frame Begun {1} s Ago Never Ended: Link Dropped", d.ClientId, (long)FrameDeadline.TotalSeconds);
+                d.Drop("Frame Stalled");
+            }
         // a closed link is forgotten here: its buffers go with it (whoever took the device keeps its object)
         for (int i = _devices.Count - 1; i >= 0; i--)
             if (_devices[i].Closed)
