@@ -114,7 +114,7 @@ public class FrameChangeTests
     }
 
     [Fact]
-    public void Dirty_rectangles_merge_where_they_touch_and_become_one_past_a_few()
+    public void Dirty_rectangles_merge_where_one_box_costs_little_and_stay_apart_up_to_a_limit()
     {
         var d = new DirtyRects();
         d.Reset(new RectF(0, 0, 1000, 1000));
@@ -124,8 +124,19 @@ public class FrameChangeTests
         d.Add(new RectF(40, 40, 470, 470)); // touches both: all three become one
         Assert.Equal(new RectF(0, 0, 510, 510), Assert.Single(d.Rects));
 
+        // corners that only just touch stay apart: one box would redraw the empty square between them
         d.Reset(new RectF(0, 0, 1000, 1000));
-        for (int i = 0; i <= DirtyRects.MaxRects; i++) d.Add(new RectF(i * 200, i * 150, 10, 10));
-        Assert.Equal(new RectF(0, 0, 810, 610), Assert.Single(d.Rects));
+        d.Add(new RectF(0, 0, 100, 100));
+        d.Add(new RectF(100, 100, 100, 100));
+        Assert.Equal(2, d.Rects.Count);
+
+        // cards changing far apart stay apart; past the limit the two nearest merge, and every card stays covered
+        d.Reset(new RectF(0, 0, 4000, 4000));
+        var cards = Enumerable.Range(0, DirtyRects.MaxRects).Select(i => new RectF(i % 5 * 800, i / 5 * 800, 10, 10)).ToList();
+        cards.Add(new RectF(20, 0, 10, 10));
+        foreach (var c in cards) d.Add(c);
+        Assert.Equal(DirtyRects.MaxRects, d.Rects.Count);
+        Assert.All(cards, c => Assert.True(Covers(d, c)));
+        Assert.Contains(new RectF(0, 0, 30, 10), d.Rects); // the last card lies next to the first
     }
 }
