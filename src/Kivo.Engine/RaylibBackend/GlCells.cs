@@ -17,6 +17,7 @@ internal static unsafe class GlCells
     static readonly delegate* unmanaged<uint, uint, int, void> TexParameteri;
     static readonly delegate* unmanaged<uint, int, void> PixelStorei;
     static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D;
+    static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
 
     static GlCells()
     {
@@ -29,12 +30,39 @@ internal static unsafe class GlCells
             TexParameteri = (delegate* unmanaged<uint, uint, int, void>)NativeLibrary.GetExport(h, "glTexParameteri");
             PixelStorei = (delegate* unmanaged<uint, int, void>)NativeLibrary.GetExport(h, "glPixelStorei");
             TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(h, "glTexSubImage2D");
+            TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(h, "glTexImage2D");
             Ready = true;
         }
         catch (Exception) { Ready = false; }
     }
 
     public static bool Ready { get; }
+
+    /// <summary>
+    /// A gray-alpha texture with every kept level, transparent: the levels are made empty and cleared a band at a time
+    /// from one small buffer, instead of uploading a whole texture's worth of zeros at once.
+    /// </summary>
+    public static uint CreateClear(int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayAlpha, 1);
+        if (id == 0) return 0;
+        uint internalFormat, format, type;
+        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
+        const int Band = 32;
+        var zero = new byte[width * Band * 2];
+        BindTexture(Texture2D, id);
+        PixelStorei(UnpackAlignment, 1);
+        fixed (byte* p = zero)
+            for (int l = 0; l < Levels; l++)
+            {
+                int w = width >> l, h = height >> l;
+                if (l > 0) TexImage2D(Texture2D, l, (int)internalFormat, w, h, 0, format, type, null);
+                for (int y = 0; y < h; y += Band) TexSubImage2D(Texture2D, l, 0, y, w, Math.Min(Band, h - y), format, type, p);
+            }
+        BindTexture(Texture2D, 0);
+        LimitLevels(id);
+        return id;
+    }
 
     /// <summary>Samples only the levels this class keeps (the texture's full chain must exist already).</summary>
     public static void LimitLevels(uint texture)

@@ -80,14 +80,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Texture2D t;
         if (GlCells.Ready)
         {
-            // every level this atlas keeps, transparent, in one upload; no full mipmap chain to generate
-            long size = 0;
-            for (int l = 0; l < GlCells.Levels; l++) size += (long)(Width >> l) * (Height >> l) * 2;
-            var zero = new byte[size];
-            fixed (byte* p = zero)
-                t = new Texture2D { Id = Rlgl.LoadTexture(p, Width, Height, PixelFormat.UncompressedGrayAlpha, GlCells.Levels),
-                    Width = Width, Height = Height, Mipmaps = GlCells.Levels, Format = PixelFormat.UncompressedGrayAlpha };
-            GlCells.LimitLevels(t.Id);
+            // every level this atlas keeps, transparent; no full mipmap chain to generate
+            t = new Texture2D { Id = GlCells.CreateClear(Width, Height), Width = Width, Height = Height,
+                Mipmaps = GlCells.Levels, Format = PixelFormat.UncompressedGrayAlpha };
         }
         else
         {
