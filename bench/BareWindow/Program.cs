@@ -5,8 +5,8 @@ using System.Text;
 using Raylib_cs;
 
 // The comparison for the window bench: a plain Raylib-cs window drawing a full-screen picture, cards (a shadow, a
-// rounded fill, a small picture) and lines of Chinese text, with nothing of the app's engine in between.
-//   BareWindow --font TTF [--pictures P] [--cards C] [--texts T] [--redraw] [--changes N] [--change-frames F]
+// rounded fill, a disc behind a small picture; more shapes as small buttons up to S) and lines of Chinese text, with nothing of the app's engine in between.
+//   BareWindow --font TTF [--pictures P] [--cards C] [--shapes S] [--texts T] [--redraw] [--changes N] [--change-frames F]
 //              [--stats FILE] [--seconds S]
 // --redraw draws everything every frame; otherwise the scene is kept in a texture, N cards a second change (each is
 // redrawn for F frames, as a tween runs) and a frame that changed something presents the kept scene by one copy.
@@ -34,6 +34,7 @@ int rows = Math.Max(1, (opt.Cards + cols - 1) / cols);
 float cw = w / (float)cols, ch = h / (float)rows;
 var cards = Enumerable.Range(0, opt.Cards).Select(i => new Rectangle(i % cols * cw + cw * 0.06f, i / cols * ch + ch * 0.08f, cw * 0.88f, ch * 0.84f)).ToArray();
 var labels = new string[opt.Texts];
+int extraShapes = Math.Max(0, opt.Shapes - 3 * opt.Cards);
 var rng = new Random(1);
 for (int i = 0; i < labels.Length; i++) labels[i] = Label(rng);
 
@@ -113,12 +114,19 @@ void Scene(Rectangle? only)
         if (only is { } o && !Raylib.CheckCollisionRecs(Grow(r, 12), Grow(o, 12))) continue;
         Raylib.DrawRectangleRounded(new Rectangle(r.X + 4, r.Y + 6, r.Width, r.Height), 0.12f, 12, new Color(0, 0, 0, 50));
         Raylib.DrawRectangleRounded(r, 0.12f, 12, Color.White);
+        float s = MathF.Min(r.Width, r.Height) * 0.45f;
+        Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.1f + s / 2), s * 0.55f, new Color(220, 235, 250, 255));
         if (i < icons.Length)
         {
             var t = icons[i];
-            float s = MathF.Min(r.Width, r.Height) * 0.45f;
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(r.X + (r.Width - s) / 2, r.Y + r.Height * 0.1f, s, s), Vector2.Zero, 0, Color.White);
         }
+    }
+    for (int k = 0; k < extraShapes; k++)
+    {
+        var b = new Rectangle(30 + k % 10 * (w - 60) / 10f, h * 0.45f + k / 10 % 10 * 26, (w - 60) / 10f - 12, 20);
+        if (only is { } o && !Raylib.CheckCollisionRecs(b, Grow(o, 12))) continue;
+        Raylib.DrawRectangleRounded(b, 0.5f, 8, new Color(90, 130, 240, 200));
     }
     for (int i = 0; i < labels.Length; i++)
     {
@@ -151,7 +159,7 @@ static Texture2D Picture(int width, int height, Color a, Color b)
 sealed class Options
 {
     public string Font = "";
-    public int Pictures = 1, Cards = 10, Texts = 40, Changes, ChangeFrames = 21;
+    public int Pictures = 1, Cards = 10, Shapes, Texts = 40, Changes, ChangeFrames = 21;
     public bool Redraw;
     public string? Stats;
     public double Seconds = double.PositiveInfinity;
@@ -168,6 +176,7 @@ sealed class Options
                 case "--font": o.Font = Next(); break;
                 case "--pictures": o.Pictures = Int(); break;
                 case "--cards": o.Cards = Int(); break;
+                case "--shapes": o.Shapes = Int(); break;
                 case "--texts": o.Texts = Int(); break;
                 case "--changes": o.Changes = Int(); break;
                 case "--change-frames": o.ChangeFrames = Int(); break;

@@ -2,7 +2,7 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold] [--logs DIR] [--display :N]
+#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold|bare] [--logs DIR] [--display :N] [--display :N]
 #     DIR: also saves screenshots of the home menu and a game screen; DLL|EXE: measures that build instead of a fresh
 #     self-contained ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
 #     --logs: keeps the frame logs and the app's log there (per drawn frame: time, work ms, update ms, screen, how it was drawn);
@@ -31,13 +31,17 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 work=$(mktemp -d)
+dotnet build bench/BareWindow -c Release -nologo -v q -o "$work/bare" >/dev/null
+bare=$work/bare/BareWindow
+font=src/Kivo.App/Assets/Fonts/wqy-microhei.ttf
 if [ -z "$app" ]; then
   dotnet publish src/Kivo.App -c Release -r linux-x64 --self-contained true -o "$work/app" -nologo -v q >/dev/null
   app=$work/app/Kivo.App
 fi
-xpid=""; apid=""; mpid=""
+xpid=""; apid=""; mpid=""; bpid=""
 cleanup() {
   [ -n "$mpid" ] && kill "$mpid" 2>/dev/null || true
+  [ -n "$bpid" ] && kill "$bpid" 2>/dev/null || true
   [ -n "$apid" ] && kill "$apid" 2>/dev/null || true
   [ -n "$xpid" ] && kill "$xpid" 2>/dev/null || true
   [ -n "$logs" ] && { mkdir -p "$logs"; cp "$work"/*.txt "$work"/app.log "$logs"/ 2>/dev/null || true; }
@@ -158,6 +162,126 @@ nav() { # stats file, label
 if part menus; then
   nav "$work/nav.txt" "first run through them"
   nav "$work/nav2.txt" "a later run"
+fi
+
+# the big screen's timed contest with a whole class scoring: frame times (p99, frames over 16.7 and 25 ms), how it
+# drew (whole redraws a second, the share a partial redraw covers) and CPU, then the bare window with one card per
+# card the big screen shows, as many changing a second (each redrawn for the 0.35 s a changed card's tween runs)
+class_size=${CLASS_SIZE:-50}; class_pace=${CLASS_PACE_MS:-3000}; box_base=${BOX_BASE:-28000}
+# the big screen shows 16 players' cards and 16 ranking rows, each changing when its player scores
+bare_cards=32
+big_stats() { # file from to: frame times and how the frames were drawn
+  awk -v a="$2" -v b="$3" 'NR > 1 && $1 >= a && $1 < b { print $2, $5 }' "$1" | sort -n | awk -v s="$(($3 - $2))" '
+    function at(p,  i) { i = int(NR * p) + 1; if (i > NR) i = NR; return v[i] }
+    { v[NR] = $1; if ($1 > 16.7) o16++; if ($1 > 25) o25++; if ($2 == "whole") w++
+      if ($2 ~ /^part:/) { split($2, f, ":"); parts++; cov += f[3] } }
+    END {
+      if (NR == 0) { printf "0 frames"; exit }
+      printf "%d frames, %.1f fps, work p50 %.1f, p95 %.1f, p99 %.1f, max %.1f ms; over 16.7 ms %d, over 25 ms %d; whole redraws %.1f/s, partial ones cover %.1f%%",
+        NR, NR * 1000 / s, at(0.5), at(0.95), at(0.99), v[NR], o16, o25, w * 1000 / s, parts ? cov * 100 / parts : 0
+    }'
+}
+if part bigscreen; then
+  dotnet build tools/Kivo.BoxStandIn -c Release -nologo -v q -o "$work/box" >/dev/null
+  dotnet build bench/Kivo.Bench -c Release -nologo -v q -o "$work/benchbin" >/dev/null
+  {
+    printf '{ "console": { "account": "teacher", "password": "pw-bench" }, "bigScreen": { "account": "screen", "password": "pw-bench" },\n'
+    printf '  "students": {'
+    for i in $(seq "$class_size"); do printf '%s "S%03d": "学生%d"' "$([ "$i" -gt 1 ] && echo ,)" "$i" "$i"; done
+    printf ' },\n  "games": [ { "id": "24", "name": "24点计时赛", "game_type": "2", "game_time": "600", "over_time": "0", "auto": "0", "bank": { "count": 500 } } ],\n'
+    printf '  "database": "%s" }\n' "$work/box.db"
+  } > "$work/box.json"
+  mkfifo "$work/box.in"
+  sleep 100000 > "$work/box.in" &
+  holder=$!
+  dotnet "$work/box/Kivo.BoxStandIn.dll" --settings "$work/box.json" --port-base "$box_base" < "$work/box.in" > "$work/box.log" 2>&1 &
+  boxpid=$!
+  await() { # file secs pattern
+    local i
+    for i in $(seq $(($2 * 10))); do grep -q -- "$3" "$1" 2>/dev/null && return 0; sleep 0.1; done
+    echo "bigscreen: no \"$3\" in $1 within $2 s" >&2; tail -5 "$1" >&2; return 1
+  }
+  if await "$work/box.log" 60 "^box stand-in on"; then
+    st="$work/bigscreen.txt"
+    if [[ $app == *.dll ]]; then runner=(dotnet "$app"); else runner=("$app"); fi
+    KIVO_FRAME_STATS=$st "${runner[@]}" --data-dir "$work/bigdata" --role bigscreen --box-port-base "$box_base" >>"$work/app.log" 2>&1 &
+    apid=$!
+    await "$work/bigdata/debug.log" 60 "INFO screen dplogin"
+    sleep 1
+    # the login form (design 1360,529 / 1360,729, the button 1360,889; the window is 2/3 of the design size)
+    for xy_text in "907 353 screen" "907 486 pw-bench"; do
+      set -- $xy_text; click "$1" "$2"; xdotool type --delay 50 "$3"; sleep 0.2
+    done
+    click 907 593
+    await "$work/bigdata/debug.log" 30 "INFO screen Scenes/dp/main"
+    dotnet "$work/benchbin/Kivo.Bench.dll" --class-play 127.0.0.1 "$((box_base + 1))" "$class_size" "$class_pace" 70 > "$work/play.log" 2>&1 &
+    mpid=$!
+    await "$work/play.log" 60 "^connected"
+    echo "open 24" > "$work/box.in"; sleep 8
+    echo "start" > "$work/box.in"
+    await "$work/play.log" 60 "^ready"
+    sleep 10 # the class gets going
+    [ -n "$shots" ] && { mkdir -p "$shots"; import -window root "$shots/bigscreen.png"; }
+    t0=$(now_ms); c0=$(ticks "$apid"); sleep 40; t1=$(now_ms); c1=$(ticks "$apid")
+    [ -n "$shots" ] && import -window root "$shots/bigscreen-end.png"
+    wait "$mpid" 2>/dev/null || true; mpid=""
+    quit_app
+    cp "$work/bigdata/debug.log" "$work/bigscreen-debug.txt" 2>/dev/null || true
+    echo "big screen, timed contest, $class_size players scoring every $class_pace ms, app: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(big_stats "$st" "$t0" "$t1")"
+  fi
+  echo quit > "$work/box.in"; sleep 1; kill "$boxpid" "$holder" 2>/dev/null || true
+  st="$work/bare-cards.txt"
+  "$bare" --font "$font" --pictures 1 --cards "$bare_cards" --shapes $((3 * bare_cards)) --texts "$bare_cards" \
+    --changes $((bare_cards * 1000 / class_pace)) --change-frames 21 --stats "$st" --seconds 25 >>"$work/app.log" 2>&1 &
+  bpid=$!
+  sleep 5
+  t0=$(now_ms); c0=$(ticks "$bpid"); sleep 15; t1=$(now_ms); c1=$(ticks "$bpid")
+  wait "$bpid" 2>/dev/null || true; bpid=""
+  echo "bare window, $bare_cards cards, $((bare_cards * 1000 / class_pace)) changing a second: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(big_stats "$st" "$t0" "$t1")"
+fi
+
+# the app against the bare window, by turns: the home menu drawn whole every frame (work per frame and CPU), then
+# the start (to the first frame) and the memory 3 s after it. The bare window draws what the home menu draws: its
+# pictures (one full-screen), shapes and texts (bench/Kivo.Bench --draw-counts start)
+bare_home=(--pictures 16 --cards 16 --shapes 97 --texts 40)
+bare_frames() { # stats file, seconds: runs the bare window drawing every frame, CPU over the last 5 s
+  "$bare" --font "$font" "${bare_home[@]}" --redraw --stats "$1" --seconds "$2" >>"$work/app.log" 2>&1 &
+  bpid=$!
+}
+rss() { awk '/VmRSS/ { printf "%.0f", $2 / 1024 }' "/proc/$1/status"; }
+median() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+if part bare; then
+  for turn in 1 2; do
+    # the app as it draws, then with the scene kept in a texture (as before it showed parts of its back buffer)
+    for kept in "" 1; do
+      st="$work/home-whole-$turn$kept.txt"
+      KIVO_NO_SUB_BUFFER=$kept KIVO_FRAME_STATS_REDRAW=1 start_app "$st" --screen start
+      sleep 3
+      t0=$(now_ms); c0=$(ticks "$apid"); sleep 5; t1=$(now_ms); c1=$(ticks "$apid")
+      quit_app
+      echo "home drawn whole every frame, app${kept:+ (scene in a texture)}: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(frames "$st" "$t0" "$t1")"
+    done
+    st="$work/bare-whole-$turn.txt"
+    bare_frames "$st" 9
+    sleep 3
+    t0=$(now_ms); c0=$(ticks "$bpid"); sleep 5; t1=$(now_ms); c1=$(ticks "$bpid")
+    wait "$bpid" 2>/dev/null || true; bpid=""
+    echo "home drawn whole every frame, bare: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(frames "$st" "$t0" "$t1")"
+  done
+  astart=(); amem=(); bstart=(); bmem=()
+  for i in 1 2 3; do
+    start_app "$work/acold$i.txt" --screen start
+    sleep 1; amem+=("$(rss "$apid")")
+    quit_app
+    astart+=("$(awk 'NR == 1 { print $2 }' "$work/acold$i.txt")")
+    "$bare" --font "$font" "${bare_home[@]}" --stats "$work/bcold$i.txt" --seconds 5 >>"$work/app.log" 2>&1 &
+    bpid=$!
+    sleep 3; bmem+=("$(rss "$bpid")")
+    wait "$bpid" 2>/dev/null || true; bpid=""
+    bstart+=("$(awk 'NR == 1 { print $2 }' "$work/bcold$i.txt")")
+  done
+  echo "start to the first frame: app ${astart[*]} ms (median $(printf '%s\n' "${astart[@]}" | median)), bare ${bstart[*]} ms (median $(printf '%s\n' "${bstart[@]}" | median))"
+  echo "memory 3 s after the start: app ${amem[*]} MB (median $(printf '%s\n' "${amem[@]}" | median)), bare ${bmem[*]} MB (median $(printf '%s\n' "${bmem[@]}" | median))"
 fi
 
 # cold start to the first frame (second and later starts), five runs
