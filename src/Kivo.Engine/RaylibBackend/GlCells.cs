@@ -11,10 +11,12 @@ namespace Kivo.Engine.RaylibBackend;
 internal static unsafe class GlCells
 {
     public const int Levels = 4; // cells are 72 pixels: levels 0 to 3 keep them apart (72, 36, 18, 9)
-    const uint Texture2D = 0x0DE1, MaxLevel = 0x813D, UnpackAlignment = 0x0CF5;
+    const uint Texture2D = 0x0DE1, MaxLevel = 0x813D, UnpackAlignment = 0x0CF5, SwizzleRgba = 0x8E46;
+    const int One = 1, Red = 0x1903;
 
     static readonly delegate* unmanaged<uint, uint, void> BindTexture;
     static readonly delegate* unmanaged<uint, uint, int, void> TexParameteri;
+    static readonly delegate* unmanaged<uint, uint, int*, void> TexParameteriv;
     static readonly delegate* unmanaged<uint, int, void> PixelStorei;
     static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage2D;
     static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
@@ -28,6 +30,7 @@ internal static unsafe class GlCells
             var h = NativeLibrary.Load(lib);
             BindTexture = (delegate* unmanaged<uint, uint, void>)NativeLibrary.GetExport(h, "glBindTexture");
             TexParameteri = (delegate* unmanaged<uint, uint, int, void>)NativeLibrary.GetExport(h, "glTexParameteri");
+            TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)NativeLibrary.GetExport(h, "glTexParameteriv");
             PixelStorei = (delegate* unmanaged<uint, int, void>)NativeLibrary.GetExport(h, "glPixelStorei");
             TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(h, "glTexSubImage2D");
             TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)NativeLibrary.GetExport(h, "glTexImage2D");
@@ -39,17 +42,18 @@ internal static unsafe class GlCells
     public static bool Ready { get; }
 
     /// <summary>
-    /// A gray-alpha texture with every kept level, transparent: the levels are made empty and cleared a band at a time
-    /// from one small buffer, instead of uploading a whole texture's worth of zeros at once.
+    /// A coverage texture (one byte a pixel, sampled as white with that alpha) with every kept level, transparent: the
+    /// levels are made empty and cleared a band at a time from one small buffer, instead of uploading a whole
+    /// texture's worth of zeros at once. Half the memory of gray and alpha, whose gray was always white.
     /// </summary>
     public static uint CreateClear(int width, int height)
     {
-        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayAlpha, 1);
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayscale, 1);
         if (id == 0) return 0;
         uint internalFormat, format, type;
-        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
+        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayscale, &internalFormat, &format, &type);
         const int Band = 32;
-        var zero = new byte[width * Band * 2];
+        var zero = new byte[width * Band];
         BindTexture(Texture2D, id);
         PixelStorei(UnpackAlignment, 1);
         fixed (byte* p = zero)
@@ -59,6 +63,8 @@ internal static unsafe class GlCells
                 if (l > 0) TexImage2D(Texture2D, l, (int)internalFormat, w, h, 0, format, type, null);
                 for (int y = 0; y < h; y += Band) TexSubImage2D(Texture2D, l, 0, y, w, Math.Min(Band, h - y), format, type, p);
             }
+        var swizzle = stackalloc int[] { One, One, One, Red };
+        TexParameteriv(Texture2D, SwizzleRgba, swizzle);
         BindTexture(Texture2D, 0);
         LimitLevels(id);
         return id;
@@ -72,12 +78,12 @@ internal static unsafe class GlCells
         BindTexture(Texture2D, 0);
     }
 
-    /// <summary>Uploads a gray-alpha block of <paramref name="w"/> x <paramref name="h"/> pixels at (x, y) into every kept level.</summary>
+    /// <summary>Uploads a coverage block of <paramref name="w"/> x <paramref name="h"/> pixels at (x, y) into every kept level.</summary>
     public static void Upload(uint texture, int x, int y, int w, int h, byte[] pixels)
     {
         var levels = LevelsOf(pixels, w, h);
         uint internalFormat, format, type;
-        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayAlpha, &internalFormat, &format, &type);
+        Rlgl.GetGlTextureFormats(PixelFormat.UncompressedGrayscale, &internalFormat, &format, &type);
         BindTexture(Texture2D, texture);
         PixelStorei(UnpackAlignment, 1);
         for (int l = 0; l < Levels; l++)
@@ -97,14 +103,13 @@ internal static unsafe class GlCells
     static byte[] Halve(byte[] src, int w, int h)
     {
         int hw = w / 2, hh = h / 2;
-        var dst = new byte[hw * hh * 2];
+        var dst = new byte[hw * hh];
         for (int y = 0; y < hh; y++)
             for (int x = 0; x < hw; x++)
-                for (int c = 0; c < 2; c++)
-                {
-                    int a = ((2 * y) * w + 2 * x) * 2 + c, b = a + w * 2;
-                    dst[(y * hw + x) * 2 + c] = (byte)((src[a] + src[a + 2] + src[b] + src[b + 2] + 2) / 4);
-                }
+            {
+                int a = 2 * y * w + 2 * x, b = a + w;
+                dst[y * hw + x] = (byte)((src[a] + src[a + 1] + src[b] + src[b + 1] + 2) / 4);
+            }
         return dst;
     }
 }

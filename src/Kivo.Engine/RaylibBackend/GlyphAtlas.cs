@@ -33,7 +33,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     readonly HashSet<int> _shipped = new();
     readonly AtlasCells _cells;
     readonly List<int> _missing = new();
-    readonly byte[] _cellPixels = new byte[Cell * Cell * 2];
+    // a glyph's coverage, one byte a pixel where the levels are written by hand; with the window library's own mipmaps,
+    // gray (always white) and alpha
+    static readonly int Bytes = GlCells.Ready ? 1 : 2;
+    readonly byte[] _cellPixels = new byte[Cell * Cell * Bytes];
     Task<Band>? _preparing;
     Texture2D _texture;
     bool _warnedFull;
@@ -82,7 +85,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             // every level this atlas keeps, transparent; no full mipmap chain to generate
             t = new Texture2D { Id = GlCells.CreateClear(Width, Height), Width = Width, Height = Height,
-                Mipmaps = GlCells.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+                Mipmaps = GlCells.Levels, Format = PixelFormat.UncompressedGrayscale };
         }
         else
         {
@@ -99,23 +102,24 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         var glyphs = GlyphRaster.RenderInChunks(font, shipped, BaseSize, 48);
         int rows = (glyphs.Length + Columns - 1) / Columns;
-        var pixels = new byte[Width * rows * Cell * 2];
+        var pixels = new byte[Width * rows * Cell * Bytes];
         for (int i = 0; i < glyphs.Length; i++)
             Blit(glyphs[i], pixels, Width, i % Columns * Cell, i / Columns * Cell);
         return new Band(glyphs, pixels, rows);
     }
 
-    /// <summary>Draws a glyph into its cell at (x, y) of a gray-alpha buffer <paramref name="stride"/> pixels wide (the cell must be clear).</summary>
+    /// <summary>Draws a glyph into its cell at (x, y) of a coverage buffer <paramref name="stride"/> pixels wide (the cell must be clear).</summary>
     static void Blit(GlyphImage g, byte[] dst, int stride, int x0, int y0)
     {
         int w = Math.Min(g.Width, Cell - Pad), h = Math.Min(g.Height, Cell - Pad);
         for (int y = 0; y < Cell; y++)
             for (int x = 0; x < Cell; x++)
             {
-                int o = ((y0 + y) * stride + x0 + x) * 2;
-                dst[o] = 255;
+                int o = ((y0 + y) * stride + x0 + x) * Bytes;
                 int gx = x - Pad, gy = y - Pad;
-                dst[o + 1] = gx >= 0 && gy >= 0 && gx < w && gy < h ? g.Coverage[gy * g.Width + gx] : (byte)0;
+                byte a = gx >= 0 && gy >= 0 && gx < w && gy < h ? g.Coverage[gy * g.Width + gx] : (byte)0;
+                if (Bytes == 1) dst[o] = a;
+                else { dst[o] = 255; dst[o + 1] = a; }
             }
     }
 
