@@ -48,6 +48,12 @@ public sealed class RaylibHost
     const double IdleCollectSeconds = 0.25;
     const long IdleCollectBytes = 1 << 20;
 
+    /// <summary>
+    /// The first rest this long after the start collects everything once and gives the free memory back: the start's
+    /// large buffers (the font's first glyphs, decoded pictures' sources, the database's first reads) are garbage by then.
+    /// </summary>
+    const double StartSettledSeconds = 1.0;
+
     public RaylibHost(WindowOptions options)
     {
         _opt = options;
@@ -162,6 +168,7 @@ public sealed class RaylibHost
             var dirty = new DirtyRects();
             int deferred = 0;
             long allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            bool settled = false;
             bool presentPending = false, shownOnce = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0;
@@ -223,7 +230,13 @@ public sealed class RaylibHost
                 {
                     // the window rests: one-off work goes here, out of any frame that shows something
                     renderer.WarmUp(); // once
-                    if (GC.GetTotalAllocatedBytes() - allocatedAtCollect > IdleCollectBytes)
+                    if (!settled && now > StartSettledSeconds)
+                    {
+                        settled = true;
+                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                        allocatedAtCollect = GC.GetTotalAllocatedBytes();
+                    }
+                    else if (GC.GetTotalAllocatedBytes() - allocatedAtCollect > IdleCollectBytes)
                     {
                         GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
                         allocatedAtCollect = GC.GetTotalAllocatedBytes();
