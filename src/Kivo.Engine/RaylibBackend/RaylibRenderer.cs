@@ -14,6 +14,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public Texture2D Tex;
         public int Version;
         public long LastUsed;
+        // whether every pixel has full alpha, for the version it was found for (found when first asked)
+        public bool Opaque;
+        public int OpaqueVersion = -1;
     }
 
     readonly Dictionary<int, Gpu> _textures = new();
@@ -259,21 +262,57 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var cam = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
         Raylib.BeginMode2D(cam);
         UseFlat(true);
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
+        var cmds = list.Commands;
+        // a screen whose first drawing is an opaque picture over the whole design area hides the background: it is
+        // neither filled nor blended under that picture (software GL pays for every layer of every pixel)
+        bool covered = cmds.Length > 0 && CoversOpaque(in cmds[0], list);
+        if (!covered) Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
         // nothing outside the design area
         PushScissor(new RectF(0, 0, list.DesignW, list.DesignH), scale, offset);
-        var cmds = list.Commands;
         float px = 1 / MathF.Max(scale, 1e-4f);
         for (int i = 0; i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];
             if (only is { } o && c.Kind is not (DrawKind.ClipPush or DrawKind.ClipPop) && !Touches(CommandBounds.Of(in c, px), o, px)) continue;
+            if (i == 0 && covered)
+            {
+                UseFlat(false);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Draw(in c, scale, offset);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                continue;
+            }
             Draw(in c, scale, offset);
         }
         _clips.Clear();
         UseFlat(false);
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
+    }
+
+    /// <summary>Whether the command is an unturned, untinted picture whose pixels are all opaque, over the whole design area.</summary>
+    bool CoversOpaque(in DrawCmd c, DrawList list) =>
+        c.Kind == DrawKind.Texture && c.Rotation == 0 && c.Color.Equals(new Kivo.Engine.Color(255, 255, 255))
+        && c.X <= 0 && c.Y <= 0 && c.X + c.W >= list.DesignW && c.Y + c.H >= list.DesignH
+        && c.Texture is { Pending: false } t && _textures.TryGetValue(t.Id, out var g) && g.Version == t.Version && Opaque(g, t);
+
+    static bool Opaque(Gpu g, Kivo.Engine.Rendering.Texture t)
+    {
+        if (g.OpaqueVersion != t.Version)
+        {
+            g.Opaque = AllOpaque(t.Pixels);
+            g.OpaqueVersion = t.Version;
+        }
+        return g.Opaque;
+    }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     static bool Touches(RectF a, RectF b, float slack) =>
