@@ -2,11 +2,16 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold|bare] [--logs DIR] [--display :N] [--display :N]
+#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold|bigscreen|bare] [--logs DIR] [--display :N]
 #     DIR: also saves screenshots of the home menu and a game screen; DLL|EXE: measures that build instead of a fresh
 #     self-contained ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
 #     --logs: keeps the frame logs and the app's log there (per drawn frame: time, work ms, update ms, screen, how it was drawn);
 #     --display: the X display number for its Xvfb (else the first free one from :200 on)
+#   "bigscreen" plays a timed contest on the big screen: the box stand-in on ports of BOX_BASE (default 28000), the
+#   app as the big screen logged in by its form, a class of CLASS_SIZE (50) simulated tablets (bench/Kivo.Bench
+#   --class-play) each scoring every CLASS_PACE_MS (3000); then the bare window redrawing as many cards at that rate
+#   "bare" compares the home menu drawn whole every frame, the start and the memory after it with a bare Raylib-cs
+#   window (bench/BareWindow) drawing as many pictures, shapes and texts, measured by turns in the same run
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 shots=""; app=""; only=""; logs=""; disp=""
@@ -17,7 +22,7 @@ while [ $# -gt 0 ]; do
     --only) only=$2; shift 2;;
     --logs) logs=$2; shift 2;;
     --display) disp=$2; shift 2;;
-    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold] [--logs DIR] [--display :N]" >&2; exit 2;;
+    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold|bigscreen|bare] [--logs DIR] [--display :N]" >&2; exit 2;;
   esac
 done
 
