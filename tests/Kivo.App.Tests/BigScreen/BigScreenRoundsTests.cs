@@ -117,7 +117,6 @@ public class BigScreenRoundsTests
     public async Task The_handwriting_wall_shows_each_pupils_latest_snapshot_and_hides_a_broken_one()
     {
         await using var room = Classroom.With(Classroom.Game("w", "20"));
-        Classroom.Pupils.TryAdd("A1004", "赵小丽");
         var screen = await BigScreenClassroomTests.BigScreen(room);
         room.Command("open w");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpWrite), "no handwriting wall: on " + screen.Active);

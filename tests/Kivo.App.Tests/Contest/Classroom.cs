@@ -39,8 +39,8 @@ public sealed class Classroom : IAsyncDisposable
     /// <summary>The box's database file, in the classroom's own folder.</summary>
     public string DatabasePath => Path.Combine(dir, "box.db");
 
-    /// <summary>The students every classroom knows.</summary>
-    public static readonly Dictionary<string, string> Pupils = new() { ["A1001"] = "张小明", ["A1002"] = "李小红", ["A1003"] = "王小刚" };
+    /// <summary>The students every classroom knows (read-only: classrooms of parallel tests share it).</summary>
+    public static readonly IReadOnlyDictionary<string, string> Pupils = new Dictionary<string, string> { ["A1001"] = "张小明", ["A1002"] = "李小红", ["A1003"] = "王小刚" };
 
     /// <summary>A game of the list: id, type, and what else the test needs.</summary>
     public static ContestGame Game(string id, string type, string time = "60", string auto = "1", int bank = 5, string points = "10") => new()
@@ -50,7 +50,7 @@ public sealed class Classroom : IAsyncDisposable
     };
 
     public static Classroom With(params ContestGame[] games) =>
-        new(new BoxSettings { Students = new(Pupils), Games = [.. games] }, Directory.CreateTempSubdirectory("kivo-room-").FullName, null);
+        new(new BoxSettings { Students = Pupils.ToDictionary(), Games = [.. games] }, Directory.CreateTempSubdirectory("kivo-room-").FullName, null);
 
     /// <summary>Runs a console command; anything but "ok" fails the test.</summary>
     public void Command(string line) => Assert.Equal("ok", Console.Run(line));
