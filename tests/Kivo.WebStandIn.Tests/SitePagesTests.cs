@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Kivo.App.Shell.Records;
+using Kivo.Questions;
 using Kivo.App.TwentyFour;
 
 namespace Kivo.WebStandIn.Tests;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Kivo.App.Shell.Records;
+using Kivo.Questions;
 using Kivo.Tools.DianGen;
 using SQLite;
 

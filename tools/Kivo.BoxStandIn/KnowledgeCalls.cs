@@ -1,3 +1,4 @@
+using Kivo.Net;
 using Kivo.Net.Box;
 
 namespace Kivo.BoxStandIn;
@@ -53,7 +54,7 @@ public sealed partial class BoxScenario
         bool final = f[5] == "2";
         // live pictures while the question is open, then its one final answer
         if (AnswerClosed(p, p.WroteQuestion) is { } closed) { Refuse(s, call, final ? closed : closed.Replace("answered", "handed in")); return; }
-        if (f[4].Length > Kivo.App.BigScreen.xz_item.MaxBase64Chars) { Refuse(s, call, "the picture is larger than a handwritten answer can be"); return; }
+        if (f[4].Length > Handwriting.MaxBase64Chars) { Refuse(s, call, "the picture is larger than a handwritten answer can be"); return; }
         if (!IsBase64(f[4])) { Refuse(s, call, "the picture is not Base64"); return; }
         if (final)
         {

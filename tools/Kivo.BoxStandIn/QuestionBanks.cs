@@ -1,6 +1,5 @@
 using System.Globalization;
-using Kivo.App.QuickCalc;
-using Kivo.App.Shell.Records;
+using Kivo.Questions;
 using SQLite;
 
 namespace Kivo.BoxStandIn;

@@ -15,7 +15,7 @@ namespace Kivo.App.BigScreen;
 public sealed class xz_item : Component
 {
     /// <summary>Largest handwriting picture accepted, as Base64 text.</summary>
-    public const int MaxBase64Chars = 4 * 1024 * 1024;
+    public const int MaxBase64Chars = Kivo.Net.Handwriting.MaxBase64Chars;
 
     public string xsname = "";
     public string img_Base64 = "";

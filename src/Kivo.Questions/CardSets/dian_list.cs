@@ -1,6 +1,6 @@
 using SQLite;
 
-namespace Kivo.App.Shell.Records;
+namespace Kivo.Questions;
 
 /// <summary>Table <c>dian_list</c>: 24-point card sets, shipped filled and never written by the app; answer lists up to five solutions.</summary>
 public class dian_list

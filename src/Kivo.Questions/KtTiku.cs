@@ -1,6 +1,6 @@
 using Kivo.Engine.Maths;
 
-namespace Kivo.App.QuickCalc;
+namespace Kivo.Questions;
 
 /// <summary>
 /// Topic question generator: 20 questions of one of the 85 textbook topics. A drawn question that

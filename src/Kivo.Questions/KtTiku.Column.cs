@@ -1,4 +1,4 @@
-namespace Kivo.App.QuickCalc;
+namespace Kivo.Questions;
 
 // Column-arithmetic tests of written addition, subtraction and multiplication.
 public static partial class KtTiku

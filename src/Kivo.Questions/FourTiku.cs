@@ -1,6 +1,6 @@
 using Kivo.Engine.Maths;
 
-namespace Kivo.App.QuickCalc;
+namespace Kivo.Questions;
 
 /// <summary>
 /// What a member of the four-operand family draws: operands 1 to <see cref="OperandMax"/> (the

@@ -1,4 +1,4 @@
-namespace Kivo.App.QuickCalc;
+namespace Kivo.Questions;
 
 /// <summary>
 /// One topic question: storage text with "*" and "/" (no blanks, no "="), and its value as a
