@@ -18,7 +18,7 @@ public sealed partial class GameQd : Component
     public const string EmptyId = "发送有误,题目ID为空!";
     public const string WrongEcho = "发送题目有误!";
     public const string BankUpdated = "成功更新题库数据!";
-    public const float RowHeight = 150;
+    public const float RowHeight = 132;
 
     static readonly HashSet<string> BankTypes = ["1", "3", "5", "8", "9", "10", "12", "20"];
 

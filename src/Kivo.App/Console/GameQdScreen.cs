@@ -246,6 +246,8 @@ public static class GameQdScreen
         return slot;
     }
 
+    internal const float RowTextSize = 24;
+
     /// <summary>A row widget of a bank list; it takes the name of the question it shows.</summary>
     public static QdTimuRow AddQuestionRow(GameObject list)
     {
@@ -262,8 +264,9 @@ public static class GameQdScreen
         n.Fill();
         // one size for every question; formulas laid out, a long text cut short
         var text = row.AddChild("Timu_text").AddComponent<FormulaText>();
-        (text.FontSize, text.Color, text.Align, text.Bold) = (Theme.Small, Theme.Ink, TextAlign.Left, true);
-        text.GameObject.Place(Anchor.TopLeft, 112, 4, 300, 74);
+        // two lines above the buttons (which stay where a lesson's clicks expect them)
+        (text.FontSize, text.Color, text.Align, text.Bold) = (RowTextSize, Theme.Ink, TextAlign.Left, true);
+        text.GameObject.Place(Anchor.TopLeft, 112, 0, 300, 62);
         ConsoleUi.Badge(row, "Old_tk", "已用", Theme.Quiet).Place(Anchor.TopRight, -12, 10, 76, 36).GameObject.SetActive(false);
         var t = row.AddComponent<QdTimuRow>();
         (string Name, string Label, Action Click, Color Color)[] buttons =

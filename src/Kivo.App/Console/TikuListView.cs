@@ -61,7 +61,4 @@ public sealed class TikuListView : Component
             w.Look(type, panel);
         }
     }
-
-    /// <summary>The widget now showing the row, if it is in view.</summary>
-    public QdTimuRow? WidgetOf(QdTimu row) => pool.FirstOrDefault(w => w.Row == row);
 }

@@ -252,5 +252,6 @@ public class BankPanelTests
         Assert.StartsWith("小明有一些苹果", cut.Value);
         Assert.True(cut.Layout.Height <= cut.GameObject.RectSizeNow.Y + 0.5f, "the cut text still overflows its row");
         Assert.Equal(longText, qd.Row("73")!.text);
+        Assert.Equal(2, cut.Layout.Lines.Count); // a long question takes both lines of its row
     }
 }
