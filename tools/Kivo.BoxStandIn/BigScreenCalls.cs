@@ -80,7 +80,7 @@ public sealed partial class BoxScenario
     /// </summary>
     public void PushRoster(bool resized = false)
     {
-        if (resized && Contest is { GameStatus: "1" or "2" } c && GameTypes.IsSeatOnly(c.GameType))
+        if (resized && Contest is { GameStatus: "1" or "2" } c && GameType.Of(c.GameType).IsOnBuzzerSeats)
             PushTo("Score", "ShowData", c.With(status: "1").ToJson());
         else PushTo("Score", "GetQdqinfo", RosterJson());
     }
@@ -91,7 +91,7 @@ public sealed partial class BoxScenario
     /// </summary>
     string RosterJson()
     {
-        if (Contest is { } c && !GameTypes.IsSeatOnly(c.GameType))
+        if (Contest is { } c && !GameType.Of(c.GameType).IsOnBuzzerSeats)
             return "[" + string.Join(",", LoggedIn().Select(s => Store.Player(CurrentGameId, s.LoginName!)).OfType<PlayerRow>()
                 .Where(p => p.Bianhao.Length > 0).DistinctBy(p => p.LoginName)
                 .Select(p => BoxJson.Object(("bianhao", p.Bianhao), ("username", p.UserName), ("score", Text(p.Score))))) + "]";

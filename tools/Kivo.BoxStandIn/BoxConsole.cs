@@ -94,7 +94,7 @@ public sealed class BoxConsole
         if (words.Length == 0) return "open ID";
         if (box.Store.Game(words[0]) is not null && words.Length == 1) return Done(box.Open(words[0]));
         // the scripted form of the first stand-in: any game type, any status
-        if (GameTypes.Known.Contains(words[0]))
+        if (GameType.Of(words[0]).IsKnown)
         {
             var state = (box.Contest ?? box.Settings.Contest ?? new BoxContest()).With(words[0], words.Length > 1 ? words[1] : "1");
             box.SetContest(state);

@@ -263,7 +263,7 @@ public sealed partial class BoxScenario : IDisposable
             return;
         }
         // buzzer contests are answered on the seats: a logged-in tablet would quit the app
-        if (GameTypes.IsSeatOnly(Contest.GameType))
+        if (GameType.Of(Contest.GameType).IsOnBuzzerSeats)
         {
             s.Device.CallMethod(call.EntityId, "ShowError", "抢答比赛在抢答器上进行,平板无需登录");
             return;

@@ -263,7 +263,7 @@ public sealed partial class BoxScenario
     {
         QuestionPushed(g);
         OnScreen = q;
-        bool buzzer = GameTypes.IsBuzzer(g.GameType);
+        bool buzzer = g.Kind.IsBuzzer;
         if (buzzer) PushTo("Account", "QdTimu", q);
         else foreach (var p in LoggedIn()) p.Device.CallMethod(p.OwnEntityId, "QdTimu", q);
         PushTo("Score", buzzer && buzz ? "QdTimu" : "TTimu", q);
@@ -273,8 +273,8 @@ public sealed partial class BoxScenario
     void Unlock(DeviceSession s, string id, string buzzCall)
     {
         if (OpenGame is not { } g) { ConsoleError(s, "没有打开的比赛"); return; }
-        if (GameTypes.IsAnswerRound(g.GameType)) Go();
-        else if (GameTypes.IsBuzzer(g.GameType))
+        if (g.Kind.IsAnswerRound) Go();
+        else if (g.Kind.IsBuzzer)
         {
             if (Question(id) is not { } q) { ConsoleError(s, "题目" + Reports.Shown(id) + "不在题库中"); return; }
             PushTo("Score", buzzCall, q.ToJsonString());
@@ -324,7 +324,7 @@ public sealed partial class BoxScenario
     /// </summary>
     void SeatStudents()
     {
-        if (OpenGame is not { } g || !GameTypes.IsBuzzer(g.GameType)) return;
+        if (OpenGame is not { } g || !g.Kind.IsBuzzer) return;
         int max = Display.TryGetValue("Setqdusernum", out var t) && Whole(t, 1, MaxSeats, out var n) ? Math.Min(n, Seats.Count) : Seats.Count;
         int seat = 0;
         foreach (var (login, name) in SeatOrder().Take(max))
@@ -380,7 +380,7 @@ public sealed partial class BoxScenario
     /// <summary>A buzzer seat pressed: accepted, or a foul; the console and the big screens hear the verdict.</summary>
     public string? Buzz(string seat, bool foul)
     {
-        if (OpenGame is not { } g || !GameTypes.IsBuzzer(g.GameType)) return "no buzzer contest is open";
+        if (OpenGame is not { } g || !g.Kind.IsBuzzer) return "no buzzer contest is open";
         if (!Store.Players(CurrentGameId).Any(p => SeatNumber.Same(p.Bianhao, seat))) return "no seat " + Reports.Shown(seat);
         seat = SeatNumber.Canonical(seat);
         PushAll("Manage", "Qdqinfo", seat, foul ? "error" : "success");

@@ -112,7 +112,7 @@ public sealed partial class BoxScenario
     public string? Next()
     {
         if (OpenGame is not { } g || Store.Game(g.Id) is not { } row) return "no game of the list is open";
-        if (!GameTypes.IsAnswerRound(g.GameType) && !GameTypes.IsBuzzer(g.GameType)) return "game " + g.Id + " takes no single questions";
+        if (!g.Kind.IsAnswerRound && !g.Kind.IsBuzzer) return "game " + g.Id + " takes no single questions";
         var bank = Store.Bank(g.Id);
         if (row.NextQuestion >= bank.Count) return "the bank of game " + g.Id + " has no further question";
         var q = bank[row.NextQuestion].Json;
@@ -213,14 +213,14 @@ public sealed partial class BoxScenario
         if (s.LoginGame != CurrentGameId) return;
         if (Contest is { GameStatus: "2" }) SendBank(s);
         // a student back in an answer round sees the question on hand again, locked until the next start command
-        if (OpenGame is { } g && GameTypes.IsAnswerRound(g.GameType) && Store.Game(g.Id) is { NextQuestion: > 0 } row
+        if (OpenGame is { } g && g.Kind.IsAnswerRound && Store.Game(g.Id) is { NextQuestion: > 0 } row
             && Store.Bank(g.Id) is { } bank && row.NextQuestion <= bank.Count)
             s.Device.CallMethod(s.OwnEntityId, "QdTimu", bank[row.NextQuestion - 1].Json);
     }
 
     void SendBank(DeviceSession s)
     {
-        if (Contest is null || !GameTypes.IsTimed(Contest.GameType)) return;
+        if (Contest is null || !GameType.Of(Contest.GameType).IsTimed) return;
         // the student's clock of this run starts with its first bank; a returning student's goes on
         if (s.LoginName is { } login && Store.Player(CurrentGameId, login) is { } p && p.StartedMs < startedMs)
         {
@@ -236,7 +236,7 @@ public sealed partial class BoxScenario
     /// </summary>
     string? TimeLeft(DeviceSession s)
     {
-        if (Contest is not { GameStatus: "2" } c || !GameTypes.IsTimed(c.GameType) || s.LoginGame != CurrentGameId || s.LoginName is null) return null;
+        if (Contest is not { GameStatus: "2" } c || !GameType.Of(c.GameType).IsTimed || s.LoginGame != CurrentGameId || s.LoginName is null) return null;
         if (Store.Player(CurrentGameId, s.LoginName) is not { } p || p.StartedMs < startedMs || p.StartedMs == 0) return null;
         if (!int.TryParse(c.GameTime, NumberStyles.None, CultureInfo.InvariantCulture, out var total)) return null;
         long left = total * 1000L - Math.Max(0, NowMs() - p.StartedMs);
@@ -297,7 +297,7 @@ public sealed partial class BoxScenario
         if (Reports.GameScore(f, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
         if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         var type = r.GameType;
-        if (GameTypes.IsAnswerRound(type))
+        if (GameType.Of(type).IsAnswerRound)
         {
             if (AnswerClosed(p, p.AnsweredQuestion) is { } closed) { Refuse(s, call, closed); return; }
             p.AnsweredQuestion = onHand;
@@ -308,7 +308,7 @@ public sealed partial class BoxScenario
             }
             else p.Wrong++;
         }
-        else if (GameTypes.IsTimed(type))
+        else if (GameType.Of(type).IsTimed)
         {
             if (!r.Right) { Refuse(s, call, "a timed contest reports right answers only"); return; }
             if (Contest!.GameStatus != "2") { Refuse(s, call, "the contest has not started"); return; }
@@ -318,10 +318,10 @@ public sealed partial class BoxScenario
             if (index < p.CompleteTimu) { Refuse(s, call, "question " + Text(index) + " was answered or passed already"); return; }
             p.Right++;
             p.Wrong = Math.Max(p.Wrong, r.WrongCount ?? 0);
-            p.Score = Math.Min(p.Score + GameTypes.TimedPoints(OpenGame ?? new ContestGame { GameType = type }), Reports.MaxScore);
+            p.Score = Math.Min(p.Score + (OpenGame ?? new ContestGame { GameType = type }).TimedPoints, Reports.MaxScore);
             p.CompleteTimu = index + 1;
         }
-        else if (GameTypes.IsStopwatch(type))
+        else if (GameType.Of(type).IsStopwatch)
         {
             if (Contest!.GameStatus != "2") { Refuse(s, call, "the stopwatch has not started"); return; }
             if (p.StoppedRunMs == startedMs) { Refuse(s, call, "the student's stopwatch time came already"); return; }
@@ -340,10 +340,10 @@ public sealed partial class BoxScenario
     {
         var json = BoxJson.Object(("game_type", r.GameType), ("bianhao", p.Bianhao), ("loginname", p.LoginName), ("loginnum", p.LoginName),
             ("username", p.UserName), ("score", Text(p.Score)), ("result_score", Text(p.Score)), ("scoreinfo", r.Right ? "success" : "error"),
-            ("complete_timu", GameTypes.IsTimed(r.GameType) ? Text(p.CompleteTimu) : r.Detail), ("game_time", r.Seconds), ("gametime", r.Seconds),
+            ("complete_timu", GameType.Of(r.GameType).IsTimed ? Text(p.CompleteTimu) : r.Detail), ("game_time", r.Seconds), ("gametime", r.Seconds),
             ("right_timu_num", Text(p.Right)), ("error_timu_num", Text(p.Wrong)));
         // the student's own answer screen hears of a right answer only ("答案正确!"); one pass over the devices
-        bool toStudent = r.Right && GameTypes.IsAnswerRound(r.GameType);
+        bool toStudent = r.Right && GameType.Of(r.GameType).IsAnswerRound;
         CallArgs? encoded = null; // encoded once for all its receivers
         foreach (var s in sessions)
         {
@@ -361,7 +361,7 @@ public sealed partial class BoxScenario
     void ScoreResult(DeviceSession s, ServerCall call, string[] f)
     {
         if (Reports.ScoreResult(f, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
-        if (!GameTypes.HasResult(r.GameType)) { Refuse(s, call, "game type " + Reports.Shown(r.GameType) + " has no result"); return; }
+        if (!GameType.Of(r.GameType).HasResult) { Refuse(s, call, "game type " + Reports.Shown(r.GameType) + " has no result"); return; }
         if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         p.Result = r.Score + " " + r.Seconds;
         p.Time = r.Seconds;

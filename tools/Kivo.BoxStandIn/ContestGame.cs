@@ -11,6 +11,11 @@ public sealed class ContestGame
     [JsonPropertyName("id")] public string Id { get; set; } = "";
     [JsonPropertyName("name")] public string Name { get; set; } = "";
     [JsonPropertyName("game_type")] public string GameType { get; set; } = "3";
+
+    [JsonIgnore] public Kivo.Net.GameType Kind => Kivo.Net.GameType.Of(GameType);
+
+    /// <summary>Points a right answer of a timed contest adds on the device (the knowledge one takes the game's points).</summary>
+    [JsonIgnore] public int TimedPoints => Kind == Kivo.Net.GameType.ZhishiTimed && int.TryParse(Points, out var p) ? p : 10;
     [JsonPropertyName("game_time")] public string GameTime { get; set; } = "60";
     [JsonPropertyName("over_time")] public string OverTime { get; set; } = "10";
     /// <summary>"1": the devices add the per-answer points themselves in answer rounds.</summary>
@@ -31,7 +36,7 @@ public sealed class ContestGame
     public string? Problem()
     {
         if (Id.Length is 0 or > 32 || !Id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return "game id must be 1 to 32 letters, digits, - or _";
-        if (!GameTypes.Known.Contains(GameType)) return "unknown game type \"" + GameType + "\"";
+        if (!Kind.IsKnown) return "unknown game type \"" + GameType + "\"";
         if (!IsSeconds(GameTime) || !IsSeconds(OverTime)) return "game_time and over_time must be whole seconds";
         if (!int.TryParse(Points, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p) || p > 1000)
             return "points must be a whole number from 0 to 1000";
@@ -60,34 +65,4 @@ public sealed class BankSpec
         if (Topics.Any(t => t is < 1 or > 85)) return "topics are 1 to 85";
         return null;
     }
-}
-
-/// <summary>The game-type codes as the box groups them.</summary>
-public static class GameTypes
-{
-    public static readonly HashSet<string> Known =
-        ["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12", "13", "14", "15", "16", "17", "18", "20"];
-
-    /// <summary>One pushed question at a time, unlocked by the start command.</summary>
-    public static bool IsAnswerRound(string t) => t is "1" or "3" or "5" or "20";
-
-    /// <summary>The whole bank at the start; only right answers are reported.</summary>
-    public static bool IsTimed(string t) => t is "2" or "4" or "6";
-
-    public static bool IsStopwatch(string t) => t is "7";
-
-    /// <summary>Played on buzzer seats; tablets that are not logged in only show the question.</summary>
-    public static bool IsBuzzer(string t) => t is "8" or "9" or "10" or "12";
-
-    /// <summary>Played on the buzzer seats only: a tablet joins none of them by logging in.</summary>
-    public static bool IsSeatOnly(string t) => t is "8" or "9" or "10" or "11" or "12";
-
-    /// <summary>Games whose result screen sends "ScoreResult".</summary>
-    public static bool HasResult(string t) => t is "2" or "4" or "6" or "7";
-
-    public static bool IsDian(string t) => t is "1" or "2" or "8" or "12" or "18";
-    public static bool IsSusuan(string t) => t is "3" or "4" or "9" or "17";
-
-    /// <summary>Points a right answer of a timed contest adds on the device (the knowledge one takes the game's points).</summary>
-    public static int TimedPoints(ContestGame g) => g.GameType == "6" && int.TryParse(g.Points, out var p) ? p : 10;
 }

@@ -18,8 +18,8 @@ public sealed class QuestionBanks(string? cardSetsPath, Random random)
     public List<string> Make(ContestGame game, out string? problem)
     {
         problem = null;
-        if (GameTypes.IsDian(game.GameType)) return Dian(game.Bank, out problem);
-        if (GameTypes.IsSusuan(game.GameType)) return Susuan(game.Bank, out problem);
+        if (game.Kind.IsDian) return Dian(game.Bank, out problem);
+        if (game.Kind.IsSusuan) return Susuan(game.Bank, out problem);
         if (game.GameType is "5" or "6" or "10" or "20") return Knowledge(game.GameType, game.Bank, out problem);
         return [];
     }

@@ -25,10 +25,14 @@ public static class DpRoutes
     /// <summary>A screen name without its folder, as the active-screen checks compare it.</summary>
     public static string ShortName(string screen) => screen[(screen.LastIndexOf('/') + 1)..];
 
-    public static bool IsTimed(string? type) => type is "2" or "4" or "6" or "7";
-    public static bool IsBuzzer(string? type) => type is "8" or "9" or "10" or "12";
-    public static bool IsAnswerRound(string? type) => type is "1" or "3" or "5";
-    public static bool IsChallenge(string? type) => type is "13" or "14" or "15" or "16";
+    /// <summary>
+    /// The timed contests and the stopwatch: their pages hold a grid of tiles ranked in the contest's own order.
+    /// The buzzer timing counts down too but on its own page, so it is not one of them.
+    /// </summary>
+    public static bool HasTimedGrid(string? type) => GameType.Of(type) is var t && (t.IsTimed || t.IsStopwatch);
+
+    /// <summary>The answer rounds that show the players' strip; the handwriting round shows its wall of cells instead.</summary>
+    public static bool HasSeatStrip(string? type) => GameType.Of(type) is var t && t.IsAnswerRound && !t.IsHandwriting;
 
     /// <summary>The types whose countdown sits in the ranking panel ("phb/Time/Time_num").</summary>
     public static bool CountsOnRanking(string? type) => type is "2" or "4" or "5" or "6" or "7" or "20";

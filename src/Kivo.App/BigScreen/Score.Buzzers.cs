@@ -29,7 +29,7 @@ public partial class Score
         dp.dp_players.Clear();
         if (list is null) { Warn("GetQdqinfo: " + error); return; }
         var type = dp.dp_gametype;
-        if (dp.dp_gamestatus == "0" || !(DpRoutes.IsBuzzer(type) || type == "11")) return;
+        if (dp.dp_gamestatus == "0" || !(GameType.Of(type).IsBuzzer || type == "11")) return;
         var shown = list.Where(e => e.Get("bianhao").Length > 0 && !IsHidden(dp, e.Get("bianhao"))).ToList();
         if (type == "11")
         {
@@ -86,7 +86,7 @@ public partial class Score
         if (Dp is not { } dp) return;
         if (SeatNumber.TryInt(bianhao, out var n))
             foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.name = qdname;
-        if (DpRoutes.IsBuzzer(dp.dp_gametype) && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
+        if (GameType.Of(dp.dp_gametype).IsBuzzer && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
         else if (dp.dp_gametype == "11" && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
     }
 

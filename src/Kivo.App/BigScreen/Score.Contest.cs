@@ -25,7 +25,7 @@ public partial class Score
         StopTimeCount();
         var type = s.Type;
         var status = s.Status;
-        if (DpRoutes.IsTimed(type))
+        if (DpRoutes.HasTimedGrid(type))
         {
             var screen = DpRoutes.ScreenOf(type)!;
             if (status == "1") { ClearRoster(dp); dp.dp_phb_ds.Clear(); Load(screen); }
@@ -36,7 +36,7 @@ public partial class Score
             }
             return;
         }
-        if (DpRoutes.ScreenOf(type) is not { } target || DpRoutes.IsChallenge(type)) return;
+        if (DpRoutes.ScreenOf(type) is not { } target || GameType.Of(type).IsChallenge) return;
         StopDtTime();
         if (type == "11")
         {
@@ -50,7 +50,7 @@ public partial class Score
             return;
         }
         if (status != "1") return;
-        if (DpRoutes.IsBuzzer(type))
+        if (GameType.Of(type).IsBuzzer)
         {
             (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
             Load(target);
@@ -76,8 +76,8 @@ public partial class Score
         StopDtTime();
         var type = s.Type;
         var status = s.Status;
-        if (DpRoutes.ScreenOf(type) is not { } target || DpRoutes.IsChallenge(type)) return;
-        if (DpRoutes.IsTimed(type))
+        if (DpRoutes.ScreenOf(type) is not { } target || GameType.Of(type).IsChallenge) return;
+        if (DpRoutes.HasTimedGrid(type))
         {
             // the ranking key counts the seconds left of this contest, whichever call opened it
             if (status is "1" or "2") dp.dp_qd_time = s.GameTime;
@@ -105,7 +105,7 @@ public partial class Score
             return;
         }
         if (status != "1") return;
-        if (DpRoutes.IsBuzzer(type)) (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
+        if (GameType.Of(type).IsBuzzer) (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
         else
         {
             if (type != "20" && NumText.TryInt(s.GameTime, out var t)) djs_time = t;
@@ -144,7 +144,7 @@ public partial class Score
     {
         if (Dp is not { } dp) return;
         dp.dp_gametype = type;
-        if (DpRoutes.IsChallenge(type)) Load(ScreenNames.DpYzgame);
+        if (GameType.Of(type).IsChallenge) Load(ScreenNames.DpYzgame);
     }
 
     /// <summary>The game-path picture ("main" goes home).</summary>
@@ -227,7 +227,7 @@ public partial class Score
     public void DtTime()
     {
         var type = Dp?.dp_gametype;
-        if (DpRoutes.IsBuzzer(type))
+        if (GameType.Of(type).IsBuzzer)
         {
             if (dt_time > 0) { dt_time--; SetCountdown("Time/Time_num", dt_time); return; }
         }

@@ -64,7 +64,7 @@ public partial class Score
                 (entry.name, entry.score) = (name, scoreText.Length == 0 ? 0 : NumText.TryInt(scoreText, out var sc) ? sc : entry.score);
             return;
         }
-        if (!DpRoutes.IsAnswerRound(type)) return;
+        if (!DpRoutes.HasSeatStrip(type)) return;
         if (!Whole(scoreText, "score", out var points) || !Whole(seat, "bianhao", out var seatNo)) return;
         if (InCanvas(StripPath) is not { } strip) return;
         var seatTile = SeatIn(strip, seat);
@@ -92,7 +92,7 @@ public partial class Score
         if (bianhao is null) { Warn("DestroyPlayer: no seat number"); return; }
         var type = dp.dp_gametype;
         var screen = ActiveScreen;
-        if (DpRoutes.IsAnswerRound(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
+        if (DpRoutes.HasSeatStrip(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
             if (SeatNumber.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
             if (SeatIn(InCanvas(StripPath), bianhao) is { } tile)
@@ -161,7 +161,7 @@ public partial class Score
         json.TryText("game_time", out var timeText);
         json.TryText("right_timu_num", out var right);
         json.TryText("error_timu_num", out var wrong);
-        if (DpRoutes.IsAnswerRound(type))
+        if (DpRoutes.HasSeatStrip(type))
         {
             if (SeatIn(InCanvas(StripPath), seat) is { } tile)
             {
@@ -222,7 +222,7 @@ public partial class Score
     [BoxMethod]
     public void PbOnlineUser(string msg)
     {
-        if (Dp is not { } dp || !DpRoutes.IsAnswerRound(dp.dp_gametype)) return;
+        if (Dp is not { } dp || !DpRoutes.HasSeatStrip(dp.dp_gametype)) return;
         var list = DpJson.Array(msg, out var error);
         if (list is null) { Warn("PbOnlineUser: " + error); return; }
         dp.dp_players.Clear();

@@ -42,7 +42,7 @@ public partial class Score
         if (type == "5") InCanvas("writecon")?.SetActive(false);
         ResetStrip();
         // the knowledge round empties them even on a hidden panel
-        if (DpRoutes.IsAnswerRound(type)) ClearRankScores(whenShown: type != "5");
+        if (DpRoutes.HasSeatStrip(type)) ClearRankScores(whenShown: type != "5");
         if (type is "1" or "3" or "5") _driver?.PlayVoice(BigScreenSounds.QuestionSound);
         ShowQuestion(type, q, media: true);
         Write(Canvas, "Time/Time_num", "");
@@ -61,7 +61,7 @@ public partial class Score
         if (!Displays(type)) return;
         ClearAnswer();
         ResetStrip();
-        if (DpRoutes.IsAnswerRound(type))
+        if (DpRoutes.HasSeatStrip(type))
         {
             ClearRankScores(whenShown: true);
             ShowQuestion(type, q, media: false);
@@ -87,7 +87,7 @@ public partial class Score
     {
         if (!NewQuestion(msg, "BdTimu", out var q, out var dp)) return;
         if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
-        if (!DpRoutes.IsBuzzer(dp.dp_gametype)) return;
+        if (!GameType.Of(dp.dp_gametype).IsBuzzer) return;
         ClearAnswer();
         ShowQuestion(dp.dp_gametype, q, media: true, pictureKey: "file_url");
         ResetStrip();
@@ -102,7 +102,7 @@ public partial class Score
     {
         if (!NewQuestion(msg, "SjTimu", out var q, out var dp)) return;
         if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
-        if (!DpRoutes.IsBuzzer(dp.dp_gametype)) return;
+        if (!GameType.Of(dp.dp_gametype).IsBuzzer) return;
         ClearAnswer();
         ResetStrip();
         ShowQuestion(dp.dp_gametype, q, media: true);

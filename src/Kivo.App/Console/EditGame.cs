@@ -43,7 +43,7 @@ public sealed class EditGame : Component
         else if (k.kzt_isclear == "1") dropdown?.SetValueWithoutNotify(2);
         autoscore?.SetValueWithoutNotify(k.kzt_autoscore switch { "0" => 1, "1" => 2, _ => 0 });
         string t = k.kzt_gameType;
-        bool answer = GameList.IsAnswerRound(t);
+        bool answer = GameType.Of(t).IsAnswerRound;
         autoscore?.GameObject.SetActive(answer);
         GameObject.Find("card/auto_title")?.SetActive(answer);
         bool noClear = t is "7" or "11" or "17" or "18";

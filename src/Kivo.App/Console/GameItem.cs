@@ -28,7 +28,7 @@ public sealed class GameItem : Component
         overtime = g.Get("over_time");
         gameid = g.Get("game_id");
         gamename = g.Get("game_name");
-        if (GameList.IsOneTime(gametype))
+        if (GameType.Of(gametype).HasMatchTime)
         {
             isclear = gametype is "7" or "11" or "17" or "18" ? "0" : g.Get("isclear");
             autoscore = "0";
@@ -46,10 +46,10 @@ public sealed class GameItem : Component
 
     public void ShowTimes()
     {
-        string first = GameList.IsOneTime(gametype) ? "比赛时间" : GameList.IsAnswerRound(gametype) ? "答题时间" : "抢答时间";
+        string first = GameType.Of(gametype).HasMatchTime ? "比赛时间" : GameType.Of(gametype).IsAnswerRound ? "答题时间" : "抢答时间";
         ConsoleUi.SetText(Bg, "time_bg/time_info", first);
         GameListScreen.ShowTime(Bg, "time_bg", gametime);
-        bool two = !GameList.IsOneTime(gametype) && !GameList.IsAnswerRound(gametype);
+        bool two = !GameType.Of(gametype).HasMatchTime && !GameType.Of(gametype).IsAnswerRound;
         ConsoleUi.Show(Bg, "time_bg2", two);
         ConsoleUi.SetText(Bg, "time_bg2/time_info", "回答时间");
         GameListScreen.ShowTime(Bg, "time_bg2", overtime);

@@ -19,9 +19,6 @@ public sealed class GameList : Component
     public GameObject? game_area, tsinfo, editgame;
     public Dropdown? pathinfo;
 
-    static readonly HashSet<string> OneTime = ["2", "4", "6", "7", "11", "17", "18"];
-    static readonly HashSet<string> AnswerRound = ["1", "3", "5", "20"];
-
     KivoConsole? K => Game.Kivo()?.Kzt;
 
     protected override void Awake()
@@ -44,9 +41,6 @@ public sealed class GameList : Component
         Log.Debug("发送流程");
         ConsoleUi.Call(Game, "GamePath", (index - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
-
-    public static bool IsOneTime(string type) => OneTime.Contains(type);
-    public static bool IsAnswerRound(string type) => AnswerRound.Contains(type);
 
     /// <summary>Builds the rows from the stored list; a new list replaces the rows of an earlier one.</summary>
     public void showList()
@@ -103,7 +97,7 @@ public sealed class GameList : Component
         if (canvas is null || K is not { } k) return;
         if (canvas.Find("editgamepopup") is { } open) { open.SetActive(true); open.GetComponent<EditGame>()?.Refresh(); return; }
         var popup = GameListScreen.AddEditPopup(canvas);
-        bool oneTime = IsAnswerRound(k.kzt_gameType) || IsOneTime(k.kzt_gameType);
+        bool oneTime = GameType.Of(k.kzt_gameType) is var t && (t.IsAnswerRound || t.HasMatchTime);
         popup.Find("card/hdtime")?.SetActive(!oneTime);
         popup.Find("card/hdinput")?.SetActive(!oneTime);
     }

@@ -135,7 +135,7 @@ public static class GameListScreen
     {
         var root = canvas.AddImage("kztpopup", Theme.Dim).GameObject;
         root.Fill();
-        bool buzzer = GameQd.IsBuzzer(gameType);
+        bool buzzer = GameType.Of(gameType).IsBuzzer;
         var card = root.AddCard("card", radius: 28).GameObject;
         card.Place(0, 0, 900, buzzer ? 780 : 560);
         card.AddTitle("Title", gameName == GameItem.TypeName(gameType) ? gameName : gameName + " · " + GameItem.TypeName(gameType), Theme.Heading).Place(Anchor.Top, 0, 36, 820, 70);

@@ -26,7 +26,7 @@ public sealed partial class GameQd
     {
         Log.Debug(msg);
         if (ConsoleJson.Array(msg) is not { } list) { Log.Warn("console: the online players are not a JSON array"); return; }
-        if (!IsAnswerRound(Type) || user_list is null) return;
+        if (!GameType.Of(Type).IsAnswerRound || user_list is null) return;
         K.kzt_user_list.Clear();
         foreach (var e in list)
         {
@@ -43,7 +43,7 @@ public sealed partial class GameQd
     /// <summary>The buzzer seats; a repeated answer updates the seats' rows instead of adding more.</summary>
     public void OnlineUser(string msg)
     {
-        if (!IsBuzzer(Type) || user_list is null) return;
+        if (!GameType.Of(Type).IsBuzzer || user_list is null) return;
         if (ConsoleJson.Array(msg) is not { } list) { Log.Warn("console: the buzzer seats are not a JSON array"); return; }
         foreach (var e in list) Seat(e, statusShown: e.Get("status") == "1");
     }
@@ -68,7 +68,7 @@ public sealed partial class GameQd
 
     public void Qdqinfo(string bianhao, string status)
     {
-        if (!IsBuzzer(Type) || status is not ("success" or "error")) return;
+        if (!GameType.Of(Type).IsBuzzer || status is not ("success" or "error")) return;
         foreach (var u in Players(bianhao))
         {
             Look(u.GameObject, status == "success" ? "successbg" : "errorbg");

@@ -42,8 +42,6 @@ public sealed partial class GameQd : Component
 
     KivoConsole K => kivoController!.Kzt;
     string Type => K.kzt_gameType;
-    public static bool IsAnswerRound(string t) => t is "1" or "3" or "5" or "20";
-    public static bool IsBuzzer(string t) => t is "8" or "9" or "10" or "12";
 
     /// <summary>The key of a question's answer: the 24-point games' "answer", every other kind's "info".</summary>
     public static string AnswerKey(string t) => t is "1" or "8" or "12" ? "answer" : "info";
@@ -94,7 +92,7 @@ public sealed partial class GameQd : Component
         ConsoleUi.SetText(Find("Canvas/header"), "title", "比赛控制 · " + GameItem.TypeName(Type));
         OpenTiku();
         InvokeRepeating(Getcache, 0, 2);
-        if (IsAnswerRound(Type)) InvokeRepeating(pbonlineuser, 0, 2);
+        if (GameType.Of(Type).IsAnswerRound) InvokeRepeating(pbonlineuser, 0, 2);
         pbdt_btn?.SetActive(false);
         if (Type == "20") { kjjia_btn?.SetActive(false); kjjian_btn?.SetActive(false); }
         if (BankTypes.Contains(Type)) ConsoleUi.Call(Game, "PartList", Type);
@@ -115,10 +113,10 @@ public sealed partial class GameQd : Component
             K.kzt_selecttixing = "";
             Send("Qiangdan", Type, "", First(), Last(Type == "10" ? "10000" : "1000"));
         }
-        if (IsBuzzer(Type)) Send("OnlineUser", Type);
+        if (GameType.Of(Type).IsBuzzer) Send("OnlineUser", Type);
         K.kzt_sj_timu = "";
         GameObject?[] group = [start_csqdq_btn, stop_csqdq_btn, sj_ft_btn, sj_kg_btn, sj_zg_btn, start_play_btn, select_kg_tm, select_zg_tm, xt_show_popup, base_xt_popup, bd_btn, qd_btn];
-        if (IsAnswerRound(Type))
+        if (GameType.Of(Type).IsAnswerRound)
         {
             foreach (var b in group) b?.SetActive(false);
             if (Type == "20") langdutimu?.SetActive(false);
@@ -417,7 +415,7 @@ public sealed partial class GameQd : Component
             dp_show_answer?.SetActive(a); kzt_show_answer?.SetActive(a);
             dp_hide_answer?.SetActive(false); kzt_hide_answer?.SetActive(false);
         }
-        if (IsAnswerRound(t)) pbdt_btn?.SetActive(true);
+        if (GameType.Of(t).IsAnswerRound) pbdt_btn?.SetActive(true);
         if (t is "3" or "5" or "9" or "10")
         {
             bool a = q.Get("info").Length > 0;

@@ -72,7 +72,7 @@ public static class GameQdScreen
 
         // a buzzer contest's bank is the bank panel, with the random questions and the selection box's commands;
         // an answer round's is a plain list
-        if (GameQd.IsBuzzer(game.Kivo()?.Kzt.kzt_gameType ?? ""))
+        if (GameType.Of(game.Kivo()?.Kzt.kzt_gameType).IsBuzzer)
         {
             var three = Row(cmds, "three", 2);
             // the console's own look at the box (used questions locked), apart from the panel's picker that opens it on the big screen too
@@ -322,7 +322,7 @@ public static class GameQdScreen
         var u = row.AddComponent<QdUser>();
         ConsoleUi.Small(row, "jian_btn", "−", u.Jian_Btn, Theme.Red, 56, 56).Place(Anchor.TopLeft, 390, 24, 56, 56);
         ConsoleUi.Small(row, "jia_btn", "+", u.Jia_Btn, Theme.Green, 56, 56).Place(Anchor.TopLeft, 454, 24, 56, 56);
-        if (GameQd.IsBuzzer(qd.State.kzt_gameType))
+        if (GameType.Of(qd.State.kzt_gameType).IsBuzzer)
         {
             ConsoleUi.Small(row, "edit_btn", "编辑", u.editQdq, Theme.Quiet, 60, 40).Place(Anchor.TopLeft, 214, 8, 60, 40);
             ConsoleUi.Small(row, "bd_btn", "绑定", u.Bdqdq_Btn, Theme.BlueDeep, 60, 40).Place(Anchor.TopLeft, 214, 56, 60, 40);

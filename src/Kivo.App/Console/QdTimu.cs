@@ -111,7 +111,7 @@ public sealed class QdTimu
 
     public void Bida_btn()
     {
-        if (Qd is not { } q || !Guard(q) || !GameQd.IsBuzzer(q.State.kzt_gameType)) return;
+        if (Qd is not { } q || !Guard(q) || !GameType.Of(q.State.kzt_gameType).IsBuzzer) return;
         q.State.kzt_timuobj = tmobj;
         used = true;
         q.SendCall("SendBida", timu_id, q.State.kzt_gameType);

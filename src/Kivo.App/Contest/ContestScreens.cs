@@ -21,8 +21,6 @@ public interface IAnswerRound
 /// </summary>
 public static class PlayerRoutes
 {
-    public static bool IsBuzzer(string type) => type is "8" or "9" or "10" or "11" or "12";
-
     /// <summary>The screen a state push opens, or null for none.</summary>
     /// <param name="fromShowData">The console's push routes a device that is not logged in a little differently.</param>
     public static string? Screen(string status, string type, bool loggedIn, bool fromShowData)
@@ -35,12 +33,12 @@ public static class PlayerRoutes
             {
                 "17" => ScreenNames.SusuanDemo,
                 "18" => ScreenNames.DianDemo,
-                _ when IsBuzzer(type) && !fromShowData => null,
+                _ when GameType.Of(type).IsOnBuzzerSeats && !fromShowData => null,
                 _ => ScreenNames.Login,
             };
         }
         if (loggedIn) return type == "7" ? ScreenNames.Time : null;
-        if (!fromShowData && IsBuzzer(type)) return null;
+        if (!fromShowData && GameType.Of(type).IsOnBuzzerSeats) return null;
         return ScreenNames.Login;
     }
 

@@ -93,7 +93,7 @@ public partial class Player : ClientEntity, IEntityClass
         if (!s.TryStatus(out var status)) { Warn("contest state has no text \"game_status\""); return; }
         var type = s.GameType ?? "";
         // buzzer contests are answered on the buzzer seats, not on tablets
-        if (PlayerRoutes.IsBuzzer(type)) TheGame!.Quit();
+        if (GameType.Of(type).IsOnBuzzerSeats) TheGame!.Quit();
         if (status == "0")
         {
             (kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.loginStatus) = ("", "", false);

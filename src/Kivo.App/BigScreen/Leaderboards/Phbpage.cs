@@ -56,7 +56,7 @@ public sealed class Phbpage : Component
     /// <summary>The roster sorted by points in place (seat breaks ties); a timed contest's entries by its own order.</summary>
     static List<(string Name, string Score)> Rows(KivoBigScreen dp)
     {
-        if (DpRoutes.IsTimed(dp.dp_gametype))
+        if (DpRoutes.HasTimedGrid(dp.dp_gametype))
         {
             bool stopwatch = dp.dp_gametype == "7";
             return dp.dp_phb_ds.Where(p => p.score > 0 || p.gametime > 0)
