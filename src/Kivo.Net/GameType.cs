@@ -70,6 +70,9 @@ public readonly record struct GameType
 
     public bool IsHandwriting => Code == "20";
 
+    /// <summary>Takes handwritten answers ("GameWrite"): the knowledge answer round and the handwriting round.</summary>
+    public bool TakesHandwriting => Code is "5" or "20";
+
     /// <summary>Reports an elapsed time in whole seconds, not a score: 7, 11.</summary>
     public bool ReportsTime => IsStopwatch || IsBuzzerTiming;
 

@@ -5,13 +5,13 @@ public class GameTypeTests
 {
     // A answer round, T timed bank, W stopwatch, B buzzer contest, Q buzzer timing, S on the buzzer seats,
     // C challenge, M demo, H handwriting, R reports a time, X match-time caption, N no clear setting,
-    // E ends on a result, 4 24-point, Z quick calculation, K knowledge
+    // E ends on a result, 4 24-point, Z quick calculation, K knowledge, P takes handwriting
     [Theory]
     [InlineData("1", "A4")]
     [InlineData("2", "TXE4")]
     [InlineData("3", "AZ")]
     [InlineData("4", "TXEZ")]
-    [InlineData("5", "AK")]
+    [InlineData("5", "AKP")]
     [InlineData("6", "TXEK")]
     [InlineData("7", "WRXNE")]
     [InlineData("8", "BS4")]
@@ -23,7 +23,7 @@ public class GameTypeTests
     [InlineData("16", "C")]
     [InlineData("17", "MXNZ")]
     [InlineData("18", "MXN4")]
-    [InlineData("20", "AH")]
+    [InlineData("20", "AHP")]
     [InlineData("19", "")]
     [InlineData("01", "")]
     [InlineData(" 1", "")]
@@ -36,7 +36,7 @@ public class GameTypeTests
         {
             ('A', t.IsAnswerRound), ('T', t.IsTimed), ('W', t.IsStopwatch), ('B', t.IsBuzzer), ('Q', t.IsBuzzerTiming),
             ('S', t.IsOnBuzzerSeats), ('C', t.IsChallenge), ('M', t.IsDemo), ('H', t.IsHandwriting), ('R', t.ReportsTime),
-            ('X', t.HasMatchTime), ('N', t.HasNoClearSetting), ('E', t.HasResult), ('4', t.IsDian), ('Z', t.IsSusuan), ('K', t.IsZhishi),
+            ('X', t.HasMatchTime), ('N', t.HasNoClearSetting), ('E', t.HasResult), ('4', t.IsDian), ('Z', t.IsSusuan), ('K', t.IsZhishi), ('P', t.TakesHandwriting),
         };
         Assert.Equal(families, new string(flags.Where(f => f.On).Select(f => f.Flag).ToArray()));
         Assert.Equal(families.Length > 0, t.IsKnown);

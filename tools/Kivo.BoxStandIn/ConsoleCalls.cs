@@ -309,7 +309,7 @@ public sealed partial class BoxScenario
         int used = bank.Count(x => SentQuestions.Contains(Text(x.Id)));
         int left = bank.Count - used;
         int kg = bank.Count(x => KindOf(x.Q) == "2"), zg = bank.Count - kg;
-        return type == "10" ? [type, Text(used), Text(zg), Text(kg), Text(kg), Text(zg)] : [type, Text(used), Text(left), "0", "0", "0"];
+        return GameType.Of(type) == GameType.ZhishiBuzzer ? [type, Text(used), Text(zg), Text(kg), Text(kg), Text(zg)] : [type, Text(used), Text(left), "0", "0", "0"];
     }
 
     // ---- players and seats

@@ -49,7 +49,7 @@ public sealed partial class BoxScenario
     void GameWrite(DeviceSession s, ServerCall call, string[] f)
     {
         if (f[5] is not ("1" or "2")) { Refuse(s, call, "status " + Reports.Shown(f[5]) + " is neither live (1) nor final (2)"); return; }
-        if (f[0] != "20" && f[0] != "5") { Refuse(s, call, "game type " + Reports.Shown(f[0]) + " takes no handwriting"); return; }
+        if (!GameType.Of(f[0]).TakesHandwriting) { Refuse(s, call, "game type " + Reports.Shown(f[0]) + " takes no handwriting"); return; }
         if (Reporter(s, f[0], f[2], f[3], out var why) is not { } p) { Refuse(s, call, why!); return; }
         bool final = f[5] == "2";
         // live pictures while the question is open, then its one final answer

@@ -20,24 +20,21 @@ public sealed class QuestionBanks(string? cardSetsPath, Random random)
         problem = null;
         if (game.Kind.IsDian) return Dian(game.Bank, out problem);
         if (game.Kind.IsSusuan) return Susuan(game.Bank, out problem);
-        if (game.GameType is "5" or "6" or "10" or "20") return Knowledge(game.GameType, game.Bank, out problem);
+        if (game.Kind.IsZhishi || game.Kind.IsHandwriting) return Knowledge(game.Kind, game.Bank, out problem);
         return [];
     }
 
     /// <summary>Knowledge questions (the media set's first, then shipped ones at random); the handwriting round takes their texts.</summary>
-    List<string> Knowledge(string type, BankSpec spec, out string? problem)
+    List<string> Knowledge(GameType type, BankSpec spec, out string? problem)
     {
         problem = null;
         var bank = KnowledgeBank.Shared;
         if (bank.Questions.Count == 0) { problem = "no knowledge questions beside the program"; return []; }
-        string[] kinds = type switch
-        {
-            "6" => ["1", "2"],
-            "10" => ["1", "2", "3", "4", "5", "6", "7", "8"],
-            _ => ["1", "2", "3", "4"],
-        };
+        string[] kinds = type == GameType.ZhishiTimed ? ["1", "2"]
+            : type == GameType.ZhishiBuzzer ? ["1", "2", "3", "4", "5", "6", "7", "8"]
+            : ["1", "2", "3", "4"];
         var picked = bank.Pick(spec.Count, random, kinds);
-        if (type == "20") return picked.Select(q => BoxJson.Object(("question", (string?)q["question"] ?? ""))).ToList();
+        if (type.IsHandwriting) return picked.Select(q => BoxJson.Object(("question", (string?)q["question"] ?? ""))).ToList();
         return picked.Select(q => q.ToJsonString(KnowledgeBank.Json)).ToList();
     }
 

@@ -29,13 +29,16 @@ public static class DpRoutes
     /// The timed contests and the stopwatch: their pages hold a grid of tiles ranked in the contest's own order.
     /// The buzzer timing counts down too but on its own page, so it is not one of them.
     /// </summary>
-    public static bool HasTimedGrid(string? type) => GameType.Of(type) is var t && (t.IsTimed || t.IsStopwatch);
+    public static bool HasTimedGrid(GameType t) => t.IsTimed || t.IsStopwatch;
+    public static bool HasTimedGrid(string? type) => HasTimedGrid(GameType.Of(type));
 
     /// <summary>The answer rounds that show the players' strip; the handwriting round shows its wall of cells instead.</summary>
-    public static bool HasSeatStrip(string? type) => GameType.Of(type) is var t && t.IsAnswerRound && !t.IsHandwriting;
+    public static bool HasSeatStrip(GameType t) => t.IsAnswerRound && !t.IsHandwriting;
+    public static bool HasSeatStrip(string? type) => HasSeatStrip(GameType.Of(type));
 
     /// <summary>The types whose countdown sits in the ranking panel ("phb/Time/Time_num").</summary>
-    public static bool CountsOnRanking(string? type) => type is "2" or "4" or "5" or "6" or "7" or "20";
+    public static bool CountsOnRanking(string? type) =>
+        GameType.Of(type) is var t && (HasTimedGrid(t) || t == GameType.ZhishiAnswerRound || t.IsHandwriting);
 
     /// <summary>The title each contest screen shows.</summary>
     public static string TitleOf(string? type) => type switch

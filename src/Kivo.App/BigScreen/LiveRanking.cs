@@ -53,7 +53,7 @@ public sealed class LiveRanking
         n = Math.Min(n, MaxRankViewCount);
         switch (screen)
         {
-            case "jishi": RefreshDsRank(kivo.BigScreen.dp_phb_ds, n, kivo.BigScreen.dp_gametype == "7"); break;
+            case "jishi": RefreshDsRank(kivo.BigScreen.dp_phb_ds, n, GameType.Of(kivo.BigScreen.dp_gametype).IsStopwatch); break;
             case "zsjishi": RefreshDsRank(kivo.BigScreen.dp_phb_ds, n, false); break;
             case "write" or "dian" or "susuan" or "zhishi": RefreshScoreRank(kivo.BigScreen.dp_players, n); break;
         }

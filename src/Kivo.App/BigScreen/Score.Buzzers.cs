@@ -28,10 +28,10 @@ public partial class Score
         var list = DpJson.Array(msg, out var error);
         dp.dp_players.Clear();
         if (list is null) { Warn("GetQdqinfo: " + error); return; }
-        var type = dp.dp_gametype;
-        if (dp.dp_gamestatus == "0" || !(GameType.Of(type).IsBuzzer || type == "11")) return;
+        var type = GameType.Of(dp.dp_gametype);
+        if (dp.dp_gamestatus == "0" || !type.IsOnBuzzerSeats) return;
         var shown = list.Where(e => e.Get("bianhao").Length > 0 && !IsHidden(dp, e.Get("bianhao"))).ToList();
-        if (type == "11")
+        if (type.IsBuzzerTiming)
         {
             if (InCanvas(GridPath) is not { } grid) return;
             if (grid.ChildCount > 0)
@@ -87,7 +87,7 @@ public partial class Score
         if (SeatNumber.TryInt(bianhao, out var n))
             foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.name = qdname;
         if (GameType.Of(dp.dp_gametype).IsBuzzer && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
-        else if (dp.dp_gametype == "11" && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
+        else if (GameType.Of(dp.dp_gametype).IsBuzzerTiming && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
     }
 
     /// <summary>Hides or shows one buzzer seat.</summary>
@@ -114,17 +114,18 @@ public partial class Score
         {
             bool open = dp.dp_qd_status;
             bool foulMode = dp.dp_is_qd_error;
-            var type = dp.dp_gametype;
-            if (type is "8" or "10" or "12") JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: false);
-            else if (type == "9")
+            var type = GameType.Of(dp.dp_gametype);
+            // a quick-calculation buzz closes the window at once
+            if (type.IsBuzzer && type != GameType.SusuanBuzzer) JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: false);
+            else if (type == GameType.SusuanBuzzer)
             {
                 dp.dp_qd_status = false;
                 JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: true);
             }
-            else if (type == "11") TimePress(dp, seat, json);
+            else if (type.IsBuzzerTiming) TimePress(dp, seat, json);
         }
         // the quick-calculation challenge: seats 1 to 6 fire their lanes whatever the buzz flags
-        if (dp.dp_gametype == "16") FireChallengeSeat(seat);
+        if (GameType.Of(dp.dp_gametype) == GameType.SusuanChallenge) FireChallengeSeat(seat);
         if (dp.dp_csqd_status && tile != null) Pulse(tile, () => _driver?.PlayBuzz(), null);
     }
 

@@ -24,6 +24,7 @@ public partial class Score
         dp.dp_gamestatus = s.Status;
         StopTimeCount();
         var type = s.Type;
+        var kind = GameType.Of(type);
         var status = s.Status;
         if (DpRoutes.HasTimedGrid(type))
         {
@@ -36,9 +37,9 @@ public partial class Score
             }
             return;
         }
-        if (DpRoutes.ScreenOf(type) is not { } target || GameType.Of(type).IsChallenge) return;
+        if (DpRoutes.ScreenOf(type) is not { } target || kind.IsChallenge) return;
         StopDtTime();
-        if (type == "11")
+        if (kind.IsBuzzerTiming)
         {
             if (status == "1") { dp.dp_qd_time = s.GameTime; Load(target); }
             else if (status == "2")
@@ -50,14 +51,14 @@ public partial class Score
             return;
         }
         if (status != "1") return;
-        if (GameType.Of(type).IsBuzzer)
+        if (kind.IsBuzzer)
         {
             (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
             Load(target);
             return;
         }
         // the answer rounds
-        if (type != "1") dp.dp_qd_time = s.GameTime;
+        if (kind != GameType.DianAnswerRound) dp.dp_qd_time = s.GameTime;
         dp.dp_dt_time = s.GameTime;
         ClearRoster(dp);
         dp.dp_phb_ds.Clear();
@@ -75,8 +76,9 @@ public partial class Score
         (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
         StopDtTime();
         var type = s.Type;
+        var kind = GameType.Of(type);
         var status = s.Status;
-        if (DpRoutes.ScreenOf(type) is not { } target || GameType.Of(type).IsChallenge) return;
+        if (DpRoutes.ScreenOf(type) is not { } target || kind.IsChallenge) return;
         if (DpRoutes.HasTimedGrid(type))
         {
             // the ranking key counts the seconds left of this contest, whichever call opened it
@@ -87,14 +89,15 @@ public partial class Score
             return;
         }
         StopTimeCount();
-        if (type is "1" or "5" or "20") ClearRoster(dp);
+        // the quick-calculation round keeps its roster until the game closes
+        if (kind.IsAnswerRound && kind != GameType.SusuanAnswerRound) ClearRoster(dp);
         if (status == "0")
         {
-            if (type == "3") ClearRoster(dp);
+            if (kind == GameType.SusuanAnswerRound) ClearRoster(dp);
             Load(ScreenNames.DpMain);
             return;
         }
-        if (type == "11")
+        if (kind.IsBuzzerTiming)
         {
             if (status == "1") { dp.dp_qd_time = s.GameTime; Load(target); }
             else if (status == "2")
@@ -105,10 +108,10 @@ public partial class Score
             return;
         }
         if (status != "1") return;
-        if (GameType.Of(type).IsBuzzer) (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
+        if (kind.IsBuzzer) (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
         else
         {
-            if (type != "20" && NumText.TryInt(s.GameTime, out var t)) djs_time = t;
+            if (!kind.IsHandwriting && NumText.TryInt(s.GameTime, out var t)) djs_time = t;
             dp.dp_dt_time = s.GameTime;
         }
         Load(target);
@@ -226,14 +229,14 @@ public partial class Score
     /// <summary>The answer countdown, once a second, for the types that have one.</summary>
     public void DtTime()
     {
-        var type = Dp?.dp_gametype;
-        if (GameType.Of(type).IsBuzzer)
+        var type = GameType.Of(Dp?.dp_gametype);
+        if (type.IsBuzzer)
         {
             if (dt_time > 0) { dt_time--; SetCountdown("Time/Time_num", dt_time); return; }
         }
-        else if (type is "1" or "3" or "5" or "20")
+        else if (type.IsAnswerRound)
         {
-            if (djs_time > 0) { djs_time--; SetCountdown(type is "5" or "20" ? "phb/Time/Time_num" : "Time/Time_num", djs_time); return; }
+            if (djs_time > 0) { djs_time--; SetCountdown(DpRoutes.CountsOnRanking(type.Code) ? "phb/Time/Time_num" : "Time/Time_num", djs_time); return; }
         }
         else return;
         CountdownOver();

@@ -25,7 +25,8 @@ public partial class Score
         json.TryText("gametime", out var timeText);
         json.TryText("loginname", out var login);
         var type = dp.dp_gametype;
-        if (type is "2" or "4" or "6")
+        var kind = GameType.Of(type);
+        if (kind.IsTimed)
         {
             if (SeatIn(InCanvas(GridPath), seat) is not { } card) return;
             if (!Whole(scoreText, "score", out var score) || !Real(timeText, "gametime", out var time) || !LoginKey(login, out var ln)) return;
@@ -41,7 +42,7 @@ public partial class Score
             _driver?.PlayLogin();
             return;
         }
-        if (type == "7")
+        if (kind.IsStopwatch)
         {
             if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
             if (!Real(timeText, "gametime", out var time) || !LoginKey(login, out var ln)) return;
@@ -55,7 +56,7 @@ public partial class Score
             _driver?.PlayLogin();
             return;
         }
-        if (type == "20")
+        if (kind.IsHandwriting)
         {
             if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
             card.GetComponent<xz_item>()?.SetPlayerName(name);
@@ -91,6 +92,7 @@ public partial class Score
         if (Dp is not { } dp) return;
         if (bianhao is null) { Warn("DestroyPlayer: no seat number"); return; }
         var type = dp.dp_gametype;
+        var kind = GameType.Of(type);
         var screen = ActiveScreen;
         if (DpRoutes.HasSeatStrip(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
@@ -102,7 +104,7 @@ public partial class Score
                 Show(tile, "Score", true);
             }
         }
-        else if (type == "20" && screen == "write")
+        else if (kind.IsHandwriting && screen == "write")
         {
             if (SeatNumber.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
             if (SeatIn(InCanvas("userlist"), bianhao) is { } card)
@@ -111,11 +113,11 @@ public partial class Score
                 Show(card, "daan/daan", true);
             }
         }
-        else if ((type is "2" or "4" or "7" && screen == "jishi") || (type == "6" && screen == "zsjishi"))
+        else if (DpRoutes.HasTimedGrid(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
             if (SeatIn(InCanvas(GridPath), bianhao) is { } card)
             {
-                if (type == "7")
+                if (kind.IsStopwatch)
                 {
                     SetText(card, "name/xsname", "");
                     SetText(card, "time_num", "");
@@ -138,7 +140,7 @@ public partial class Score
     {
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("StartTime: " + error); return; }
-        if (!json.TryText("game_type", out var type) || type != "7" || !json.TryText("bianhao", out var seat)) return;
+        if (!json.TryText("game_type", out var type) || !GameType.Of(type).IsStopwatch || !json.TryText("bianhao", out var seat)) return;
         if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
         tile.GetComponent<TileAnimator>()?.Play();
         Show(tile, "loding_shadow", true);
@@ -161,6 +163,7 @@ public partial class Score
         json.TryText("game_time", out var timeText);
         json.TryText("right_timu_num", out var right);
         json.TryText("error_timu_num", out var wrong);
+        var kind = GameType.Of(type);
         if (DpRoutes.HasSeatStrip(type))
         {
             if (SeatIn(InCanvas(StripPath), seat) is { } tile)
@@ -184,11 +187,11 @@ public partial class Score
                 else Show(tile, "Jiangbei", false);
                 tile.GetComponent<TileAnimator>()?.Play();
             }
-            else if (type == "3") return;
+            else if (kind == GameType.SusuanAnswerRound) return;
             PopupScore(seat, done);
             return;
         }
-        if (type is "2" or "4" or "6")
+        if (kind.IsTimed)
         {
             if (SeatIn(InCanvas(GridPath), seat) is not { } card) return;
             if (!Whole(scoreText, "score", out var score) || !Real(timeText, "game_time", out var time)) return;
@@ -199,10 +202,10 @@ public partial class Score
             SetText(card, "error/text", wrong);
             if (LoginKey(login, out var ln) && dp.dp_phb_ds.Find(p => p.bianhao == ln) is { } entry)
                 (entry.score, entry.mc_score, entry.gametime) = (score, MingciKey(dp, score, time), time);
-            if (type == "6") PopupScore(seat, scoreText);
+            if (kind == GameType.ZhishiTimed) PopupScore(seat, scoreText);
             return;
         }
-        if (type == "7")
+        if (kind.IsStopwatch)
         {
             if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
             if (!Real(timeText, "game_time", out var time)) return;

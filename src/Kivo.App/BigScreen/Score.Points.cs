@@ -25,7 +25,8 @@ public partial class Score
         if (status is not ("jia" or "jian")) return;
         if (!NumText.TryInt(result, out var total)) { Warn("QdScore: result_score " + DpText.Shown(result) + " is not a whole number"); return; }
         bool add = status == "jia";
-        if (type is "1" or "3" or "5" or "8" or "9" or "10" or "12")
+        var kind = GameType.Of(type);
+        if (Displays(kind))
         {
             if (SeatIn(InCanvas(StripPath), seat) is not { } tile) return;
             var shownText = tile.Find("Score")?.GetComponent<Text>()?.Value;
@@ -34,13 +35,14 @@ public partial class Score
             PlayScoreSound(tile, add, change);
             SetText(tile, "Score", result);
             _driver?.ScoreFloat(tile, add ? "+" + NumText.Of(change) : "-" + NumText.Of(change), add);
-            var key = type is "1" or "3" ? login : seat;
+            // the 24-point and quick-calculation rounds name the student by login, the others by seat
+            var key = kind.IsAnswerRound && (kind.IsDian || kind.IsSusuan) ? login : seat;
             // a box that names the student by account has the seat only in "bianhao"
             if (SeatNumber.TryInt(key, out var n) || SeatNumber.TryInt(seat, out n))
                 foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.score = total;
             return;
         }
-        if (type != "20") return;
+        if (!kind.IsHandwriting) return;
         if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", result);
         if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
         PlayScoreSound(card, add, -1);

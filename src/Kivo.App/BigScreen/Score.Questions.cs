@@ -24,8 +24,8 @@ public partial class Score
     {
         qdErrorSlots.Clear();
         if (!NewQuestion(data, "TTimu", out var q, out var dp)) return;
-        var type = dp.dp_gametype;
-        if (type == "20")
+        var type = GameType.Of(dp.dp_gametype);
+        if (type.IsHandwriting)
         {
             Write(Canvas, "timu", Key(q, "question"));
             foreach (var card in InCanvas("userlist")?.Children ?? [])
@@ -39,11 +39,11 @@ public partial class Score
         }
         if (!Displays(type)) return;
         ClearAnswer();
-        if (type == "5") InCanvas("writecon")?.SetActive(false);
+        if (type == GameType.ZhishiAnswerRound) InCanvas("writecon")?.SetActive(false);
         ResetStrip();
         // the knowledge round empties them even on a hidden panel
-        if (DpRoutes.HasSeatStrip(type)) ClearRankScores(whenShown: type != "5");
-        if (type is "1" or "3" or "5") _driver?.PlayVoice(BigScreenSounds.QuestionSound);
+        if (DpRoutes.HasSeatStrip(type)) ClearRankScores(whenShown: type != GameType.ZhishiAnswerRound);
+        if (type.IsAnswerRound) _driver?.PlayVoice(BigScreenSounds.QuestionSound);
         ShowQuestion(type, q, media: true);
         Write(Canvas, "Time/Time_num", "");
     }
@@ -56,8 +56,8 @@ public partial class Score
         if (!NewQuestion(msg, "QdTimu", out var q, out var dp)) return;
         if (!NumText.TryInt(dp.dp_qd_time, out var window)) { Warn("QdTimu: buzz time " + DpText.Shown(dp.dp_qd_time) + " is not a whole number"); return; }
         djs_time = window;
-        var type = dp.dp_gametype;
-        if (type == "11") { (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true); return; }
+        var type = GameType.Of(dp.dp_gametype);
+        if (type.IsBuzzerTiming) { (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true); return; }
         if (!Displays(type)) return;
         ClearAnswer();
         ResetStrip();
@@ -69,11 +69,11 @@ public partial class Score
             return;
         }
         // the knowledge question is on screen already; 24 points and quick calculation show theirs when buzzing opens
-        if (type == "10") ShowQuestion(type, q, media: true);
+        if (type == GameType.ZhishiBuzzer) ShowQuestion(type, q, media: true);
         dp.dp_tq_qd_start = dp.dp_is_qd_error;
         _driver?.CountIn(() =>
         {
-            if (type != "10") ShowQuestion(type, q, media: false);
+            if (type != GameType.ZhishiBuzzer) ShowQuestion(type, q, media: false);
             Write(Canvas, "Time/Time_num", "");
             (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
             Info("buzzing open");
@@ -89,7 +89,7 @@ public partial class Score
         if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
         if (!GameType.Of(dp.dp_gametype).IsBuzzer) return;
         ClearAnswer();
-        ShowQuestion(dp.dp_gametype, q, media: true, pictureKey: "file_url");
+        ShowQuestion(GameType.Of(dp.dp_gametype), q, media: true, pictureKey: "file_url");
         ResetStrip();
         Write(Canvas, "Time/Time_num", "");
         (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true);
@@ -105,7 +105,7 @@ public partial class Score
         if (!GameType.Of(dp.dp_gametype).IsBuzzer) return;
         ClearAnswer();
         ResetStrip();
-        ShowQuestion(dp.dp_gametype, q, media: true);
+        ShowQuestion(GameType.Of(dp.dp_gametype), q, media: true);
         Write(Canvas, "Time/Time_num", "");
         _driver?.EndDraw();
     }
@@ -118,13 +118,11 @@ public partial class Score
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("QdDaan: " + error); return; }
         daan_status = true;
-        string text = Dp?.dp_gametype switch
-        {
-            "1" or "8" or "12" => DpText.Sum(Key(json, "answer")),
-            "3" or "9" => DpText.Sum(Key(json, "info")),
-            "5" or "10" or "20" => Key(json, "info"),
-            _ => "",
-        };
+        var type = GameType.Of(Dp?.dp_gametype);
+        string text = !Displays(type) && !type.IsHandwriting ? ""
+            : type.IsDian ? DpText.Sum(Key(json, "answer"))
+            : type.IsSusuan ? DpText.Sum(Key(json, "info"))
+            : Key(json, "info");
         // every part on a line of its own, each ending in a line break
         Write(Canvas, "daanPopup/Booster/daan", string.Concat(text.Split('|').Select(p => p + "\n")));
         if (InCanvas("daanPopup") is { } popup)
@@ -182,11 +180,13 @@ public partial class Score
         return true;
     }
 
-    static bool Displays(string type) => type is "1" or "3" or "5" or "8" or "9" or "10" or "12";
+    /// <summary>The pages that show one question at a time: the answer rounds with a strip and the buzzer contests.</summary>
+    static bool Displays(GameType type) => DpRoutes.HasSeatStrip(type) || type.IsBuzzer;
 
-    void ShowQuestion(string type, BoxJson q, bool media, string pictureKey = "fileurl")
+    // only for the types that display questions
+    void ShowQuestion(GameType type, BoxJson q, bool media, string pictureKey = "fileurl")
     {
-        if (type is "1" or "8" or "12")
+        if (type.IsDian)
         {
             if (InCanvas("Ti_mucon") is not { } row) return;
             for (int k = 0; k < 4; k++)
@@ -199,7 +199,7 @@ public partial class Score
                 }
             return;
         }
-        if (type is "3" or "9")
+        if (type.IsSusuan)
         {
             InCanvas("Tiku")?.SetActive(true);
             Write(Canvas, "Tiku/Ti_con/Suanshi", DpText.Sum(Key(q, "question")) + "=?");
@@ -211,7 +211,7 @@ public partial class Score
         var kind = Key(q, "typetimu");
         Write(Canvas, "Timu/Timu_info", kind is "7" or "8" ? "" : Key(q, "question"));
         Canvas?.GetComponent<KnowledgeArea>()?.Arrange(kind);
-        bool stepwise = kind == "5" && type == "10";
+        bool stepwise = kind == "5" && type == GameType.ZhishiBuzzer;
         for (int k = 0; k < 4; k++)
             if (InCanvas("Daan/" + NumText.Of(k + 1)) is { } option)
             {

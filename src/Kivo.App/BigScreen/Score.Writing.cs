@@ -16,7 +16,8 @@ public partial class Score
     [BoxMethod]
     public void GameWrite(string game_type, string game_time, string loginnum, string bianhao, string imgstr)
     {
-        if (game_type == "5")
+        var type = GameType.Of(game_type);
+        if (type == GameType.ZhishiAnswerRound)
         {
             if (InCanvas("writecon")?.GetComponent<Image>() is not { } area || Base64ToSprite(imgstr) is not { } sprite) return;
             area.Sprite = sprite;
@@ -29,7 +30,7 @@ public partial class Score
             return;
         }
         // a seat past the wall's cells has none: its picture is dropped
-        if (game_type == "20") SeatIn(InCanvas("userlist"), bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
+        if (type.IsHandwriting) SeatIn(InCanvas("userlist"), bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
     }
 
     /// <summary>A handwritten answer as a picture, centred; null (logged) when the text is not one.</summary>

@@ -46,7 +46,7 @@ public sealed class EditGame : Component
         bool answer = GameType.Of(t).IsAnswerRound;
         autoscore?.GameObject.SetActive(answer);
         GameObject.Find("card/auto_title")?.SetActive(answer);
-        bool noClear = t is "7" or "11" or "17" or "18";
+        bool noClear = GameType.Of(t).HasNoClearSetting;
         dropdown?.GameObject.SetActive(!noClear);
         GameObject.Find("card/isclear_title")?.SetActive(!noClear);
         if (qdText is not null)

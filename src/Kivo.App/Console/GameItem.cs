@@ -30,7 +30,7 @@ public sealed class GameItem : Component
         gamename = g.Get("game_name");
         if (GameType.Of(gametype).HasMatchTime)
         {
-            isclear = gametype is "7" or "11" or "17" or "18" ? "0" : g.Get("isclear");
+            isclear = GameType.Of(gametype).HasNoClearSetting ? "0" : g.Get("isclear");
             autoscore = "0";
         }
         else

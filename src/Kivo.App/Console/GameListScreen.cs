@@ -164,7 +164,7 @@ public static class GameListScreen
             (g.CellSize, g.Columns, g.Spacing, g.RowSpacing) = (new(184, 76), 4, 12, 16);
             ConsoleUi.Small(tools, "ceshiQdq_open", "测试抢答器", p.ceshiQdq_open, Theme.Orange);
             ConsoleUi.Small(tools, "ceshiQdq_close", "结束测试", p.ceshiQdq_close, Theme.Quiet);
-            if (gameType == "10")
+            if (GameType.Of(gameType) == GameType.ZhishiBuzzer)
             {
                 ConsoleUi.Small(tools, "xzsjtimu_btn", "随机选择题", p.xzsjtimu_btn, Theme.Purple);
                 ConsoleUi.Small(tools, "wdsjtimu_btn", "随机问答题", p.wdsjtimu_btn, Theme.Purple);

@@ -165,8 +165,8 @@ public sealed partial class GameQd
         dpkztxtdaanshow_btn?.SetActive(false); dpkztxtdaanclose_btn?.SetActive(true);
         cat_daan_con?.SetActive(true);
         var q = ConsoleJson.Object(K.kzt_sj_timu);
-        if (q is not null && Type is "10" or "9") ConsoleUi.SetText(cat_daan_con, "daan", q.Get("info"));
-        else if (q is not null && Type is "8" or "12") ConsoleUi.SetText(cat_daan_con, "daan", q.Get("answer"));
+        if (q is not null && Kind.IsBuzzer && !Kind.IsDian) ConsoleUi.SetText(cat_daan_con, "daan", q.Get("info"));
+        else if (q is not null && Kind.IsBuzzer && Kind.IsDian) ConsoleUi.SetText(cat_daan_con, "daan", q.Get("answer"));
     }
 
     public void closeKztdaan()
@@ -180,14 +180,16 @@ public sealed partial class GameQd
     public void xtVideoStop() { xtplayvideo?.SetActive(true); xtstopvideo?.SetActive(false); Send("FileSucess"); }
 
     public void sjtimu_btn() { K.kzt_sj_timu = ""; Send("Sjtimu", Type); }
-    public void xzsjtimu_btn() { if (Type == "10") { K.kzt_sj_timu = ""; Send("Xzsjtimu", Type); } }
-    public void wdsjtimu_btn() { if (Type == "10") { K.kzt_sj_timu = ""; Send("Wdsjtimu", Type); } }
+    public void xzsjtimu_btn() { if (Kind == GameType.ZhishiBuzzer) { K.kzt_sj_timu = ""; Send("Xzsjtimu", Type); } }
+    public void wdsjtimu_btn() { if (Kind == GameType.ZhishiBuzzer) { K.kzt_sj_timu = ""; Send("Wdsjtimu", Type); } }
 
     /// <summary>A random question was drawn (the console entity stored it): its answer buttons follow.</summary>
     public void SjTimu(string msg, string gametype)
     {
         var q = ConsoleJson.Object(msg);
-        string x = Type switch { "1" or "8" or "12" => q?.Get("answer") ?? "", "3" or "5" or "9" or "10" => q?.Get("info") ?? "", _ => "\0" };
+        // the games with a question on hand: the answer rounds bar handwriting, and the buzzer contests
+        bool onHand = (Kind.IsAnswerRound && !Kind.IsHandwriting) || Kind.IsBuzzer;
+        string x = !onHand ? "\0" : ShowsCards(Kind) ? q?.Get("answer") ?? "" : q?.Get("info") ?? "";
         if (x == "\0") return;
         dp_show_answer?.SetActive(x.Length > 0); kzt_show_answer?.SetActive(x.Length > 0);
         dp_hide_answer?.SetActive(false); kzt_hide_answer?.SetActive(false);

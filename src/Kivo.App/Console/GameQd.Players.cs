@@ -89,7 +89,7 @@ public sealed partial class GameQd
         foreach (var u in Players(bh))
         {
             ConsoleUi.SetText(u.GameObject, "time/time", o.Get("game_time"));
-            if (Type == "5") ConsoleUi.SetText(u.GameObject, "daan/daan", o.Get("complete_timu"));
+            if (Kind == GameType.ZhishiAnswerRound) ConsoleUi.SetText(u.GameObject, "daan/daan", o.Get("complete_timu"));
             if (o.Get("scoreinfo") == "success")
             {
                 Look(u.GameObject, "successbg");

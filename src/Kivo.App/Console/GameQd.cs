@@ -42,9 +42,13 @@ public sealed partial class GameQd : Component
 
     KivoConsole K => kivoController!.Kzt;
     string Type => K.kzt_gameType;
+    GameType Kind => GameType.Of(K.kzt_gameType);
 
     /// <summary>The key of a question's answer: the 24-point games' "answer", every other kind's "info".</summary>
-    public static string AnswerKey(string t) => t is "1" or "8" or "12" ? "answer" : "info";
+    public static string AnswerKey(string t) => ShowsCards(GameType.Of(t)) ? "answer" : "info";
+
+    /// <summary>The live-control games whose questions are four cards: the 24-point answer round and buzzer contests.</summary>
+    static bool ShowsCards(GameType t) => t.IsDian && (t.IsAnswerRound || t.IsBuzzer);
 
     protected override void Awake()
     {
@@ -94,7 +98,7 @@ public sealed partial class GameQd : Component
         InvokeRepeating(Getcache, 0, 2);
         if (GameType.Of(Type).IsAnswerRound) InvokeRepeating(pbonlineuser, 0, 2);
         pbdt_btn?.SetActive(false);
-        if (Type == "20") { kjjia_btn?.SetActive(false); kjjian_btn?.SetActive(false); }
+        if (Kind.IsHandwriting) { kjjia_btn?.SetActive(false); kjjian_btn?.SetActive(false); }
         if (BankTypes.Contains(Type)) ConsoleUi.Call(Game, "PartList", Type);
     }
 
@@ -111,7 +115,7 @@ public sealed partial class GameQd : Component
         if (BankTypes.Contains(Type))
         {
             K.kzt_selecttixing = "";
-            Send("Qiangdan", Type, "", First(), Last(Type == "10" ? "10000" : "1000"));
+            Send("Qiangdan", Type, "", First(), Last(Kind == GameType.ZhishiBuzzer ? "10000" : "1000"));
         }
         if (GameType.Of(Type).IsBuzzer) Send("OnlineUser", Type);
         K.kzt_sj_timu = "";
@@ -119,14 +123,14 @@ public sealed partial class GameQd : Component
         if (GameType.Of(Type).IsAnswerRound)
         {
             foreach (var b in group) b?.SetActive(false);
-            if (Type == "20") langdutimu?.SetActive(false);
+            if (Kind.IsHandwriting) langdutimu?.SetActive(false);
         }
-        else if (Type == "10")
+        else if (Kind == GameType.ZhishiBuzzer)
         {
             start_csqdq_btn?.SetActive(true);
             foreach (var b in new[] { stop_csqdq_btn, sj_ft_btn, start_play_btn }) b?.SetActive(false);
         }
-        else if (Type is "8" or "9" or "12")
+        else if (Kind.IsBuzzer)
         {
             start_csqdq_btn?.SetActive(true);
             foreach (var b in new[] { stop_csqdq_btn, sj_kg_btn, sj_zg_btn, select_kg_tm, select_zg_tm, start_play_btn }) b?.SetActive(false);
@@ -159,7 +163,7 @@ public sealed partial class GameQd : Component
     /// </summary>
     internal void ChooseKind(string kind, bool toggle)
     {
-        if (Type != "10") return;
+        if (Kind != GameType.ZhishiBuzzer) return;
         var (kg, zg) = toggle ? (select_kg_tm, select_zg_tm) : (panel_kg_tm, panel_zg_tm);
         var pressed = KindMark(kind == "2" ? kg : zg);
         if (toggle)
@@ -273,12 +277,11 @@ public sealed partial class GameQd : Component
     {
         string id = q.Id;
         bool random = q.Type is not ("0" or "");
-        string text = type switch
-        {
-            "1" or "8" or "12" => q.One + "-" + q.Two + "-" + q.Three + "-" + q.Four + (type != "1" && random ? "【随机】" : ""),
-            _ => q.Question,
-        };
-        if (type == "9" && random) text = reused ? "【随机】" + text : text + "【随机】";
+        var kind = GameType.Of(type);
+        string text = ShowsCards(kind)
+            ? q.One + "-" + q.Two + "-" + q.Three + "-" + q.Four + (kind != GameType.DianAnswerRound && random ? "【随机】" : "")
+            : q.Question;
+        if (kind == GameType.SusuanBuzzer && random) text = reused ? "【随机】" + text : text + "【随机】";
         row.From(q.Json);
         row.timu_id = id;
         row.Active = true;
@@ -286,9 +289,11 @@ public sealed partial class GameQd : Component
         row.number = row.panelNumber = id;
         row.used = false;
         row.daanShown = q.AnswerOf(type).Length > 0;
-        if (type is "1" or "3" or "5" or "20") { row.bdShown = false; row.sendLabel = "答题"; }
-        if (type is "5" or "20") { row.sendShown = true; row.xsShown = false; }
-        if (type == "10")
+        // the rounds that take handwriting send their question with 答题 and have no clues
+        bool sentToWrite = kind.TakesHandwriting;
+        if (kind.IsAnswerRound) { row.bdShown = false; row.sendLabel = "答题"; }
+        if (sentToWrite) { row.sendShown = true; row.xsShown = false; }
+        if (kind == GameType.ZhishiBuzzer)
         {
             bool clues = q.Typetimu is "5" or "6";
             row.bdShown = !clues;
@@ -300,7 +305,7 @@ public sealed partial class GameQd : Component
                 row.xsLabel = total.ToString(CultureInfo.InvariantCulture);
             }
         }
-        else if (type is not ("5" or "20")) row.xsShown = false;
+        else if (!sentToWrite) row.xsShown = false;
     }
 
     /// <summary>Clues of a knowledge question: options revealed one by one (3 or 4), or a picture in 4 steps.</summary>
@@ -346,7 +351,7 @@ public sealed partial class GameQd : Component
     {
         if (kivoController is null) return;
         Slice();
-        int random = Type switch { "8" => sjdiantm_num, "9" => sjsusuantm_num, "12" => sjsspkptm_num, _ => 0 };
+        int random = Kind == GameType.DianBuzzer ? sjdiantm_num : Kind == GameType.SusuanBuzzer ? sjsusuantm_num : Kind == GameType.DianBuzzerJudged ? sjsspkptm_num : 0;
         Number(sj_ft_btn, random);
         Number(sj_kg_btn, kgsjtm_num);
         Number(sj_zg_btn, zgsjtm_num);
@@ -381,7 +386,7 @@ public sealed partial class GameQd : Component
         if (timu_card is null || shownOnHand == K.kzt_sj_timu) return;
         shownOnHand = K.kzt_sj_timu;
         var q = ConsoleJson.Object(K.kzt_sj_timu);
-        string text = q is null ? "还没有发送题目" : Type is "1" or "8" or "12"
+        string text = q is null ? "还没有发送题目" : ShowsCards(Kind)
             ? string.Join("  ", new[] { q.Get("one"), q.Get("two"), q.Get("three"), q.Get("four") })
             : q.Get("question");
         ConsoleUi.SetText(timu_card, "timu_text", text);
@@ -409,7 +414,7 @@ public sealed partial class GameQd : Component
         K.kzt_sj_timu = tminfo;
         K.kzt_timu_id = q.Get("id");
         string t = Type;
-        if (t is "1" or "8" or "12")
+        if (ShowsCards(Kind))
         {
             bool a = q.Get("answer").Length > 0;
             dp_show_answer?.SetActive(a); kzt_show_answer?.SetActive(a);

@@ -93,7 +93,7 @@ public sealed class KztPopup : Component
 
     void RandomOfKind(string method)
     {
-        if (gameType != "10" || K is not { } k) return;
+        if (GameType.Of(gameType) != GameType.ZhishiBuzzer || K is not { } k) return;
         k.kzt_sj_timu = "";
         Send(method, gameType);
     }

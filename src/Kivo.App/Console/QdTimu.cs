@@ -61,7 +61,7 @@ public sealed class QdTimu
 
     /// <summary>The clue button's count: in a knowledge contest the clues left, else what was last written on it.</summary>
     public string ClueCount(string gameType) =>
-        gameType == "10" && xs_num != 0 && xs_num >= oldxs_num ? Text(xs_num - oldxs_num) : xsLabel;
+        GameType.Of(gameType) == GameType.ZhishiBuzzer && xs_num != 0 && xs_num >= oldxs_num ? Text(xs_num - oldxs_num) : xsLabel;
 
     // only the current question's row acts
     bool Guard(GameQd q)
@@ -135,7 +135,7 @@ public sealed class QdTimu
         if (panel.ActiveSelf) { panel.SetActive(false); return; }
         if (ConsoleJson.Object(q.State.kzt_sj_timu) is not { } o) return;
         panel.SetActive(true);
-        if (q.State.kzt_gameType == "10") ConsoleUi.SetText(panel, "daan", o.Get("info"));
+        if (GameType.Of(q.State.kzt_gameType) == GameType.ZhishiBuzzer) ConsoleUi.SetText(panel, "daan", o.Get("info"));
     }
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);

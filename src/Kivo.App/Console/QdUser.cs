@@ -21,7 +21,7 @@ public sealed class QdUser : Component
 
     public void editQdq()
     {
-        if (Qd is not { } q || q.State.kzt_gameType is not ("8" or "9" or "10" or "11" or "12")) return;
+        if (Qd is not { } q || !GameType.Of(q.State.kzt_gameType).IsOnBuzzerSeats) return;
         q.State.kzt_qdq_bianhao = loginnum;
         q.State.kzt_old_qdq_name = qduser?.GetComponent<Text>()?.Value ?? "";
         q.OpenQdqPopup();

@@ -16,7 +16,7 @@ public sealed class TimuType : Component
     GameQd? qd;
     GameQd? Qd => qd is { IsDestroyed: false } ? qd : qd = Find("gameqd")?.GetComponent<GameQd>();
     KivoConsole? K => Game.Kivo()?.Kzt;
-    string Type => K?.kzt_gameType ?? "";
+    GameType Type => GameType.Of(K?.kzt_gameType);
 
     protected override void Awake()
     {
@@ -47,21 +47,18 @@ public sealed class TimuType : Component
 
     protected override void Start()
     {
-        switch (Type)
+        if (Type == GameType.ZhishiBuzzer)
         {
-            case "10":
-                Show("sj_btn", false);
-                foreach (var n in new[] { "xzsj_btn", "wdsj_btn", "audio_video", "xzt", "wdt" }) Show(n, true);
-                Show("catdaan", false);
-                break;
-            case "8" or "9" or "12":
-                Show("sj_btn", true);
-                foreach (var n in new[] { "xzsj_btn", "wdsj_btn", "catdaan", "audio_video", "xzt", "wdt" }) Show(n, false);
-                break;
-            default:
-                foreach (var n in new[] { "sj_btn", "xzsj_btn", "wdsj_btn", "catdaan" }) Show(n, false);
-                break;
+            Show("sj_btn", false);
+            foreach (var n in new[] { "xzsj_btn", "wdsj_btn", "audio_video", "xzt", "wdt" }) Show(n, true);
+            Show("catdaan", false);
         }
+        else if (Type.IsBuzzer)
+        {
+            Show("sj_btn", true);
+            foreach (var n in new[] { "xzsj_btn", "wdsj_btn", "catdaan", "audio_video", "xzt", "wdt" }) Show(n, false);
+        }
+        else foreach (var n in new[] { "sj_btn", "xzsj_btn", "wdsj_btn", "catdaan" }) Show(n, false);
         Update();
     }
 
@@ -74,7 +71,7 @@ public sealed class TimuType : Component
             readText = k.kzt_sj_timu;
             var q = readText.Length > 0 ? ConsoleJson.Object(readText) : null;
             // a knowledge question's answer is its "info"; the 24-point and quick-calculation contests read "answer"
-            hasAnswer = q?.Get(Type == "10" ? "info" : "answer") is { Length: > 0 };
+            hasAnswer = q?.Get(Type == GameType.ZhishiBuzzer ? "info" : "answer") is { Length: > 0 };
         }
         if (shownSlots != k.kzt_list.Count)
         {
@@ -82,7 +79,7 @@ public sealed class TimuType : Component
             ConsoleUi.SetText(select_btn, "label/number", shownSlots.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         bool onHand = k.kzt_sj_timu.Length > 0;
-        if (Type == "10")
+        if (Type == GameType.ZhishiBuzzer)
         {
             bool info = onHand && hasAnswer;
             Show("bd_btn", onHand);
@@ -90,7 +87,7 @@ public sealed class TimuType : Component
             Show("da_btn", info);
             Show("catdaan", info);
         }
-        else if (Type is "8" or "9" or "12")
+        else if (Type.IsBuzzer)
         {
             bool answer = onHand && hasAnswer;
             Show("da_btn", answer);
@@ -126,8 +123,8 @@ public sealed class TimuType : Component
         var q = ConsoleJson.Object(k.kzt_sj_timu);
         cat_daan_con.SetActive(true);
         if (q is null) return;
-        if (Type == "10") ConsoleUi.SetText(cat_daan_con, "daan", q.Get("info"));
-        else if (Type is "8" or "9" or "12") ConsoleUi.SetText(cat_daan_con, "daan", q.Get("answer"));
+        if (Type == GameType.ZhishiBuzzer) ConsoleUi.SetText(cat_daan_con, "daan", q.Get("info"));
+        else if (Type.IsBuzzer) ConsoleUi.SetText(cat_daan_con, "daan", q.Get("answer"));
     }
 
     public void closebtn()

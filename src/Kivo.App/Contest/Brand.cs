@@ -65,7 +65,7 @@ public partial class Brand : ClientEntity, IEntityClass
     {
         if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
         if (!Texts(json, out var v, "loginname") || !SeatNumber.Same(v[0], kivo.Contest.loginnum)) return;
-        if (kivo.Contest.gametype is "7" or "11")
+        if (GameType.Of(kivo.Contest.gametype).ReportsTime)
         {
             if (!Texts(json, out var t, "gametime")) return;
             if (GameScoreBoard.WholeSeconds(t[0]) is { } seconds) board.updateBrandscore(seconds);

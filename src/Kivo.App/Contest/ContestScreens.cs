@@ -37,7 +37,7 @@ public static class PlayerRoutes
                 _ => ScreenNames.Login,
             };
         }
-        if (loggedIn) return type == "7" ? ScreenNames.Time : null;
+        if (loggedIn) return GameType.Of(type).IsStopwatch ? ScreenNames.Time : null;
         if (!fromShowData && GameType.Of(type).IsOnBuzzerSeats) return null;
         return ScreenNames.Login;
     }

@@ -74,7 +74,7 @@ public sealed class GameOver : ContestPageScreen
         if (Game.Kivo() is not { } kivo) return;
         if (score_text is not null) score_text.Value = kivo.Contest.result_score;
         if (time_text is not null) time_text.Value = kivo.Contest.result_time;
-        if (kivo.Contest.gametype is not ("2" or "4" or "6" or "7")) return;
+        if (!GameType.Of(kivo.Contest.gametype).HasResult) return;
         var c = kivo.Contest;
         Knowledge.BoxReport.Send(Game, "ScoreResult", c.result_score, c.result_time, c.gametype, c.loginnum, c.bianhao, "1");
         if (ts_text is not null) ts_text.Value = "";

@@ -112,7 +112,7 @@ public partial class Player : ClientEntity, IEntityClass
         Info("ShowTiku " + msg);
         kivo.Contest.tiku = msg;
         if (PlayerRoutes.BankScreen(kivo.Contest.gametype, kivo.Device.h_show) is not { } screen) return;
-        if (kivo.Contest.gametype != "6")
+        if (GameType.Of(kivo.Contest.gametype) != GameType.ZhishiTimed)
         {
             if (kivo.Device.h_show == 1) TheGame!.Display.LockPortrait();
             else TheGame!.Display.LockLandscape();

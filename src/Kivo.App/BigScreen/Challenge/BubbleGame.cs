@@ -69,7 +69,7 @@ public sealed class BubbleGame
         _seats.Clear();
         createUser();
         Countdown?.StartCountdown(matchDuration);
-        _plays = gameType == "16";
+        _plays = GameType.Of(gameType) == GameType.SusuanChallenge;
         if (!_plays) return;
         // the submarine types 5 to 8 have no bubble sums of their own; the nearest bubble kind stands in
         SumKind = Math.Clamp(sumKind, 1, 4);

@@ -21,7 +21,7 @@ public static class ChallengeScreen
 
     /// <summary>The challenge type the page shows: the box's, or quick calculation when the page was opened without one.</summary>
     public static string TypeOf(KivoGameController? kivo) =>
-        kivo?.BigScreen.dp_gametype is "13" or "14" or "15" or "16" ? kivo.BigScreen.dp_gametype : QuickCalcType;
+        GameType.Of(kivo?.BigScreen.dp_gametype).IsChallenge ? kivo!.BigScreen.dp_gametype : QuickCalcType;
 
     public static string TitleOf(string type) => type switch
     {

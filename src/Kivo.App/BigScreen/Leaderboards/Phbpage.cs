@@ -58,7 +58,7 @@ public sealed class Phbpage : Component
     {
         if (DpRoutes.HasTimedGrid(dp.dp_gametype))
         {
-            bool stopwatch = dp.dp_gametype == "7";
+            bool stopwatch = GameType.Of(dp.dp_gametype).IsStopwatch;
             return dp.dp_phb_ds.Where(p => p.score > 0 || p.gametime > 0)
                 .OrderBy(p => p, Comparer<PhbPlayer>.Create(stopwatch ? LiveRanking.ByTime : LiveRanking.ByPoints))
                 .Select(p => (p.name ?? "", stopwatch ? DpText.Seconds(p.gametime) + "秒" : NumText.Of(p.score))).ToList();

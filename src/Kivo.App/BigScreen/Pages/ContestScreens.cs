@@ -258,8 +258,9 @@ public static class ContestScreens
         int n = Math.Max(0, dp?.dp_pb_num ?? 6);
         int c = dp?.line_user_num ?? 4;
         dp?.dp_phb_ds.Clear();
+        var kind = GameType.Of(type);
         // the knowledge contest's grid shares the stage with two side panels: smaller cells
-        var (cell, spacing) = type == "6"
+        var (cell, spacing) = kind == GameType.ZhishiTimed
             ? n switch
             {
                 >= 1 and <= 8 => (300f, 50f),
@@ -274,12 +275,12 @@ public static class ContestScreens
                 <= 40 => (200f, 10f),
                 _ => (180f, 10f),
             };
-        var size = DpGrid.Fit(grid, n, type != "6" && n > 40 ? 8 : c, cell, spacing);
+        var size = DpGrid.Fit(grid, n, kind != GameType.ZhishiTimed && n > 40 ? 8 : c, cell, spacing);
         for (int k = 1; k <= n; k++)
         {
             var seat = NumText.Of(k);
-            if (type == "7") DpTiles.TimingTile(grid, seat, size);
-            else if (type is "2" or "4" or "6") DpTiles.ScoreCard(grid, seat, size);
+            if (kind.IsStopwatch) DpTiles.TimingTile(grid, seat, size);
+            else if (kind.IsTimed) DpTiles.ScoreCard(grid, seat, size);
         }
     }
 
