@@ -273,7 +273,7 @@ public sealed partial class BoxScenario
 
     void AddContestCalls()
     {
-        Calls.Add("GameScore", 10, GameScore);
+        Calls.Add(Kivo.Net.GameScore.Method, Kivo.Net.GameScore.FieldCount, GameScore);
         Calls.Add("ScoreResult", 6, ScoreResult);
         Calls.Add("StartTime", 3, StartTime);
         Calls.Add("GetUserScore", 3, GetUserScore);
@@ -294,7 +294,7 @@ public sealed partial class BoxScenario
 
     void GameScore(DeviceSession s, ServerCall call, string[] f)
     {
-        if (Reports.GameScore(f, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
+        if (Reports.GameScore(Kivo.Net.GameScore.FromFields(f)!, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
         if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         var type = r.GameType;
         if (GameType.Of(type).IsAnswerRound)

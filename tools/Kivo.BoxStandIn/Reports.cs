@@ -20,16 +20,17 @@ public static class Reports
     public const int MaxScore = 10_000_000;
     public const int MaxText = 64;
 
-    public static GameScoreReport? GameScore(string[] f, out string? problem)
+    public static GameScoreReport? GameScore(Kivo.Net.GameScore g, out string? problem)
     {
         problem = null;
-        if (!Whole(f[0], out var score)) return Refuse(out problem, "score \"" + Shown(f[0]) + "\" is not a whole number");
-        if (!IsSeconds(f[1])) return Refuse(out problem, "time \"" + Shown(f[1]) + "\" is not seconds");
-        for (int i = 0; i < 7; i++)
-            if (f[i].Length > MaxText) return Refuse(out problem, "a field is too long");
-        if (f[7] is not ("success" or "error")) return Refuse(out problem, "verdict \"" + Shown(f[7]) + "\" is neither success nor error");
-        if (!Count(f[8], out var right) || !Count(f[9], out var wrong)) return Refuse(out problem, "right or wrong count is not a whole number");
-        return new GameScoreReport(score, f[1], f[2], f[3], f[4], f[5], f[6], f[7] == "success", right, wrong);
+        if (!Whole(g.Score, out var score)) return Refuse(out problem, "score \"" + Shown(g.Score) + "\" is not a whole number");
+        if (!IsSeconds(g.Seconds)) return Refuse(out problem, "time \"" + Shown(g.Seconds) + "\" is not seconds");
+        if (new[] { g.Score, g.Seconds, g.GameType, g.LoginNum, g.Bianhao, g.Detail, g.Flag }.Any(t => t.Length > MaxText))
+            return Refuse(out problem, "a field is too long");
+        if (g.Verdict is not (Kivo.Net.GameScore.Success or Kivo.Net.GameScore.Error))
+            return Refuse(out problem, "verdict \"" + Shown(g.Verdict) + "\" is neither success nor error");
+        if (!Count(g.RightCount, out var right) || !Count(g.WrongCount, out var wrong)) return Refuse(out problem, "right or wrong count is not a whole number");
+        return new GameScoreReport(score, g.Seconds, g.GameType, g.LoginNum, g.Bianhao, g.Detail, g.Flag, g.IsRight, right, wrong);
     }
 
     public static ScoreResultReport? ScoreResult(string[] f, out string? problem)

@@ -5,6 +5,7 @@ using Kivo.Engine.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Contest;
 
@@ -88,8 +89,8 @@ public abstract class AnswerRound : Component, IAnswerRound
         var c = kivo.Contest;
         int points = BoxReport.Int(game, c.pb_jia_score, "pb_jia_score") ?? 0;
         int reported = right && c.autoscore == "1" ? score + points : score;
-        BoxReport.Send(game, "GameScore", NumText.Of(reported), BoxReport.Seconds(startMs, endMs), c.gametype, c.loginnum, c.bianhao, detail,
-            c.autoscore, right ? "success" : "error", "", "");
+        BoxReport.Send(game, GameScore.AnswerRound(NumText.Of(reported), BoxReport.Seconds(startMs, endMs), c.gametype, c.loginnum, c.bianhao, detail,
+            c.autoscore, right));
     }
 
     // ---- showing

@@ -6,6 +6,7 @@ using Kivo.App.TwentyFour;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Contest;
 
@@ -140,8 +141,8 @@ public class Dian : DianTableScreen
         lastRightMs = Time.NowMs;
         showMessage(RightText);
         var c = kivoController!.Contest;
-        BoxReport.Send(Game, "GameScore", NumText.Of(score), BoxReport.Seconds(start_time, lastRightMs), c.gametype, c.loginnum, c.bianhao,
-            NumText.Of(tiku_cur_index), "0", "success", NumText.Of(right_timu_num), NumText.Of(error_timu_num));
+        BoxReport.Send(Game, GameScore.TimedRight(NumText.Of(score), BoxReport.Seconds(start_time, lastRightMs), c.gametype, c.loginnum, c.bianhao,
+            tiku_cur_index, right_timu_num, error_timu_num));
     }
 
     protected override void FillResult()

@@ -5,6 +5,7 @@ using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
+using Kivo.Net;
 
 namespace Kivo.App.Contest;
 
@@ -100,8 +101,8 @@ public class Susuan : KeypadRound
     {
         right_timu_num++;
         var c = kivo!.Contest;
-        BoxReport.Send(Game, "GameScore", NumText.Of(score), BoxReport.Seconds(start_time, NowMs), c.gametype, c.loginnum, c.bianhao,
-            NumText.Of(tiku_cur_index), "0", "success", NumText.Of(right_timu_num), NumText.Of(error_timu_num));
+        BoxReport.Send(Game, GameScore.TimedRight(NumText.Of(score), BoxReport.Seconds(start_time, NowMs), c.gametype, c.loginnum, c.bianhao,
+            tiku_cur_index, right_timu_num, error_timu_num));
     }
 
     protected override void OnMissed(RoundQuestion q) => error_timu_num++;

@@ -3,6 +3,7 @@ using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Contest;
 
@@ -74,7 +75,7 @@ public sealed class Timeinfo : Component
         end_time = Time.NowMs;
         var seconds = Knowledge.BoxReport.Seconds(start_time, end_time);
         if (Game.Kivo() is not { } k) return;
-        Send("GameScore", "0", seconds, k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao, "", "0", "success", "", "");
+        Knowledge.BoxReport.Send(Game, GameScore.Stopwatch(seconds, k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao));
         (k.Contest.result_time, k.Contest.result_score) = (seconds, "0");
         Screens.Load(ScreenNames.GameOver);
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Maths;
+using Kivo.Net;
 
 namespace Kivo.App.Knowledge;
 
@@ -29,6 +30,9 @@ public static class BoxReport
     /// <summary>Milliseconds between two clock readings as seconds with exactly three decimals ("7.250").</summary>
     public static string Seconds(long fromMs, long toMs) =>
         Math.Round((toMs - fromMs) / 1000m, 3, MidpointRounding.AwayFromZero).ToString("f3", CultureInfo.InvariantCulture);
+
+    /// <summary>Sends a "GameScore" report through the device's own entity.</summary>
+    public static void Send(Game game, GameScore report) => Send(game, GameScore.Method, report.Fields());
 
     /// <summary>Sends a server call through the device's own entity; a failure of the link is logged, never thrown.</summary>
     public static void Send(Game game, string method, params string[] fields)

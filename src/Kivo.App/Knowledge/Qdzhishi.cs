@@ -167,8 +167,8 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
         var seconds = BoxReport.Seconds(start_time, end_time);
         int reported = right && kivo.Contest.autoscore == "1" ? score + points : score;
         Toast(right ? "正确" : "!错误【正确答案是:" + q.answer + "】");
-        BoxReport.Send(Game, "GameScore", NumText.Of(reported), seconds, kivo.Contest.gametype, kivo.Contest.loginnum, kivo.Contest.bianhao,
-            Selection.Report(kivo.Contest.zsdaan), kivo.Contest.autoscore, right ? "success" : "error", "", "");
+        BoxReport.Send(Game, GameScore.AnswerRound(NumText.Of(reported), seconds, kivo.Contest.gametype, kivo.Contest.loginnum, kivo.Contest.bianhao,
+            Selection.Report(kivo.Contest.zsdaan), kivo.Contest.autoscore, right));
         gameover();
     }
 

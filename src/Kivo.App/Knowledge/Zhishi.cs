@@ -4,6 +4,7 @@ using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Knowledge;
 
@@ -128,8 +129,8 @@ public sealed class Zhishi : Component
             SetText(score_text, NumText.Of(score));
             ScorePop.Play(df_fab, score_text, points);
             end_time = Time.NowMs;
-            BoxReport.Send(Game, "GameScore", NumText.Of(score), Elapsed(), kivo.Contest.gametype, kivo.Contest.loginnum,
-                kivo.Contest.bianhao, NumText.Of(tiku_cur_index), "0", "success", NumText.Of(right_timu_num), NumText.Of(error_timu_num));
+            BoxReport.Send(Game, GameScore.TimedRight(NumText.Of(score), Elapsed(), kivo.Contest.gametype, kivo.Contest.loginnum,
+                kivo.Contest.bianhao, tiku_cur_index, right_timu_num, error_timu_num));
             if (kivo.Device.soundgame) Game.Audio.Play(AudioClip.Presets.Correct);
         }
         else

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Kivo.Net;
 
 namespace Kivo.BoxStandIn.Simulation;
 
@@ -50,7 +51,7 @@ public sealed class SimulatedTablet : SimulatedDevice
         if (!CanAnswer) return false;
         var seconds = Seconds().ToString("0.###", CultureInfo.InvariantCulture);
         long at = Now();
-        if (!Call("GameScore", Text(Score + Points), seconds, GameType, Account, Tablet, Text(Sent), "0", "success", Text(Sent + 1), "0"))
+        if (!Call(GameScore.Method, GameScore.TimedRight(Text(Score + Points), seconds, GameType, Account, Tablet, Sent, Sent + 1, 0).Fields()))
             return false;
         SentAt.Add(at);
         Sent++;
