@@ -9,7 +9,7 @@ namespace Kivo.Net;
 /// </summary>
 public sealed record GameScore(
     string Score, string Seconds, string GameType, string LoginNum, string Bianhao,
-    string Detail, string Flag, string Verdict, string RightCount, string WrongCount)
+    string Detail, string Flag, string Verdict, string RightCount, string WrongCount) : IDeviceReport
 {
     public const string Method = "GameScore";
     public const int FieldCount = 10;
@@ -33,6 +33,8 @@ public sealed record GameScore(
     public bool IsRight => Verdict == Success;
 
     /// <summary>The ten texts in their wire order.</summary>
+    public string MethodName => Method;
+
     public string[] Fields() => [Score, Seconds, GameType, LoginNum, Bianhao, Detail, Flag, Verdict, RightCount, WrongCount];
 
     /// <summary>The report of ten texts as they came; null for any other number of them.</summary>

@@ -274,8 +274,8 @@ public sealed partial class BoxScenario
     void AddContestCalls()
     {
         Calls.Add(Kivo.Net.GameScore.Method, Kivo.Net.GameScore.FieldCount, GameScore);
-        Calls.Add("ScoreResult", 6, ScoreResult);
-        Calls.Add("StartTime", 3, StartTime);
+        Calls.Add(Kivo.Net.ScoreResult.Method, Kivo.Net.ScoreResult.FieldCount, ScoreResult);
+        Calls.Add(Kivo.Net.StartTime.Method, Kivo.Net.StartTime.FieldCount, StartTime);
         Calls.Add("GetUserScore", 3, GetUserScore);
     }
 
@@ -360,18 +360,19 @@ public sealed partial class BoxScenario
 
     void ScoreResult(DeviceSession s, ServerCall call, string[] f)
     {
-        if (Reports.ScoreResult(f, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
+        if (Reports.ScoreResult(Kivo.Net.ScoreResult.FromFields(f)!, out var bad) is not { } r) { Refuse(s, call, bad!); return; }
         if (!GameType.Of(r.GameType).HasResult) { Refuse(s, call, "game type " + Reports.Shown(r.GameType) + " has no result"); return; }
         if (Reporter(s, r.GameType, r.LoginNum, r.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         p.Result = r.Score + " " + r.Seconds;
         p.Time = r.Seconds;
         Store.Record(p, CurrentGameId, call.Method, f, NowMs());
-        s.Device.CallMethod(s.OwnEntityId, "ScoreResult", "ok");
+        s.Device.CallMethod(s.OwnEntityId, Kivo.Net.ScoreResult.Method, "ok");
     }
 
     void StartTime(DeviceSession s, ServerCall call, string[] f)
     {
-        if (Reporter(s, f[0], f[1], f[2], out var why) is not { } p) { Refuse(s, call, why!); return; }
+        var start = Kivo.Net.StartTime.FromFields(f)!;
+        if (Reporter(s, start.GameType, start.LoginNum, start.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         Store.Record(p, CurrentGameId, call.Method, f, NowMs());
     }
 

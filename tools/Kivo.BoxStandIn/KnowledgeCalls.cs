@@ -38,7 +38,7 @@ public sealed partial class BoxScenario
 
     void AddKnowledgeCalls()
     {
-        Calls.Add("GameWrite", 6, GameWrite);
+        Calls.Add(Kivo.Net.GameWrite.Method, Kivo.Net.GameWrite.FieldCount, GameWrite);
         Calls.Add("GetTimeScore", 0, (s, call, _) =>
         {
             if (!s.Is("Player")) { Refuse(s, call, "only a student asks for the points"); return; }
@@ -48,21 +48,22 @@ public sealed partial class BoxScenario
 
     void GameWrite(DeviceSession s, ServerCall call, string[] f)
     {
-        if (f[5] is not ("1" or "2")) { Refuse(s, call, "status " + Reports.Shown(f[5]) + " is neither live (1) nor final (2)"); return; }
-        if (!GameType.Of(f[0]).TakesHandwriting) { Refuse(s, call, "game type " + Reports.Shown(f[0]) + " takes no handwriting"); return; }
-        if (Reporter(s, f[0], f[2], f[3], out var why) is not { } p) { Refuse(s, call, why!); return; }
-        bool final = f[5] == "2";
+        var w = Kivo.Net.GameWrite.FromFields(f)!;
+        if (!w.IsLive && !w.IsFinal) { Refuse(s, call, "status " + Reports.Shown(w.Status) + " is neither live (1) nor final (2)"); return; }
+        if (!GameType.Of(w.GameType).TakesHandwriting) { Refuse(s, call, "game type " + Reports.Shown(w.GameType) + " takes no handwriting"); return; }
+        if (Reporter(s, w.GameType, w.LoginNum, w.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
+        bool final = w.IsFinal;
         // live pictures while the question is open, then its one final answer
         if (AnswerClosed(p, p.WroteQuestion) is { } closed) { Refuse(s, call, final ? closed : closed.Replace("answered", "handed in")); return; }
-        if (f[4].Length > Handwriting.MaxBase64Chars) { Refuse(s, call, "the picture is larger than a handwritten answer can be"); return; }
-        if (!IsBase64(f[4])) { Refuse(s, call, "the picture is not Base64"); return; }
+        if (w.Picture.Length > Handwriting.MaxBase64Chars) { Refuse(s, call, "the picture is larger than a handwritten answer can be"); return; }
+        if (!IsBase64(w.Picture)) { Refuse(s, call, "the picture is not Base64"); return; }
         if (final)
         {
             p.WroteQuestion = onHand;
             Store.Save(p);
         }
-        KeepWrite(new WriteSnapshot(f[2], f[3], f[1], f[4], final));
+        KeepWrite(new WriteSnapshot(w.LoginNum, w.Bianhao, w.Seconds, w.Picture, final));
         foreach (var screen in Sessions.Where(x => x.Is("Score")))
-            screen.Device.CallMethod(screen.OwnEntityId, "GameWrite", f[0], f[1], f[2], f[3], f[4]);
+            screen.Device.CallMethod(screen.OwnEntityId, Kivo.Net.GameWrite.Method, w.RelayFields());
     }
 }

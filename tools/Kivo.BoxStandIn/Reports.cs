@@ -33,13 +33,13 @@ public static class Reports
         return new GameScoreReport(score, g.Seconds, g.GameType, g.LoginNum, g.Bianhao, g.Detail, g.Flag, g.IsRight, right, wrong);
     }
 
-    public static ScoreResultReport? ScoreResult(string[] f, out string? problem)
+    public static ScoreResultReport? ScoreResult(Kivo.Net.ScoreResult r, out string? problem)
     {
         problem = null;
-        if (!Whole(f[0], out var score)) return Refuse<ScoreResultReport>(out problem, "score \"" + Shown(f[0]) + "\" is not a whole number");
-        if (!IsSeconds(f[1])) return Refuse<ScoreResultReport>(out problem, "time \"" + Shown(f[1]) + "\" is not seconds");
-        if (f[5] != "1") return Refuse<ScoreResultReport>(out problem, "last field is not \"1\"");
-        return new ScoreResultReport(score, f[1], f[2], f[3], f[4]);
+        if (!Whole(r.Score, out var score)) return Refuse<ScoreResultReport>(out problem, "score \"" + Shown(r.Score) + "\" is not a whole number");
+        if (!IsSeconds(r.Seconds)) return Refuse<ScoreResultReport>(out problem, "time \"" + Shown(r.Seconds) + "\" is not seconds");
+        if (r.Mark != Kivo.Net.ScoreResult.Final) return Refuse<ScoreResultReport>(out problem, "last field is not \"1\"");
+        return new ScoreResultReport(score, r.Seconds, r.GameType, r.LoginNum, r.Bianhao);
     }
 
     /// <summary>A non-negative whole number, written plainly ("0", "40"; not "+4", " 4", "4.0").</summary>

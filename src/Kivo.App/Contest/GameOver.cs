@@ -1,6 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.Contest;
 
@@ -76,7 +77,7 @@ public sealed class GameOver : ContestPageScreen
         if (time_text is not null) time_text.Value = kivo.Contest.result_time;
         if (!GameType.Of(kivo.Contest.gametype).HasResult) return;
         var c = kivo.Contest;
-        Knowledge.BoxReport.Send(Game, "ScoreResult", c.result_score, c.result_time, c.gametype, c.loginnum, c.bianhao, "1");
+        Knowledge.BoxReport.Send(Game, new ScoreResult(c.result_score, c.result_time, c.gametype, c.loginnum, c.bianhao));
         if (ts_text is not null) ts_text.Value = "";
     }
 }

@@ -60,7 +60,7 @@ public sealed class Timeinfo : Component
         endButton?.GameObject.SetActive(true);
         endButton?.OnClick.AddListener(endClick);
         startButton?.GameObject.SetActive(false);
-        if (Game.Kivo() is { } k) Send("StartTime", k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao);
+        if (Game.Kivo() is { } k) Knowledge.BoxReport.Send(Game, new StartTime(k.Contest.gametype, k.Contest.loginnum, k.Contest.bianhao));
         start_time = Time.NowMs;
         time = 0;
         time_status = true;

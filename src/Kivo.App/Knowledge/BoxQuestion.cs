@@ -31,8 +31,8 @@ public static class BoxReport
     public static string Seconds(long fromMs, long toMs) =>
         Math.Round((toMs - fromMs) / 1000m, 3, MidpointRounding.AwayFromZero).ToString("f3", CultureInfo.InvariantCulture);
 
-    /// <summary>Sends a "GameScore" report through the device's own entity.</summary>
-    public static void Send(Game game, GameScore report) => Send(game, GameScore.Method, report.Fields());
+    /// <summary>Sends a report ("GameScore", "ScoreResult", ...) through the device's own entity.</summary>
+    public static void Send(Game game, IDeviceReport report) => Send(game, report.MethodName, report.Fields());
 
     /// <summary>Sends a server call through the device's own entity; a failure of the link is logged, never thrown.</summary>
     public static void Send(Game game, string method, params string[] fields)

@@ -48,6 +48,9 @@ public abstract class SimulatedDevice
     public bool Call(string method, params string[] args) =>
         OwnEntityId is { } id && client.CallServer(id, method, args.Cast<object?>().ToArray());
 
+    /// <summary>A report the way a student device writes it.</summary>
+    public bool Call(IDeviceReport report) => Call(report.MethodName, report.Fields());
+
     public void Disconnect() => client.disconnectTCPClient();
 
     protected abstract void OnOwnEntity(string type);

@@ -51,7 +51,7 @@ public sealed class SimulatedTablet : SimulatedDevice
         if (!CanAnswer) return false;
         var seconds = Seconds().ToString("0.###", CultureInfo.InvariantCulture);
         long at = Now();
-        if (!Call(GameScore.Method, GameScore.TimedRight(Text(Score + Points), seconds, GameType, Account, Tablet, Sent, Sent + 1, 0).Fields()))
+        if (!Call(GameScore.TimedRight(Text(Score + Points), seconds, GameType, Account, Tablet, Sent, Sent + 1, 0)))
             return false;
         SentAt.Add(at);
         Sent++;
@@ -60,7 +60,7 @@ public sealed class SimulatedTablet : SimulatedDevice
 
     /// <summary>The result screen's upload.</summary>
     public bool SendResult() =>
-        Call("ScoreResult", Text(Score), Seconds().ToString("0.###", CultureInfo.InvariantCulture), GameType, Account, Tablet, "1");
+        Call(new ScoreResult(Text(Score), Seconds().ToString("0.###", CultureInfo.InvariantCulture), GameType, Account, Tablet));
 
     protected override void OnOwnEntity(string type) => Call("Gamestatus");
 

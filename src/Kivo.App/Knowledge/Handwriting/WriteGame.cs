@@ -123,7 +123,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         if (time_status && !isSubmitted && RealSeconds - lastUploadRealtime >= AutoUploadIntervalSeconds)
         {
             lastUploadRealtime = RealSeconds;
-            if (issxtm && !saveimgstatus && !isRoundOver && time_status) PushWriteSnapshot("1", "");
+            if (issxtm && !saveimgstatus && !isRoundOver && time_status) PushWriteSnapshot(GameWrite.LiveStatus, "");
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         end_time = Time.NowMs;
         time = Math.Max(0, (int)MathF.Ceiling((gameEndTimeMs - end_time) / 1000f));
         SetText(time_text, NumText.Of(time));
-        PushWriteSnapshot("2", BoxReport.Seconds(start_time, end_time));
+        PushWriteSnapshot(GameWrite.FinalStatus, BoxReport.Seconds(start_time, end_time));
         Toast(Submitted);
     }
 
@@ -166,7 +166,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         if (!saveimgstatus)
         {
             saveimgstatus = true;
-            PushWriteSnapshot("2", BoxReport.Seconds(start_time, end_time));
+            PushWriteSnapshot(GameWrite.FinalStatus, BoxReport.Seconds(start_time, end_time));
         }
         Toast(TimeUp);
         gameover();
@@ -212,8 +212,8 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
     {
         if (Shared.drawable_texture is not { } tex || kivo == null) return;
         var png = EncodeWriteTextureTransparentPng(tex);
-        BoxReport.Send(Game, "GameWrite", kivo.Contest.gametype, seconds, kivo.Contest.loginnum, kivo.Contest.bianhao,
-            Convert.ToBase64String(png), status);
+        BoxReport.Send(Game, new GameWrite(kivo.Contest.gametype, seconds, kivo.Contest.loginnum, kivo.Contest.bianhao,
+            Convert.ToBase64String(png), status));
     }
 
     /// <summary>Near-white pixels become transparent; light grey ones fade by their brightness; the ink stays.</summary>
