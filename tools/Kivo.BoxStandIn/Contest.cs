@@ -95,7 +95,9 @@ public sealed partial class BoxScenario
     string? SetStatus(string status)
     {
         if (Contest is null) return "no game is open";
-        if (status == "2") startedMs = NowMs(); // a new run: the students' clocks start again as their banks go out
+        // a new run: the students' clocks start again as their banks go out; two starts within one millisecond
+        // (or after the clock stepped back) are still two runs
+        if (status == "2") startedMs = Math.Max(NowMs(), startedMs + 1);
         if (status == "0") answering = false;
         if (OpenGame is { } g && Store.Game(g.Id) is { } row)
         {

@@ -117,6 +117,9 @@ public class BoxReportRulesTests
         await using var room = Classroom.With(Classroom.Game("1", "7", time: "120"));
         room.Command("open 1");
         var pupil = await room.Student("A1001", tablet: "01");
+        // the box's clock stands still: the two starts fall in one millisecond, as they may on a fast machine
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        room.Box.Clock = () => now;
         string[] stop = ["0", "12.345", "7", "A1001", "01", "", "0", "success", "", ""];
         Send(room, pupil, "GameScore", stop);
         room.Command("start");
