@@ -27,7 +27,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // lost its pixels needs only the copy; where the window can show parts of its back buffer, the back buffer keeps
     // the scene instead and a frame shows only what it redrew
     RenderTexture2D _scene;
-    readonly GlxSubBuffer? _sub;
+    GlxSubBuffer? _sub;
+
+    /// <summary>The window's size when the GL made its buffers.</summary>
+    readonly (int W, int H) _made;
     (int W, int H) _direct;
     bool _wholePending;
     readonly List<(int X, int Y, int W, int H)> _drawn = new();
@@ -43,6 +46,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _atlas = atlas;
         _sub = GlxSubBuffer.TryCreate();
+        _made = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _flat = Raylib.LoadShaderFromMemory(null, FlatShader);
         if (_flat.Id == Rlgl.GetShaderIdDefault()) _flat = default; // not compiled: the default shader draws shapes too
     }
@@ -93,6 +97,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _frame++;
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         if (ww <= 0 || wh <= 0) return;
+        // software GL keeps an unswapped back buffer at the size it was made: showing parts of a window of another
+        // size asks the X server for pixels it does not have (BadValue, which ends the process), so once the window
+        // is turned or resized the scene lives in a texture and every shown frame is swapped
+        if (_sub != null && (ww, wh) != _made) _sub = null;
         if (!HasScene(ww, wh))
         {
             if (_sub != null) _direct = (ww, wh);
@@ -236,7 +244,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_sub != null)
         {
-            if (_direct.W <= 0) return;
+            // a window resized since the scene was drawn has nothing to show yet: the next frame redraws it whole
+            if (_direct.W <= 0 || _direct != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
             _sub.Show(0, 0, _direct.W, _direct.H, _direct.H);
             _wholePending = false;
             Raylib.PollInputEvents();
