@@ -35,7 +35,7 @@ public class StandInPackagesTests
             .Distinct().ToList();
         Assert.Contains("Kivo.Questions", libraries);
         Assert.Contains("Kivo.Net", libraries);
-        Assert.Empty(libraries.Where(l => Refused.Any(r => l.StartsWith(r, StringComparison.OrdinalIgnoreCase))));
+        Assert.DoesNotContain(libraries, l => Refused.Any(r => l.StartsWith(r, StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]
