@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Kivo.App.Kzt;
+using Kivo.App.TeacherConsole;
 using Kivo.App.Shell;
 
 namespace Kivo.Bench;

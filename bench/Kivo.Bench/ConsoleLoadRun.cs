@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kivo.App.Kzt;
+using Kivo.App.TeacherConsole;
 using Kivo.App.Shell;
 
 namespace Kivo.Bench;

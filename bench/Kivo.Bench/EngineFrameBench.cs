@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Kivo.Engine;
 using Kivo.Engine.Hosting;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 

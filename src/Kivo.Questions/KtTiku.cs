@@ -1,4 +1,4 @@
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.Questions;
 

@@ -1,4 +1,4 @@
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Microsoft.Extensions.Logging;
 
 namespace Kivo.WebStandIn;

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 

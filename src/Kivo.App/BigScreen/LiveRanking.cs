@@ -1,7 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 

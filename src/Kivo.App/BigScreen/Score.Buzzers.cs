@@ -4,13 +4,13 @@ using Kivo.App.Shell;
 using Kivo.App.BigScreen.Challenge;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // The buzzer roster and seat strip, the buzzer-timing grid, and the judging of every press.
 public partial class Score

@@ -2,11 +2,11 @@ using Kivo.App.BigScreen;
 using Kivo.App.BigScreen.Challenge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.UI;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // The contest state the box pushes, the screen of each game type and status, the two one-second countdowns.
 public partial class Score

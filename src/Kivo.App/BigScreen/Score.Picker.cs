@@ -1,9 +1,9 @@
 using Kivo.App.BigScreen;
 using Kivo.App.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // The question picker, the leaderboard popup and the random question draw.
 public partial class Score

@@ -3,11 +3,11 @@ using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // Players at student devices: logins and departures, stopwatch starts, progress, and the online list of an answer round.
 public partial class Score

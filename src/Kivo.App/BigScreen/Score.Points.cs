@@ -1,11 +1,11 @@
 using Kivo.App.BigScreen;
 using Kivo.App.Shell.Entities;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // Points the teacher adds or deducts: the new total on the tile, in the roster, and a sound by the size of the change.
 public partial class Score

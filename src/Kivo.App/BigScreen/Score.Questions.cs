@@ -3,13 +3,13 @@ using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // Questions on the big screen: the next question, the buzz question with its count-in, the must-answer and the
 // drawn question, the answer popup, clue reveals and the question picture.

@@ -2,7 +2,7 @@ using Kivo.App.Shell;
 using Kivo.Engine.Scene;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // Seats and tablets by their one number: a login at tablet "01" is the tile "1" of the roster.
 public partial class Score

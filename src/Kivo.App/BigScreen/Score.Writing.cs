@@ -3,7 +3,7 @@ using Kivo.Engine.Rendering;
 using Kivo.Engine.UI;
 using Kivo.Net;
 
-namespace Kivo.App.Dp;
+namespace Kivo.App.BigScreen;
 
 // Handwritten answers on the wall, and the console's media command.
 public partial class Score

@@ -1,5 +1,5 @@
 using System.Collections;
-using Kivo.App.Dp;
+using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Rendering;

@@ -4,7 +4,7 @@ using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.App.TwentyFour;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.UI;
 using Kivo.Net;
 

@@ -3,7 +3,7 @@ using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.App.TwentyFour;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 

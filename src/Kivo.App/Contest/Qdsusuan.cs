@@ -2,7 +2,7 @@ using Kivo.App.QuickCalc;
 using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;

@@ -4,7 +4,7 @@ using Kivo.App.Knowledge;
 using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Net;
 
 namespace Kivo.App.Contest;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Kivo.App.Shell;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Net;
 
 namespace Kivo.App.Knowledge;

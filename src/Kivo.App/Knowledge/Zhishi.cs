@@ -1,5 +1,5 @@
 using Kivo.App.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;

@@ -1,7 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Knowledge;
 

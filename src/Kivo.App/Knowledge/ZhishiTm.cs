@@ -157,7 +157,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
 
     public void SendXs(string typetimu, string timu_id, string oldxs_num, string xs_num)
     {
-        if (!Kivo.Engine.Maths.NumText.TryInt(oldxs_num, out var n) || n < 0) return;
+        if (!Kivo.Questions.Maths.NumText.TryInt(oldxs_num, out var n) || n < 0) return;
         if (typetimu == "5")
         {
             if (timu_com != null && n < timu_com.ChildCount) timu_com.GetChild(n).SetActive(true);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.QuickCalc;
 

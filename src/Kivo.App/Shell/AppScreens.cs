@@ -18,7 +18,7 @@ public static class AppScreens
         MiniGames.MiniGameScreens.Register(screens);
         Knowledge.KnowledgeScreens.Register(screens);
         Contest.ContestScreenSet.Register(screens);
-        Kzt.ConsoleScreens.Register(screens);
+        TeacherConsole.ConsoleScreens.Register(screens);
         BigScreen.Challenge.ChallengeScreen.Register(screens);
         BigScreen.ContestScreens.Register(screens);
         Castle.Screens.CastleScreens.Register(screens);

@@ -130,5 +130,5 @@ public static class BoxTheme
 
     /// <summary>A font-size text: null when empty or not a positive whole number (keep the designed size).</summary>
     public static int? SizeOf(string? text) =>
-        Kivo.Engine.Maths.NumText.TryInt(text, out var v) && v > 0 ? v : null;
+        Kivo.Questions.Maths.NumText.TryInt(text, out var v) && v > 0 ? v : null;
 }

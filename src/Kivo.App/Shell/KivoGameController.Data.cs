@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using DebugConsole = Kivo.App.Shell.Tool.Console;
 
 namespace Kivo.App.Shell;

@@ -7,9 +7,9 @@ using Kivo.Engine.Scene;
 using Kivo.Net;
 using AccountEntity = Kivo.App.Shell.Entities.Account;
 using BrandEntity = Kivo.App.Contest.Brand;
-using ManageEntity = Kivo.App.Kzt.Manage;
+using ManageEntity = Kivo.App.TeacherConsole.Manage;
 using PlayerEntity = Kivo.App.Contest.Player;
-using ScoreEntity = Kivo.App.Dp.Score;
+using ScoreEntity = Kivo.App.BigScreen.Score;
 
 namespace Kivo.App.Shell;
 

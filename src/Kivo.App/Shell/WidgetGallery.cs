@@ -39,9 +39,9 @@ public static class WidgetGallery
         var sv = right.AddScrollView("list", background: Theme.CardSoft).Place(Anchor.Top, 0, 120, 800, 500);
         for (int i = 0; i < 12; i++)
         {
-            var item = sv.Content!.AddPanel("row" + Kivo.Engine.Maths.NumText.Of(i), Theme.Card, 18, shadow: false).GameObject;
+            var item = sv.Content!.AddPanel("row" + Kivo.Questions.Maths.NumText.Of(i), Theme.Card, 18, shadow: false).GameObject;
             item.Size = new(776, 90);
-            item.AddText("q", "第" + Kivo.Engine.Maths.NumText.Of(i + 1) + "题  12+35-7=?", 38, Theme.Ink, TextAlign.Left).Fill(24);
+            item.AddText("q", "第" + Kivo.Questions.Maths.NumText.Of(i + 1) + "题  12+35-7=?", 38, Theme.Ink, TextAlign.Left).Fill(24);
         }
         var toast = canvas.AddToast("toast");
         toast.Place(Anchor.Bottom, 0, -40, 800, 120);

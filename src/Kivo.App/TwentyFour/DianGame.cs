@@ -2,7 +2,7 @@ using Kivo.App.Shell;
 using System.Collections;
 using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;

@@ -1,6 +1,6 @@
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.TwentyFour;
 

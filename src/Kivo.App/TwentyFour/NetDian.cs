@@ -2,7 +2,7 @@ using Kivo.App.Shell.Links;
 using System.Collections;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Web;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.UI;
 

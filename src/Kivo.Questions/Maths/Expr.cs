@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kivo.Engine.Maths;
+namespace Kivo.Questions.Maths;
 
 /// <summary>
 /// Arithmetic evaluator for "+", "-", "*", "/" and brackets with the usual precedence.

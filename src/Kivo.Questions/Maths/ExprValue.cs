@@ -1,4 +1,4 @@
-namespace Kivo.Engine.Maths;
+namespace Kivo.Questions.Maths;
 
 /// <summary>A value of the evaluator: whole while only +, - and * touch whole numbers, a double after any division.</summary>
 public readonly record struct ExprValue(bool IsWhole, long Whole, double Real)

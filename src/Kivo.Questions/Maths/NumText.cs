@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kivo.Engine.Maths;
+namespace Kivo.Questions.Maths;
 
 /// <summary>
 /// The one place numbers become text: invariant culture, whole numbers plain,

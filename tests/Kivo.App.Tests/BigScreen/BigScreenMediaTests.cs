@@ -1,4 +1,4 @@
-using Kivo.App.Dp;
+using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.App.Tests.Contest;
 using Kivo.BoxStandIn;
@@ -210,7 +210,7 @@ public class BigScreenConsoleRelayTests
     {
         await using var room = Classroom.With(Classroom.Game("8", "8"));
         var screen = await BigScreenClassroomTests.BigScreen(room);
-        var teacher = await Kivo.App.Tests.Console.TeacherConsoleTests.Teacher(room);
+        var teacher = await Kivo.App.Tests.TeacherConsole.TeacherConsoleTests.Teacher(room);
         room.Command("open 8");
         Assert.True(room.Run(() => screen.Active == ScreenNames.DpQddian && screen.Host.Find("Canvas/Score/Score_con").ChildCount == 8), "on " + screen.Active);
         room.Command("seat 1 30");

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kivo.App.BigScreen;
-using Kivo.App.Dp;
+using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Contest;

@@ -1,5 +1,5 @@
 using Kivo.App.BigScreen;
-using Kivo.App.Dp;
+using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.App.Tests.Contest;
 using Kivo.App.Tests.Shell.Screens;

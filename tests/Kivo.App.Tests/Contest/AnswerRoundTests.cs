@@ -40,7 +40,7 @@ public class AnswerRoundTests
         Assert.Equal(AnswerRound.Locked, pupil.Host.TextOf("Canvas/info/info"));
         Assert.False(pupil.Host.IsActive("Canvas/keypad/success_btn"));
         var q = room.Box.Store.Bank("1")[0];
-        var answer = Kivo.Engine.Maths.Expr.TextOf(System.Text.Json.JsonDocument.Parse(q.Json).RootElement.GetProperty("question").GetString()!)!;
+        var answer = Kivo.Questions.Maths.Expr.TextOf(System.Text.Json.JsonDocument.Parse(q.Json).RootElement.GetProperty("question").GetString()!)!;
 
         room.Command("go");
         Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn") && other.Host.IsActive("Canvas/keypad/success_btn")));
@@ -96,7 +96,7 @@ public class AnswerRoundTests
         room.Command("go");
         Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn")));
         var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[0].Json).RootElement.GetProperty("question").GetString()!;
-        TypeAnswer(pupil, Kivo.Engine.Maths.Expr.TextOf(q)!);
+        TypeAnswer(pupil, Kivo.Questions.Maths.Expr.TextOf(q)!);
         Assert.True(room.Run(() => room.Box.Store.ReportCount() == 1));
         Assert.Equal(0, room.Box.Store.Player("1", "A1001")!.Score);
 

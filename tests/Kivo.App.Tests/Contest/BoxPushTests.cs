@@ -1,9 +1,9 @@
 using Kivo.App.Contest;
-using Kivo.App.Dp;
-using Kivo.App.Kzt;
+using Kivo.App.BigScreen;
+using Kivo.App.TeacherConsole;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Tests.BigScreen;
-using Kivo.App.Tests.Console;
+using Kivo.App.Tests.TeacherConsole;
 using Kivo.BoxStandIn;
 using Kivo.Net;
 using Kivo.Net.Box;

@@ -40,7 +40,7 @@ public class BoxStandInTests
     public async Task The_consoles_game_edits_outlive_a_restart_and_a_changed_settings_file_still_wins()
     {
         await using var room = Classroom.With(Classroom.Game("1", "3"), Classroom.Game("2", "9"));
-        var teacher = await Kivo.App.Tests.Console.TeacherConsoleTests.Teacher(room);
+        var teacher = await Kivo.App.Tests.TeacherConsole.TeacherConsoleTests.Teacher(room);
         teacher.Kivo.Link.CallServer("EditGametime", "1", "45", "0", "1", "0");
         teacher.Kivo.Link.CallServer("EditGametime", "2", "20", "8", "", "");
         Assert.True(room.Run(() => room.Box.Game("1")!.GameTime == "45" && room.Box.Game("2")!.GameTime == "20"), "the edits were never stored");

@@ -95,7 +95,7 @@ public class ClassroomLoadBigScreenTests
         room.Box.Layout = new BigScreenLayout(Players: students.ToString(CultureInfo.InvariantCulture));
         var screen = await Kivo.App.Tests.BigScreen.BigScreenClassroomTests.BigScreen(room);
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_pb_num == students), "the layout never arrived");
-        var teacher = await Kivo.App.Tests.Console.TeacherConsoleTests.Teacher(room);
+        var teacher = await Kivo.App.Tests.TeacherConsole.TeacherConsoleTests.Teacher(room);
         room.Command("open 24");
         Assert.True(room.Run(() => screen.Active == Kivo.App.Shell.ScreenNames.DpJishi), "no timed screen: on " + screen.Active);
 

@@ -1,8 +1,8 @@
-using Kivo.App.Dp;
-using Kivo.App.Kzt;
+using Kivo.App.BigScreen;
+using Kivo.App.TeacherConsole;
 using Kivo.App.Shell;
 using Kivo.App.Tests.BigScreen;
-using Kivo.App.Tests.Console;
+using Kivo.App.Tests.TeacherConsole;
 using Kivo.App.Tests.Shell.Screens;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
@@ -65,7 +65,7 @@ public class OneNumberTests
         Assert.True(room.Run(() => pupil.Host.IsActive("Canvas/keypad/success_btn")), "the round never unlocked");
         var q = System.Text.Json.JsonDocument.Parse(room.Box.Store.Bank("1")[0].Json).RootElement;
         string[] keys = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-        foreach (var c in Kivo.Engine.Maths.Expr.TextOf(q.GetProperty("question").GetString()!)!)
+        foreach (var c in Kivo.Questions.Maths.Expr.TextOf(q.GetProperty("question").GetString()!)!)
             pupil.Host.Click("Canvas/keypad/" + keys[c - '0'] + "_num_btn");
         pupil.Host.Click("Canvas/keypad/success_btn");
 

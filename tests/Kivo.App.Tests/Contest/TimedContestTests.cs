@@ -124,7 +124,7 @@ public class TimedContestTests
         Assert.Equal(SusuanDemo.Questions, demo.tiku_number);
         Assert.All(demo.tiku!, q => Assert.Matches(@"^[1-9] \+ [1-9] \+ [1-9] \+ [1-9]$", q.question));
         Assert.Matches(@"^[1-9] \+ [1-9] \+ [1-9] \+ [1-9]=\?$", tablet.Host.TextOf("Canvas/timu_card/timu_text"));
-        Type(tablet, Kivo.Engine.Maths.Expr.TextOf(demo.tiku![0].question)!);
+        Type(tablet, Kivo.Questions.Maths.Expr.TextOf(demo.tiku![0].question)!);
         Assert.True(room.Run(() => demo.score == 10));
         room.Idle();
         Assert.DoesNotContain(room.Box.History, c => c.StartsWith("GameScore"));

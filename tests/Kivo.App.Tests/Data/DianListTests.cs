@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using SQLite;
 
 namespace Kivo.App.Tests.Data;

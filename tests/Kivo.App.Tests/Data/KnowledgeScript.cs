@@ -1,5 +1,5 @@
 using System.Text;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using SQLite;
 
 namespace Kivo.App.Tests.Data;

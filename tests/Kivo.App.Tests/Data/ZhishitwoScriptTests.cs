@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Tests.Data;
 

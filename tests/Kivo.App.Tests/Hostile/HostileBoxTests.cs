@@ -1,11 +1,11 @@
 using System.Reflection;
-using Kivo.App.Kzt;
+using Kivo.App.TeacherConsole;
 using Kivo.App.Contest;
-using Kivo.App.Dp;
+using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Tests.BigScreen;
-using Kivo.App.Tests.Console;
+using Kivo.App.Tests.TeacherConsole;
 using Kivo.App.Tests.Contest;
 using Kivo.App.Tests.Shell.Screens;
 using Kivo.Net;

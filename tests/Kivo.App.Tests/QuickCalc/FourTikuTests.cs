@@ -1,5 +1,5 @@
 using Kivo.App.QuickCalc;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Tests.QuickCalc;
 

@@ -6,7 +6,7 @@ using Kivo.App.Tests.Castle;
 using Kivo.App.Tests.Contest;
 using Kivo.Engine.Hosting;
 using Kivo.Engine.Input;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Tests.QuickCalc;
 

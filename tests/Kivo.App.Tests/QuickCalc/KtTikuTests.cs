@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kivo.App.QuickCalc;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Tests.QuickCalc;
 

@@ -7,7 +7,7 @@ using Kivo.App.QuickCalc.Sheets;
 using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Shell;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.QuickCalc;

@@ -4,7 +4,7 @@ using Kivo.App.QuickCalc.Menus;
 using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell.Records;
 using Kivo.App.Tests.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.Tests.QuickCalc;

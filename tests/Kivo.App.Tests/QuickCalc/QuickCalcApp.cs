@@ -4,7 +4,7 @@ using Kivo.App.Shell.Links;
 using Kivo.App.Shell.Records;
 using Kivo.App.Shell.Web;
 using Kivo.Engine.Hosting;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Tests.QuickCalc;
 

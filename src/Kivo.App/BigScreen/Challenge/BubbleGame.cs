@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.BigScreen.Challenge;
 

@@ -1,7 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Engine.Input;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Screens;
 using Kivo.Engine.UI;

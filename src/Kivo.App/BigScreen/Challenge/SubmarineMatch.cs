@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.BigScreen.Challenge;
 

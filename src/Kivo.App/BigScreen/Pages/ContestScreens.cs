@@ -2,7 +2,7 @@ using System.Numerics;
 using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Screens;
 using Kivo.Engine.UI;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Kivo.App.Castle.Battle;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;

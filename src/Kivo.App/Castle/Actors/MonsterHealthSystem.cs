@@ -1,4 +1,4 @@
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.UI;
 
 namespace Kivo.App.Castle.Actors;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kivo.App.Castle.Actors;
 using Kivo.App.Castle.Balance;
 using Kivo.App.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 

@@ -1,6 +1,6 @@
 using Kivo.Engine;
 using Kivo.App.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;

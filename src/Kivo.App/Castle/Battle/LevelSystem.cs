@@ -3,7 +3,7 @@ using Kivo.App.Castle.Actors;
 using Kivo.App.Castle.Balance;
 using Kivo.App.Castle.Catalogue;
 using Kivo.App.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using System.Numerics;
 

@@ -6,7 +6,7 @@ using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Data;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 

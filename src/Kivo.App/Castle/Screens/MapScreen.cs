@@ -5,7 +5,7 @@ using Kivo.App.Castle.Maps;
 using Kivo.App.QuickCalc;
 using Kivo.App.Shell;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 

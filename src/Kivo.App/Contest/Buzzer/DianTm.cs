@@ -4,7 +4,7 @@ using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.TwentyFour;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;
 using Kivo.Engine.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 
 namespace Kivo.App.Knowledge.Handwriting;

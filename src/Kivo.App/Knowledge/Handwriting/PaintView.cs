@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kivo.Engine;
 using Kivo.Engine.Input;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;

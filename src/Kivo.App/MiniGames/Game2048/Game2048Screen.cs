@@ -184,7 +184,7 @@ public static class Game2048Screen
             t.RaycastTarget = false;
             t.Place(Anchor.Left, gap + i * (s + gap), 0, s, s);
             if (values[i] == 0) continue;
-            var n = t.GameObject.AddText("num", Kivo.Engine.Maths.NumText.Of(values[i]), look.FontSize(s), look.Ink);
+            var n = t.GameObject.AddText("num", Kivo.Questions.Maths.NumText.Of(values[i]), look.FontSize(s), look.Ink);
             n.Bold = true;
             n.Wrap = false;
             n.GameObject.Fill();

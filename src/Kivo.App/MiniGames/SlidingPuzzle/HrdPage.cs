@@ -1,7 +1,7 @@
 using System.Collections;
 using Kivo.App.MiniGames.Base;
 using Kivo.App.Shell;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 using Tarn.MiniGame.SlidingPuzzle.Demo;

@@ -3,7 +3,7 @@ using Kivo.App.MiniGames.Base;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Data;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 using Tarn.MiniGame.SlidingPuzzle.Demo;

@@ -113,7 +113,7 @@ public sealed class SlideTileController : Component
             var template = levelData.GameType == GameType.NUMBERED ? _numberedTileTemplate : _pictureTileTemplate;
             if (template == null || _tileLayoutGroup == null) throw new InvalidOperationException("the board has no tile template or layout");
             var obj = template.Clone(_tileLayoutGroup);
-            obj.Name = "tile_" + Kivo.Engine.Maths.NumText.Of(i);
+            obj.Name = "tile_" + Kivo.Questions.Maths.NumText.Of(i);
             obj.SetActive(true);
             obj.AnchorMin = obj.AnchorMax = Vector2.Zero;
             obj.Pivot = new(0.5f, 0.5f);

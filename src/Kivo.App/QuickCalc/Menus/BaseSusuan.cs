@@ -3,7 +3,7 @@ using Kivo.App.QuickCalc.Sheets;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Links;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;

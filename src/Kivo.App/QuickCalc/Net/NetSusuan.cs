@@ -3,7 +3,7 @@ using Kivo.App.QuickCalc.Round;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Links;
 using Kivo.App.Shell.Web;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Platform;
 using Kivo.Engine.Scene;
 using Kivo.Engine.Tweens;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Kivo.App.Shell.Records;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using SQLite;
 
 namespace Kivo.App.Shell.Data;

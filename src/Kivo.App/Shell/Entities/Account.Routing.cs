@@ -64,7 +64,7 @@ public partial class Account
     {
         if (Controller() is not { } kivo) return;
         int r = kivo.Device.role_info;
-        Info(msg + " " + Kivo.Engine.Maths.NumText.Of(r));
+        Info(msg + " " + Kivo.Questions.Maths.NumText.Of(r));
         var action = AccountRoutes.ErrorAction(r, msg, ActiveScreen());
         switch (action.Target)
         {

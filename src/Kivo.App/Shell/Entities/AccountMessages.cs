@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 
 namespace Kivo.App.Shell.Entities;
 

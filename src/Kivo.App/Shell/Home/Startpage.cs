@@ -2,7 +2,7 @@ using Kivo.App.Shell.Home;
 using Kivo.App.Shell.Links;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
-using Kivo.Engine.Maths;
+using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
 

@@ -1,5 +1,5 @@
 using Kivo.App.BigScreen.Challenge;
-using Kivo.App.Dp;
+using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Tests.Contest;

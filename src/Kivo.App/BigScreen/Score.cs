@@ -1,0 +1,84 @@
+using Kivo.App.BigScreen;
+using Kivo.App.Shell;
+using Kivo.App.Shell.Entities;
+using Kivo.Engine;
+using Kivo.Engine.Scene;
+using Kivo.Net;
+
+namespace Kivo.App.BigScreen;
+
+/// <summary>
+/// The big screen's own entity. The box drives the whole display through its methods; the pages are loaded
+/// under it and found by name at each call. Contest state lives on the controller so the pages can read it;
+/// the entity keeps the countdowns, the first-answer mark, the foul list and the ranking cache.
+/// </summary>
+public partial class Score : ClientEntity, IEntityClass
+{
+    public static IEntityObject? CreateEntityObject(MapAttr attrs) => EntitySceneObject.FromTemplate(nameof(Score));
+
+    /// <summary>Remaining seconds of the running countdown (contest time, buzz window or answer time).</summary>
+    public int djs_time;
+    /// <summary>Answer seconds after a buzz; a buzz win copies it into <see cref="djs_time"/>.</summary>
+    public int dt_time;
+    /// <summary>1 once the current question's first right answer has its trophy.</summary>
+    public int mingchi;
+    /// <summary>The answer popup is shown.</summary>
+    public bool daan_status;
+    /// <summary>Seats that fouled since the question was shown, in the order they fouled.</summary>
+    public readonly List<int> qdErrorSlots = [];
+
+    ScoreDriver? _driver;
+
+    protected override void OnCreated()
+    {
+        AttachDriver();
+        if (IsClientOwner) EntityScreens.Load(this, ScreenNames.DpMain);
+    }
+
+    protected override void OnBecomeClientOwner() => KivoServer?.ClientOwner?.CallServer("Gamestatus");
+    protected override void OnEnterSpace() { }
+    protected override void OnLeaveSpace() { }
+
+    protected override void OnDestroyed()
+    {
+        StopCountdowns();
+        EntityScreens.BackToLaunchWhenBoxGone(this);
+    }
+
+    protected override void Tick() { }
+
+    /// <summary>The component on the entity's object that runs the countdowns, the count-in and the live ranking.</summary>
+    public ScoreDriver? Driver => _driver;
+
+    void AttachDriver()
+    {
+        if (EntityObject is not EntitySceneObject so) return;
+        _driver = so.GameObject.GetComponent<ScoreDriver>() ?? so.GameObject.AddComponent<ScoreDriver>();
+        _driver.Entity = this;
+    }
+
+    // ---- what every box method needs
+
+    Game? G => this.Host();
+    KivoGameController? Kivo => G?.Kivo();
+    KivoBigScreen? Dp => Kivo?.BigScreen;
+    GameObject? Canvas => G?.Find("Canvas");
+    GameObject? InCanvas(string path) => G?.Find("Canvas/" + path);
+
+    /// <summary>The loaded screen's name without its folder ("main", "jishi", "qdjishi").</summary>
+    public string ActiveScreen
+    {
+        get
+        {
+            var name = G?.Screens.ActiveName ?? "";
+            int slash = name.LastIndexOf('/');
+            return slash < 0 ? name : name[(slash + 1)..];
+        }
+    }
+
+    void Load(string screen) => G?.Screens.Load(screen);
+    void Info(string line) => G?.Log.Info(line);
+    void Warn(string line) => G?.Log.Warn(line);
+
+    void Send(string method, params string[] args) => KivoServer?.ClientOwner?.CallServer(method, args);
+}
