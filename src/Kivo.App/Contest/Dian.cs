@@ -23,6 +23,7 @@ public abstract class DianTableScreen : DianPlayScreen
     protected override int[]? CurrentCards() => tiku_cur_index >= 0 && tiku_cur_index < bank.Count ? bank[tiku_cur_index] : null;
     protected override bool TakeQuestion() => CurrentCards() != null;
     protected override bool WaitsForMissingQuestion => false;
+    protected override DianRules MakeRules(IDianSelection selection) => new(selection, this) { CardsRewriteOneOperator = true };
 
     protected static void Build<T>(Game game, bool portrait, string title, string goal) where T : DianTableScreen, new()
     {

@@ -190,8 +190,15 @@ public class DianRules(IDianSelection selection, IDianRulesHost host)
     /// <summary>A value text with a decimal point (or an exponent) is carried as its expression.</summary>
     static bool IsFraction(string v) => v.Contains('.') || v.Contains('E');
 
+    /// <summary>
+    /// A fractional card rewrites one operator only ("*" when there is one, else "/"), as the contest and
+    /// castle screens show it; the practice screens rewrite both.
+    /// </summary>
+    public bool CardsRewriteOneOperator { get; init; }
+
     /// <summary>How a fractional card shows its expression.</summary>
-    protected virtual string CardExpressionText(string evaluationForm) => DianText.Display(evaluationForm);
+    protected virtual string CardExpressionText(string evaluationForm) =>
+        CardsRewriteOneOperator ? DianText.DisplayEither(evaluationForm) : DianText.Display(evaluationForm);
 
     /// <summary>The answer line once a pair is evaluated (the new card's value, or "" when the selection was cleared).</summary>
     protected virtual string LineAfterPair() => format();

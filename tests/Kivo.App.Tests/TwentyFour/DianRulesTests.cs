@@ -12,9 +12,11 @@ sealed class RulesTable : IDianRulesHost
     public readonly List<string> Outcomes = new();
     public string Input = "";
 
-    public RulesTable(params int[] values)
+    public RulesTable(params int[] values) : this(false, values) { }
+
+    public RulesTable(bool oneOperator, params int[] values)
     {
-        Rules = new DianRules(Sel, this);
+        Rules = new DianRules(Sel, this) { CardsRewriteOneOperator = oneOperator };
         string[] names = ["one", "two", "thr", "four"];
         Cards = values.Select((v, i) => new DianCard(names[i])).ToArray();
         for (int i = 0; i < values.Length; i++) Cards[i].LayOut(values[i], i + 1);
@@ -122,6 +124,19 @@ public class DianRulesTests
         t.Rules.Tap(t[3]);
         Assert.Equal("21", t[3].number); // (7/2)*6
         Assert.Equal("", t[3].ExpressionText);
+    }
+
+    [Theory]
+    [InlineData(false, "(1÷2)x3")] // practice screens rewrite both operators
+    [InlineData(true, "(1/2)x3")]  // contest and castle screens rewrite "*" only when there is one
+    public void A_fraction_card_with_both_operators_shows_them_by_the_screens_rule(bool oneOperator, string shown)
+    {
+        var t = new RulesTable(oneOperator, 1, 2, 3, 5).Play(0, "/", 1);
+        Assert.Equal("1÷2", t[1].ExpressionText);
+        t.Rules.chengBtn(); // the pair's card is already the first card
+        t.Rules.Tap(t[2]);
+        Assert.Equal(shown, t[2].ExpressionText);
+        Assert.Equal("((1/2)*3)", t[2].number);
     }
 
     [Theory]

@@ -45,6 +45,7 @@ public sealed class DianDefenseGame : DianCachedScreen, IDefenseGame, IDianRules
 
     protected override string NoControllerText => NoControllerLine;
     protected override string LoaderLogPrefix => "24点";
+    protected override DianRules MakeRules(IDianSelection selection) => new(selection, this) { CardsRewriteOneOperator = true };
 
     DianBattleSystem? Battle => battleSystem ?? DianBattleSystem.Instance(Game);
 
