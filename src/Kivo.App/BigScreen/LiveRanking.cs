@@ -1,3 +1,4 @@
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
@@ -9,9 +10,8 @@ namespace Kivo.App.BigScreen;
 
 /// <summary>
 /// The live ranking "phb/List_phb" of the answer rounds and timed contests, refreshed every 0.15 s from the
-/// controller's lists. Rows are looked up once per screen, the sort buffers are reused and a text is written
-/// only when it changed. Order: more points first, then less time, then seat (or login number) — so a player
-/// with more points never ranks below one with fewer; the stopwatch task ranks by time alone.
+/// controller's lists in the order of <see cref="Ranking"/>. Rows are looked up once per screen, the sort buffers
+/// are reused and a text is written only when it changed.
 /// </summary>
 public sealed class LiveRanking
 {
@@ -91,9 +91,7 @@ public sealed class LiveRanking
     {
         if (!CanRefreshRankList()) return;
         Refreshes++;
-        _dpRankBuffer.Clear();
-        foreach (var p in players) if (p.score > 0) _dpRankBuffer.Add(p);
-        _dpRankBuffer.Sort(ByScore);
+        Ranking.Live(players, _dpRankBuffer);
         int m = Math.Min(n, _dpRankBuffer.Count);
         for (int i = 0; i < m; i++) SetRankItem(i, i + 1, _dpRankBuffer[i].name ?? "", NumText.Of(_dpRankBuffer[i].score), true);
         ClearRankItems(m);
@@ -103,10 +101,7 @@ public sealed class LiveRanking
     {
         if (!CanRefreshRankList()) return;
         Refreshes++;
-        _phbRankBuffer.Clear();
-        // a stopwatch run under one second still ranks: it has a time, not points
-        foreach (var p in entries) if (byTime ? p.gametime > 0 : p.score > 0) _phbRankBuffer.Add(p);
-        _phbRankBuffer.Sort(byTime ? ByTime : ByPoints);
+        Ranking.Live(entries, byTime, _phbRankBuffer);
         int m = Math.Min(n, _phbRankBuffer.Count);
         for (int i = 0; i < m; i++)
         {
@@ -114,25 +109,6 @@ public sealed class LiveRanking
             SetRankItem(i, i + 1, p.name ?? "", byTime ? DpText.Seconds(p.gametime) : NumText.Of(p.score), true);
         }
         ClearRankItems(m);
-    }
-
-    public static int ByScore(DpPlayer a, DpPlayer b)
-    {
-        int c = b.score.CompareTo(a.score);
-        return c != 0 ? c : a.bianhao.CompareTo(b.bianhao);
-    }
-
-    public static int ByPoints(PhbPlayer a, PhbPlayer b)
-    {
-        int c = b.score.CompareTo(a.score);
-        if (c == 0) c = a.gametime.CompareTo(b.gametime);
-        return c != 0 ? c : a.bianhao.CompareTo(b.bianhao);
-    }
-
-    public static int ByTime(PhbPlayer a, PhbPlayer b)
-    {
-        int c = a.gametime.CompareTo(b.gametime);
-        return c != 0 ? c : a.bianhao.CompareTo(b.bianhao);
     }
 
     void SetRankItem(int index, int rank, string name, string value, bool animate)

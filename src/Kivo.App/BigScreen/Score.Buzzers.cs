@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell;
 using Kivo.App.BigScreen.Challenge;
 using Kivo.App.Shell.Entities;
@@ -22,11 +22,12 @@ public partial class Score
     [BoxMethod]
     public void GetQdqinfo(string msg)
     {
-        if (Dp is not { } dp) return;
+        if (Referee is not { } referee) return;
+        var dp = referee.State;
         Info("GetQdqinfo " + DpText.Shown(msg));
         dp.dp_qdq_info = msg;
         var list = DpJson.Array(msg, out var error);
-        dp.dp_players.Clear();
+        referee.Roster.Clear();
         if (list is null) { Warn("GetQdqinfo: " + error); return; }
         var type = GameType.Of(dp.dp_gametype);
         if (dp.dp_gamestatus == "0" || !type.IsOnBuzzerSeats) return;
@@ -69,13 +70,14 @@ public partial class Score
                 if (!create) continue;
                 var size = DpStrip.TileSize(shown.Count, strip);
                 tile = DpTiles.SeatTile(strip, SeatName(seat), size.X, size.Y);
-                tile.AnimateIn(dp.dp_players.Count);
+                tile.AnimateIn(referee.Roster.Count);
             }
             SetText(tile, "Item_title", e.Get("username"));
             SetText(tile, "Score", e.Get("score"));
             Show(tile, "error", false);
+            referee.Unmark(seat);
             Show(tile, "time", false);
-            dp.dp_players.Add(new DpPlayer { name = e.Get("username"), score = score, bianhao = n });
+            referee.AddSeat(n, e.Get("username"), score);
         }
     }
 
@@ -83,11 +85,10 @@ public partial class Score
     [BoxMethod]
     public void ShowQdqinfo(string bianhao, string qdname)
     {
-        if (Dp is not { } dp) return;
-        if (SeatNumber.TryInt(bianhao, out var n))
-            foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.name = qdname;
-        if (GameType.Of(dp.dp_gametype).IsBuzzer && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
-        else if (GameType.Of(dp.dp_gametype).IsBuzzerTiming && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
+        if (Referee is not { } referee) return;
+        if (SeatNumber.TryInt(bianhao, out var n)) referee.Rename(n, qdname);
+        if (referee.Type.IsBuzzer && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
+        else if (referee.Type.IsBuzzerTiming && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
     }
 
     /// <summary>Hides or shows one buzzer seat.</summary>
@@ -105,92 +106,72 @@ public partial class Score
     [BoxMethod]
     public void MonitorQdq(string msg)
     {
-        if (Dp is not { } dp || ActiveScreen == "main") return;
+        if (Referee is not { } referee || ActiveScreen == "main") return;
         var json = BoxJson.Parse(msg, out var error);
         // the key is spelt so by the box
         if (json is null || !json.TryText("bainhao", out var seat)) { Warn("MonitorQdq: " + (error ?? "no \"bainhao\"")); return; }
         var tile = SeatIn(InCanvas(StripPath), seat);
-        if (dp.dp_tq_qd_start)
+        switch (referee.Press(seat, tile != null))
         {
-            bool open = dp.dp_qd_status;
-            bool foulMode = dp.dp_is_qd_error;
-            var type = GameType.Of(dp.dp_gametype);
-            // a quick-calculation buzz closes the window at once
-            if (type.IsBuzzer && type != GameType.SusuanBuzzer) JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: false);
-            else if (type == GameType.SusuanBuzzer)
-            {
-                dp.dp_qd_status = false;
-                JudgeBuzz(dp, seat, tile, open, foulMode, quickCalc: true);
-            }
-            else if (type.IsBuzzerTiming) TimePress(dp, seat, json);
+            case Buzz.Foul: Fouled(seat, tile!); break;
+            case Buzz.Won: Won(seat, tile!, quickCalc: referee.Type == GameType.SusuanBuzzer); break;
+            case Buzz.WonAfterFouls: WonAfterFouls(referee, seat, tile!); break;
+            case Buzz.Timing: TimePress(referee, seat, json); break;
         }
         // the quick-calculation challenge: seats 1 to 6 fire their lanes whatever the buzz flags
-        if (GameType.Of(dp.dp_gametype) == GameType.SusuanChallenge) FireChallengeSeat(seat);
-        if (dp.dp_csqd_status && tile != null) Pulse(tile, () => _driver?.PlayBuzz(), null);
+        if (referee.Type == GameType.SusuanChallenge) FireChallengeSeat(seat);
+        if (referee.Testing && tile != null) Pulse(tile, () => _driver?.PlayBuzz(), null);
     }
 
-    void JudgeBuzz(KivoBigScreen dp, string seat, GameObject? tile, bool open, bool foulMode, bool quickCalc)
+    // the verdicts leave when the seat's pulse ends
+    void Fouled(string seat, GameObject tile) => Pulse(tile, () => Show(tile, "error", true), () => Send("Qdqinfo", seat, "error"));
+
+    void WonAfterFouls(Referee referee, string seat, GameObject tile)
     {
-        if (tile == null) return;
-        if (foulMode && !open)
+        Send("Qdqinfo", seat, "success");
+        Pulse(tile, () => Crown(seat, tile, voice: true), () =>
         {
-            Pulse(tile, () =>
-            {
-                Show(tile, "error", true);
-                if (SeatNumber.TryInt(seat, out var n) && !qdErrorSlots.Contains(n)) qdErrorSlots.Add(n);
-            }, () => Send("Qdqinfo", seat, "error"));
-            return;
-        }
-        if (!open) return;
-        if (foulMode)
-        {
-            if (tile.Find("error") is { ActiveSelf: true }) return;
-            (dp.dp_qd_status, dp.dp_tq_qd_start) = (false, false);
-            Send("Qdqinfo", seat, "success");
-            Pulse(tile, () => Won(seat, tile), () =>
-            {
-                if (qdErrorSlots.Count > 0) Send("SendFoulMessage", string.Join(",", qdErrorSlots.Select(s => s.ToString(CultureInfo.InvariantCulture))));
-            });
-            return;
-        }
+            if (referee.Fouls.Count > 0) Send("SendFoulMessage", referee.FoulList);
+        });
+    }
+
+    void Won(string seat, GameObject tile, bool quickCalc)
+    {
+        // the quick-calculation seat is named at the press, its buzz sounds with the pulse
         if (quickCalc) playAudio(BigScreenSounds.SeatVoice(seat));
-        (dp.dp_qd_status, dp.dp_tq_qd_start) = (false, false);
         Pulse(tile, () =>
         {
             if (quickCalc) _driver?.PlayBuzz();
-            Won(seat, tile, voice: !quickCalc);
+            Crown(seat, tile, voice: !quickCalc);
         }, () => Send("Qdqinfo", seat, "success"));
     }
 
-    void Won(string seat, GameObject tile, bool voice = true)
+    void Crown(string seat, GameObject tile, bool voice)
     {
         if (voice) playAudio(BigScreenSounds.SeatVoice(seat));
-        djs_time = dt_time;
         Show(tile, "Jiangbei", true);
         _driver?.Winner(tile);
     }
 
-    void TimePress(KivoBigScreen dp, string seat, BoxJson json)
+    void TimePress(Referee referee, string seat, BoxJson json)
     {
-        if (SeatIn(InCanvas(GridPath), seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } run) return;
-        if (run.index == 2) return;
+        if (SeatIn(InCanvas(GridPath), seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } item) return;
+        if (item.index == 2) return;
         if (!json.TryText("timestamp", out var ts) || !long.TryParse(ts, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var at))
         { Warn("MonitorQdq: timestamp " + DpText.Shown(ts) + " is not a whole number"); return; }
-        if (run.index == 0)
+        switch (item.Run.Press(at, out var seconds))
         {
-            (run.start_time, run.index) = (at, 1);
-            Show(tile, "loding_shadow", true);
-            tile.GetComponent<TileAnimator>()?.Play();
-            return;
+            case TimingStep.Started:
+                Show(tile, "loding_shadow", true);
+                tile.GetComponent<TileAnimator>()?.Play();
+                break;
+            case TimingStep.Finished:
+                SetText(tile, "time_num", DpText.Seconds(seconds) + "秒");
+                if (SeatNumber.TryInt(seat, out var n)) referee.Timed(n, (float)seconds);
+                tile.GetComponent<TileAnimator>()?.Play();
+                Show(tile, "loding_shadow", false);
+                break;
         }
-        decimal seconds = Math.Round((at - run.start_time) / 1000m, 3);
-        if (decimal.Truncate(seconds) < 4) return;
-        (run.end_time, run.index) = (at, 2);
-        SetText(tile, "time_num", DpText.Seconds(seconds) + "秒");
-        if (SeatNumber.TryInt(seat, out var n))
-            foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.gametime = (float)seconds;
-        tile.GetComponent<TileAnimator>()?.Play();
-        Show(tile, "loding_shadow", false);
     }
 
     /// <summary>Seat "1" fires lane 0 ... "6" lane 5 of the challenge page's game; other seats fire nothing.</summary>
@@ -200,25 +181,18 @@ public partial class Score
     [BoxMethod]
     public void CheQdqOpen(string msg)
     {
-        if (msg != "success" || Dp is not { } dp) return;
-        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, true, false);
+        if (msg == "success") Referee?.Test(true);
     }
 
     [BoxMethod]
     public void CheQdqClose(string msg)
     {
-        if (msg != "success" || Dp is not { } dp) return;
-        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
+        if (msg == "success") Referee?.Test(false);
     }
 
     /// <summary>Foul mode: "1" on, "2" off.</summary>
     [BoxMethod]
-    public void QdErr(string status)
-    {
-        if (Dp is not { } dp) return;
-        if (status == "1") dp.dp_is_qd_error = true;
-        else if (status == "2") dp.dp_is_qd_error = false;
-    }
+    public void QdErr(string status) => Referee?.FoulMode(status);
 
     /// <summary>
     /// The seat's pulse: <paramref name="first"/> at once, the tile grows and settles over 0.4 s, then

@@ -1,4 +1,4 @@
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.BigScreen.Challenge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
@@ -46,7 +46,7 @@ public partial class Score
             {
                 if (ActiveScreen != "qdjishi") Load(target);
                 StartGameCountdown(s.GameTime);
-                (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (true, false, true);
+                Referee?.StartTiming();
             }
             return;
         }
@@ -73,7 +73,7 @@ public partial class Score
         if (!ReadState(msg, "ShowData", withAuto: false, out var s)) return;
         dp.dp_gametype = s.Type;
         dp.dp_gamestatus = s.Status;
-        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
+        Referee?.Shut();
         StopDtTime();
         var type = s.Type;
         var kind = GameType.Of(type);
@@ -103,7 +103,7 @@ public partial class Score
             else if (status == "2")
             {
                 StartGameCountdown(s.GameTime);
-                (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (true, false, true);
+                Referee?.StartTiming();
             }
             return;
         }
@@ -111,7 +111,7 @@ public partial class Score
         if (kind.IsBuzzer) (dp.dp_qd_time, dp.dp_dt_time) = (s.GameTime, s.OverTime);
         else
         {
-            if (!kind.IsHandwriting && NumText.TryInt(s.GameTime, out var t)) djs_time = t;
+            if (!kind.IsHandwriting) Referee?.StartCountdown(s.GameTime);
             dp.dp_dt_time = s.GameTime;
         }
         Load(target);
@@ -136,8 +136,7 @@ public partial class Score
             }
         }
         else if (screen is not ("write" or "susuan" or "dian")) return;
-        if (!NumText.TryInt(dp.dp_dt_time, out var t)) { Warn("StartTimu: answer time " + DpText.Shown(dp.dp_dt_time) + " is not a whole number"); return; }
-        djs_time = t;
+        if (Referee?.StartCountdown(dp.dp_dt_time) != true) { Warn("StartTimu: answer time " + DpText.Shown(dp.dp_dt_time) + " is not a whole number"); return; }
         StartDtTime();
     }
 
@@ -198,8 +197,7 @@ public partial class Score
 
     void StartGameCountdown(string seconds)
     {
-        if (!NumText.TryInt(seconds, out var t)) { Warn("game time " + DpText.Shown(seconds) + " is not a whole number"); return; }
-        djs_time = t;
+        if (Referee?.StartCountdown(seconds) != true) { Warn("game time " + DpText.Shown(seconds) + " is not a whole number"); return; }
         StartTimeCount();
     }
 
@@ -217,10 +215,10 @@ public partial class Score
     /// <summary>The game countdown, once a second: shows the count down to 0, then closes the buzz window.</summary>
     public void Time_count()
     {
-        if (djs_time > 0)
+        if (Referee is not { } referee) return;
+        if (Referee.Tick(ref referee.Countdown))
         {
-            djs_time--;
-            SetCountdown(DpRoutes.CountsOnRanking(Dp?.dp_gametype) ? "phb/Time/Time_num" : "Time/Time_num", djs_time);
+            SetCountdown(DpRoutes.CountsOnRanking(referee.State.dp_gametype) ? "phb/Time/Time_num" : "Time/Time_num", referee.Countdown);
             return;
         }
         CountdownOver();
@@ -229,14 +227,15 @@ public partial class Score
     /// <summary>The answer countdown, once a second, for the types that have one.</summary>
     public void DtTime()
     {
-        var type = GameType.Of(Dp?.dp_gametype);
+        if (Referee is not { } referee) return;
+        var type = referee.Type;
         if (type.IsBuzzer)
         {
-            if (dt_time > 0) { dt_time--; SetCountdown("Time/Time_num", dt_time); return; }
+            if (Referee.Tick(ref referee.AnswerTime)) { SetCountdown("Time/Time_num", referee.AnswerTime); return; }
         }
         else if (type.IsAnswerRound)
         {
-            if (djs_time > 0) { djs_time--; SetCountdown(DpRoutes.CountsOnRanking(type.Code) ? "phb/Time/Time_num" : "Time/Time_num", djs_time); return; }
+            if (Referee.Tick(ref referee.Countdown)) { SetCountdown(DpRoutes.CountsOnRanking(type.Code) ? "phb/Time/Time_num" : "Time/Time_num", referee.Countdown); return; }
         }
         else return;
         CountdownOver();
@@ -244,7 +243,7 @@ public partial class Score
 
     void CountdownOver()
     {
-        if (Dp is { } dp) (dp.dp_qd_status, dp.dp_tq_qd_start) = (false, false);
+        Referee?.Close();
         StopCountdowns();
     }
 

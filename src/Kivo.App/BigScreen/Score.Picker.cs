@@ -51,7 +51,7 @@ public partial class Score
         if (Dp is not { } dp || Canvas is not { } canvas) return;
         if (canvas.Find(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() is { Running: true }) { Warn("Sjtikuid: a draw is running"); return; }
         // the question before is over: no window, no countdown
-        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
+        Referee?.Shut();
         StopCountdowns();
         var ids = DpJson.Texts(timulist, out var error);
         if (ids is null) { Warn("Sjtikuid: " + error); return; }

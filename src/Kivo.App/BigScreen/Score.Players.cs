@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Shell.Records;
@@ -16,7 +16,8 @@ public partial class Score
     [BoxMethod]
     public void ShowLogin(string msg)
     {
-        if (Dp is not { } dp) return;
+        if (Referee is not { } referee) return;
+        var dp = referee.State;
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("ShowLogin: " + error); return; }
         json.TryText("bianhao", out var seat);
@@ -36,9 +37,7 @@ public partial class Score
             SetText(card, "time/gametime", timeText);
             Show(card, "net_status", false);
             card.GetComponent<TileAnimator>()?.Play();
-            float key = MingciKey(dp, score, time);
-            if (dp.dp_phb_ds.Find(p => p.bianhao == ln) is { } entry) (entry.mc_score, entry.gametime) = (key, time);
-            else dp.dp_phb_ds.Add(new PhbPlayer { name = name, score = score, bianhao = ln, mc_score = key, gametime = time });
+            referee.TimedLogin(ln, name, score, time);
             _driver?.PlayLogin();
             return;
         }
@@ -51,8 +50,7 @@ public partial class Score
             Show(tile, "loding_shadow", false);
             Show(tile, "over", false);
             tile.GetComponent<TileAnimator>()?.Play();
-            if (dp.dp_phb_ds.Find(p => p.bianhao == ln) is { } entry) (entry.name, entry.score, entry.mc_score, entry.gametime) = (name, 1, 1, time);
-            else dp.dp_phb_ds.Add(new PhbPlayer { name = name, score = 1, mc_score = 1, bianhao = ln, gametime = time });
+            referee.StopwatchLogin(ln, name, time);
             _driver?.PlayLogin();
             return;
         }
@@ -60,9 +58,7 @@ public partial class Score
         {
             if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
             card.GetComponent<xz_item>()?.SetPlayerName(name);
-            if (!SeatNumber.TryInt(seat, out var n)) return;
-            if (dp.dp_players.Find(p => p.bianhao == n) is { } entry)
-                (entry.name, entry.score) = (name, scoreText.Length == 0 ? 0 : NumText.TryInt(scoreText, out var sc) ? sc : entry.score);
+            if (SeatNumber.TryInt(seat, out var n)) referee.Writer(n, name, scoreText);
             return;
         }
         if (!DpRoutes.HasSeatStrip(type)) return;
@@ -79,24 +75,25 @@ public partial class Score
         SetText(seatTile, "Item_title", name);
         SetText(seatTile, "Score", scoreText);
         foreach (var part in new[] { "Jiangbei", "first", "time", "error", "neterror" }) Show(seatTile, part, false);
+        referee.Unmark(seat);
         _driver?.PlayLogin();
         // a score of 0 is kept as 0: it is not a hundred points
-        if (dp.dp_players.Find(p => p.bianhao == seatNo) is { } player) (player.name, player.score) = (name, points);
-        else dp.dp_players.Add(new DpPlayer { name = name, score = points, bianhao = seatNo });
+        referee.Join(seatNo, name, points);
     }
 
     /// <summary>A player left: its tile is blanked (it stays for the next login) and its entry goes.</summary>
     [BoxMethod]
     public void DestroyPlayer(string loginname, string bianhao)
     {
-        if (Dp is not { } dp) return;
+        if (Referee is not { } referee) return;
+        var dp = referee.State;
         if (bianhao is null) { Warn("DestroyPlayer: no seat number"); return; }
         var type = dp.dp_gametype;
         var kind = GameType.Of(type);
         var screen = ActiveScreen;
         if (DpRoutes.HasSeatStrip(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
-            if (SeatNumber.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
+            if (SeatNumber.TryInt(bianhao, out var n)) referee.Leave(n);
             if (SeatIn(InCanvas(StripPath), bianhao) is { } tile)
             {
                 SetText(tile, "Item_title", "");
@@ -106,7 +103,7 @@ public partial class Score
         }
         else if (kind.IsHandwriting && screen == "write")
         {
-            if (SeatNumber.TryInt(bianhao, out var n)) dp.dp_players.RemoveAll(p => p.bianhao == n);
+            if (SeatNumber.TryInt(bianhao, out var n)) referee.Leave(n);
             if (SeatIn(InCanvas("userlist"), bianhao) is { } card)
             {
                 card.GetComponent<xz_item>()?.SetPlayerName("");
@@ -130,7 +127,7 @@ public partial class Score
                     Show(card, "net_status", true);
                 }
             }
-            if (LoginKey(loginname, out var ln)) dp.dp_phb_ds.RemoveAll(p => p.bianhao == ln);
+            if (LoginKey(loginname, out var ln)) referee.LeaveTimed(ln);
         }
     }
 
@@ -150,7 +147,8 @@ public partial class Score
     [BoxMethod]
     public void SendScore(string msg)
     {
-        if (Dp is not { } dp) return;
+        if (Referee is not { } referee) return;
+        var dp = referee.State;
         Info("SendScore " + DpText.Shown(msg));
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("SendScore: " + error); return; }
@@ -175,12 +173,10 @@ public partial class Score
                 {
                     Show(tile, "Jiangbei", true);
                     SetText(tile, "Score", scoreText);
-                    if (NumText.TryInt(scoreText, out var sc) && SeatNumber.TryInt(seat, out var n))
-                        foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.score = sc;
+                    if (NumText.TryInt(scoreText, out var sc) && SeatNumber.TryInt(seat, out var n)) referee.Score(n, sc);
                 }
-                else if (mingchi == 0 && rightAnswer)
+                else if (rightAnswer && referee.FirstRight())
                 {
-                    mingchi = 1;
                     Show(tile, "Jiangbei", true);
                     Show(tile, "first", true);
                 }
@@ -200,8 +196,7 @@ public partial class Score
             SetText(card, "time/gametime", timeText + "秒");
             SetText(card, "right/text", right);
             SetText(card, "error/text", wrong);
-            if (LoginKey(login, out var ln) && dp.dp_phb_ds.Find(p => p.bianhao == ln) is { } entry)
-                (entry.score, entry.mc_score, entry.gametime) = (score, MingciKey(dp, score, time), time);
+            if (LoginKey(login, out var ln)) referee.TimedProgress(ln, score, time);
             if (kind == GameType.ZhishiTimed) PopupScore(seat, scoreText);
             return;
         }
@@ -212,12 +207,7 @@ public partial class Score
             Show(tile, "loding_shadow", false);
             tile.GetComponent<TileAnimator>()?.Play();
             SetText(tile, "time_num", timeText + "秒");
-            if (LoginKey(login, out var ln) && dp.dp_phb_ds.Find(p => p.bianhao == ln) is { } entry)
-            {
-                entry.mc_score = ContestSeconds(dp) - time;
-                entry.score = (int)MathF.Truncate(time);
-                entry.gametime = time;
-            }
+            if (LoginKey(login, out var ln)) referee.StopwatchTime(ln, time);
         }
     }
 
@@ -225,20 +215,19 @@ public partial class Score
     [BoxMethod]
     public void PbOnlineUser(string msg)
     {
-        if (Dp is not { } dp || !DpRoutes.HasSeatStrip(dp.dp_gametype)) return;
+        if (Referee is not { } referee || !DpRoutes.HasSeatStrip(referee.State.dp_gametype)) return;
         var list = DpJson.Array(msg, out var error);
         if (list is null) { Warn("PbOnlineUser: " + error); return; }
-        dp.dp_players.Clear();
+        referee.Roster.Clear();
         foreach (var e in list)
         {
             if (!SeatNumber.TryInt(e.Get("bianhao"), out var seat) || !NumText.TryInt(e.Get("score"), out var score))
             { Warn("PbOnlineUser: seat " + DpText.Shown(e.Get("bianhao")) + " left out: no whole seat number and score"); continue; }
-            if (dp.dp_players.Find(p => p.bianhao == seat) is { } again) (again.name, again.score) = (e.Get("username"), score);
-            else dp.dp_players.Add(new DpPlayer { name = e.Get("username"), score = score, bianhao = seat });
+            referee.Join(seat, e.Get("username"), score);
         }
         if (InCanvas(StripPath) is not { } strip) return;
-        var size = DpStrip.TileSize(Math.Max(dp.dp_players.Count, 6), strip);
-        foreach (var p in dp.dp_players)
+        var size = DpStrip.TileSize(Math.Max(referee.Roster.Count, 6), strip);
+        foreach (var p in referee.Roster)
         {
             var key = NumText.Of(p.bianhao);
             var tile = strip.Find(key);
@@ -251,7 +240,7 @@ public partial class Score
             SetText(tile, "Score", NumText.Of(p.score));
         }
         foreach (var child in strip.Children.ToArray())
-            if (!NumText.TryInt(child.Name, out var n) || dp.dp_players.All(p => p.bianhao != n)) child.Destroy();
+            if (!NumText.TryInt(child.Name, out var n) || referee.Roster.All(p => p.bianhao != n)) child.Destroy();
     }
 
     void PopupScore(string seat, string value)
@@ -259,25 +248,12 @@ public partial class Score
         if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", value);
     }
 
-    /// <summary>The timed contests' ranking key: points first, then less time (kept for the box's readers; the ranking sorts by the two).</summary>
-    static float MingciKey(KivoBigScreen dp, int score, float time) => score * 100f + (ContestSeconds(dp) - time);
-
-    static float ContestSeconds(KivoBigScreen dp) => NumText.TryInt(dp.dp_qd_time, out var s) ? s : 0;
-
-    readonly Dictionary<string, int> _loginKeys = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// The timed list's key of a login: the login number itself, or for an account that is not a number
-    /// ("A1001") a number of its own, the same for the whole run.
-    /// </summary>
     bool LoginKey(string login, out int key)
     {
-        if (SeatNumber.TryInt(login, out key)) return true;
-        if (login.Length == 0) { Warn("no \"loginname\""); return false; }
-        // " a1001" and "A1001" are one login
-        login = SeatNumber.Canonical(login);
-        if (!_loginKeys.TryGetValue(login, out key)) _loginKeys[login] = key = int.MaxValue - _loginKeys.Count;
-        return true;
+        if (Referee is { } referee && referee.LoginKey(login, out key)) return true;
+        key = 0;
+        Warn("no \"loginname\"");
+        return false;
     }
 
     bool Whole(string text, string key, out int value)

@@ -1,4 +1,4 @@
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell.Entities;
 using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
@@ -14,7 +14,7 @@ public partial class Score
     [BoxMethod]
     public void QdScore(string msg)
     {
-        if (Dp is not { } dp) return;
+        if (Referee is not { } referee) return;
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("QdScore: " + error); return; }
         json.TryText("gametype", out var type);
@@ -32,22 +32,21 @@ public partial class Score
             var shownText = tile.Find("Score")?.GetComponent<Text>()?.Value;
             int change = NumText.TryInt(shownText, out var shown) ? Math.Abs(total - shown) : 0;
             ResetTile(tile);
+            referee.Unmark(seat);
             PlayScoreSound(tile, add, change);
             SetText(tile, "Score", result);
             _driver?.ScoreFloat(tile, add ? "+" + NumText.Of(change) : "-" + NumText.Of(change), add);
             // the 24-point and quick-calculation rounds name the student by login, the others by seat
             var key = kind.IsAnswerRound && (kind.IsDian || kind.IsSusuan) ? login : seat;
             // a box that names the student by account has the seat only in "bianhao"
-            if (SeatNumber.TryInt(key, out var n) || SeatNumber.TryInt(seat, out n))
-                foreach (var p in dp.dp_players.Where(p => p.bianhao == n)) p.score = total;
+            if (SeatNumber.TryInt(key, out var n) || SeatNumber.TryInt(seat, out n)) referee.Score(n, total);
             return;
         }
         if (!kind.IsHandwriting) return;
         if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", result);
         if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
         PlayScoreSound(card, add, -1);
-        if (SeatNumber.TryInt(seat, out var s))
-            foreach (var p in dp.dp_players.Where(p => p.bianhao == s)) p.score = total;
+        if (SeatNumber.TryInt(seat, out var s)) referee.Score(s, total);
     }
 
     static void ResetTile(GameObject tile)

@@ -1,4 +1,4 @@
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
@@ -22,9 +22,9 @@ public partial class Score
     [BoxMethod]
     public void TTimu(string data)
     {
-        qdErrorSlots.Clear();
-        if (!NewQuestion(data, "TTimu", out var q, out var dp)) return;
-        var type = GameType.Of(dp.dp_gametype);
+        Referee?.Fouls.Clear();
+        if (!NewQuestion(data, "TTimu", out var q, out var referee)) return;
+        var type = referee.Type;
         if (type.IsHandwriting)
         {
             Write(Canvas, "timu", Key(q, "question"));
@@ -52,12 +52,12 @@ public partial class Score
     [BoxMethod]
     public void QdTimu(string msg)
     {
-        daan_status = false;
-        if (!NewQuestion(msg, "QdTimu", out var q, out var dp)) return;
-        if (!NumText.TryInt(dp.dp_qd_time, out var window)) { Warn("QdTimu: buzz time " + DpText.Shown(dp.dp_qd_time) + " is not a whole number"); return; }
-        djs_time = window;
-        var type = GameType.Of(dp.dp_gametype);
-        if (type.IsBuzzerTiming) { (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true); return; }
+        if (Referee is { } judge) judge.AnswerShown = false;
+        if (!NewQuestion(msg, "QdTimu", out var q, out var referee)) return;
+        var dp = referee.State;
+        if (!referee.StartCountdown(dp.dp_qd_time)) { Warn("QdTimu: buzz time " + DpText.Shown(dp.dp_qd_time) + " is not a whole number"); return; }
+        var type = referee.Type;
+        if (type.IsBuzzerTiming) { referee.Open(); return; }
         if (!Displays(type)) return;
         ClearAnswer();
         ResetStrip();
@@ -70,12 +70,12 @@ public partial class Score
         }
         // the knowledge question is on screen already; 24 points and quick calculation show theirs when buzzing opens
         if (type == GameType.ZhishiBuzzer) ShowQuestion(type, q, media: true);
-        dp.dp_tq_qd_start = dp.dp_is_qd_error;
+        referee.CountingIn();
         _driver?.CountIn(() =>
         {
             if (type != GameType.ZhishiBuzzer) ShowQuestion(type, q, media: false);
             Write(Canvas, "Time/Time_num", "");
-            (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
+            referee.Open();
             Info("buzzing open");
             StartTimeCount();
         });
@@ -85,14 +85,14 @@ public partial class Score
     [BoxMethod]
     public void BdTimu(string msg)
     {
-        if (!NewQuestion(msg, "BdTimu", out var q, out var dp)) return;
-        if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
-        if (!GameType.Of(dp.dp_gametype).IsBuzzer) return;
+        if (!NewQuestion(msg, "BdTimu", out var q, out var referee)) return;
+        referee.StartCountdown(referee.State.dp_qd_time);
+        if (!referee.Type.IsBuzzer) return;
         ClearAnswer();
-        ShowQuestion(GameType.Of(dp.dp_gametype), q, media: true, pictureKey: "file_url");
+        ShowQuestion(referee.Type, q, media: true, pictureKey: "file_url");
         ResetStrip();
         Write(Canvas, "Time/Time_num", "");
-        (dp.dp_qd_status, dp.dp_tq_qd_start) = (true, true);
+        referee.Open();
         StartDtTime();
     }
 
@@ -100,12 +100,12 @@ public partial class Score
     [BoxMethod]
     public void SjTimu(string msg)
     {
-        if (!NewQuestion(msg, "SjTimu", out var q, out var dp)) return;
-        if (NumText.TryInt(dp.dp_qd_time, out var window)) djs_time = window;
-        if (!GameType.Of(dp.dp_gametype).IsBuzzer) return;
+        if (!NewQuestion(msg, "SjTimu", out var q, out var referee)) return;
+        referee.StartCountdown(referee.State.dp_qd_time);
+        if (!referee.Type.IsBuzzer) return;
         ClearAnswer();
         ResetStrip();
-        ShowQuestion(GameType.Of(dp.dp_gametype), q, media: true);
+        ShowQuestion(referee.Type, q, media: true);
         Write(Canvas, "Time/Time_num", "");
         _driver?.EndDraw();
     }
@@ -117,7 +117,7 @@ public partial class Score
         if (daan_status) { ClearAnswer(); return; }
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("QdDaan: " + error); return; }
-        daan_status = true;
+        if (Referee is { } referee) referee.AnswerShown = true;
         var type = GameType.Of(Dp?.dp_gametype);
         string text = !Displays(type) && !type.IsHandwriting ? ""
             : type.IsDian ? DpText.Sum(Key(json, "answer"))
@@ -137,11 +137,11 @@ public partial class Score
     [BoxMethod]
     public void SendXs(string typetimu, string timu_id, string oldxs_num, string xs_num)
     {
-        if (ActiveScreen != "qdzhishi" || Dp is not { } dp) return;
+        if (ActiveScreen != "qdzhishi" || Referee is not { } referee) return;
         if (oldxs_num == "0")
         {
             Write(Canvas, "Time/Time_num", "开始抢答");
-            (dp.dp_tq_qd_start, dp.dp_qd_status) = (true, true);
+            referee.Open();
         }
         if (!NumText.TryInt(oldxs_num, out var step) || step < 0) { Warn("SendXs: step " + DpText.Shown(oldxs_num) + " is not a whole number"); return; }
         if (typetimu != "5")
@@ -163,20 +163,18 @@ public partial class Score
 
     // ---- shared steps
 
-    bool NewQuestion(string msg, string method, out BoxJson q, out KivoBigScreen dp)
+    bool NewQuestion(string msg, string method, out BoxJson q, out Referee referee)
     {
         StopCountdowns();
         // a count-in still running belongs to the question before
         _driver?.CancelCountIn();
         q = null!;
-        dp = Dp!;
-        if (Dp is null) return false;
+        referee = Referee!;
+        if (referee is null) return false;
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn(method + ": " + error); return false; }
         q = json;
-        (dp.dp_qd_status, dp.dp_csqd_status, dp.dp_tq_qd_start) = (false, false, false);
-        if (!NumText.TryInt(dp.dp_dt_time, out dt_time)) { Warn(method + ": answer time " + DpText.Shown(dp.dp_dt_time) + " is not a whole number"); return false; }
-        mingchi = 0;
+        if (!referee.NewQuestion(out error)) { Warn(method + ": " + error); return false; }
         return true;
     }
 
@@ -283,7 +281,7 @@ public partial class Score
     {
         Write(Canvas, "daanPopup/Booster/daan", "");
         InCanvas("daanPopup")?.SetActive(false);
-        daan_status = false;
+        if (Referee is { } referee) referee.AnswerShown = false;
     }
 
     void ResetStrip()
@@ -293,6 +291,7 @@ public partial class Score
             foreach (var part in new[] { "Jiangbei", "first", "error", "time" }) Show(tile, part, false);
             SetText(tile, "time/time", "");
         }
+        Referee?.UnmarkAll();
     }
 
     /// <summary>Empties the points of the player panel's tiles.</summary>

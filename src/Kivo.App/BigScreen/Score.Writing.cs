@@ -1,4 +1,4 @@
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.Engine.Rendering;
 using Kivo.Engine.UI;
 using Kivo.Net;
@@ -25,8 +25,7 @@ public partial class Score
             SetText(tile, "time/time", game_time);
             Show(tile, "time", true);
             Show(tile, "daan", false);
-            Show(tile, "Jiangbei", mingchi == 0);
-            mingchi = 1;
+            Show(tile, "Jiangbei", Referee?.FirstRight() == true);
             return;
         }
         // a seat past the wall's cells has none: its picture is dropped

@@ -1,4 +1,4 @@
-using Kivo.App.BigScreen;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Engine;
@@ -9,23 +9,23 @@ namespace Kivo.App.BigScreen;
 
 /// <summary>
 /// The big screen's own entity. The box drives the whole display through its methods; the pages are loaded
-/// under it and found by name at each call. Contest state lives on the controller so the pages can read it;
-/// the entity keeps the countdowns, the first-answer mark, the foul list and the ranking cache.
+/// under it. The entity decodes each call's arguments, asks its <see cref="Rules.Referee"/> what they come to and
+/// draws that on the loaded page; the contest state lives on the controller so the pages can read it.
 /// </summary>
 public partial class Score : ClientEntity, IEntityClass
 {
     public static IEntityObject? CreateEntityObject(MapAttr attrs) => EntitySceneObject.FromTemplate(nameof(Score));
 
     /// <summary>Remaining seconds of the running countdown (contest time, buzz window or answer time).</summary>
-    public int djs_time;
-    /// <summary>Answer seconds after a buzz; a buzz win copies it into <see cref="djs_time"/>.</summary>
-    public int dt_time;
+    public int djs_time => Referee?.Countdown ?? 0;
+    /// <summary>Answer seconds after a buzz; a buzz win starts the countdown from it.</summary>
+    public int dt_time => Referee?.AnswerTime ?? 0;
     /// <summary>1 once the current question's first right answer has its trophy.</summary>
-    public int mingchi;
+    public int mingchi => Referee is { FirstRightGiven: true } ? 1 : 0;
     /// <summary>The answer popup is shown.</summary>
-    public bool daan_status;
+    public bool daan_status => Referee?.AnswerShown ?? false;
     /// <summary>Seats that fouled since the question was shown, in the order they fouled.</summary>
-    public readonly List<int> qdErrorSlots = [];
+    public IReadOnlyList<int> qdErrorSlots => Referee?.Fouls ?? [];
 
     ScoreDriver? _driver;
 
@@ -62,6 +62,11 @@ public partial class Score : ClientEntity, IEntityClass
     Game? G => this.Host();
     KivoGameController? Kivo => G?.Kivo();
     KivoBigScreen? Dp => Kivo?.BigScreen;
+
+    Referee? _referee;
+
+    /// <summary>The rules over the controller's contest state; null before the entity has a host.</summary>
+    public Referee? Referee => Dp is not { } dp ? null : _referee is { } r && r.State == dp ? r : _referee = new Referee(dp);
     GameObject? Canvas => G?.Find("Canvas");
     GameObject? InCanvas(string path) => G?.Find("Canvas/" + path);
 

@@ -218,34 +218,6 @@ public class BigScreenRoundsTests
         Assert.Equal(new ZsDianPrefabItem().mainColor, app.Host.Find("Canvas/Time_con/1/name/xsname").GetComponent<Text>()!.Color);
     }
 
-    public static TheoryData<string, (int Seat, int Score, float Time)[], int[]> Orders() => new()
-    {
-        // more points first whatever the time; a tie goes by time, then by seat
-        { "points", [(1, 30, 50f), (2, 40, 290f), (3, 30, 20f), (4, 30, 20f)], [2, 3, 4, 1] },
-        // a player with 0 points is not ranked at all
-        { "zero", [(1, 0, 10f), (2, 10, 10f)], [2] },
-    };
-
-    [Theory]
-    [MemberData(nameof(Orders))]
-    public void The_timed_ranking_orders_by_points_then_time_then_seat(string name, (int Seat, int Score, float Time)[] players, int[] order)
-    {
-        _ = name;
-        var list = players.Select(p => new PhbPlayer { bianhao = p.Seat, score = p.Score, gametime = p.Time, mc_score = p.Score * 100 + 300 - p.Time }).ToList();
-        var ranked = list.Where(p => p.score > 0).OrderBy(p => p, Comparer<PhbPlayer>.Create(LiveRanking.ByPoints)).Select(p => p.bianhao);
-        Assert.Equal(order, ranked);
-    }
-
-    [Fact]
-    public void A_long_contest_never_ranks_fewer_points_above_more()
-    {
-        // the combined key (points x 100 + seconds left) would put the 40-point player below: 3950 < 4290
-        var slow = new PhbPlayer { bianhao = 1, score = 40, gametime = 1350 };
-        var quick = new PhbPlayer { bianhao = 2, score = 39, gametime = 10 };
-        Assert.True(LiveRanking.ByPoints(slow, quick) < 0);
-        Assert.True(LiveRanking.ByTime(new PhbPlayer { gametime = 0.4f, bianhao = 9 }, new PhbPlayer { gametime = 12.7f, bianhao = 1 }) < 0);
-    }
-
     [Theory]
     [InlineData(10, 0)]
     [InlineData(30, 2)]

@@ -96,10 +96,10 @@ public sealed class userscoreitem : Component
 }
 #pragma warning restore CS8981
 
-/// <summary>One seat's run on the timing grid: 0 not started, 1 running, 2 finished; box timestamps in ms.</summary>
+/// <summary>The timing tile's seat run: the tile holds it, so a grid built again starts every seat afresh.</summary>
 public sealed class Qdqjsitem : Component
 {
-    public int index;
-    public long start_time;
-    public long end_time;
+    public readonly Rules.TimingRun Run = new();
+    /// <summary>0 not started, 1 running, 2 finished.</summary>
+    public int index => Run.index;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell.Records;
 
 namespace Kivo.App.BigScreen.Challenge;
@@ -61,10 +62,7 @@ public static class BubbleSeats
     /// <summary>The bar chart's order: <paramref name="seats"/> sorted by score, highest first, in place.</summary>
     public static List<SeatBar> Bars(List<DpPlayer> seats)
     {
-        // a stable order (seat number) for equal scores, so the chart does not shuffle between runs
-        var sorted = seats.OrderByDescending(p => p.score).ThenBy(p => p.bianhao).ToList();
-        seats.Clear();
-        seats.AddRange(sorted);
+        Ranking.Roster(seats);
         var bars = new List<SeatBar>(seats.Count);
         for (int i = 0; i < seats.Count; i++)
             bars.Add(new SeatBar(i + 1, seats[i].name ?? "", seats[i].score, MathF.Max(0, seats[i].score / 100f)));

@@ -1,3 +1,4 @@
+using Kivo.App.BigScreen.Rules;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
@@ -59,11 +60,9 @@ public sealed class Phbpage : Component
         if (DpRoutes.HasTimedGrid(dp.dp_gametype))
         {
             bool stopwatch = GameType.Of(dp.dp_gametype).IsStopwatch;
-            return dp.dp_phb_ds.Where(p => p.score > 0 || p.gametime > 0)
-                .OrderBy(p => p, Comparer<PhbPlayer>.Create(stopwatch ? LiveRanking.ByTime : LiveRanking.ByPoints))
-                .Select(p => (p.name ?? "", stopwatch ? DpText.Seconds(p.gametime) + "秒" : NumText.Of(p.score))).ToList();
+            return Ranking.Timed(dp.dp_phb_ds, stopwatch).Select(p => (p.name ?? "", stopwatch ? DpText.Seconds(p.gametime) + "秒" : NumText.Of(p.score))).ToList();
         }
-        dp.dp_players.Sort(LiveRanking.ByScore);
+        Ranking.Roster(dp.dp_players);
         return dp.dp_players.Select(p => (p.name ?? "", NumText.Of(p.score))).ToList();
     }
 
