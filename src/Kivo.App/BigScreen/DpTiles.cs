@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.App.BigScreen.Views;
 using Kivo.Engine;
 using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
@@ -22,8 +23,10 @@ public static class DpTiles
         badge.Circle = true;
         badge.GameObject.Place(Anchor.TopLeft, w * 0.04f, h * 0.05f, h * 0.26f, h * 0.26f);
         badge.GameObject.Big("seat", seat, Clamp(h * 0.17f, 18, 44)).GameObject.Fill();
-        Themed(tile.Big("Item_title", "", Clamp(h * 0.2f, 20, 54)), Name(parent)).Place(Anchor.Top, 0, h * 0.3f, w * 0.92f, h * 0.26f);
-        Themed(tile.Big("Score", "", Clamp(h * 0.34f, 26, 96), DpLook.Gold), Points(parent)).Place(Anchor.Bottom, 0, -h * 0.06f, w * 0.92f, h * 0.4f);
+        var title = Themed(tile.Big("Item_title", "", Clamp(h * 0.2f, 20, 54)), Name(parent));
+        title.Place(Anchor.Top, 0, h * 0.3f, w * 0.92f, h * 0.26f);
+        var points = Themed(tile.Big("Score", "", Clamp(h * 0.34f, 26, 96), DpLook.Gold), Points(parent));
+        points.Place(Anchor.Bottom, 0, -h * 0.06f, w * 0.92f, h * 0.4f);
         var error = tile.AddSvg("error", "BigScreen/foul.svg", h * 0.5f, h * 0.5f);
         error.GameObject.Place(Anchor.TopRight, -w * 0.02f, h * 0.02f, h * 0.34f, h * 0.34f);
         error.GameObject.SetActive(false);
@@ -35,12 +38,18 @@ public static class DpTiles
         first.GameObject.SetActive(false);
         var time = tile.AddPanel("time", DpLook.Deeper.WithAlpha(0.8f), h * 0.08f, shadow: false);
         time.GameObject.Place(Anchor.Bottom, 0, h * 0.16f, w * 0.8f, h * 0.2f);
-        time.GameObject.Big("time", "", Clamp(h * 0.13f, 14, 32), DpLook.Accent).GameObject.Fill();
+        var timeText = time.GameObject.Big("time", "", Clamp(h * 0.13f, 14, 32), DpLook.Accent);
+        timeText.GameObject.Fill();
         time.GameObject.SetActive(false);
         var net = tile.Big("neterror", "离线", Clamp(h * 0.13f, 14, 30), DpLook.Minus);
         net.Place(Anchor.TopLeft, w * 0.06f, h * 0.32f, w * 0.5f, h * 0.16f);
         net.GameObject.SetActive(false);
         tile.AddComponent<TileAnimator>();
+        tile.AddComponent(new SeatTile
+        {
+            Title = title, Points = points, TimeText = timeText,
+            Trophy = cup.GameObject, First = first.GameObject, Foul = error.GameObject, TimeBadge = time.GameObject, NetError = net.GameObject,
+        });
         return tile;
     }
 
@@ -85,17 +94,18 @@ public static class DpTiles
         var tile = CardBase(parent, seat, cell, out var n);
         SeatBadge(tile, n, cell * 0.12f);
         var name = tile.AddGroup("name");
-        name.AddText("xsname", "");
+        var player = name.AddText("xsname", "");
         var shade = tile.AddPanel("loding_shadow", DpLook.SeatColor(n).WithAlpha(0.85f), cell * 0.1f, shadow: false);
         shade.Circle = true;
         var running = shade.GameObject.AddText("running", "计时中", Clamp(cell * 0.05f, 10, 30), Color.White);
         running.Bold = true;
         running.GameObject.Fill(4);
         shade.GameObject.SetActive(false);
-        tile.AddText("time_num", "");
+        var timeNum = tile.AddText("time_num", "");
         var over = tile.Big("over", "已离开", Clamp(cell * 0.06f, 10, 40), DpLook.Minus);
         over.GameObject.Place(0, -cell * 0.02f, cell * 0.6f, cell * 0.14f);
         over.GameObject.SetActive(false);
+        tile.AddComponent(new GridTile { Player = player, Seconds = timeNum, Running = shade.GameObject, Left = over.GameObject });
         tile.AddComponent<Qdqjsitem>();
         tile.AddComponent<TileAnimator>();
         // the time is what the stopwatch is for: as large as its box allows
@@ -113,15 +123,16 @@ public static class DpTiles
     public static GameObject ScoreCard(GameObject parent, string seat, float cell)
     {
         var card = CardBase(parent, seat, cell, out var n);
-        card.AddGroup("bianhao").AddText("text", "");
-        card.AddGroup("score").AddText("score", "");
+        var seatNo = card.AddGroup("bianhao").AddText("text", "");
+        var points = card.AddGroup("score").AddText("score", "");
         var name = card.AddGroup("name");
-        name.AddText("xsname", "");
+        var player = name.AddText("xsname", "");
         var time = card.AddGroup("time");
-        time.AddText("gametime", "");
+        var used = time.AddText("gametime", "");
         var right = card.AddGroup("right").AddText("text", "");
         var wrong = card.AddGroup("error").AddText("text", "");
         var net = card.AddPanel("net_status", CardFace.WithAlpha(0.94f), cell * 0.1f, shadow: false);
+        card.AddComponent(new GridTile { Seat = seatNo, Points = points, Player = player, Seconds = used, Right = right, Wrong = wrong, Offline = net.GameObject });
         net.GameObject.Fill(MathF.Max(2, cell / 70));
         net.GameObject.Big("seat", "No." + seat, Clamp(cell * 0.16f, 14, 72), DpLook.SeatColor(n)).GameObject.Place(0, -cell * 0.1f, cell * 0.8f, cell * 0.22f);
         net.GameObject.AddText("text", "未登录", Clamp(cell * 0.08f, 10, 40), Color.Hex("#7A869A")).GameObject.Place(0, cell * 0.12f, cell * 0.8f, cell * 0.14f);

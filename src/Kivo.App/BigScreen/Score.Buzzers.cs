@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.App.BigScreen.Rules;
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Shell;
 using Kivo.App.BigScreen.Challenge;
 using Kivo.App.Shell.Entities;
@@ -34,49 +35,49 @@ public partial class Score
         var shown = list.Where(e => e.Get("bianhao").Length > 0 && !IsHidden(dp, e.Get("bianhao"))).ToList();
         if (type.IsBuzzerTiming)
         {
-            if (InCanvas(GridPath) is not { } grid) return;
+            if (Grid is not { } grid) return;
             if (grid.ChildCount > 0)
             {
                 foreach (var e in shown)
-                    if (SeatIn(grid, e.Get("bianhao")) is { } tile)
+                    if (GridTile(e.Get("bianhao")) is { } tile)
                     {
-                        SetText(tile, "name/xsname", e.Get("username"));
-                        SetText(tile, "time_num", "");
-                        Show(tile, "loding_shadow", false);
+                        tile.Set(tile.Player, e.Get("username"));
+                        tile.Set(tile.Seconds, "");
+                        tile.Show(tile.Running, false);
                     }
                 return;
             }
             var cell = DpGrid.Fit(grid, list.Count, dp.line_user_num, list.Count < 9 ? 400 : 300, list.Count < 9 ? 50 : 20);
             foreach (var e in shown)
             {
-                var tile = DpTiles.TimingTile(grid, SeatName(e.Get("bianhao")), cell);
-                SetText(tile, "name/xsname", e.Get("username"));
-                SetText(tile, "time_num", "0");
-                tile.AnimateIn(shown.IndexOf(e));
+                var tile = DpTiles.TimingTile(grid, SeatName(e.Get("bianhao")), cell).GetComponent<GridTile>()!;
+                tile.Set(tile.Player, e.Get("username"));
+                tile.Set(tile.Seconds, "0");
+                tile.GameObject.AnimateIn(shown.IndexOf(e));
             }
             return;
         }
-        if (InCanvas("Score") is { } panel) DpStrip.Place(panel, dp.dp_qdq_type);
-        if (InCanvas(StripPath) is not { } strip) return;
-        bool create = strip.ChildCount == 0;
+        if (Strip is not { } strip) return;
+        if (strip.Panel is { } panel) DpStrip.Place(panel, dp.dp_qdq_type);
+        bool create = strip.Count == 0;
         foreach (var e in shown)
         {
             var seat = e.Get("bianhao");
             if (!NumText.TryInt(e.Get("score"), out var score) || !SeatNumber.TryInt(seat, out var n))
             { Warn("GetQdqinfo: seat " + DpText.Shown(seat) + " has no whole seat number and score"); return; }
-            var tile = SeatIn(strip, seat);
+            var tile = strip.Tile(seat);
             if (tile == null)
             {
                 if (!create) continue;
-                var size = DpStrip.TileSize(shown.Count, strip);
-                tile = DpTiles.SeatTile(strip, SeatName(seat), size.X, size.Y);
-                tile.AnimateIn(referee.Roster.Count);
+                var size = DpStrip.TileSize(shown.Count, strip.GameObject);
+                tile = strip.Add(SeatName(seat), size.X, size.Y);
+                tile.GameObject.AnimateIn(referee.Roster.Count);
             }
-            SetText(tile, "Item_title", e.Get("username"));
-            SetText(tile, "Score", e.Get("score"));
-            Show(tile, "error", false);
+            tile.Player(e.Get("username"));
+            tile.Score(e.Get("score"));
+            tile.Fouled(false);
             referee.Unmark(seat);
-            Show(tile, "time", false);
+            tile.HideTime();
             referee.AddSeat(n, e.Get("username"), score);
         }
     }
@@ -87,8 +88,8 @@ public partial class Score
     {
         if (Referee is not { } referee) return;
         if (SeatNumber.TryInt(bianhao, out var n)) referee.Rename(n, qdname);
-        if (referee.Type.IsBuzzer && SeatIn(InCanvas(StripPath), bianhao) is { } tile) SetText(tile, "Item_title", qdname);
-        else if (referee.Type.IsBuzzerTiming && SeatIn(InCanvas(GridPath), bianhao) is { } t) SetText(t, "name/xsname", qdname);
+        if (referee.Type.IsBuzzer && Strip?.Tile(bianhao) is { } tile) tile.Player(qdname);
+        else if (referee.Type.IsBuzzerTiming && GridTile(bianhao) is { } t) t.Set(t.Player, qdname);
     }
 
     /// <summary>Hides or shows one buzzer seat.</summary>
@@ -99,7 +100,7 @@ public partial class Score
         if (seat is null) { Warn("hideQdq: no seat"); return; }
         bool hidden = dp.dp_hideqdq.RemoveAll(h => SeatNumber.Same(h, seat)) > 0;
         if (!hidden) dp.dp_hideqdq.Add(seat);
-        SeatIn(InCanvas(StripPath), seat)?.SetActive(hidden);
+        Strip?.Tile(seat)?.GameObject.SetActive(hidden);
     }
 
     /// <summary>One buzzer press: the seat and the box's timestamp in ms.</summary>
@@ -110,7 +111,7 @@ public partial class Score
         var json = BoxJson.Parse(msg, out var error);
         // the key is spelt so by the box
         if (json is null || !json.TryText("bainhao", out var seat)) { Warn("MonitorQdq: " + (error ?? "no \"bainhao\"")); return; }
-        var tile = SeatIn(InCanvas(StripPath), seat);
+        var tile = Strip?.Tile(seat);
         switch (referee.Press(seat, tile != null))
         {
             case Buzz.Foul: Fouled(seat, tile!); break;
@@ -120,56 +121,56 @@ public partial class Score
         }
         // the quick-calculation challenge: seats 1 to 6 fire their lanes whatever the buzz flags
         if (referee.Type == GameType.SusuanChallenge) FireChallengeSeat(seat);
-        if (referee.Testing && tile != null) Pulse(tile, () => _driver?.PlayBuzz(), null);
+        if (referee.Testing && tile != null) Pulse(tile.GameObject, () => _driver?.PlayBuzz(), null);
     }
 
     // the verdicts leave when the seat's pulse ends
-    void Fouled(string seat, GameObject tile) => Pulse(tile, () => Show(tile, "error", true), () => Send("Qdqinfo", seat, "error"));
+    void Fouled(string seat, SeatTile tile) => Pulse(tile.GameObject, () => tile.Fouled(true), () => Send("Qdqinfo", seat, "error"));
 
-    void WonAfterFouls(Referee referee, string seat, GameObject tile)
+    void WonAfterFouls(Referee referee, string seat, SeatTile tile)
     {
         Send("Qdqinfo", seat, "success");
-        Pulse(tile, () => Crown(seat, tile, voice: true), () =>
+        Pulse(tile.GameObject, () => Crown(seat, tile, voice: true), () =>
         {
             if (referee.Fouls.Count > 0) Send("SendFoulMessage", referee.FoulList);
         });
     }
 
-    void Won(string seat, GameObject tile, bool quickCalc)
+    void Won(string seat, SeatTile tile, bool quickCalc)
     {
         // the quick-calculation seat is named at the press, its buzz sounds with the pulse
         if (quickCalc) playAudio(BigScreenSounds.SeatVoice(seat));
-        Pulse(tile, () =>
+        Pulse(tile.GameObject, () =>
         {
             if (quickCalc) _driver?.PlayBuzz();
             Crown(seat, tile, voice: !quickCalc);
         }, () => Send("Qdqinfo", seat, "success"));
     }
 
-    void Crown(string seat, GameObject tile, bool voice)
+    void Crown(string seat, SeatTile tile, bool voice)
     {
         if (voice) playAudio(BigScreenSounds.SeatVoice(seat));
-        Show(tile, "Jiangbei", true);
-        _driver?.Winner(tile);
+        tile.Crown(true);
+        _driver?.Winner(tile.GameObject);
     }
 
     void TimePress(Referee referee, string seat, BoxJson json)
     {
-        if (SeatIn(InCanvas(GridPath), seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } item) return;
+        if (GridTile(seat) is not { } tile || tile.GetComponent<Qdqjsitem>() is not { } item) return;
         if (item.index == 2) return;
         if (!json.TryText("timestamp", out var ts) || !long.TryParse(ts, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var at))
         { Warn("MonitorQdq: timestamp " + DpText.Shown(ts) + " is not a whole number"); return; }
         switch (item.Run.Press(at, out var seconds))
         {
             case TimingStep.Started:
-                Show(tile, "loding_shadow", true);
+                tile.Show(tile.Running, true);
                 tile.GetComponent<TileAnimator>()?.Play();
                 break;
             case TimingStep.Finished:
-                SetText(tile, "time_num", DpText.Seconds(seconds) + "秒");
+                tile.Set(tile.Seconds, DpText.Seconds(seconds) + "秒");
                 if (SeatNumber.TryInt(seat, out var n)) referee.Timed(n, (float)seconds);
                 tile.GetComponent<TileAnimator>()?.Play();
-                Show(tile, "loding_shadow", false);
+                tile.Show(tile.Running, false);
                 break;
         }
     }

@@ -218,7 +218,7 @@ public partial class Score
         if (Referee is not { } referee) return;
         if (Referee.Tick(ref referee.Countdown))
         {
-            SetCountdown(DpRoutes.CountsOnRanking(referee.State.dp_gametype) ? "phb/Time/Time_num" : "Time/Time_num", referee.Countdown);
+            SetCountdown(DpRoutes.CountsOnRanking(referee.State.dp_gametype), referee.Countdown);
             return;
         }
         CountdownOver();
@@ -231,11 +231,11 @@ public partial class Score
         var type = referee.Type;
         if (type.IsBuzzer)
         {
-            if (Referee.Tick(ref referee.AnswerTime)) { SetCountdown("Time/Time_num", referee.AnswerTime); return; }
+            if (Referee.Tick(ref referee.AnswerTime)) { SetCountdown(false, referee.AnswerTime); return; }
         }
         else if (type.IsAnswerRound)
         {
-            if (Referee.Tick(ref referee.Countdown)) { SetCountdown(DpRoutes.CountsOnRanking(type.Code) ? "phb/Time/Time_num" : "Time/Time_num", referee.Countdown); return; }
+            if (Referee.Tick(ref referee.Countdown)) { SetCountdown(DpRoutes.CountsOnRanking(type.Code), referee.Countdown); return; }
         }
         else return;
         CountdownOver();
@@ -247,9 +247,9 @@ public partial class Score
         StopCountdowns();
     }
 
-    void SetCountdown(string path, int value)
+    void SetCountdown(bool onRanking, int value)
     {
-        if (InCanvas(path)?.GetComponent<Text>() is { } t) t.Value = NumText.Of(value);
+        if ((onRanking ? Page?.RankingCountdown : Page?.Countdown) is { } t) t.Value = NumText.Of(value);
     }
 
     static void ClearRoster(KivoBigScreen dp) => dp.dp_players.Clear();

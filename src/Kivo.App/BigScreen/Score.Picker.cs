@@ -64,10 +64,10 @@ public partial class Score
                 break;
             case "9":
                 InCanvas("Tiku")?.SetActive(false);
-                Write(Canvas, "Time/Time_num", "");
+                Say(Page?.Countdown, "");
                 break;
             case "10":
-                Write(Canvas, "Time/Time_num", "");
+                Say(Page?.Countdown, "");
                 Write(Canvas, "Timu/Timu_info", "");
                 foreach (var option in InCanvas("Daan")?.Children ?? []) option.SetActive(false);
                 break;

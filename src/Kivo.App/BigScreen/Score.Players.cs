@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.App.BigScreen.Rules;
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.App.Shell.Records;
@@ -29,13 +30,13 @@ public partial class Score
         var kind = GameType.Of(type);
         if (kind.IsTimed)
         {
-            if (SeatIn(InCanvas(GridPath), seat) is not { } card) return;
+            if (GridTile(seat) is not { } card) return;
             if (!Whole(scoreText, "score", out var score) || !Real(timeText, "gametime", out var time) || !LoginKey(login, out var ln)) return;
-            SetText(card, "bianhao/text", seat);
-            SetText(card, "name/xsname", name);
-            SetText(card, "score/score", scoreText);
-            SetText(card, "time/gametime", timeText);
-            Show(card, "net_status", false);
+            card.Set(card.Seat, seat);
+            card.Set(card.Player, name);
+            card.Set(card.Points, scoreText);
+            card.Set(card.Seconds, timeText);
+            card.Show(card.Offline, false);
             card.GetComponent<TileAnimator>()?.Play();
             referee.TimedLogin(ln, name, score, time);
             _driver?.PlayLogin();
@@ -43,12 +44,12 @@ public partial class Score
         }
         if (kind.IsStopwatch)
         {
-            if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
+            if (GridTile(seat) is not { } tile) return;
             if (!Real(timeText, "gametime", out var time) || !LoginKey(login, out var ln)) return;
-            SetText(tile, "name/xsname", name);
-            SetText(tile, "time_num", timeText);
-            Show(tile, "loding_shadow", false);
-            Show(tile, "over", false);
+            tile.Set(tile.Player, name);
+            tile.Set(tile.Seconds, timeText);
+            tile.Show(tile.Running, false);
+            tile.Show(tile.Left, false);
             tile.GetComponent<TileAnimator>()?.Play();
             referee.StopwatchLogin(ln, name, time);
             _driver?.PlayLogin();
@@ -63,18 +64,18 @@ public partial class Score
         }
         if (!DpRoutes.HasSeatStrip(type)) return;
         if (!Whole(scoreText, "score", out var points) || !Whole(seat, "bianhao", out var seatNo)) return;
-        if (InCanvas(StripPath) is not { } strip) return;
-        var seatTile = SeatIn(strip, seat);
+        if (Strip is not { } strip) return;
+        var seatTile = strip.Tile(seat);
         if (seatTile == null)
         {
-            var size = DpStrip.TileSize(Math.Max(strip.ChildCount + 1, 6), strip);
-            seatTile = DpTiles.SeatTile(strip, SeatName(seat), size.X, size.Y);
-            seatTile.AnimateIn(0);
+            var size = DpStrip.TileSize(Math.Max(strip.Count + 1, 6), strip.GameObject);
+            seatTile = strip.Add(SeatName(seat), size.X, size.Y);
+            seatTile.GameObject.AnimateIn(0);
         }
         else seatTile.GetComponent<TileAnimator>()?.Play();
-        SetText(seatTile, "Item_title", name);
-        SetText(seatTile, "Score", scoreText);
-        foreach (var part in new[] { "Jiangbei", "first", "time", "error", "neterror" }) Show(seatTile, part, false);
+        seatTile.Player(name);
+        seatTile.Score(scoreText);
+        seatTile.Fresh();
         referee.Unmark(seat);
         _driver?.PlayLogin();
         // a score of 0 is kept as 0: it is not a hundred points
@@ -94,11 +95,11 @@ public partial class Score
         if (DpRoutes.HasSeatStrip(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
             if (SeatNumber.TryInt(bianhao, out var n)) referee.Leave(n);
-            if (SeatIn(InCanvas(StripPath), bianhao) is { } tile)
+            if (Strip?.Tile(bianhao) is { } tile)
             {
-                SetText(tile, "Item_title", "");
-                SetText(tile, "Score", "");
-                Show(tile, "Score", true);
+                tile.Player("");
+                tile.Score("");
+                tile.ShowPoints();
             }
         }
         else if (kind.IsHandwriting && screen == "write")
@@ -112,19 +113,19 @@ public partial class Score
         }
         else if (DpRoutes.HasTimedGrid(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
         {
-            if (SeatIn(InCanvas(GridPath), bianhao) is { } card)
+            if (GridTile(bianhao) is { } card)
             {
                 if (kind.IsStopwatch)
                 {
-                    SetText(card, "name/xsname", "");
-                    SetText(card, "time_num", "");
-                    Show(card, "loding_shadow", false);
-                    Show(card, "over", true);
+                    card.Set(card.Player, "");
+                    card.Set(card.Seconds, "");
+                    card.Show(card.Running, false);
+                    card.Show(card.Left, true);
                 }
                 else
                 {
-                    foreach (var part in new[] { "score/score", "name/xsname", "time/gametime", "right/text", "error/text" }) SetText(card, part, "");
-                    Show(card, "net_status", true);
+                    foreach (var part in new[] { card.Points, card.Player, card.Seconds, card.Right, card.Wrong }) card.Set(part, "");
+                    card.Show(card.Offline, true);
                 }
             }
             if (LoginKey(loginname, out var ln)) referee.LeaveTimed(ln);
@@ -138,9 +139,9 @@ public partial class Score
         var json = BoxJson.Parse(msg, out var error);
         if (json is null) { Warn("StartTime: " + error); return; }
         if (!json.TryText("game_type", out var type) || !GameType.Of(type).IsStopwatch || !json.TryText("bianhao", out var seat)) return;
-        if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
+        if (GridTile(seat) is not { } tile) return;
         tile.GetComponent<TileAnimator>()?.Play();
-        Show(tile, "loding_shadow", true);
+        tile.Show(tile.Running, true);
     }
 
     /// <summary>A player's progress.</summary>
@@ -164,23 +165,22 @@ public partial class Score
         var kind = GameType.Of(type);
         if (DpRoutes.HasSeatStrip(type))
         {
-            if (SeatIn(InCanvas(StripPath), seat) is { } tile)
+            if (Strip?.Tile(seat) is { } tile)
             {
-                SetText(tile, "time/time", timeText + "秒");
-                Show(tile, "time", true);
+                tile.ShowTime(timeText + "秒");
                 bool rightAnswer = info == "success";
                 if (dp.dp_autoscore == "1" && rightAnswer)
                 {
-                    Show(tile, "Jiangbei", true);
-                    SetText(tile, "Score", scoreText);
+                    tile.Crown(true);
+                    tile.Score(scoreText);
                     if (NumText.TryInt(scoreText, out var sc) && SeatNumber.TryInt(seat, out var n)) referee.Score(n, sc);
                 }
                 else if (rightAnswer && referee.FirstRight())
                 {
-                    Show(tile, "Jiangbei", true);
-                    Show(tile, "first", true);
+                    tile.Crown(true);
+                    tile.FirstAnswer(true);
                 }
-                else Show(tile, "Jiangbei", false);
+                else tile.Crown(false);
                 tile.GetComponent<TileAnimator>()?.Play();
             }
             else if (kind == GameType.SusuanAnswerRound) return;
@@ -189,24 +189,24 @@ public partial class Score
         }
         if (kind.IsTimed)
         {
-            if (SeatIn(InCanvas(GridPath), seat) is not { } card) return;
+            if (GridTile(seat) is not { } card) return;
             if (!Whole(scoreText, "score", out var score) || !Real(timeText, "game_time", out var time)) return;
             card.GetComponent<TileAnimator>()?.Play();
-            SetText(card, "score/score", scoreText);
-            SetText(card, "time/gametime", timeText + "秒");
-            SetText(card, "right/text", right);
-            SetText(card, "error/text", wrong);
+            card.Set(card.Points, scoreText);
+            card.Set(card.Seconds, timeText + "秒");
+            card.Set(card.Right, right);
+            card.Set(card.Wrong, wrong);
             if (LoginKey(login, out var ln)) referee.TimedProgress(ln, score, time);
             if (kind == GameType.ZhishiTimed) PopupScore(seat, scoreText);
             return;
         }
         if (kind.IsStopwatch)
         {
-            if (SeatIn(InCanvas(GridPath), seat) is not { } tile) return;
+            if (GridTile(seat) is not { } tile) return;
             if (!Real(timeText, "game_time", out var time)) return;
-            Show(tile, "loding_shadow", false);
+            tile.Show(tile.Running, false);
             tile.GetComponent<TileAnimator>()?.Play();
-            SetText(tile, "time_num", timeText + "秒");
+            tile.Set(tile.Seconds, timeText + "秒");
             if (LoginKey(login, out var ln)) referee.StopwatchTime(ln, time);
         }
     }
@@ -225,27 +225,27 @@ public partial class Score
             { Warn("PbOnlineUser: seat " + DpText.Shown(e.Get("bianhao")) + " left out: no whole seat number and score"); continue; }
             referee.Join(seat, e.Get("username"), score);
         }
-        if (InCanvas(StripPath) is not { } strip) return;
-        var size = DpStrip.TileSize(Math.Max(referee.Roster.Count, 6), strip);
+        if (Strip is not { } strip) return;
+        var size = DpStrip.TileSize(Math.Max(referee.Roster.Count, 6), strip.GameObject);
         foreach (var p in referee.Roster)
         {
             var key = NumText.Of(p.bianhao);
-            var tile = strip.Find(key);
+            var tile = strip.Named(key);
             if (tile == null)
             {
-                tile = DpTiles.SeatTile(strip, key, size.X, size.Y);
-                tile.AnimateIn(0);
+                tile = strip.Add(key, size.X, size.Y);
+                tile.GameObject.AnimateIn(0);
             }
-            SetText(tile, "Item_title", p.name ?? "");
-            SetText(tile, "Score", NumText.Of(p.score));
+            tile.Player(p.name ?? "");
+            tile.Score(NumText.Of(p.score));
         }
-        foreach (var child in strip.Children.ToArray())
+        foreach (var child in strip.GameObject.Children.ToArray())
             if (!NumText.TryInt(child.Name, out var n) || referee.Roster.All(p => p.bianhao != n)) child.Destroy();
     }
 
     void PopupScore(string seat, string value)
     {
-        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", value);
+        if (Page is { Players.ActiveInHierarchy: true } page && SeatIn(page.PlayerList, seat) is { } row) SetText(row, "score", value);
     }
 
     bool LoginKey(string login, out int key)

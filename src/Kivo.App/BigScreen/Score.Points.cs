@@ -1,4 +1,5 @@
 using Kivo.App.BigScreen.Rules;
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Shell.Entities;
 using Kivo.Questions.Maths;
 using Kivo.Engine.Scene;
@@ -28,14 +29,13 @@ public partial class Score
         var kind = GameType.Of(type);
         if (Displays(kind))
         {
-            if (SeatIn(InCanvas(StripPath), seat) is not { } tile) return;
-            var shownText = tile.Find("Score")?.GetComponent<Text>()?.Value;
-            int change = NumText.TryInt(shownText, out var shown) ? Math.Abs(total - shown) : 0;
-            ResetTile(tile);
+            if (Strip?.Tile(seat) is not { } tile) return;
+            int change = NumText.TryInt(tile.ShownPoints, out var shown) ? Math.Abs(total - shown) : 0;
+            tile.Rescored();
             referee.Unmark(seat);
-            PlayScoreSound(tile, add, change);
-            SetText(tile, "Score", result);
-            _driver?.ScoreFloat(tile, add ? "+" + NumText.Of(change) : "-" + NumText.Of(change), add);
+            PlayScoreSound(tile.GameObject, add, change);
+            tile.Score(result);
+            _driver?.ScoreFloat(tile.GameObject, add ? "+" + NumText.Of(change) : "-" + NumText.Of(change), add);
             // the 24-point and quick-calculation rounds name the student by login, the others by seat
             var key = kind.IsAnswerRound && (kind.IsDian || kind.IsSusuan) ? login : seat;
             // a box that names the student by account has the seat only in "bianhao"
@@ -43,18 +43,10 @@ public partial class Score
             return;
         }
         if (!kind.IsHandwriting) return;
-        if (InCanvas("user_score") is { ActiveInHierarchy: true } popup && SeatIn(popup.Find("List_phb"), seat) is { } row) SetText(row, "score", result);
+        PopupScore(seat, result);
         if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
         PlayScoreSound(card, add, -1);
         if (SeatNumber.TryInt(seat, out var s)) referee.Score(s, total);
-    }
-
-    static void ResetTile(GameObject tile)
-    {
-        Show(tile, "Jiangbei", false);
-        Show(tile, "error", false);
-        SetText(tile, "time/time", "");
-        Show(tile, "time", false);
     }
 
     /// <summary>Clip index for a change: 10 to 90 in steps of 10 give 0 to 8; every other change the tenth clip (-1 here).</summary>

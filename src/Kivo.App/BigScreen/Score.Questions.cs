@@ -1,4 +1,5 @@
 using Kivo.App.BigScreen.Rules;
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
@@ -45,7 +46,7 @@ public partial class Score
         if (DpRoutes.HasSeatStrip(type)) ClearRankScores(whenShown: type != GameType.ZhishiAnswerRound);
         if (type.IsAnswerRound) _driver?.PlayVoice(BigScreenSounds.QuestionSound);
         ShowQuestion(type, q, media: true);
-        Write(Canvas, "Time/Time_num", "");
+        Say(Page?.Countdown, "");
     }
 
     /// <summary>The buzz question: in the buzzer contests a 3-2-1 count-in, then the window opens and the buzz countdown runs.</summary>
@@ -74,7 +75,7 @@ public partial class Score
         _driver?.CountIn(() =>
         {
             if (type != GameType.ZhishiBuzzer) ShowQuestion(type, q, media: false);
-            Write(Canvas, "Time/Time_num", "");
+            Say(Page?.Countdown, "");
             referee.Open();
             Info("buzzing open");
             StartTimeCount();
@@ -91,7 +92,7 @@ public partial class Score
         ClearAnswer();
         ShowQuestion(referee.Type, q, media: true, pictureKey: "file_url");
         ResetStrip();
-        Write(Canvas, "Time/Time_num", "");
+        Say(Page?.Countdown, "");
         referee.Open();
         StartDtTime();
     }
@@ -106,7 +107,7 @@ public partial class Score
         ClearAnswer();
         ResetStrip();
         ShowQuestion(referee.Type, q, media: true);
-        Write(Canvas, "Time/Time_num", "");
+        Say(Page?.Countdown, "");
         _driver?.EndDraw();
     }
 
@@ -124,8 +125,8 @@ public partial class Score
             : type.IsSusuan ? DpText.Sum(Key(json, "info"))
             : Key(json, "info");
         // every part on a line of its own, each ending in a line break
-        Write(Canvas, "daanPopup/Booster/daan", string.Concat(text.Split('|').Select(p => p + "\n")));
-        if (InCanvas("daanPopup") is { } popup)
+        Say(Page?.Answer, string.Concat(text.Split('|').Select(p => p + "\n")));
+        if (Page?.AnswerPopup is { } popup)
         {
             popup.SetActive(true);
             popup.UniformScale = 0.6f;
@@ -140,7 +141,7 @@ public partial class Score
         if (ActiveScreen != "qdzhishi" || Referee is not { } referee) return;
         if (oldxs_num == "0")
         {
-            Write(Canvas, "Time/Time_num", "开始抢答");
+            Say(Page?.Countdown, "开始抢答");
             referee.Open();
         }
         if (!NumText.TryInt(oldxs_num, out var step) || step < 0) { Warn("SendXs: step " + DpText.Shown(oldxs_num) + " is not a whole number"); return; }
@@ -279,30 +280,31 @@ public partial class Score
 
     void ClearAnswer()
     {
-        Write(Canvas, "daanPopup/Booster/daan", "");
-        InCanvas("daanPopup")?.SetActive(false);
+        Say(Page?.Answer, "");
+        Page?.AnswerPopup?.SetActive(false);
         if (Referee is { } referee) referee.AnswerShown = false;
     }
 
     void ResetStrip()
     {
-        foreach (var tile in InCanvas(StripPath)?.Children ?? [])
-        {
-            foreach (var part in new[] { "Jiangbei", "first", "error", "time" }) Show(tile, part, false);
-            SetText(tile, "time/time", "");
-        }
+        foreach (var tile in Strip?.Tiles ?? []) tile.Clear();
         Referee?.UnmarkAll();
     }
 
     /// <summary>Empties the points of the player panel's tiles.</summary>
     void ClearRankScores(bool whenShown)
     {
-        if (InCanvas("user_score") is not { } panel || whenShown && !panel.ActiveInHierarchy) return;
-        foreach (var row in panel.Find("List_phb")?.Children ?? []) SetText(row, "score", "");
+        if (Page?.Players is not { } panel || whenShown && !panel.ActiveInHierarchy) return;
+        foreach (var row in Page.PlayerList?.Children ?? []) SetText(row, "score", "");
     }
 
     static void Write(GameObject? parent, string path, string text)
     {
         if (parent != null) SetText(parent, path, text);
+    }
+
+    static void Say(Text? text, string value)
+    {
+        if (text != null && text.Value != value) text.Value = value;
     }
 }

@@ -21,11 +21,9 @@ public partial class Score
         {
             if (InCanvas("writecon")?.GetComponent<Image>() is not { } area || Base64ToSprite(imgstr) is not { } sprite) return;
             area.Sprite = sprite;
-            if (SeatIn(InCanvas(StripPath), bianhao) is not { } tile) return;
-            SetText(tile, "time/time", game_time);
-            Show(tile, "time", true);
-            Show(tile, "daan", false);
-            Show(tile, "Jiangbei", Referee?.FirstRight() == true);
+            if (Strip?.Tile(bianhao) is not { } tile) return;
+            tile.ShowTime(game_time);
+            tile.Crown(Referee?.FirstRight() == true);
             return;
         }
         // a seat past the wall's cells has none: its picture is dropped

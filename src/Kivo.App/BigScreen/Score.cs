@@ -1,4 +1,5 @@
 using Kivo.App.BigScreen.Rules;
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Entities;
 using Kivo.Engine;
@@ -69,6 +70,31 @@ public partial class Score : ClientEntity, IEntityClass
     public Referee? Referee => Dp is not { } dp ? null : _referee is { } r && r.State == dp ? r : _referee = new Referee(dp);
     GameObject? Canvas => G?.Find("Canvas");
     GameObject? InCanvas(string path) => G?.Find("Canvas/" + path);
+
+    DpContestPage? _page;
+
+    /// <summary>A contest page loaded: the entity draws on the parts it holds.</summary>
+    internal void Register(DpContestPage page) => _page = page;
+
+    /// <summary>
+    /// The loaded contest page; null on the other screens. A page loaded before this entity took the link (a box
+    /// that came back) registered with the one before: it is taken from the canvas then.
+    /// </summary>
+    public DpContestPage? Page
+    {
+        get
+        {
+            if (_page is { IsDestroyed: false } p && !p.GameObject.IsDestroyed) return p;
+            _page = Canvas?.GetComponent<DpContestPage>();
+            return _page;
+        }
+    }
+
+    SeatStrip? Strip => Page?.Strip;
+
+    GameObject? Grid => Page?.Grid;
+
+    GridTile? GridTile(string? seat) => Views.GridTile.Of(Grid, seat);
 
     /// <summary>The loaded screen's name without its folder ("main", "jishi", "qdjishi").</summary>
     public string ActiveScreen

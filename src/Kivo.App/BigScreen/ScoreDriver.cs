@@ -72,7 +72,7 @@ public sealed class ScoreDriver : Component
 
     IEnumerator RunCountIn(Action opened)
     {
-        var time = Game.Find("Canvas/Time/Time_num")?.GetComponent<Text>();
+        var time = Entity?.Page?.Countdown;
         var cover = CountInCover();
         var big = cover?.Find("num")?.GetComponent<Text>();
         string[] words = ["3", "2", "1", "抢答"];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.App.Knowledge;
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Shell;
 using Kivo.Engine;
 using Kivo.Questions.Maths;
@@ -79,9 +80,10 @@ public static class ContestScreens
 
         // a countdown of its own stands left of a ranking panel, not on its head
         float countdownX = rankShown ? -(Math.Max(rankW, 300) + 40) : -30;
-        if (!DpRoutes.CountsOnRanking(type)) Countdown(canvas, stripOnTop ? Anchor.BottomRight : Anchor.TopRight, countdownX, stripOnTop ? -14 : 14, kivo);
-        if (kind.Ranking) Ranking(canvas, rankW, rankShown, Math.Min(dp?.dp_pb_num ?? 6, LiveRanking.MaxRankViewCount), kivo);
-        if (kind.Players != Players.None) PlayerPanel(canvas, playersW, playersShown, tiles);
+        var page = new DpContestPage { AsksRoster = kind.AsksRoster, PollsOnline = kind.PollsOnline };
+        if (!DpRoutes.CountsOnRanking(type)) page.Countdown = Countdown(canvas, stripOnTop ? Anchor.BottomRight : Anchor.TopRight, countdownX, stripOnTop ? -14 : 14, kivo);
+        if (kind.Ranking) page.RankingCountdown = Ranking(canvas, rankW, rankShown, Math.Min(dp?.dp_pb_num ?? 6, LiveRanking.MaxRankViewCount), kivo);
+        if (kind.Players != Players.None) (page.Players, page.PlayerList) = PlayerPanel(canvas, playersW, playersShown, tiles);
 
         float areaY = (top - bottom) / 2, areaH = 1080 - top - bottom;
         var area = canvas.AddGroup("area");
@@ -106,21 +108,21 @@ public static class ContestScreens
             var row = strip.AddComponent<HorizontalLayout>();
             row.Spacing = 10;
             row.ChildAlignment = Anchor.Center;
+            page.Strip = strip.AddComponent(new SeatStrip { Panel = panel });
         }
         if (kind.Grid != Grid.None)
         {
             var grid = canvas.AddGroup("Time_con");
             grid.Place(mainX, (top - bottom) / 2, mainW - 20, 1080 - top - bottom - 10);
             if (kind.Grid == Grid.Cards) TimedGrid(grid, type, dp);
+            page.Grid = grid;
         }
-        Popup(canvas);
-        var page = canvas.AddComponent<DpContestPage>();
-        page.AsksRoster = kind.AsksRoster;
-        page.PollsOnline = kind.PollsOnline;
+        (page.AnswerPopup, page.Answer) = Popup(canvas);
+        canvas.AddComponent(page);
         if (kind.Question == Question.Knowledge) canvas.AddComponent<QuestionMedia>();
     }
 
-    static void Countdown(GameObject canvas, Anchor anchor, float x, float y, KivoGameController? kivo)
+    static Text Countdown(GameObject canvas, Anchor anchor, float x, float y, KivoGameController? kivo)
     {
         var time = canvas.AddPanel("Time", DpLook.PanelStrong, 60, shadow: true);
         time.Place(anchor, x, y, 340, 116);
@@ -129,9 +131,10 @@ public static class ContestScreens
         var t = time.GameObject.Big("Time_num", "", 86, DpLook.Gold);
         t.GameObject.Fill(10, 0, 10, 0);
         DpLook.ApplyCountdownTheme(t, kivo);
+        return t;
     }
 
-    static void Ranking(GameObject canvas, float w, bool shown, int rows, KivoGameController? kivo)
+    static Text Ranking(GameObject canvas, float w, bool shown, int rows, KivoGameController? kivo)
     {
         var phb = canvas.AddPanel("phb", DpLook.PanelStrong, 36, shadow: true);
         float width = Math.Max(w, 300);
@@ -151,6 +154,7 @@ public static class ContestScreens
         float h = Math.Min(72, (800 - 6 * (Math.Max(rows, 1) - 1)) / Math.Max(rows, 1));
         for (int i = 0; i < rows; i++) DpTiles.RankRow(list, i, width - 36, h);
         head.SetActive(shown);
+        return tn;
     }
 
     /// <summary>
@@ -176,7 +180,7 @@ public static class ContestScreens
     // the box's widths (200 to 500) are for a wider stage; here the column keeps the question room
     static float PlayerPanelWidth(int width) => Math.Clamp(80 + width * 0.44f, 160, 320);
 
-    static void PlayerPanel(GameObject canvas, float w, bool shown, int tiles)
+    static (GameObject Panel, GameObject List) PlayerPanel(GameObject canvas, float w, bool shown, int tiles)
     {
         var panel = canvas.AddPanel("user_score", DpLook.PanelStrong, 36, shadow: true);
         float width = Math.Max(w, 160);
@@ -195,6 +199,7 @@ public static class ContestScreens
         grid.ChildAlignment = Anchor.Top;
         for (int k = 1; k <= tiles; k++) DpTiles.PlayerTile(list, NumText.Of(k), cell.X, cell.Y);
         root.SetActive(shown);
+        return (root, list);
     }
 
     const float PlayerGap = 8;
@@ -284,7 +289,7 @@ public static class ContestScreens
         }
     }
 
-    static void Popup(GameObject canvas)
+    static (GameObject Popup, Text Answer) Popup(GameObject canvas)
     {
         var popup = canvas.AddPanel("daanPopup", DpLook.Gold, 50, shadow: true);
         popup.Place(0, 0, 1300, 480);
@@ -297,14 +302,34 @@ public static class ContestScreens
         daan.AutoShrink = true;
         daan.GameObject.Place(Anchor.Bottom, 0, -20, 1200, 300);
         popup.GameObject.SetActive(false);
+        return (popup.GameObject, daan);
     }
 }
 
-/// <summary>A contest screen's controller: asks the box for the roster once, or polls the online players every 2 s.</summary>
+/// <summary>
+/// A contest screen's controller: asks the box for the roster once, or polls the online players every 2 s. It holds
+/// the parts its builder made that the big-screen entity draws on, and registers with the entity when it loads.
+/// </summary>
 public sealed class DpContestPage : Component
 {
     public bool AsksRoster;
     public bool PollsOnline;
+
+    /// <summary>The countdown of its own ("Time/Time_num") and the ranking's ("phb/Time/Time_num").</summary>
+    public Text? Countdown, RankingCountdown;
+    public SeatStrip? Strip;
+    /// <summary>The grid of cards or timing tiles "Time_con".</summary>
+    public GameObject? Grid;
+    /// <summary>The answer popup "daanPopup" and its text.</summary>
+    public GameObject? AnswerPopup;
+    public Text? Answer;
+    /// <summary>The player panel "user_score" and its tiles "List_phb".</summary>
+    public GameObject? Players, PlayerList;
+
+    protected override void Awake()
+    {
+        if (Game.Kivo()?.Link.ClientOwner is Score entity) entity.Register(this);
+    }
 
     protected override void Start()
     {
