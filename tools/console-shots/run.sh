@@ -3,11 +3,12 @@
 # with many buzzer seats, and the settings page. Everything talks to 127.0.0.1 on a moved port base.
 #   tools/console-shots/run.sh OUTDIR [SEATS]
 # SIZE=1920x1080 takes the window (and screen) at that size (1280x720 when not given); SHOTS=FILE runs other steps;
-# DISP=:N picks the X display (else the first free one from :150 on).
+# DISP=:N picks the X display (else the first free one from :150 on), BASE=N the stand-in's port base (21000);
+# PORTRAIT=1 opens the app in portrait.
 set -eu
 out=${1:?usage: run.sh OUTDIR [SEATS]}; seats=${2:-3}
 here=$(cd "$(dirname "$0")" && pwd); repo=$(cd "$here/../.." && pwd)
-work=$(mktemp -d); box=; x=; base=21000; disp=${DISP:-}
+work=$(mktemp -d); box=; x=; base=${BASE:-21000}; disp=${DISP:-}
 [ -n "$disp" ] || for n in $(seq 150 199); do [ -e /tmp/.X$n-lock ] || { disp=":$n"; break; }; done
 mkdir -p "$out"
 trap 'cp "$work"/*.log "$out"/ 2>/dev/null; kill $box $x 2>/dev/null || true; rm -rf "$work"' EXIT
@@ -45,4 +46,4 @@ shot() { steps+=(--step "shot:$out/$1"); }
 while read -r line; do eval "$line"; done < "${SHOTS:-$here/steps.txt}"
 "$repo/tools/screenshot" --display $disp --hold 0.15 --wait 0 --log "$work/app/debug.log" "${steps[@]}" "$out/last.png" -- \
   timeout 300 dotnet "$repo/src/Kivo.App/bin/Debug/net10.0/Kivo.App.dll" --data-dir "$work/app" --role console \
-  --box 127.0.0.1 --box-port-base $base --window 0,0,$size
+  --box 127.0.0.1 --box-port-base $base --window 0,0,$size ${PORTRAIT:+--portrait}

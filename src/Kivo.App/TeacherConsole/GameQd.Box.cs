@@ -16,7 +16,7 @@ public sealed partial class GameQd
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    GameObject? Grid => select_timu_con?.Find("list/xianxiang");
+    GameObject? Grid => view.selectBox?.grid;
 
     /// <summary>Opens the console's selection box: 20 slots, used ones (taken, or standing for a used or missing row) dimmed.</summary>
     public void showTimu()
@@ -25,7 +25,7 @@ public sealed partial class GameQd
         xt_show_popup?.SetActive(true);
         select_timu_con?.SetActive(true);
         if (Grid is not { } grid) { openTsinfo("选题框节点 list/xianxiang 未找到!"); return; }
-        if (tiku_list is null) { openTsinfo("题目列表节点 right/Tikulist/Content 未找到!"); return; }
+        if (view.tiku_list is null) { openTsinfo("题目列表节点 right/Tikulist/Content 未找到!"); return; }
         // slot N stands for the N-th row, rows hidden by a later load included
         var rows = Rows();
         for (int n = 1; n <= Slots; n++)
@@ -65,9 +65,9 @@ public sealed partial class GameQd
     /// </summary>
     internal void ShowPanelList(bool numbered)
     {
-        if (panel_con is null) return;
-        panel_con.SetActive(numbered);
-        question_card?.SetActive(!numbered);
+        if (view.panel_con is null) return;
+        view.panel_con.SetActive(numbered);
+        view.question_card?.SetActive(!numbered);
     }
 
     public void closeChangeXt()

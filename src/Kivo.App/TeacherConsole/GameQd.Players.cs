@@ -13,20 +13,20 @@ public sealed partial class GameQd
     public const string ScoreUpdated = "分数更新成功!";
     public const string Renamed = "名称更新成功";
 
-    public IEnumerable<GameObject> PlayerRows() => user_list?.Children.Where(r => !r.IsDestroyed) ?? [];
+    public IEnumerable<GameObject> PlayerRows() => view.user_list?.Children.Where(r => !r.IsDestroyed) ?? [];
 
     // a seat "3" of the big screen is the row "03" of a box that numbers with zeros: numbers compare by their one form
     public IEnumerable<QdUser> Players(string bianhao) =>
         PlayerRows().Select(r => r.GetComponent<QdUser>()).OfType<QdUser>().Where(u => SeatNumber.Same(u.bianhao, bianhao));
 
     public GameObject? PlayerRow(string name) =>
-        user_list?.Find(name) is { IsDestroyed: false } r ? r : PlayerRows().FirstOrDefault(row => SeatNumber.Same(row.Name, name));
+        view.user_list?.Find(name) is { IsDestroyed: false } r ? r : PlayerRows().FirstOrDefault(row => SeatNumber.Same(row.Name, name));
 
     public void PbOnlineUser(string msg)
     {
         Log.Debug(msg);
         if (ConsoleJson.Array(msg) is not { } list) { Log.Warn("console: the online players are not a JSON array"); return; }
-        if (!GameType.Of(Type).IsAnswerRound || user_list is null) return;
+        if (!GameType.Of(Type).IsAnswerRound || view.user_list is null) return;
         K.kzt_user_list.Clear();
         foreach (var e in list)
         {
@@ -43,7 +43,7 @@ public sealed partial class GameQd
     /// <summary>The buzzer seats; a repeated answer updates the seats' rows instead of adding more.</summary>
     public void OnlineUser(string msg)
     {
-        if (!GameType.Of(Type).IsBuzzer || user_list is null) return;
+        if (!GameType.Of(Type).IsBuzzer || view.user_list is null) return;
         if (ConsoleJson.Array(msg) is not { } list) { Log.Warn("console: the buzzer seats are not a JSON array"); return; }
         foreach (var e in list) Seat(e, statusShown: e.Get("status") == "1");
     }
@@ -53,7 +53,7 @@ public sealed partial class GameQd
         var bh = e.Get("bianhao");
         // rows are found by number: a player without one has no row
         if (bh.Length == 0) { Log.Warn("console: a player without a number left out"); return; }
-        var row = PlayerRow(bh) ?? GameQdScreen.AddPlayerRow(user_list!, bh, this);
+        var row = PlayerRow(bh) ?? GameQdScreen.AddPlayerRow(view.user_list!, bh, this);
         row.Name = bh;
         ConsoleUi.SetText(row, "User_name/User_name", e.Get("username"));
         ConsoleUi.SetText(row, "bianhao/bianhao", bh);
@@ -144,7 +144,7 @@ public sealed partial class GameQd
 
     public void OpenQdqPopup()
     {
-        if (Find("Canvas") is { } canvas) GameQdScreen.AddSeatPopup(canvas);
+        if (GameObject.Parent is { } canvas) GameQdScreen.AddSeatPopup(canvas);
     }
 
     internal void SendPoints(string add, string key1, string key2, string points) => Send("SendQdUser", add, key1, key2, Type, points);

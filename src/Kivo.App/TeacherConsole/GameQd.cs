@@ -22,17 +22,6 @@ public sealed partial class GameQd : Component
 
     static readonly HashSet<string> BankTypes = ["1", "3", "5", "8", "9", "10", "12", "20"];
 
-    public GameObject? tiku_list, panel_con, question_card, user_list, tsinfo, part_con, cat_daan_con, select_timu_con, nonetinfo, timu_card;
-    public GameObject? pbdt_btn, kjjia_btn, kjjian_btn, langdutimu, mainclue_btn, clue_btn;
-    public GameObject? start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn, clear_timu_btn;
-    public GameObject? sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn, select_kg_tm, select_zg_tm;
-    // the bank panel's kind buttons (a buzzer contest), beside live control's own
-    public GameObject? panel_kg_tm, panel_zg_tm;
-    public GameObject? dp_show_answer, dp_hide_answer, kzt_show_answer, kzt_hide_answer;
-    public GameObject? xt_show_popup, xt_hide_popup, base_xt_popup, start_play_btn, stop_play_btn;
-    public GameObject? dpxtkuang_show_btn, dpxtkuang_close_btn, dpxtdaanshow_btn, dpxtdaanclose_btn;
-    public GameObject? dpkztxtdaanshow_btn, dpkztxtdaanclose_btn, xtplayvideo, xtstopvideo;
-    public InputField? starttmidInput, endtmidInput;
     public KivoGameController? kivoController;
 
     public int cache_num, sjdiantm_num, sjsusuantm_num, sjsspkptm_num, kgsjtm_num, zgsjtm_num, kgtm_num, zgtm_num, xk_old_num;
@@ -50,50 +39,13 @@ public sealed partial class GameQd : Component
     /// <summary>The live-control games whose questions are four cards: the 24-point answer round and buzzer contests.</summary>
     static bool ShowsCards(GameType t) => t.IsDian && (t.IsAnswerRound || t.IsBuzzer);
 
-    protected override void Awake()
-    {
-        var c = GameObject.Parent!;
-        // a buzzer contest's controls sit on its bank panel "tiku_area", an answer round's beside the question
-        GameObject? B(params string[] paths) => paths.Select(p => c.Find(p)).FirstOrDefault(o => o is not null);
-        tiku_list = c.Find("right/Tikulist/Content");
-        question_card = c.Find("right");
-        panel_con = c.Find("tiku_area/Tiku_con");
-        user_list = c.Find("left/User_list/Content");
-        part_con = c.Find("partcon");
-        tsinfo = c.Find("tsinfo");
-        cat_daan_con = B("cat_daan_con", "tiku_area/daaninfo");
-        select_timu_con = B("select_timu_con", "tiku_area/xt_con");
-        nonetinfo = c.Find("nonetinfo");
-        timu_card = c.Find("timu_area/timu_card");
-        starttmidInput = B("right/range/starttmidInput", "tiku_area/range/starttmidInput")?.GetComponent<InputField>();
-        endtmidInput = B("right/range/endtmidInput", "tiku_area/range/endtmidInput")?.GetComponent<InputField>();
-        (pbdt_btn, langdutimu) = (B("tm_btn/one/pbdt_btn"), B("tm_btn/one/langdutimu"));
-        (dp_show_answer, dp_hide_answer, kzt_show_answer, kzt_hide_answer, mainclue_btn) =
-            (B("tm_btn/two/dp_show_btn"), B("tm_btn/two/dp_close_btn"), B("tm_btn/two/cat_showdaan_btn "), B("tm_btn/two/cat_closeda_btn"), B("tm_btn/two/clue_timubtn"));
-        (sj_ft_btn, sj_kg_btn, sj_zg_btn, bd_btn, qd_btn) =
-            (B("tm_btn/three/sj_ft_btn", "tiku_area/random/sj_btn"), B("tm_btn/three/sj_kgtm_btn", "tiku_area/random/xzsj_btn"),
-             B("tm_btn/three/sj_zgtm_btn", "tiku_area/random/wdsj_btn"), B("tm_btn/three/bd_btn", "tiku_area/random/bd_btn"), B("tm_btn/three/qd_btn", "tiku_area/random/qd_btn"));
-        (select_kg_tm, select_zg_tm, xt_show_popup, xt_hide_popup, clear_timu_btn) =
-            (B("tm_btn/three/sx_kgbtn"), B("tm_btn/three/sx_zgbtn"),
-             B("tm_btn/four/xt_show_popup", "tm_btn/three/xt_show_popup"), B("tm_btn/four/xt_hide_popup"), B("tm_btn/four/clear_timu_btn", "tiku_area/btnlist/clear_btn"));
-        (panel_kg_tm, panel_zg_tm) = (B("tiku_area/btnlist/xzt"), B("tiku_area/btnlist/wdt"));
-        (start_play_btn, stop_play_btn, base_xt_popup) = (B("tm_btn/one/start_play_btn"), B("tm_btn/one/stop_play_btn"), B("tm_btn/three/base_xt_popup"));
-        (kjjia_btn, kjjian_btn, start_csqdq_btn, stop_csqdq_btn, show_phb_btn, hide_phb_btn) =
-            (B("left/tools/kjjia_btn"), B("left/tools/kjjian_btn"), B("left/tools/start_csqdq_btn"), B("left/tools/stop_csqdq_btn"), B("left/tools/show_phb_btn"), B("left/tools/hide_phb_btn"));
-        var x = select_timu_con;
-        (dpxtkuang_show_btn, dpxtkuang_close_btn, dpxtdaanshow_btn, dpxtdaanclose_btn) =
-            (x?.Find("list/btn/dpxtkuang_show_btn"), x?.Find("list/btn/dpxtkuang_close_btn"), x?.Find("list/btn/dpxtdaanshow_btn"), x?.Find("list/btn/dpxtdaanclose_btn"));
-        (dpkztxtdaanshow_btn, dpkztxtdaanclose_btn, xtplayvideo, xtstopvideo, clue_btn) =
-            (x?.Find("list/btn/dpkztxtdaanshow_btn"), x?.Find("list/btn/dpkztxtdaanclose_btn"), x?.Find("list/btn/xtplayvideo"), x?.Find("list/btn/xtstopvideo"), x?.Find("list/btn/clue_timubtn"));
-    }
-
     protected override void Start()
     {
         kivoController = Game.Kivo();
         if (kivoController is null) return;
         K.pbqd_index = 0;
         K.qduser_index = "";
-        ConsoleUi.SetText(Find("Canvas/header"), "title", "比赛控制 · " + GameItem.TypeName(Type));
+        ConsoleUi.SetText(View.header, "title", "比赛控制 · " + GameItem.TypeName(Type));
         OpenTiku();
         InvokeRepeating(Getcache, 0, 2);
         if (GameType.Of(Type).IsAnswerRound) InvokeRepeating(pbonlineuser, 0, 2);
@@ -164,7 +116,7 @@ public sealed partial class GameQd : Component
     internal void ChooseKind(string kind, bool toggle)
     {
         if (Kind != GameType.ZhishiBuzzer) return;
-        var (kg, zg) = toggle ? (select_kg_tm, select_zg_tm) : (panel_kg_tm, panel_zg_tm);
+        var (kg, zg) = toggle ? (select_kg_tm, select_zg_tm) : (view.panel_kg_tm, view.panel_zg_tm);
         var pressed = KindMark(kind == "2" ? kg : zg);
         if (toggle)
         {
@@ -216,7 +168,7 @@ public sealed partial class GameQd : Component
     /// </summary>
     public void showQd(string msg, string one, string two, string three, string four, string five)
     {
-        if (tiku_list is null) return;
+        if (view.tiku_list is null) return;
         FinishLoad();
         if (BankLoad.Of(msg) is not { } load) { Log.Warn("console: the question list is not a JSON array"); return; }
         loading = load;
@@ -358,8 +310,8 @@ public sealed partial class GameQd : Component
         Number(clear_timu_btn, cache_num);
         Number(select_kg_tm, kgtm_num);
         Number(select_zg_tm, zgtm_num);
-        Number(panel_kg_tm, kgtm_num);
-        Number(panel_zg_tm, zgtm_num);
+        Number(view.panel_kg_tm, kgtm_num);
+        Number(view.panel_zg_tm, zgtm_num);
         xk_old_num = K.kzt_list.Count;
         Number(xt_show_popup, xk_old_num);
         Number(xt_hide_popup, xk_old_num);
@@ -383,14 +335,14 @@ public sealed partial class GameQd : Component
     /// <summary>The question on hand, large in the middle card.</summary>
     void ShowOnHand()
     {
-        if (timu_card is null || shownOnHand == K.kzt_sj_timu) return;
+        if (view.timu_card is null || shownOnHand == K.kzt_sj_timu) return;
         shownOnHand = K.kzt_sj_timu;
         var q = ConsoleJson.Object(K.kzt_sj_timu);
         string text = q is null ? "还没有发送题目" : ShowsCards(Kind)
             ? string.Join("  ", new[] { q.Get("one"), q.Get("two"), q.Get("three"), q.Get("four") })
             : q.Get("question");
-        ConsoleUi.SetText(timu_card, "timu_text", text);
-        ConsoleUi.SetText(timu_card, "timu_id", q is null ? "" : "题目 " + q.Get("id"));
+        ConsoleUi.SetText(view.timu_card, "timu_text", text);
+        ConsoleUi.SetText(view.timu_card, "timu_id", q is null ? "" : "题目 " + q.Get("id"));
     }
 
     /// <summary>Sends the first question of the list not yet used, rows hidden by a later load included.</summary>

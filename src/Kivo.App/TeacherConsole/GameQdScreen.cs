@@ -19,15 +19,19 @@ public static class GameQdScreen
     public static void Build(Game game)
     {
         var canvas = ConsoleUi.Page(game, "比赛控制");
+        var v = new GameQdView { header = canvas.Find("header"), nonetinfo = canvas.Find("nonetinfo") };
         var root = canvas.AddGroup("gameqd");
         root.Fill();
-        ConsoleUi.Small(canvas.Find("header")!, "back_btn", "◀ 比赛列表", () => root.GetComponent<GameQd>()?.goMain(), Theme.BlueDeep, 220, 68)
+        GameQd? made = null;
+        GameQd Qd() => made!;
+        ConsoleUi.Small(v.header!, "back_btn", "◀ 比赛列表", () => made?.goMain(), Theme.BlueDeep, 220, 68)
             .Place(Anchor.Right, -720, 0, 220, 68);
 
         // players
         var left = ConsoleUi.Card(canvas, "left", "选手与分数");
         left.Place(Anchor.TopLeft, 20, Top, 560, PanelH);
         var users = left.AddScrollView("User_list");
+        v.user_list = users.Content;
         users.Place(Anchor.TopLeft, 10, 74, 540, PanelH - 74 - 132 - 44);
         if (users.Content!.GetComponent<VerticalLayout>() is { } ul) { ul.Spacing = 8; ul.Padding(4); }
         left.AddText("empty", "还没有选手在线", Theme.Caption, Theme.InkFaint).Place(Anchor.Top, 0, 200, 500, 60);
@@ -35,18 +39,18 @@ public static class GameQdScreen
         tools.Place(Anchor.Bottom, 0, -20, 530, 132);
         var grid = tools.AddComponent<GridLayout>();
         (grid.CellSize, grid.Columns, grid.Spacing, grid.RowSpacing) = (new(256, 60), 2, 14, 12);
-        GameQd Qd() => root.GetComponent<GameQd>()!;
-        ConsoleUi.Small(tools, "kjjia_btn", "答对者 +分", () => Qd().xitJia_Btn(), Theme.Green, 256, 60);
-        ConsoleUi.Small(tools, "kjjian_btn", "答对者 −分", () => Qd().xtJian_Btn(), Theme.Red, 256, 60);
-        ConsoleUi.Small(tools, "show_phb_btn", "显示排行榜", () => Qd().show_phb(), Theme.Purple, 256, 60);
-        ConsoleUi.Small(tools, "hide_phb_btn", "隐藏排行榜", () => Qd().hide_phb(), Theme.Quiet, 256, 60).GameObject.SetActive(false);
-        ConsoleUi.Small(tools, "start_csqdq_btn", "测试抢答器", () => Qd().ceshiQdq_open(), Theme.Orange, 256, 60);
-        ConsoleUi.Small(tools, "stop_csqdq_btn", "结束测试", () => Qd().ceshiQdq_close(), Theme.Quiet, 256, 60).GameObject.SetActive(false);
+        v.kjjia_btn = Cmd(tools, "kjjia_btn", "答对者 +分", () => Qd().xitJia_Btn(), Theme.Green, 256, 60, shrink: false);
+        v.kjjian_btn = Cmd(tools, "kjjian_btn", "答对者 −分", () => Qd().xtJian_Btn(), Theme.Red, 256, 60, shrink: false);
+        v.show_phb_btn = Cmd(tools, "show_phb_btn", "显示排行榜", () => Qd().show_phb(), Theme.Purple, 256, 60, shrink: false);
+        v.hide_phb_btn = Cmd(tools, "hide_phb_btn", "隐藏排行榜", () => Qd().hide_phb(), Theme.Quiet, 256, 60, shrink: false).Hidden();
+        v.start_csqdq_btn = Cmd(tools, "start_csqdq_btn", "测试抢答器", () => Qd().ceshiQdq_open(), Theme.Orange, 256, 60, shrink: false);
+        v.stop_csqdq_btn = Cmd(tools, "stop_csqdq_btn", "结束测试", () => Qd().ceshiQdq_close(), Theme.Quiet, 256, 60, shrink: false).Hidden();
 
         // the question on hand
         var area = canvas.AddGroup("timu_area");
         area.Place(Anchor.TopLeft, MidX, Top, 720, PanelH);
         var card = ConsoleUi.Card(area, "timu_card", "当前题目");
+        v.timu_card = card;
         card.Place(Anchor.Top, 0, 0, 720, 440);
         card.AddText("timu_id", "", Theme.Caption, Theme.InkSoft, TextAlign.Right).Place(Anchor.TopRight, -28, 18, 300, 48);
         var big = card.AddText("timu_text", "还没有发送题目", Theme.Display, Theme.Ink);
@@ -59,16 +63,16 @@ public static class GameQdScreen
         cmds.Place(Anchor.TopLeft, MidX, Top + 544, 720, PanelH - 544);
         var one = Row(cmds, "one", 0);
         Cmd(one, "hotkey_btn", "下一题 ▶", () => Qd().hotkeySend(), Theme.Blue, 220);
-        Cmd(one, "pbdt_btn", "开始答题", () => Qd().pbSend_Btn(), Theme.Green, 200);
-        Cmd(one, "langdutimu", "朗读题目", () => Qd().langduTiMu(), Theme.Purple, 160);
-        Cmd(one, "start_play_btn", "播放媒体", () => Qd().start_play(), Theme.Orange, 160);
-        Cmd(one, "stop_play_btn", "停止媒体", () => Qd().stop_play(), Theme.Quiet, 160).SetActive(false);
+        v.pbdt_btn = Cmd(one, "pbdt_btn", "开始答题", () => Qd().pbSend_Btn(), Theme.Green, 200);
+        v.langdutimu = Cmd(one, "langdutimu", "朗读题目", () => Qd().langduTiMu(), Theme.Purple, 160);
+        v.start_play_btn = Cmd(one, "start_play_btn", "播放媒体", () => Qd().start_play(), Theme.Orange, 160);
+        v.stop_play_btn = Cmd(one, "stop_play_btn", "停止媒体", () => Qd().stop_play(), Theme.Quiet, 160).Hidden();
         var two = Row(cmds, "two", 1);
-        Cmd(two, "dp_show_btn", "大屏显示答案", () => Qd().dpdaanshow_btn(), Theme.Blue, 200);
-        Cmd(two, "dp_close_btn", "大屏隐藏答案", () => Qd().dpdaanhide_btn(), Theme.Quiet, 200).SetActive(false);
-        Cmd(two, "cat_showdaan_btn ", "查看答案", () => Qd().catShowDaan(), Theme.Green, 160);
-        Cmd(two, "cat_closeda_btn", "收起答案", () => Qd().catHideDaan(), Theme.Quiet, 160).SetActive(false);
-        Count(Cmd(two, "clue_timubtn", "发线索", () => Qd().qdclue_Btn(), Theme.Orange, 160));
+        v.dp_show_answer = Cmd(two, "dp_show_btn", "大屏显示答案", () => Qd().dpdaanshow_btn(), Theme.Blue, 200);
+        v.dp_hide_answer = Cmd(two, "dp_close_btn", "大屏隐藏答案", () => Qd().dpdaanhide_btn(), Theme.Quiet, 200).Hidden();
+        v.kzt_show_answer = Cmd(two, "cat_showdaan_btn ", "查看答案", () => Qd().catShowDaan(), Theme.Green, 160);
+        v.kzt_hide_answer = Cmd(two, "cat_closeda_btn", "收起答案", () => Qd().catHideDaan(), Theme.Quiet, 160).Hidden();
+        v.mainclue_btn = Count(Cmd(two, "clue_timubtn", "发线索", () => Qd().qdclue_Btn(), Theme.Orange, 160));
 
         // a buzzer contest's bank is the bank panel, with the random questions and the selection box's commands;
         // an answer round's is a plain list
@@ -76,64 +80,67 @@ public static class GameQdScreen
         {
             var three = Row(cmds, "three", 2);
             // the console's own look at the box (used questions locked), apart from the panel's picker that opens it on the big screen too
-            Count(Cmd(three, "xt_show_popup", "查看选题框", () => Qd().showTimu(), Theme.Blue, 200));
+            v.xt_show_popup = Count(Cmd(three, "xt_show_popup", "查看选题框", () => Qd().showTimu(), Theme.Blue, 200));
             // the box draws each random question once: this starts its pool afresh
             Cmd(three, "clear_sj_btn", "重置随机题", () => Qd().clearSjtiku(), Theme.Quiet, 180);
             // a knowledge contest's kinds: the chosen one again asks for every kind (the panel's always choose)
-            KindButtons(three, Qd, 140);
-            TimuTypeScreen.Build(canvas, Qd);
+            KindButtons(v, three, Qd, 140);
+            TimuTypeScreen.Build(canvas, v, Qd);
         }
-        else AnswerRoundBank(canvas, cmds, area, Qd);
+        else AnswerRoundBank(v, canvas, cmds, Qd);
         // over the bank's card, under its range
-        var parts = canvas.AddGroup("partcon");
+        var parts = v.part_con = canvas.AddGroup("partcon");
         parts.Place(Anchor.TopLeft, BankX + 20, Top + 160, 520, 56);
         var pl = parts.AddComponent<HorizontalLayout>();
         (pl.Spacing, pl.ChildAlignment) = (8, Anchor.Left);
 
-                ConsoleUi.AddTsinfo(canvas);
-        root.AddComponent<GameQd>();
+        v.tsinfo = ConsoleUi.AddTsinfo(canvas);
+        made = root.AddComponent<GameQd>();
+        made.View = v;
         canvas.AddComponent<PlayersNote>();
     }
 
     /// <summary>The bank of an answer round: id range and the list; its few random and box buttons stay hidden.</summary>
-    static void AnswerRoundBank(GameObject canvas, GameObject cmds, GameObject area, Func<GameQd> Qd)
+    static void AnswerRoundBank(GameQdView v, GameObject canvas, GameObject cmds, Func<GameQd> Qd)
     {
         var three = Row(cmds, "three", 2);
-        Count(Cmd(three, "sj_ft_btn", "随机题", () => Qd().sjtimu_btn(), Theme.Purple, 150));
-        Count(Cmd(three, "sj_kgtm_btn", "随机选择", () => Qd().xzsjtimu_btn(), Theme.Purple, 150));
-        Count(Cmd(three, "sj_zgtm_btn", "随机问答", () => Qd().wdsjtimu_btn(), Theme.Purple, 150));
-        Cmd(three, "qd_btn", "抢答", () => Qd().qdsjtimu_btn(), Theme.Orange, 110);
-        Cmd(three, "bd_btn", "必答", () => Qd().bdsjtimu_btn(), Theme.Red, 110);
-        KindButtons(three, Qd, 150);
+        v.sj_ft_btn = Count(Cmd(three, "sj_ft_btn", "随机题", () => Qd().sjtimu_btn(), Theme.Purple, 150));
+        v.sj_kg_btn = Count(Cmd(three, "sj_kgtm_btn", "随机选择", () => Qd().xzsjtimu_btn(), Theme.Purple, 150));
+        v.sj_zg_btn = Count(Cmd(three, "sj_zgtm_btn", "随机问答", () => Qd().wdsjtimu_btn(), Theme.Purple, 150));
+        v.qd_btn = Cmd(three, "qd_btn", "抢答", () => Qd().qdsjtimu_btn(), Theme.Orange, 110);
+        v.bd_btn = Cmd(three, "bd_btn", "必答", () => Qd().bdsjtimu_btn(), Theme.Red, 110);
+        KindButtons(v, three, Qd, 150);
         var four = Row(cmds, "four", 3);
-        Count(Cmd(four, "xt_show_popup", "选题框", () => Qd().showTimu(), Theme.Blue, 150));
-        Count(Cmd(four, "xt_hide_popup", "选题框", () => Qd().hideTimu(), Theme.Quiet, 150)).SetActive(false);
-        Count(Cmd(four, "clear_timu_btn", "清空选题框", () => Qd().clearTimu(), Theme.Quiet, 190));
+        v.xt_show_popup = Count(Cmd(four, "xt_show_popup", "选题框", () => Qd().showTimu(), Theme.Blue, 150));
+        v.xt_hide_popup = Count(Cmd(four, "xt_hide_popup", "选题框", () => Qd().hideTimu(), Theme.Quiet, 150)).Hidden();
+        v.clear_timu_btn = Count(Cmd(four, "clear_timu_btn", "清空选题框", () => Qd().clearTimu(), Theme.Quiet, 190));
 
-        var right = ConsoleUi.Card(canvas, "right", "题库");
+        var right = v.question_card = ConsoleUi.Card(canvas, "right", "题库");
         right.Place(Anchor.TopLeft, BankX, Top, 560, PanelH);
-        AddRange(right, Qd);
-        AddBankList(right, "Tikulist", 226, PanelH - 240, panel: false);
+        AddRange(v, right, Qd);
+        v.tiku_list = AddBankList(right, "Tikulist", 226, PanelH - 240, panel: false, Qd);
 
-        AddSelectBox(canvas, "select_timu_con", MidX, Top, Qd, () => Qd().closeChangeXt());
-        AddAnswerLine(canvas, "cat_daan_con", MidX, Top + 450);
+        v.selectBox = AddSelectBox(canvas, "select_timu_con", MidX, Top, Qd, () => Qd().closeChangeXt());
+        v.cat_daan_con = AddAnswerLine(canvas, "cat_daan_con", MidX, Top + 450);
     }
 
     /// <summary>Live control's two kind buttons of a knowledge contest, each with its mark "line".</summary>
-    static void KindButtons(GameObject row, Func<GameQd> Qd, float w)
+    static void KindButtons(GameQdView v, GameObject row, Func<GameQd> Qd, float w)
     {
-        Kind(Count(Cmd(row, "sx_kgbtn", "选择题", () => Qd().xztBtn(), Theme.BlueDeep, w)), "line");
-        Kind(Count(Cmd(row, "sx_zgbtn", "问答题", () => Qd().wdtBtn(), Theme.BlueDeep, w)), "line");
+        v.select_kg_tm = Kind(Count(Cmd(row, "sx_kgbtn", "选择题", () => Qd().xztBtn(), Theme.BlueDeep, w)), "line");
+        v.select_zg_tm = Kind(Count(Cmd(row, "sx_zgbtn", "问答题", () => Qd().wdtBtn(), Theme.BlueDeep, w)), "line");
     }
 
     /// <summary>The first and last question id and the search.</summary>
-    internal static void AddRange(GameObject card, Func<GameQd> Qd)
+    internal static void AddRange(GameQdView v, GameObject card, Func<GameQd> Qd)
     {
         var range = card.AddGroup("range");
         range.Place(Anchor.TopLeft, 20, 74, 520, 76);
-        range.AddInput("starttmidInput", "起始ID", ContentType.Integer, Theme.Caption).Place(Anchor.Left, 0, 0, 170, 72);
+        v.starttmidInput = range.AddInput("starttmidInput", "起始ID", ContentType.Integer, Theme.Caption);
+        v.starttmidInput.GameObject.Place(Anchor.Left, 0, 0, 170, 72);
         range.AddText("to", "至", Theme.Caption, Theme.InkSoft).Place(Anchor.Left, 176, 0, 40, 60);
-        range.AddInput("endtmidInput", "结束ID", ContentType.Integer, Theme.Caption).Place(Anchor.Left, 222, 0, 170, 72);
+        v.endtmidInput = range.AddInput("endtmidInput", "结束ID", ContentType.Integer, Theme.Caption);
+        v.endtmidInput.GameObject.Place(Anchor.Left, 222, 0, 170, 72);
         ConsoleUi.Small(range, "search_btn", "查询", () => Qd().searchTm(), Theme.Blue, 120, 72).Place(Anchor.Right, 0, 0, 120, 72);
     }
 
@@ -141,15 +148,15 @@ public static class GameQdScreen
     /// The scrolling question list "NAME" (its rows go under "NAME/Content"), a view of the screen's bank; the
     /// bank panel's list shows the picker's numbers.
     /// </summary>
-    internal static void AddBankList(GameObject parent, string name, float top, float height, bool panel)
+    internal static GameObject AddBankList(GameObject parent, string name, float top, float height, bool panel, Func<GameQd> qd)
     {
         var bank = parent.AddScrollView(name);
         bank.Place(Anchor.TopLeft, 10, top, 540, height);
         // the view places the few row widgets itself
         if (bank.Content!.GetComponent<VerticalLayout>() is { } bl) bank.Content.RemoveComponent(bl);
         var view = bank.GameObject.AddComponent<TikuListView>();
-        view.panel = panel;
-        view.makeRow = AddQuestionRow;
+        (view.panel, view.makeRow, view.qd) = (panel, AddQuestionRow, qd);
+        return bank.Content;
     }
 
     /// <summary>A hidden answer line (child "daan") under the question card.</summary>
@@ -171,11 +178,17 @@ public static class GameQdScreen
         return row;
     }
 
-    internal static GameObject Cmd(GameObject row, string name, string label, Action click, Color color, float w, float h = 72)
+    internal static GameObject Cmd(GameObject row, string name, string label, Action click, Color color, float w, float h = 72, bool shrink = true)
     {
         var b = ConsoleUi.Small(row, name, label, click, color, w, h).GameObject;
-        if (b.Find("Text")?.GetComponent<Text>() is { } t) t.AutoShrink = true;
+        if (shrink && b.Find("Text")?.GetComponent<Text>() is { } t) t.AutoShrink = true;
         return b;
+    }
+
+    static GameObject Hidden(this GameObject o)
+    {
+        o.SetActive(false);
+        return o;
     }
 
     /// <summary>A count bubble "label/number" at the button's top-right corner.</summary>
@@ -190,16 +203,17 @@ public static class GameQdScreen
     }
 
     /// <summary>The mark under a chosen kind button.</summary>
-    internal static void Kind(GameObject button, string mark)
+    internal static GameObject Kind(GameObject button, string mark)
     {
         var line = button.AddImage(mark, Theme.Yellow);
         line.RaycastTarget = false;
         line.Place(Anchor.Bottom, 0, -6, Math.Min(100, button.Size.X - 24), 6);
         line.GameObject.SetActive(false);
+        return button;
     }
 
     /// <summary>The selection box of 20 slots and its commands, over the question card (placed from its parent's top-left).</summary>
-    internal static GameObject AddSelectBox(GameObject parent, string name, float x, float y, Func<GameQd> qd, Action close)
+    internal static SelectBoxView AddSelectBox(GameObject parent, string name, float x, float y, Func<GameQd> qd, Action close)
     {
         var box = parent.AddCard(name, radius: 24).GameObject;
         box.Place(Anchor.TopLeft, x, y, 720, 510);
@@ -215,20 +229,25 @@ public static class GameQdScreen
         btns.Place(Anchor.Bottom, 0, -14, 690, 128);
         var bg = btns.AddComponent<GridLayout>();
         (bg.CellSize, bg.Columns, bg.Spacing, bg.RowSpacing) = (new(160, 56), 4, 10, 10);
-        ConsoleUi.Small(btns, "xtft_btn", "发送此题", () => qd().xtft_btn(), Theme.Blue);
-        ConsoleUi.Small(btns, "xtQd_btn", "抢答", () => qd().xtQd_btn(), Theme.Orange);
-        ConsoleUi.Small(btns, "xtBd_btn", "必答", () => qd().xtBd_btn(), Theme.Red);
-        ConsoleUi.Small(btns, "dpxtkuang_show_btn", "大屏显示", () => qd().openXuanTi(), Theme.Purple);
-        ConsoleUi.Small(btns, "dpxtkuang_close_btn", "大屏隐藏", () => qd().closeXuanTi(), Theme.Quiet).GameObject.SetActive(false);
-        ConsoleUi.Small(btns, "dpxtdaanshow_btn", "大屏答案", () => qd().showDpdaan(), Theme.Green);
-        ConsoleUi.Small(btns, "dpxtdaanclose_btn", "隐藏答案", () => qd().closeDpdaan(), Theme.Quiet).GameObject.SetActive(false);
-        ConsoleUi.Small(btns, "dpkztxtdaanshow_btn", "查看答案", () => qd().showKztdaan(), Theme.Green);
-        ConsoleUi.Small(btns, "dpkztxtdaanclose_btn", "收起答案", () => qd().closeKztdaan(), Theme.Quiet).GameObject.SetActive(false);
-        ConsoleUi.Small(btns, "xtplayvideo", "播放媒体", () => qd().xtVideoPlay(), Theme.Orange).GameObject.SetActive(false);
-        ConsoleUi.Small(btns, "xtstopvideo", "停止媒体", () => qd().xtVideoStop(), Theme.Quiet).GameObject.SetActive(false);
-        Count(ConsoleUi.Small(btns, "clue_timubtn", "发线索", () => qd().xtclue_Btn(), Theme.Orange).GameObject).SetActive(false);
+        GameObject B(string n, string label, Action click, Color color) => ConsoleUi.Small(btns, n, label, click, color).GameObject;
+        B("xtft_btn", "发送此题", () => qd().xtft_btn(), Theme.Blue);
+        B("xtQd_btn", "抢答", () => qd().xtQd_btn(), Theme.Orange);
+        B("xtBd_btn", "必答", () => qd().xtBd_btn(), Theme.Red);
+        var view = new SelectBoxView
+        {
+            box = box, grid = grid,
+            dpxtkuang_show_btn = B("dpxtkuang_show_btn", "大屏显示", () => qd().openXuanTi(), Theme.Purple),
+            dpxtkuang_close_btn = B("dpxtkuang_close_btn", "大屏隐藏", () => qd().closeXuanTi(), Theme.Quiet).Hidden(),
+            dpxtdaanshow_btn = B("dpxtdaanshow_btn", "大屏答案", () => qd().showDpdaan(), Theme.Green),
+            dpxtdaanclose_btn = B("dpxtdaanclose_btn", "隐藏答案", () => qd().closeDpdaan(), Theme.Quiet).Hidden(),
+            dpkztxtdaanshow_btn = B("dpkztxtdaanshow_btn", "查看答案", () => qd().showKztdaan(), Theme.Green),
+            dpkztxtdaanclose_btn = B("dpkztxtdaanclose_btn", "收起答案", () => qd().closeKztdaan(), Theme.Quiet).Hidden(),
+            xtplayvideo = B("xtplayvideo", "播放媒体", () => qd().xtVideoPlay(), Theme.Orange).Hidden(),
+            xtstopvideo = B("xtstopvideo", "停止媒体", () => qd().xtVideoStop(), Theme.Quiet).Hidden(),
+            clue_btn = Count(B("clue_timubtn", "发线索", () => qd().xtclue_Btn(), Theme.Orange)).Hidden(),
+        };
         box.SetActive(false);
-        return box;
+        return view;
     }
 
     public static GameObject AddSlot(GameObject grid, int n)

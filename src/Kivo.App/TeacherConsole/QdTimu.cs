@@ -130,8 +130,7 @@ public sealed class QdTimu
     public void catDaan()
     {
         if (Qd is not { } q || !Guard(q)) return;
-        var panel = q.Find("Canvas")?.Find("tiku_area")?.Find("daaninfo");
-        if (panel is null) return;
+        if (q.View.panel_daan is not { } panel) return;
         if (panel.ActiveSelf) { panel.SetActive(false); return; }
         if (ConsoleJson.Object(q.State.kzt_sj_timu) is not { } o) return;
         panel.SetActive(true);

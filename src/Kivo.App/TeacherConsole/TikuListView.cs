@@ -14,10 +14,11 @@ public sealed class TikuListView : Component
     /// <summary>The bank panel's list shows the picker's numbers; the question list shows ids.</summary>
     public bool panel;
     public Func<GameObject, QdTimuRow>? makeRow;
+    /// <summary>The live control whose bank the list shows, as the builder handed it over.</summary>
+    public Func<GameQd>? qd;
 
     ScrollView? scroll;
     GameObject? content;
-    GameQd? qd;
     readonly List<QdTimuRow> pool = [];
     int shownVersion = -1;
     float shownOffset = float.NaN, shownHeight = float.NaN;
@@ -30,7 +31,7 @@ public sealed class TikuListView : Component
         content = scroll?.Content;
     }
 
-    GameQd? Qd => qd is { IsDestroyed: false } ? qd : qd = Find("gameqd")?.GetComponent<GameQd>();
+    GameQd? Qd => qd?.Invoke() is { IsDestroyed: false } q ? q : null;
 
     protected override void LateUpdate() => Refresh();
 

@@ -12,23 +12,16 @@ public sealed class TimuType : Component
     public GameObject? select_timu_prefab, select_timu_con, cat_daan_con;
     public GameObject? xzt_btn, wdt_btn, select_btn, audio_video;
 
-    GameObject? area;
-    GameQd? qd;
-    GameQd? Qd => qd is { IsDestroyed: false } ? qd : qd = Find("gameqd")?.GetComponent<GameQd>();
+    Func<GameQd>? qd;
+    GameQd? Qd => qd?.Invoke();
     KivoConsole? K => Game.Kivo()?.Kzt;
     GameType Type => GameType.Of(K?.kzt_gameType);
 
-    protected override void Awake()
+    /// <summary>The panel's widgets as its builder made them: the selection box, the answer line and the buttons by name.</summary>
+    internal void Take(GameObject selectBox, GameObject answerLine, Dictionary<string, GameObject> buttons, Func<GameQd> liveControl)
     {
-        area = GameObject;
-        select_timu_con = area.Find("xt_con");
-        cat_daan_con = area.Find("daaninfo");
-        xzt_btn = area.Find("btnlist/xzt");
-        wdt_btn = area.Find("btnlist/wdt");
-        select_btn = area.Find("btnlist/select_btn");
-        audio_video = area.Find("btnlist/audio_video");
-        (named["xzt"], named["wdt"], named["audio_video"]) = (xzt_btn, wdt_btn, audio_video);
-        foreach (var n in new[] { "sj_btn", "xzsj_btn", "wdsj_btn", "bd_btn", "qd_btn", "da_btn", "catdaan" }) named[n] = area.Find("random/" + n);
+        (select_timu_con, cat_daan_con, named, qd) = (selectBox, answerLine, buttons, liveControl);
+        (xzt_btn, wdt_btn, select_btn, audio_video) = (Named("xzt"), Named("wdt"), Named("select_btn"), Named("audio_video"));
     }
 
     string? readText;
@@ -41,7 +34,7 @@ public sealed class TimuType : Component
     }
 
     // the panel's buttons by name, wherever the design put them inside it
-    readonly Dictionary<string, GameObject?> named = new(StringComparer.Ordinal);
+    Dictionary<string, GameObject> named = new(StringComparer.Ordinal);
 
     GameObject? Named(string name) => named.TryGetValue(name, out var b) ? b : null;
 
@@ -129,7 +122,7 @@ public sealed class TimuType : Component
 
     public void closebtn()
     {
-        area?.Find("xt_con")?.SetActive(false);
+        select_timu_con?.SetActive(false);
         Qd?.ShowPanelList(false);
     }
 }
