@@ -2,7 +2,7 @@
 # The real window's speed as a school PC without GPU drivers runs it: Xvfb with Mesa's software GL, 1280x720,
 # Release build. Prints, per scenario, CPU use (all threads, % of one core), frames drawn per second and the work
 # time of a frame (update, draw, present) from the app's own frame log (KIVO_FRAME_STATS).
-#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold|bigscreen|bare] [--logs DIR] [--display :N]
+#   bench/window/measure.sh [--shots DIR] [--app DLL|EXE] [--only idle|menus|cold|bigscreen|bare|start] [--logs DIR] [--display :N]
 #     DIR: also saves screenshots of the home menu and a game screen; DLL|EXE: measures that build instead of a fresh
 #     self-contained ReadyToRun publish of this checkout (as the app is installed on a school PC); --only: one part of the run;
 #     --logs: keeps the frame logs and the app's log there (per drawn frame: time, work ms, update ms, screen, how it was drawn);
@@ -11,7 +11,8 @@
 #   app as the big screen logged in by its form, a class of CLASS_SIZE (50) simulated tablets (bench/Kivo.Bench
 #   --class-play) each scoring every CLASS_PACE_MS (3000); then the bare window redrawing as many cards at that rate
 #   "bare" compares the home menu drawn whole every frame, the start and the memory after it with a bare Raylib-cs
-#   window (bench/BareWindow) drawing as many pictures, shapes and texts, measured by turns in the same run
+#   window (bench/BareWindow) drawing as many pictures, shapes and texts, measured by turns in the same run; "start"
+#   only the start and the memory part of it
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 shots=""; app=""; only=""; logs=""; disp=""
@@ -22,7 +23,7 @@ while [ $# -gt 0 ]; do
     --only) only=$2; shift 2;;
     --logs) logs=$2; shift 2;;
     --display) disp=$2; shift 2;;
-    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold|bigscreen|bare] [--logs DIR] [--display :N]" >&2; exit 2;;
+    *) echo "usage: measure.sh [--shots DIR] [--app DLL] [--only idle|menus|cold|bigscreen|bare|start] [--logs DIR] [--display :N]" >&2; exit 2;;
   esac
 done
 
@@ -273,8 +274,11 @@ if part bare; then
     wait "$bpid" 2>/dev/null || true; bpid=""
     echo "home drawn whole every frame, bare: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(frames "$st" "$t0" "$t1")"
   done
+fi
+# the start (to the first frame) and the memory 3 s after it, the app and the bare window by turns (START_TURNS, 3)
+if part bare || part start; then
   astart=(); amem=(); bstart=(); bmem=()
-  for i in 1 2 3; do
+  for i in $(seq "${START_TURNS:-3}"); do
     start_app "$work/acold$i.txt" --screen start
     sleep 1; amem+=("$(rss "$apid")")
     quit_app

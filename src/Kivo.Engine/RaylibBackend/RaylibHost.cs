@@ -79,6 +79,12 @@ public sealed class RaylibHost
     }
 
     /// <summary>
+    /// The connection that answered <see cref="CanOpenDisplay"/>, kept until the window has its own: an X server whose
+    /// only client leaves resets itself, and a connection made just after waits for that (some 65 ms under Xvfb).
+    /// </summary>
+    static IntPtr _probe;
+
+    /// <summary>
     /// Whether the X display named by DISPLAY answers. The window library does not stop when it cannot connect and
     /// crashes further on, so the host asks first.
     /// </summary>
@@ -86,7 +92,7 @@ public sealed class RaylibHost
     {
         reason = "";
         var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name)) return true;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name) || _probe != IntPtr.Zero) return true;
         try
         {
             var d = XOpenDisplay(null);
@@ -95,7 +101,7 @@ public sealed class RaylibHost
                 reason = $"cannot open display {name}";
                 return false;
             }
-            XCloseDisplay(d);
+            _probe = d;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -109,6 +115,13 @@ public sealed class RaylibHost
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);
+
+    static void CloseProbe()
+    {
+        if (_probe == IntPtr.Zero) return;
+        XCloseDisplay(_probe);
+        _probe = IntPtr.Zero;
+    }
 
     /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run(Action<ScreenRegistry> register, Action<Game>? onStart = null)
@@ -126,6 +139,7 @@ public sealed class RaylibHost
         Raylib.SetTraceLogLevel(LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // round shapes smooth their own edges: no multisampling
         Raylib.InitWindow(_opt.Portrait ? _opt.Height : _opt.Width, _opt.Portrait ? _opt.Width : _opt.Height, _opt.Title);
+        CloseProbe();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Kivo: the window could not be opened");
@@ -171,7 +185,7 @@ public sealed class RaylibHost
             bool settled = false;
             bool presentPending = false, shownOnce = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = 0;
+            double frameTime = 1.0 / Math.Max(1, _opt.Fps), next = -frameTime; // the first frame does not wait
             var kept = new KeptPicture(RefreshSeconds);
             while (!Raylib.WindowShouldClose() && !game.QuitRequested)
             {
