@@ -63,9 +63,10 @@ public static class DpTiles
         badge.GameObject.Place(Anchor.Left, h * 0.12f, 0, d, d);
         tile.Big("bianhao", seat, Clamp(d * 0.5f, 14, 44)).Place(Anchor.Left, h * 0.12f, 0, d, d);
         float rest = w - h * 0.12f - d - 8;
-        Themed(tile.Big("score", "", Clamp(h * 0.5f, 16, 60), DpLook.Gold), Points(parent)).Place(Anchor.Right, -6, 0, rest, h * 0.8f);
+        var points = Themed(tile.Big("score", "", Clamp(h * 0.5f, 16, 60), DpLook.Gold), Points(parent));
+        points.Place(Anchor.Right, -6, 0, rest, h * 0.8f);
         NumText.TryInt(seat, out var n);
-        tile.AddComponent(new userscoreitem { pb_bianhao = n });
+        tile.AddComponent(new userscoreitem { pb_bianhao = n, Points = points });
         return tile;
     }
 

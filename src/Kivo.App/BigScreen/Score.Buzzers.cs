@@ -211,11 +211,4 @@ public partial class Score
 
     /// <summary>Loads a packaged clip by its resource path and plays it on the voice source (a new clip replaces the one playing).</summary>
     public void playAudio(string address) => _driver?.PlayVoice(address);
-
-    static void SetText(GameObject parent, string path, string text)
-    {
-        if (parent.Find(path)?.GetComponent<Text>() is { } t && t.Value != text) t.Value = text;
-    }
-
-    static void Show(GameObject parent, string path, bool shown) => parent.Find(path)?.SetActive(shown);
 }

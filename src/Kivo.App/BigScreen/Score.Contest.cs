@@ -1,3 +1,4 @@
+using Kivo.App.BigScreen.Views;
 using Kivo.App.BigScreen.Rules;
 using Kivo.App.BigScreen.Challenge;
 using Kivo.App.Shell;
@@ -128,10 +129,10 @@ public partial class Score
             var json = BoxJson.Parse(msg, out var error);
             if (json is null) { Warn("StartTimu: " + error); return; }
             json.TryText("typeinfo", out var kind);
-            if (InCanvas("writecon") is { } write)
+            if (Q?.Writing is { } grid)
             {
-                write.SetActive(kind == "sx");
-                if (kind == "sx" && write.GetComponent<Kivo.Engine.UI.Image>() is { } grid && G is { } game)
+                grid.GameObject.SetActive(kind == "sx");
+                if (kind == "sx" && G is { } game)
                     grid.Sprite = game.Assets.Svg(KnowledgeArea.TianzgAsset, KnowledgeArea.TianzgW, KnowledgeArea.TianzgH);
             }
         }

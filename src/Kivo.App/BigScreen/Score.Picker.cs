@@ -1,3 +1,4 @@
+using Kivo.App.BigScreen.Views;
 using Kivo.App.BigScreen;
 using Kivo.App.Shell;
 using Kivo.Questions.Maths;
@@ -59,17 +60,17 @@ public partial class Score
         switch (dp.dp_gametype)
         {
             case "8" or "12":
-                InCanvas("Ti_mucon")?.SetActive(true);
-                foreach (var card in InCanvas("Ti_mucon")?.Children ?? []) card.SetActive(false);
+                Q?.CardRow?.SetActive(true);
+                foreach (var card in Q?.CardRow?.Children ?? []) card.SetActive(false);
                 break;
             case "9":
-                InCanvas("Tiku")?.SetActive(false);
-                Say(Page?.Countdown, "");
+                Q?.Sum?.SetActive(false);
+                ViewText.Say(Page?.Countdown, "");
                 break;
             case "10":
-                Say(Page?.Countdown, "");
-                Write(Canvas, "Timu/Timu_info", "");
-                foreach (var option in InCanvas("Daan")?.Children ?? []) option.SetActive(false);
+                ViewText.Say(Page?.Countdown, "");
+                ViewText.Say(Q?.Title, "");
+                foreach (var option in Q?.Options?.Children ?? []) option.SetActive(false);
                 break;
             default:
                 return; // only the buzzer contests draw

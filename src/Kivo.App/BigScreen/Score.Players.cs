@@ -57,7 +57,7 @@ public partial class Score
         }
         if (kind.IsHandwriting)
         {
-            if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
+            if (SeatIn(Q?.Wall, seat) is not { } card) return;
             card.GetComponent<xz_item>()?.SetPlayerName(name);
             if (SeatNumber.TryInt(seat, out var n)) referee.Writer(n, name, scoreText);
             return;
@@ -105,10 +105,10 @@ public partial class Score
         else if (kind.IsHandwriting && screen == "write")
         {
             if (SeatNumber.TryInt(bianhao, out var n)) referee.Leave(n);
-            if (SeatIn(InCanvas("userlist"), bianhao) is { } card)
+            if (SeatIn(Q?.Wall, bianhao) is { } card)
             {
                 card.GetComponent<xz_item>()?.SetPlayerName("");
-                Show(card, "daan/daan", true);
+                card.GetComponent<xz_item>()?.Left?.SetActive(true);
             }
         }
         else if (DpRoutes.HasTimedGrid(type) && screen == DpRoutes.ShortName(DpRoutes.ScreenOf(type)!))
@@ -245,7 +245,7 @@ public partial class Score
 
     void PopupScore(string seat, string value)
     {
-        if (Page is { Players.ActiveInHierarchy: true } page && SeatIn(page.PlayerList, seat) is { } row) SetText(row, "score", value);
+        if (Page is { Players.ActiveInHierarchy: true } page) ViewText.Say(SeatIn(page.PlayerList, seat)?.GetComponent<userscoreitem>()?.Points, value);
     }
 
     bool LoginKey(string login, out int key)

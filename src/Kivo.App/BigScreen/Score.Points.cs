@@ -44,7 +44,7 @@ public partial class Score
         }
         if (!kind.IsHandwriting) return;
         PopupScore(seat, result);
-        if (SeatIn(InCanvas("userlist"), seat) is not { } card) return;
+        if (SeatIn(Q?.Wall, seat) is not { } card) return;
         PlayScoreSound(card, add, -1);
         if (SeatNumber.TryInt(seat, out var s)) referee.Score(s, total);
     }

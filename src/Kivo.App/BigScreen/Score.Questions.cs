@@ -28,10 +28,10 @@ public partial class Score
         var type = referee.Type;
         if (type.IsHandwriting)
         {
-            Write(Canvas, "timu", Key(q, "question"));
-            foreach (var card in InCanvas("userlist")?.Children ?? [])
+            ViewText.Say(Q?.WallTask, Key(q, "question"));
+            foreach (var card in Q?.Wall?.Children ?? [])
             {
-                Show(card, "daan/daan", false);
+                card.GetComponent<xz_item>()?.Left?.SetActive(false);
                 card.GetComponent<xz_item>()?.SetWriteImage("");
             }
             ClearRankScores(whenShown: true);
@@ -40,13 +40,13 @@ public partial class Score
         }
         if (!Displays(type)) return;
         ClearAnswer();
-        if (type == GameType.ZhishiAnswerRound) InCanvas("writecon")?.SetActive(false);
+        if (type == GameType.ZhishiAnswerRound) Q?.Writing?.GameObject.SetActive(false);
         ResetStrip();
         // the knowledge round empties them even on a hidden panel
         if (DpRoutes.HasSeatStrip(type)) ClearRankScores(whenShown: type != GameType.ZhishiAnswerRound);
         if (type.IsAnswerRound) _driver?.PlayVoice(BigScreenSounds.QuestionSound);
         ShowQuestion(type, q, media: true);
-        Say(Page?.Countdown, "");
+        ViewText.Say(Page?.Countdown, "");
     }
 
     /// <summary>The buzz question: in the buzzer contests a 3-2-1 count-in, then the window opens and the buzz countdown runs.</summary>
@@ -75,7 +75,7 @@ public partial class Score
         _driver?.CountIn(() =>
         {
             if (type != GameType.ZhishiBuzzer) ShowQuestion(type, q, media: false);
-            Say(Page?.Countdown, "");
+            ViewText.Say(Page?.Countdown, "");
             referee.Open();
             Info("buzzing open");
             StartTimeCount();
@@ -92,7 +92,7 @@ public partial class Score
         ClearAnswer();
         ShowQuestion(referee.Type, q, media: true, pictureKey: "file_url");
         ResetStrip();
-        Say(Page?.Countdown, "");
+        ViewText.Say(Page?.Countdown, "");
         referee.Open();
         StartDtTime();
     }
@@ -107,7 +107,7 @@ public partial class Score
         ClearAnswer();
         ResetStrip();
         ShowQuestion(referee.Type, q, media: true);
-        Say(Page?.Countdown, "");
+        ViewText.Say(Page?.Countdown, "");
         _driver?.EndDraw();
     }
 
@@ -125,7 +125,7 @@ public partial class Score
             : type.IsSusuan ? DpText.Sum(Key(json, "info"))
             : Key(json, "info");
         // every part on a line of its own, each ending in a line break
-        Say(Page?.Answer, string.Concat(text.Split('|').Select(p => p + "\n")));
+        ViewText.Say(Page?.Answer, string.Concat(text.Split('|').Select(p => p + "\n")));
         if (Page?.AnswerPopup is { } popup)
         {
             popup.SetActive(true);
@@ -141,16 +141,16 @@ public partial class Score
         if (ActiveScreen != "qdzhishi" || Referee is not { } referee) return;
         if (oldxs_num == "0")
         {
-            Say(Page?.Countdown, "开始抢答");
+            ViewText.Say(Page?.Countdown, "开始抢答");
             referee.Open();
         }
         if (!NumText.TryInt(oldxs_num, out var step) || step < 0) { Warn("SendXs: step " + DpText.Shown(oldxs_num) + " is not a whole number"); return; }
         if (typetimu != "5")
         {
-            if (InCanvas("imagemask") is not { } mask || !CluePanels.Lift(mask, step)) Warn("SendXs: no clue " + NumText.Of(step));
+            if (Q?.Mask is not { } mask || !CluePanels.Lift(mask, step)) Warn("SendXs: no clue " + NumText.Of(step));
             return;
         }
-        var holder = InCanvas("Daan");
+        var holder = Q?.Options;
         if (holder == null || step >= holder.ChildCount) { Warn("SendXs: no clue " + NumText.Of(step)); return; }
         var part = holder.GetChild(step);
         part.SetActive(true);
@@ -185,14 +185,14 @@ public partial class Score
     // only for the types that display questions
     void ShowQuestion(GameType type, BoxJson q, bool media, string pictureKey = "fileurl")
     {
+        if (Q is not { } view) return;
         if (type.IsDian)
         {
-            if (InCanvas("Ti_mucon") is not { } row) return;
             for (int k = 0; k < 4; k++)
-                if (row.Find(NumText.Of(k + 1)) is { } card)
+                if (view.Cards[k] is { } card)
                 {
                     card.SetActive(true);
-                    SetText(card, "Timu_text", CardText(Key(q, OptionKeys[k])));
+                    ViewText.Say(view.CardTexts[k], CardText(Key(q, OptionKeys[k])));
                     card.UniformScale = 0.2f;
                     card.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetDelay(k * 0.08f);
                 }
@@ -200,41 +200,41 @@ public partial class Score
         }
         if (type.IsSusuan)
         {
-            InCanvas("Tiku")?.SetActive(true);
-            Write(Canvas, "Tiku/Ti_con/Suanshi", DpText.Sum(Key(q, "question")) + "=?");
-            if (InCanvas("Tiku/Ti_con") is { } body) { body.UniformScale = 0.3f; body.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
+            view.Sum?.SetActive(true);
+            ViewText.Say(view.SumText, DpText.Sum(Key(q, "question")) + "=?");
+            if (view.SumBody is { } body) { body.UniformScale = 0.3f; body.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
             return;
         }
         // knowledge
-        InCanvas("Timu")?.SetActive(true);
+        view.Panel?.SetActive(true);
         var kind = Key(q, "typetimu");
-        Write(Canvas, "Timu/Timu_info", kind is "7" or "8" ? "" : Key(q, "question"));
-        Canvas?.GetComponent<KnowledgeArea>()?.Arrange(kind);
+        ViewText.Say(view.Title, kind is "7" or "8" ? "" : Key(q, "question"));
+        view.Area?.Arrange(kind);
         bool stepwise = kind == "5" && type == GameType.ZhishiBuzzer;
         for (int k = 0; k < 4; k++)
-            if (InCanvas("Daan/" + NumText.Of(k + 1)) is { } option)
+            if (view.OptionRows[k] is { } option)
             {
                 var text = Key(q, OptionKeys[k]);
-                SetText(option, "Icon/bq", stepwise ? NumText.Of(k + 1) : Letters[k]);
-                SetText(option, "daan_info", text);
+                ViewText.Say(view.Labels[k], stepwise ? NumText.Of(k + 1) : Letters[k]);
+                ViewText.Say(view.OptionTexts[k], text);
                 option.SetActive(text.Length > 0 && !stepwise);
             }
-        InCanvas("Daan")?.SetActive(kind is not ("6" or "7" or "8"));
+        view.Options?.SetActive(kind is not ("6" or "7" or "8"));
         // sound and video through the page's media player; the must-answer question keeps the media of the one before
-        if (media && pictureKey == "fileurl" && Canvas?.GetComponent<QuestionMedia>() is { } player)
+        if (media && pictureKey == "fileurl" && view.Media is { } player)
         {
             if (kind is "3" or "4") player.Prepare(kind, Key(q, "fileurl"));
             else
             {
                 player.Clear();
-                InCanvas("music")?.SetActive(false);
-                InCanvas("video_ui")?.SetActive(false);
+                view.Music?.SetActive(false);
+                view.Video?.SetActive(false);
             }
         }
-        var picture = InCanvas("timu_img");
-        picture?.SetActive(kind == "2");
-        ShowClues(kind, q, media);
-        if (media && kind == "2" && picture?.GetComponent<Image>() is { } img)
+        var picture = view.Picture;
+        picture?.GameObject.SetActive(kind == "2");
+        ShowClues(view, kind, q, media);
+        if (media && kind == "2" && picture is { } img)
         {
             // no empty white box while the picture is on its way
             img.Sprite = null;
@@ -242,13 +242,13 @@ public partial class Score
             var path = Key(q, pictureKey);
             if (path.Length > 0) _driver?.LoadQuestionPicture(path, sprite => { if (!img.GameObject.IsDestroyed) (img.Sprite, img.Color) = (sprite, Color.White); });
         }
-        if (InCanvas("Timu") is { } panel) { panel.UniformScale = 0.4f; panel.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
+        if (view.Panel is { } panel) { panel.UniformScale = 0.4f; panel.TweenScale(1f, 0.5f).SetEase(Ease.OutBack); }
     }
 
     /// <summary>Kind 6: the picture under all its tiles again; kinds 7 and 8: the question's characters over a grid.</summary>
-    void ShowClues(string kind, BoxJson q, bool media)
+    void ShowClues(QuestionView view, string kind, BoxJson q, bool media)
     {
-        if (InCanvas("imagemask") is { } mask)
+        if (view.Mask is { } mask)
         {
             mask.SetActive(kind == "6");
             if (kind == "6")
@@ -261,9 +261,9 @@ public partial class Score
                     _driver?.LoadQuestionPicture(path, sprite => { if (!pic.GameObject.IsDestroyed) pic.Sprite = sprite; });
             }
         }
-        foreach (var (name, own) in new[] { ("jgg_con", "7"), ("segg_con", "8") })
+        foreach (var (part, own) in new[] { (view.Grid3, "7"), (view.Grid4, "8") })
         {
-            if (InCanvas(name) is not { } grid) continue;
+            if (part is not { } grid) continue;
             grid.KillTweens();
             grid.SetActive(kind == own);
             if (kind != own) continue;
@@ -280,7 +280,7 @@ public partial class Score
 
     void ClearAnswer()
     {
-        Say(Page?.Answer, "");
+        ViewText.Say(Page?.Answer, "");
         Page?.AnswerPopup?.SetActive(false);
         if (Referee is { } referee) referee.AnswerShown = false;
     }
@@ -295,16 +295,7 @@ public partial class Score
     void ClearRankScores(bool whenShown)
     {
         if (Page?.Players is not { } panel || whenShown && !panel.ActiveInHierarchy) return;
-        foreach (var row in Page.PlayerList?.Children ?? []) SetText(row, "score", "");
+        foreach (var row in Page.PlayerList?.Children ?? []) ViewText.Say(row.GetComponent<userscoreitem>()?.Points, "");
     }
 
-    static void Write(GameObject? parent, string path, string text)
-    {
-        if (parent != null) SetText(parent, path, text);
-    }
-
-    static void Say(Text? text, string value)
-    {
-        if (text != null && text.Value != value) text.Value = value;
-    }
 }

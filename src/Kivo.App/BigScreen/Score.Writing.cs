@@ -19,7 +19,7 @@ public partial class Score
         var type = GameType.Of(game_type);
         if (type == GameType.ZhishiAnswerRound)
         {
-            if (InCanvas("writecon")?.GetComponent<Image>() is not { } area || Base64ToSprite(imgstr) is not { } sprite) return;
+            if (Q?.Writing is not { } area || Base64ToSprite(imgstr) is not { } sprite) return;
             area.Sprite = sprite;
             if (Strip?.Tile(bianhao) is not { } tile) return;
             tile.ShowTime(game_time);
@@ -27,7 +27,7 @@ public partial class Score
             return;
         }
         // a seat past the wall's cells has none: its picture is dropped
-        if (type.IsHandwriting) SeatIn(InCanvas("userlist"), bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
+        if (type.IsHandwriting) SeatIn(Q?.Wall, bianhao)?.GetComponent<xz_item>()?.SetWriteImage(imgstr ?? "");
     }
 
     /// <summary>A handwritten answer as a picture, centred; null (logged) when the text is not one.</summary>
@@ -44,6 +44,6 @@ public partial class Score
     [BoxMethod]
     public void FileSucess()
     {
-        if (G?.Find("Canvas")?.GetComponent<Kivo.App.Knowledge.QuestionMedia>() is { } media) media.play();
+        if (Q?.Media is { } media) media.play();
     }
 }

@@ -94,6 +94,8 @@ public partial class Score : ClientEntity, IEntityClass
 
     GameObject? Grid => Page?.Grid;
 
+    QuestionView? Q => Page?.Question;
+
     GridTile? GridTile(string? seat) => Views.GridTile.Of(Grid, seat);
 
     /// <summary>The loaded screen's name without its folder ("main", "jishi", "qdjishi").</summary>

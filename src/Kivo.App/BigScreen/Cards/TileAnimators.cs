@@ -89,10 +89,11 @@ public sealed class StopAnimator : Component
 }
 
 #pragma warning disable CS8981 // the tile template names the component so
-/// <summary>A tile's seat number, kept with it.</summary>
+/// <summary>A tile's seat number, kept with it, and its points text.</summary>
 public sealed class userscoreitem : Component
 {
     public int pb_bianhao;
+    public Kivo.Engine.UI.Text? Points;
 }
 #pragma warning restore CS8981
 

@@ -20,6 +20,8 @@ public sealed class xz_item : Component
     public string xsname = "";
     public string img_Base64 = "";
     public GameObject? write_bg;
+    /// <summary>The cell's "left" mark "daan/daan".</summary>
+    public GameObject? Left;
     public string xsnamecon = "name/xsname";
     public bool preserveAspect = true;
     public bool convertWhiteToTransparent;

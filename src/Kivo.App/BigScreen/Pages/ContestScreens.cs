@@ -91,10 +91,10 @@ public static class ContestScreens
 
         switch (kind.Question)
         {
-            case Question.Cards: Cards(canvas, mainX, areaY, mainW); break;
-            case Question.Sum: Sum(canvas, mainX, areaY, mainW); break;
-            case Question.Knowledge: KnowledgeArea.Build(canvas, mainX, areaY, mainW, areaH); break;
-            case Question.Writing: HandwritingWall.Build(canvas, mainX, areaY, mainW, areaH); break;
+            case Question.Cards: Cards(canvas, mainX, areaY, mainW, page.Question); break;
+            case Question.Sum: Sum(canvas, mainX, areaY, mainW, page.Question); break;
+            case Question.Knowledge: KnowledgeArea.Build(canvas, mainX, areaY, mainW, areaH, page.Question); break;
+            case Question.Writing: HandwritingWall.Build(canvas, mainX, areaY, mainW, areaH, page.Question); break;
         }
         if (kind.Strip)
         {
@@ -119,7 +119,7 @@ public static class ContestScreens
         }
         (page.AnswerPopup, page.Answer) = Popup(canvas);
         canvas.AddComponent(page);
-        if (kind.Question == Question.Knowledge) canvas.AddComponent<QuestionMedia>();
+        if (kind.Question == Question.Knowledge) page.Question.Media = canvas.AddComponent<QuestionMedia>();
     }
 
     static Text Countdown(GameObject canvas, Anchor anchor, float x, float y, KivoGameController? kivo)
@@ -221,11 +221,12 @@ public static class ContestScreens
         return best;
     }
 
-    static void Cards(GameObject canvas, float x, float y, float w)
+    static void Cards(GameObject canvas, float x, float y, float w, QuestionView view)
     {
         // four cards across the column; between two side panels they shrink together
         float f = Math.Min(1f, (w - 40) / (4 * 280 + 3 * 40));
         var row = canvas.AddGroup("Ti_mucon").Place(x, y - 30, Math.Min(w, 1400), 420 * f);
+        view.CardRow = row;
         var layout = row.AddComponent<HorizontalLayout>();
         layout.Spacing = 40 * f;
         layout.ChildAlignment = Anchor.Center;
@@ -242,10 +243,11 @@ public static class ContestScreens
             t.Bold = true;
             t.GameObject.Fill(10);
             card.SetActive(false);
+            (view.Cards[k - 1], view.CardTexts[k - 1]) = (card, t);
         }
     }
 
-    static void Sum(GameObject canvas, float x, float y, float w)
+    static void Sum(GameObject canvas, float x, float y, float w, QuestionView view)
     {
         var tiku = canvas.AddGroup("Tiku").Place(x, y - 30, Math.Min(w, 1500), 360);
         var body = tiku.AddPanel("Ti_con", DpLook.PanelStrong, 60, shadow: true);
@@ -256,6 +258,7 @@ public static class ContestScreens
         t.OutlineWidth = 8;
         t.GameObject.Fill(30);
         tiku.SetActive(false);
+        (view.Sum, view.SumBody, view.SumText) = (tiku, body.GameObject, t);
     }
 
     static void TimedGrid(GameObject grid, string type, KivoBigScreen? dp)
@@ -318,6 +321,7 @@ public sealed class DpContestPage : Component
     /// <summary>The countdown of its own ("Time/Time_num") and the ranking's ("phb/Time/Time_num").</summary>
     public Text? Countdown, RankingCountdown;
     public SeatStrip? Strip;
+    public readonly QuestionView Question = new();
     /// <summary>The grid of cards or timing tiles "Time_con".</summary>
     public GameObject? Grid;
     /// <summary>The answer popup "daanPopup" and its text.</summary>

@@ -1,3 +1,4 @@
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Shell;
 using Kivo.App.Shell.Records;
 using Kivo.Engine;
@@ -13,7 +14,7 @@ public static class HandwritingWall
     /// <summary>The wall shows at most this many pupils; a picture for a seat past it has no cell.</summary>
     public const int MaxCells = 16;
 
-    public static void Build(GameObject canvas, float x, float y, float w, float h)
+    public static void Build(GameObject canvas, float x, float y, float w, float h, QuestionView view)
     {
         var task = canvas.AddPanel("timu_bg", DpLook.PanelStrong, 36, shadow: true);
         task.Place(x, y - h / 2 + 60, w - 40, 110);
@@ -22,6 +23,7 @@ public static class HandwritingWall
         t.GameObject.SetParent(canvas);
         t.GameObject.Place(x, y - h / 2 + 60, w - 80, 100);
         var wall = canvas.AddGroup("userlist").Place(x, y + 70, w - 40, h - 150);
+        (view.WallTask, view.Wall) = (t, wall);
         var scripts = canvas.AddGroup("writescripts");
         var controller = new WriteZhishi { user_area = wall };
         scripts.AddComponent(controller);
@@ -52,7 +54,7 @@ public static class HandwritingWall
         gone.Fill();
         gone.SetActive(false);
         c.AddComponent<WritePrefabItem>();
-        c.AddComponent(new xz_item { write_bg = picture.GameObject });
+        c.AddComponent(new xz_item { write_bg = picture.GameObject, Left = gone });
         return c;
     }
 }

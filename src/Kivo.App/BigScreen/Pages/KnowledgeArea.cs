@@ -1,3 +1,4 @@
+using Kivo.App.BigScreen.Views;
 using Kivo.App.Knowledge;
 using Kivo.App.Shell;
 using Kivo.Engine;
@@ -51,7 +52,7 @@ public sealed class KnowledgeArea : Component
         return (x + w / 2 - ow / 2, y, ow, h, 1, ow, (h - 3 * RowGap) / 4);
     }
 
-    public static void Build(GameObject canvas, float x, float y, float w, float h)
+    public static void Build(GameObject canvas, float x, float y, float w, float h, QuestionView view)
     {
         var timu = canvas.AddPanel("Timu", DpLook.PanelStrong, 44, shadow: true);
         timu.Place(x, y - h / 2 + 130, w - 40, 220);
@@ -61,10 +62,13 @@ public sealed class KnowledgeArea : Component
         info.Wrap = true;
         info.GameObject.Fill(30, 10, 30, 10);
         timu.GameObject.SetActive(false);
+        (view.Panel, view.Title) = (timu.GameObject, info);
 
         var area = canvas.AddComponent<KnowledgeArea>();
+        view.Area = area;
         (area.zoneX, area.zoneY, area.zoneW, area.zoneH) = (x, y + 110, w - 40, h - 300);
         var daan = canvas.AddGroup("Daan");
+        view.Options = daan;
         var grid = daan.AddComponent<GridLayout>();
         grid.Spacing = 24;
         for (int k = 1; k <= 4; k++)
@@ -72,11 +76,13 @@ public sealed class KnowledgeArea : Component
             var option = daan.AddPanel(NumText.Of(k), DpLook.Panel, 36, shadow: false).GameObject;
             var icon = option.AddPanel("Icon", DpLook.SeatColor(k), 40, shadow: false);
             icon.Circle = true;
-            icon.GameObject.Big("bq", "", 60).GameObject.Fill();
+            var label = icon.GameObject.Big("bq", "", 60);
+            label.GameObject.Fill();
             var text = option.Big("daan_info", "", 54);
             text.Align = TextAlign.Left;
             text.Wrap = true;
             option.SetActive(false);
+            (view.OptionRows[k - 1], view.Labels[k - 1], view.OptionTexts[k - 1]) = (option, label, text);
         }
 
         var m = MediumBox(area.zoneX, area.zoneY, area.zoneW, area.zoneH);
@@ -89,6 +95,7 @@ public sealed class KnowledgeArea : Component
         Outline(music.GetComponent<Image>());
         var video = QuestionMedia.VideoPanel(canvas, inner, MediaLook).Place(m.X, m.Y, m.W, m.H);
         Outline(video.GetComponent<Image>());
+        (view.Picture, view.Music, view.Video) = (pic, music, video);
 
         // the answer round's writing area: the writing grid, then the newest handwritten answer, where the options go
         float writeH = MathF.Min(area.zoneH, area.zoneW / TianzgAspect);
@@ -97,13 +104,14 @@ public sealed class KnowledgeArea : Component
         write.RaycastTarget = false;
         write.GameObject.Place(x, area.zoneY, writeH * TianzgAspect, writeH);
         write.GameObject.SetActive(false);
+        view.Writing = write;
 
         // a masked question has no options: its picture takes the middle, as high as the zone allows
         float maskH = MathF.Min(420, area.zoneH), maskW = maskH * 640 / 420;
-        CluePanels.Mask(canvas, new RectF(0, 0, maskW, maskH), ClueLook).Place(x, area.zoneY, maskW, maskH);
+        view.Mask = CluePanels.Mask(canvas, new RectF(0, 0, maskW, maskH), ClueLook).Place(x, area.zoneY, maskW, maskH);
         float side = MathF.Min(area.zoneH, 560);
-        CluePanels.Grid(canvas, "jgg_con", new RectF(0, 0, side, side), 3, 3, ClueLook).Place(x, area.zoneY, side, side);
-        CluePanels.Grid(canvas, "segg_con", new RectF(0, 0, side * 4 / 3, side), 4, 3, ClueLook).Place(x, area.zoneY, side * 4 / 3, side);
+        view.Grid3 = CluePanels.Grid(canvas, "jgg_con", new RectF(0, 0, side, side), 3, 3, ClueLook).Place(x, area.zoneY, side, side);
+        view.Grid4 = CluePanels.Grid(canvas, "segg_con", new RectF(0, 0, side * 4 / 3, side), 4, 3, ClueLook).Place(x, area.zoneY, side * 4 / 3, side);
         area.Theme(canvas.Game.Kivo()?.Styling);
         area.Arrange("1");
     }

@@ -13,10 +13,7 @@ public sealed class GridTile : Component
     public Text? Player, Seconds, Seat, Points, Right, Wrong;
     public GameObject? Running, Left, Offline;
 
-    public void Set(Text? part, string text)
-    {
-        if (part != null && part.Value != text) part.Value = text;
-    }
+    public void Set(Text? part, string text) => part.Say(text);
 
     public void Show(GameObject? part, bool shown) => part?.SetActive(shown);
 

@@ -14,9 +14,9 @@ public sealed class SeatTile : Component
 
     public string ShownPoints => Points?.Value ?? "";
 
-    public void Player(string name) => Set(Title, name);
+    public void Player(string name) => Title.Say(name);
 
-    public void Score(string points) => Set(Points, points);
+    public void Score(string points) => Points.Say(points);
 
     public void ShowPoints() => Points?.GameObject.SetActive(true);
 
@@ -28,7 +28,7 @@ public sealed class SeatTile : Component
 
     public void ShowTime(string text)
     {
-        Set(TimeText, text);
+        TimeText.Say(text);
         TimeBadge?.SetActive(true);
     }
 
@@ -41,7 +41,7 @@ public sealed class SeatTile : Component
         FirstAnswer(false);
         Fouled(false);
         HideTime();
-        Set(TimeText, "");
+        TimeText.Say("");
     }
 
     /// <summary>What the teacher's point change leaves: no trophy, foul or time (a first answer keeps its mark).</summary>
@@ -49,7 +49,7 @@ public sealed class SeatTile : Component
     {
         Crown(false);
         Fouled(false);
-        Set(TimeText, "");
+        TimeText.Say("");
         HideTime();
     }
 
@@ -61,10 +61,5 @@ public sealed class SeatTile : Component
         HideTime();
         Fouled(false);
         NetError?.SetActive(false);
-    }
-
-    static void Set(Text? t, string text)
-    {
-        if (t != null && t.Value != text) t.Value = text;
     }
 }

@@ -42,6 +42,21 @@ public class ContestPageViewTests
                 [o.Find("Item_title"), o.Find("Score"), o.Find("time/time"), o.Find("Jiangbei"), o.Find("first"), o.Find("error"), o.Find("time"), o.Find("neterror")],
                 [tile.Title!.GameObject, tile.Points!.GameObject, tile.TimeText!.GameObject, tile.Trophy, tile.First, tile.Foul, tile.TimeBadge, tile.NetError]);
         }
+        var q = page.Question;
+        Assert.Equal(
+            [canvas.Find("Ti_mucon"), canvas.Find("Ti_mucon/4"), canvas.Find("Tiku"), canvas.Find("Tiku/Ti_con"), canvas.Find("Timu"), canvas.Find("Daan"),
+             canvas.Find("Daan/2"), canvas.Find("music"), canvas.Find("video_ui"), canvas.Find("imagemask"), canvas.Find("jgg_con"), canvas.Find("segg_con"), canvas.Find("userlist")],
+            [q.CardRow, q.Cards[3], q.Sum, q.SumBody, q.Panel, q.Options, q.OptionRows[1], q.Music, q.Video, q.Mask, q.Grid3, q.Grid4, q.Wall]);
+        Assert.Equal(
+            [Text("Ti_mucon/4/Timu_text"), Text("Tiku/Ti_con/Suanshi"), Text("Timu/Timu_info"), Text("Daan/3/Icon/bq"), Text("Daan/3/daan_info"), Text("timu")],
+            [q.CardTexts[3], q.SumText, q.Title, q.Labels[2], q.OptionTexts[2], q.WallTask]);
+        Assert.Same(canvas.Find("timu_img")?.GetComponent<Image>(), q.Picture);
+        Assert.Same(canvas.Find("writecon")?.GetComponent<Image>(), q.Writing);
+        Assert.Same(canvas.GetComponent<Kivo.App.Knowledge.QuestionMedia>(), q.Media);
+        Assert.Same(canvas.GetComponent<KnowledgeArea>(), q.Area);
+        Assert.Equal(kind.Question != ContestScreens.Question.None, (q.CardRow ?? q.Sum ?? q.Panel ?? q.Wall) is not null);
+        Text? Text(string path) => canvas.Find(path)?.GetComponent<Text>();
+
         foreach (var card in page.Grid?.Children ?? [])
         {
             var t = card.GetComponent<GridTile>()!;
