@@ -5,7 +5,6 @@ using Kivo.Net.Box;
 namespace Kivo.BoxStandIn;
 
 /// <summary>The layout the box pushes to the big screen for "GetPhbWidth": panel widths, rows, grid columns, strip place.</summary>
-public sealed record BigScreenLayout(string PhbWidth = "500", string QkWidth = "500", string Players = "16", string Seats = "8", string Line = "4", string Location = "bottom");
 
 // The big screen's share of the box: buzzer seats standing in for the physical buzzers, the big screen's
 // server calls, the relays of its verdicts to the console and of logins to the display.
@@ -32,7 +31,7 @@ public sealed partial class BoxScenario
         Calls.Add("GetPhbWidth", 0, (s, c, _) =>
         {
             if (!s.Is("Score")) { Refuse(s, c, "only the big screen asks for its layout"); return; }
-            s.Device.CallMethod(c.EntityId, "Phbwidth", Layout.PhbWidth, Layout.QkWidth, Layout.Players, Layout.Seats, Layout.Line, Layout.Location);
+            s.Device.CallMethod(c.EntityId, BigScreenLayout.Method, Layout.Fields());
         });
         Calls.Add("TzGame", 1, (s, c, a) =>
         {
@@ -137,8 +136,7 @@ public sealed partial class BoxScenario
         int before = SeatScore(seat);
         int after = Math.Clamp(before + delta, 0, Reports.MaxScore);
         seatScores[seat] = after;
-        var json = BoxJson.Object(("gametype", Contest.GameType), ("bianhao", Text(seat)), ("loginnum", Text(seat)),
-            ("qdstatus", delta >= 0 ? "jia" : "jian"), ("score", Text(after)), ("result_score", Text(after)));
+        var json = ScoreChange.Of(Contest.GameType, Text(seat), Text(seat), delta, Text(after)).ToJson();
         PushTo("Score", "QdScore", json);
         PushTo("Manage", "QdScore", json);
         return null;
@@ -186,8 +184,8 @@ public sealed partial class BoxScenario
     }
 
     /// <summary>A student's login shown on the big screen: its tablet number, name, score and time so far.</summary>
-    void ShowOnBigScreen(PlayerRow p) => PushTo("Score", "ShowLogin", BoxJson.Object(("bianhao", p.Bianhao), ("username", p.UserName),
-        ("score", Text(p.Score)), ("gametime", p.Time is { Length: > 0 } t ? t : "0"), ("loginname", p.LoginName)));
+    void ShowOnBigScreen(PlayerRow p) => PushTo("Score", LoginReply.Method,
+        LoginReply.Shown(p.Bianhao, p.UserName, Text(p.Score), p.Time is { Length: > 0 } t ? t : "0", p.LoginName).ToJson());
 
     /// <summary>Calls <paramref name="method"/> with any number of texts on every device of <paramref name="type"/>.</summary>
     public void PushArgs(string type, string method, params string[] args)
@@ -243,7 +241,7 @@ public static class SeatKeys
             var w = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (w.Length != 5) return "layout PHB QK PLAYERS LINE bottom|top";
             box.Layout = new BigScreenLayout(w[0], w[1], w[2], box.Layout.Seats, w[3], w[4]);
-            box.PushArgs("Score", "Phbwidth", w[0], w[1], w[2], box.Layout.Seats, w[3], w[4]);
+            box.PushArgs("Score", BigScreenLayout.Method, box.Layout.Fields());
             return "ok";
         });
         console.Add("foul", "foul on|off          foul mode on the big screen (QdErr)", rest =>

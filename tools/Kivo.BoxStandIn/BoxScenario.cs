@@ -125,7 +125,7 @@ public sealed partial class BoxScenario : IDisposable
         foreach (var s in sessions)
         {
             // a scoreboard has no showGame: no game blanks it as a closed one does
-            if (contest is null && s.Is("Brand")) s.Device.CallMethod(s.OwnEntityId, "ShowData", new BoxContest { GameStatus = "0" }.ToJson(("bianhao", s.Bianhao ?? "")));
+            if (contest is null && s.Is("Brand")) s.Device.CallMethod(s.OwnEntityId, "ShowData", new BoxContest { GameStatus = "0" }.ToJson(s.Bianhao ?? ""));
             else if (contest is null) s.Device.CallMethod(s.OwnEntityId, "showGame", NotFound);
             else s.Device.CallMethod(s.OwnEntityId, "ShowData", StateFor(s, contest));
         }
@@ -168,7 +168,7 @@ public sealed partial class BoxScenario : IDisposable
     // a scoreboard's state push carries its table number: the board keeps it for "GetUserScore"
     // and a student back in a running timed contest gets the time it has left, not the whole time
     string StateFor(DeviceSession s, BoxContest c) =>
-        s.Is("Brand") ? c.ToJson(("bianhao", s.Bianhao ?? ""))
+        s.Is("Brand") ? c.ToJson(s.Bianhao ?? "")
         : s.Is("Player") && TimeLeft(s) is { } left ? c.With(gameTime: left).ToJson() : c.ToJson();
 
     // ---- the box's side of the start-up vocabulary
@@ -284,9 +284,8 @@ public sealed partial class BoxScenario : IDisposable
         var player = SeatPlayer(s, bianhao, loginName, NameOf(loginName));
         Accept(s, bianhao, loginName, "Player");
         ShowOnBigScreen(player);
-        s.Device.CallMethod(call.EntityId, "ShowLogin", BoxJson.Object(
-            ("login_status", "success"), ("username", player.UserName), ("bianhao", bianhao), ("loginname", loginName),
-            ("gametime", Text(player.LoginMs)), ("score", Text(player.Score)), ("complete_timu", Text(player.CompleteTimu))));
+        s.Device.CallMethod(call.EntityId, LoginReply.Method, new LoginReply(LoginReply.Success, player.UserName, bianhao, loginName,
+            Text(player.LoginMs), Text(player.Score), Text(player.CompleteTimu)).ToJson());
     }
 
     void LoginBrand(DeviceSession s, string caller, string bianhao, string loginName)
@@ -295,8 +294,7 @@ public sealed partial class BoxScenario : IDisposable
         bianhao = SeatNumber.Canonical(bianhao);
         Accept(s, bianhao, loginName, "Brand");
         var score = Store.Player(CurrentGameId, loginName)?.Score ?? 0;
-        s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(
-            ("login_status", "success"), ("username", NameOf(loginName)), ("loginname", loginName), ("score", Text(score)), ("bianhao", bianhao)));
+        s.Device.CallMethod(caller, LoginReply.Method, new LoginReply(LoginReply.Success, NameOf(loginName), bianhao, loginName, null, Text(score)).ToJson());
     }
 
     void LoginWithPassword(DeviceSession s, string caller, BoxAccount expected, string account, string password, string role, string refused)
@@ -313,7 +311,7 @@ public sealed partial class BoxScenario : IDisposable
             return;
         }
         Accept(s, "", account, role);
-        s.Device.CallMethod(caller, "ShowLogin", BoxJson.Object(("login_status", "success"), ("username", account), ("score", "100")));
+        s.Device.CallMethod(caller, LoginReply.Method, new LoginReply(LoginReply.Success, account, null, null, null, "100").ToJson());
         // the big screen's Account asks for nothing after its login: the box gives it its entity at once
         if (role == "Score") GiveRole(s, role);
     }

@@ -31,11 +31,7 @@ public sealed class BoxContest
     [JsonPropertyName("game_time")] public string GameTime { get; set; } = "120";
     [JsonPropertyName("over_time")] public string OverTime { get; set; } = "10";
 
-    public string ToJson() => JsonSerializer.Serialize(this, BoxJson.Options);
-
-    /// <summary>The state with further keys after the five (a scoreboard's table number).</summary>
-    public string ToJson(params (string Key, string Value)[] extra) => BoxJson.Object(
-        [("game_type", GameType), ("game_status", GameStatus), ("auto", Auto), ("game_time", GameTime), ("over_time", OverTime), .. extra]);
+    public string ToJson(string? bianhao = null) => new Kivo.Net.GameState(GameType, GameStatus, Auto, GameTime, OverTime, bianhao).ToJson();
 
     public BoxContest With(string? type = null, string? status = null, string? gameTime = null) => new()
     {

@@ -100,7 +100,7 @@ public sealed partial class BoxScenario
                 if (WithLayout(name, a[0]) is { } layout)
                 {
                     Layout = layout;
-                    PushArgs("Score", "Phbwidth", layout.PhbWidth, layout.QkWidth, layout.Players, layout.Seats, layout.Line, layout.Location);
+                    PushArgs("Score", BigScreenLayout.Method, layout.Fields());
                 }
                 else PushTo("Score", name, a[0]);
             });
@@ -171,7 +171,7 @@ public sealed partial class BoxScenario
         if (why is not null) { ConsoleError(s, why); return; }
         // the console's own row follows with the game's id and flags
         if (Game(id) is { } g)
-            Reply(s, "ShowData", BoxJson.Object(("game_status", status), ("game_id", id), ("isclear", g.IsClear), ("auto", g.Auto)));
+            Reply(s, GameState.Push, GameState.ConsoleReply(status, id, g.IsClear, g.Auto).ToJson());
     }
 
     string? CloseIdle(string id)

@@ -141,8 +141,7 @@ public sealed partial class BoxScenario
         if (Store.Player(CurrentGameId, loginName) is not { } p) return "no student " + Reports.Shown(loginName) + " in this game";
         p.Score = Math.Clamp(p.Score + delta, 0, Reports.MaxScore);
         Store.Save(p);
-        var json = BoxJson.Object(("gametype", Contest.GameType), ("bianhao", p.Bianhao), ("loginnum", p.LoginName),
-            ("qdstatus", delta >= 0 ? "jia" : "jian"), ("score", Text(p.Score)), ("result_score", Text(p.Score)));
+        var json = ScoreChange.Of(Contest.GameType, p.Bianhao, p.LoginName, delta, Text(p.Score)).ToJson();
         PushTo("Player", "QdScore", json, s => s.LoginName == loginName && s.LoginGame is not null);
         PushTo("Brand", "QdScore", json, s => s.LoginName == loginName);
         PushTo("Manage", "QdScore", json);
@@ -340,10 +339,8 @@ public sealed partial class BoxScenario
     /// <summary>One progress JSON for every role that follows the student: each reads its own keys.</summary>
     void Relay(PlayerRow p, GameScoreReport r)
     {
-        var json = BoxJson.Object(("game_type", r.GameType), ("bianhao", p.Bianhao), ("loginname", p.LoginName), ("loginnum", p.LoginName),
-            ("username", p.UserName), ("score", Text(p.Score)), ("result_score", Text(p.Score)), ("scoreinfo", r.Right ? "success" : "error"),
-            ("complete_timu", GameType.Of(r.GameType).IsTimed ? Text(p.CompleteTimu) : r.Detail), ("game_time", r.Seconds), ("gametime", r.Seconds),
-            ("right_timu_num", Text(p.Right)), ("error_timu_num", Text(p.Wrong)));
+        var json = new ScoreRelay(r.GameType, p.Bianhao, p.LoginName, p.UserName, Text(p.Score), r.Right ? ScoreRelay.Right : ScoreRelay.Wrong,
+            GameType.Of(r.GameType).IsTimed ? Text(p.CompleteTimu) : r.Detail, r.Seconds, Text(p.Right), Text(p.Wrong)).ToJson();
         // the student's own answer screen hears of a right answer only ("答案正确!"); one pass over the devices
         bool toStudent = r.Right && GameType.Of(r.GameType).IsAnswerRound;
         CallArgs? encoded = null; // encoded once for all its receivers
@@ -356,7 +353,7 @@ public sealed partial class BoxScenario
                 "Manage" or "Score" => true,
                 _ => false,
             };
-            if (to) s.Device.CallMethod(s.OwnEntityId, "SendScore", encoded ??= CallArgs.Of([json]));
+            if (to) s.Device.CallMethod(s.OwnEntityId, ScoreRelay.Method, encoded ??= CallArgs.Of([json]));
         }
     }
 
@@ -382,7 +379,7 @@ public sealed partial class BoxScenario
     {
         if (!s.Is("Brand") || f[2] != s.LoginName) { Refuse(s, call, "only a scoreboard asks for its own student's score"); return; }
         var score = Store.Player(CurrentGameId, f[2])?.Score ?? 0;
-        s.Device.CallMethod(s.OwnEntityId, "GetScore", BoxJson.Object(("loginnum", f[2]), ("score", Text(score))));
+        s.Device.CallMethod(s.OwnEntityId, ScoreAnswer.Method, new ScoreAnswer(f[2], Text(score)).ToJson());
     }
 
 }

@@ -92,7 +92,7 @@ public class ClassroomLoadBigScreenTests
         });
         foreach (var (account, tablet) in ClassroomLoad.Students(students)) room.Settings.Students[account] = "学生" + tablet;
         // a card for every student on the timed screen
-        room.Box.Layout = new BigScreenLayout(Players: students.ToString(CultureInfo.InvariantCulture));
+        room.Box.Layout = new Kivo.Net.BigScreenLayout(Players: students.ToString(CultureInfo.InvariantCulture));
         var screen = await Kivo.App.Tests.BigScreen.BigScreenClassroomTests.BigScreen(room);
         Assert.True(room.Run(() => screen.Kivo.BigScreen.dp_pb_num == students), "the layout never arrived");
         var teacher = await Kivo.App.Tests.TeacherConsole.TeacherConsoleTests.Teacher(room);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kivo.Net;
 
 namespace Kivo.BoxStandIn.Simulation;
 
@@ -34,12 +35,12 @@ public sealed class SimulatedBigScreen : SimulatedDevice
     protected override void OnCall(string method, string[] args)
     {
         base.OnCall(method, args);
-        if (method != "SendScore" || args.Length == 0) return;
+        if (method != ScoreRelay.Method || args.Length == 0) return;
         long at = Now();
-        var who = Field(args[0], "loginname");
-        if (who is null || !int.TryParse(Field(args[0], "score"), NumberStyles.None, CultureInfo.InvariantCulture, out var score)) return;
+        if (ScoreRelay.Parse(args[0], out _) is not { LoginName: { } who } relay
+            || !int.TryParse(relay.Score, NumberStyles.None, CultureInfo.InvariantCulture, out var score)) return;
         Scores[who] = score;
-        if (int.TryParse(Field(args[0], "complete_timu"), NumberStyles.None, CultureInfo.InvariantCulture, out var done))
+        if (int.TryParse(relay.CompleteTimu, NumberStyles.None, CultureInfo.InvariantCulture, out var done))
             Relays.Add((who, done, at));
     }
 }

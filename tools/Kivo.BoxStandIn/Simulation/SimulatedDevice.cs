@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Kivo.Net;
 
 namespace Kivo.BoxStandIn.Simulation;
@@ -61,17 +60,4 @@ public abstract class SimulatedDevice
     }
 
     protected static long Now() => Stopwatch.GetTimestamp();
-
-    /// <summary>A key of a JSON object the box sent, or null when it is not one or has no such key.</summary>
-    protected static string? Field(string json, string key)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(key, out var v)
-                ? v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText()
-                : null;
-        }
-        catch (JsonException) { return null; }
-    }
 }

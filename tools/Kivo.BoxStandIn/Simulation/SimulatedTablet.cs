@@ -70,16 +70,17 @@ public sealed class SimulatedTablet : SimulatedDevice
         var a = args.Length > 0 ? args[0] : "";
         switch (method)
         {
-            case "showGame" or "ShowData":
-                if (Field(a, "game_type") is { } type) GameType = type;
-                if (Field(a, "game_status") == "2" && !Started) { Started = true; startedAt = Now(); }
-                if (!loginSent && OwnType == "Account" && Field(a, "game_status") is "1" or "2")
+            case GameState.Reply or GameState.Push:
+                var state = GameState.Parse(a, out _);
+                if (state?.GameType is { } type) GameType = type;
+                if (state?.GameStatus == GameState.Started && !Started) { Started = true; startedAt = Now(); }
+                if (!loginSent && OwnType == "Account" && state?.GameStatus is GameState.Open or GameState.Started)
                 {
                     loginSent = true;
                     Call("Loginplayer", Tablet, Account);
                 }
                 break;
-            case "ShowLogin" when Field(a, "login_status") == "success":
+            case LoginReply.Method when LoginReply.Parse(a, out _)?.IsSuccess == true:
                 LoggedIn = true;
                 Call("Gamestatus");
                 break;
