@@ -57,14 +57,14 @@ public abstract class AnswerRound : Component, IAnswerRound
     public abstract void statQdPb();
 
     /// <summary>The console's score change (keyed "loginnum").</summary>
-    public void QdScore(string msg) => TakeScore(msg, "loginnum");
+    public void QdScore(string msg) => TakeScore(kivo is null ? null : ScorePush.FromChange(Game, kivo, msg));
 
     /// <summary>The box's relay after an answer (keyed "loginname").</summary>
-    public void UpdateScore(string msg) => TakeScore(msg, "loginname");
+    public void UpdateScore(string msg) => TakeScore(kivo is null ? null : ScorePush.FromRelay(Game, kivo, msg));
 
-    void TakeScore(string msg, string loginKey)
+    void TakeScore(ScorePush? push)
     {
-        if (kivo is null || ScorePush.Read(Game, kivo, msg, loginKey) is not { } push || push.Score is not { } now) return;
+        if (push?.Score is not { } now) return;
         showMessage(PlayerRoutes.ScoreMessage(score, now));
         score = now;
         SetText(score_user, push.Shown);

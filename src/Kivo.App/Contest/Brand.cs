@@ -36,72 +36,80 @@ public partial class Brand : ClientEntity, IEntityClass
     [BoxMethod]
     public void ShowLogin(string msg)
     {
-        if (Kivo() is not { } kivo || Read(msg) is not { } json) return;
-        if (!json.TryText("login_status", out var status) || status != "success") return;
-        if (!Texts(json, out var v, "loginname", "username", "bianhao", "score")) return;
+        if (Kivo() is not { } kivo || Read(msg, LoginReply.Parse) is not { IsSuccess: true } r) return;
+        if (Needs(("loginname", r.LoginName), ("username", r.UserName), ("bianhao", r.Bianhao), ("score", r.Score))) return;
         if (OnBoard() is { } board)
         {
-            if (!SeatNumber.Same(v[0], kivo.Contest.loginnum)) return;
-            kivo.Contest.start_score = v[3];
-            board.updateBrandscore(v[3]);
+            if (!SeatNumber.Same(r.LoginName!, kivo.Contest.loginnum)) return;
+            kivo.Contest.start_score = r.Score!;
+            board.updateBrandscore(r.Score!);
             return;
         }
-        (kivo.Contest.loginnum, kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.start_score, kivo.Contest.loginStatus) = (v[0], v[1], v[2], v[3], true);
+        (kivo.Contest.loginnum, kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.start_score, kivo.Contest.loginStatus) = (r.LoginName!, r.UserName!, r.Bianhao!, r.Score!, true);
         TheGame?.Screens.Load(ScreenNames.GameScore);
     }
 
     [BoxMethod]
     public void ShowData(string msg)
     {
-        if (Kivo() is not { } kivo || Read(msg) is not { } json || !Texts(json, out var v, "game_status")) return;
-        if (v[0] == "0") { OnBoard()?.Blank(); return; }
-        if (v[0] != "1" || !Texts(json, out var w, "bianhao", "game_type")) return;
-        kivo.Contest.bianhao = w[0];
-        TheGame?.Link().CallServer("GetUserScore", w[1], w[0], kivo.Contest.loginnum);
+        if (Kivo() is not { } kivo || Read(msg, GameState.Parse) is not { } state || Needs(("game_status", state.GameStatus))) return;
+        if (state.GameStatus == GameState.Closed) { OnBoard()?.Blank(); return; }
+        if (state.GameStatus != GameState.Open || Needs(("bianhao", state.Bianhao), ("game_type", state.GameType))) return;
+        kivo.Contest.bianhao = state.Bianhao!;
+        TheGame?.Link().CallServer("GetUserScore", state.GameType!, state.Bianhao!, kivo.Contest.loginnum);
     }
 
     [BoxMethod]
     public void SendScore(string msg)
     {
-        if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
-        if (!Texts(json, out var v, "loginname") || !SeatNumber.Same(v[0], kivo.Contest.loginnum)) return;
+        if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg, ScoreRelay.Parse) is not { } r) return;
+        if (Needs(("loginname", r.LoginName)) || !SeatNumber.Same(r.LoginName!, kivo.Contest.loginnum)) return;
         if (GameType.Of(kivo.Contest.gametype).ReportsTime)
         {
-            if (!Texts(json, out var t, "gametime")) return;
-            if (GameScoreBoard.WholeSeconds(t[0]) is { } seconds) board.updateBrandscore(seconds);
+            if (Needs(("gametime", r.GameTime))) return;
+            if (GameScoreBoard.WholeSeconds(r.GameTime!) is { } seconds) board.updateBrandscore(seconds);
             else Warn("SendScore: \"gametime\" is not a number");
             return;
         }
-        if (Texts(json, out var s, "score")) board.updateBrandscore(s[0]);
+        if (!Needs(("score", r.Score))) board.updateBrandscore(r.Score!);
     }
 
     [BoxMethod]
-    public void QdScore(string msg) => Show(msg, "result_score");
+    public void QdScore(string msg)
+    {
+        if (OnBoard() is { } board && Read(msg, ScoreChange.Parse) is { } c && !Needs(("loginnum", c.LoginNum), ("result_score", c.Shown)))
+            Show(board, c.LoginNum!, c.Shown!);
+    }
 
     [BoxMethod]
-    public void GetScore(string msg) => Show(msg, "score");
-
-    void Show(string msg, string key)
+    public void GetScore(string msg)
     {
-        if (Kivo() is not { } kivo || OnBoard() is not { } board || Read(msg) is not { } json) return;
-        if (Texts(json, out var v, "loginnum", key) && SeatNumber.Same(v[0], kivo.Contest.loginnum)) board.updateBrandscore(v[1]);
+        if (OnBoard() is { } board && Read(msg, ScoreAnswer.Parse) is { } a && !Needs(("loginnum", a.LoginNum), ("score", a.Score)))
+            Show(board, a.LoginNum!, a.Score!);
+    }
+
+    void Show(GameScoreBoard board, string login, string score)
+    {
+        if (Kivo() is { } kivo && SeatNumber.Same(login, kivo.Contest.loginnum)) board.updateBrandscore(score);
     }
 
     GameScoreBoard? OnBoard() =>
         TheGame is { } g && g.Screens.IsActive(ScreenNames.GameScore) ? g.Find("gamescore")?.GetComponent<GameScoreBoard>() : null;
 
-    BoxJson? Read(string msg)
+    delegate T? Parser<T>(string? msg, out string? error);
+
+    T? Read<T>(string msg, Parser<T> parse) where T : class
     {
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) Warn("Brand: " + error);
-        return json;
+        var m = parse(msg, out var error);
+        if (m is null) Warn("Brand: " + error);
+        return m;
     }
 
-    bool Texts(BoxJson json, out string[] v, params string[] keys)
+    /// <summary>True (and a log line) when one of the keys the board needs is absent.</summary>
+    bool Needs(params ReadOnlySpan<(string Key, string? Value)> keys)
     {
-        v = new string[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-            if (!json.TryText(keys[i], out v[i])) { Warn("Brand: " + ContestState.Missing(keys[i])); return false; }
+        if (RelayJson.FirstMissing(keys) is not { } key) return false;
+        Warn("Brand: " + RelayJson.Missing(key));
         return true;
     }
 

@@ -37,16 +37,17 @@ public partial class Player : ClientEntity, IEntityClass
     public void ShowLogin(string msg)
     {
         if (Controller() is not { } kivo) return;
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) { Warn("ShowLogin: " + error); return; }
-        if (!json.TryText("login_status", out var status) || status != "success") return;
-        string[] keys = ["username", "bianhao", "loginname", "gametime", "score"];
-        var v = new string[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-            if (!json.TryText(keys[i], out v[i])) { Warn("ShowLogin: " + ContestState.Missing(keys[i])); return; }
-        (kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.loginnum, kivo.Contest.start_time, kivo.Contest.start_score) = (v[0], v[1], v[2], v[3], v[4]);
+        var r = LoginReply.Parse(msg, out var error);
+        if (r is null) { Warn("ShowLogin: " + error); return; }
+        if (!r.IsSuccess) return;
+        if (RelayJson.FirstMissing(("username", r.UserName), ("bianhao", r.Bianhao), ("loginname", r.LoginName), ("gametime", r.GameTime), ("score", r.Score)) is { } key)
+        {
+            Warn("ShowLogin: " + RelayJson.Missing(key));
+            return;
+        }
+        (kivo.Contest.username, kivo.Contest.bianhao, kivo.Contest.loginnum, kivo.Contest.start_time, kivo.Contest.start_score) = (r.UserName!, r.Bianhao!, r.LoginName!, r.GameTime!, r.Score!);
         // a returning student resumes a timed contest where the box says
-        if (json.TryText("complete_timu", out var done)) kivo.Contest.complete_timu = done;
+        if (r.CompleteTimu is { } done) kivo.Contest.complete_timu = done;
         kivo.Contest.loginStatus = true;
         KivoServer?.CallServer("Gamestatus");
     }
@@ -83,7 +84,7 @@ public partial class Player : ClientEntity, IEntityClass
         bool loggedIn = kivo.Contest.loginStatus;
         var s = ContestState.Read(msg, withAuto: false);
         if (s.Failure is not null || !s.TryStatus(out var status)) { Warn("ShowData: contest state not used: " + (s.Failure ?? "no game_status")); return; }
-        if (status == "1" && s.Json!.TryText("auto", out var auto)) kivo.Contest.autoscore = auto;
+        if (status == GameState.Open && s.State!.Auto is { } auto) kivo.Contest.autoscore = auto;
         if (status == "1" || loggedIn) (kivo.Contest.gametype, kivo.Contest.game_time, kivo.Contest.over_time) = (s.GameType!, s.GameTime!.Value, s.OverTime!.Value);
         Route(kivo, s, loggedIn, fromShowData: true);
     }
@@ -148,6 +149,7 @@ public partial class Player : ClientEntity, IEntityClass
     public void SendScore(string msg)
     {
         if (Controller() is not { } kivo) return;
+        // the screen takes the relay as "UpdateScore"; other screens (a handwriting round's among them) take none
         foreach (var type in new[] { "1", "3", "5" })
             if (IsActive(PlayerRoutes.AnswerScreen(type)!)) Find(PlayerRoutes.AnswerObject(type)!)?.GetComponent<IAnswerRound>()?.UpdateScore(msg);
     }

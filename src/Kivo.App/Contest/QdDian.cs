@@ -136,12 +136,12 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         }
     }
 
-    public void QdScore(string msg) => TakeScore(msg, "loginnum");
-    public void UpdateScore(string msg) => TakeScore(msg, "loginname");
+    public void QdScore(string msg) => TakeScore(kivoController is null ? null : ScorePush.FromChange(Game, kivoController, msg));
+    public void UpdateScore(string msg) => TakeScore(kivoController is null ? null : ScorePush.FromRelay(Game, kivoController, msg));
 
-    void TakeScore(string msg, string loginKey)
+    void TakeScore(ScorePush? push)
     {
-        if (kivoController is null || ScorePush.Read(Game, kivoController, msg, loginKey) is not { } push || push.Result is not { } now) return;
+        if (push?.Result is not { } now) return;
         showMessage(PlayerRoutes.ScoreMessage(score, now));
         score = now;
         if (score_text != null) score_text.Value = push.Shown;

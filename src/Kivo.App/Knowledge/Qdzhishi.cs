@@ -202,20 +202,17 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
     public void QdScore(string msg)
     {
         Log.Info(msg);
-        Score(msg, "loginnum");
+        Score(kivo is null ? null : Contest.ScorePush.FromChange(Game, kivo, msg));
     }
 
-    public void UpdateScore(string msg) => Score(msg, "loginname");
+    public void UpdateScore(string msg) => Score(kivo is null ? null : Contest.ScorePush.FromRelay(Game, kivo, msg));
 
-    void Score(string msg, string key)
+    void Score(Contest.ScorePush? push)
     {
-        if (kivo == null) return;
-        var o = BoxReport.Parse(msg);
-        if (!SeatNumber.Same(qdzsTiku.Key(o, key), kivo.Contest.loginnum)) return;
+        if (push?.Score is not { } now) return;
         Toast(ScoreUpdated);
-        kivo.Contest.start_score = qdzsTiku.Key(o, "score");
-        score = BoxReport.Int(Game, kivo.Contest.start_score, "score") ?? score;
-        SetText(score_user, qdzsTiku.Key(o, "result_score"));
+        score = now;
+        SetText(score_user, push.Shown);
     }
 
     // ---------------- handwriting strokes ----------------

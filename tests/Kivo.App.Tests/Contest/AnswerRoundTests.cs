@@ -110,13 +110,16 @@ public class AnswerRoundTests
     }
     /// <summary>
     /// A push whose two figures differ: "score" is kept to start the next screen from, "result_score" is shown;
-    /// the 24-point round goes on from "result_score", the quick-calculation round from "score".
+    /// the 24-point round goes on from "result_score", the quick-calculation and knowledge rounds from "score".
     /// </summary>
     [Theory]
     [InlineData(ScreenNames.DianQd, "QdScore", "loginnum", 70)]
     [InlineData(ScreenNames.DianQd, "UpdateScore", "loginname", 70)]
     [InlineData(ScreenNames.SusuanQd, "QdScore", "loginnum", 50)]
     [InlineData(ScreenNames.SusuanQd, "UpdateScore", "loginname", 50)]
+    [InlineData(ScreenNames.ZhishiQd, "QdScore", "loginnum", 50)]
+    [InlineData(ScreenNames.ZhishiQd, "UpdateScore", "loginname", 50)]
+    [InlineData(ScreenNames.WriteGame, "QdScore", "loginnum", 50)]
     public void A_score_push_keeps_score_to_start_from_and_shows_result_score(string screen, string method, string loginKey, int goesOnFrom)
     {
         using var app = new ControllerHost();
@@ -125,11 +128,25 @@ public class AnswerRoundTests
         kivo.Contest.start_score = "20";
         app.Host.Load(screen);
         app.Host.Step(2);
-        IAnswerRound round = screen == ScreenNames.DianQd
-            ? app.Host.Find("Canvas").GetComponent<QdDian>()!
-            : app.Host.Find(Qdsusuan.ObjectName).GetComponent<Qdsusuan>()!;
-        int Score() => round is QdDian d ? d.score : ((Qdsusuan)round).score;
-        string Shown() => app.Host.TextOf(screen == ScreenNames.DianQd ? "Canvas/top_bar/score_chip/score_text" : "Canvas/score_pill/score_text");
+        IAnswerRound round = screen switch
+        {
+            ScreenNames.DianQd => app.Host.Find("Canvas").GetComponent<QdDian>()!,
+            ScreenNames.SusuanQd => app.Host.Find(Qdsusuan.ObjectName).GetComponent<Qdsusuan>()!,
+            _ => app.Host.Find("Canvas/ZsController").GetComponent<IAnswerRound>()!,
+        };
+        int Score() => round switch
+        {
+            QdDian d => d.score,
+            Qdsusuan q => q.score,
+            Kivo.App.Knowledge.Qdzhishi z => z.score,
+            _ => ((Kivo.App.Knowledge.Handwriting.WriteGame)round).score,
+        };
+        string Shown() => app.Host.TextOf(screen switch
+        {
+            ScreenNames.DianQd => "Canvas/top_bar/score_chip/score_text",
+            ScreenNames.SusuanQd => "Canvas/score_pill/score_text",
+            _ => "score_user",
+        });
         void Push(string json)
         {
             if (method == "QdScore") round.QdScore(json);
@@ -142,6 +159,8 @@ public class AnswerRoundTests
         // another student's push, and figures that do not read, change nothing
         Push("{\"" + loginKey + "\":\"A1002\",\"score\":\"90\",\"result_score\":\"90\"}");
         Push("{\"" + loginKey + "\":\"A1001\",\"score\":\"ninety\",\"result_score\":\"90\"}");
+        Push("{\"" + loginKey + "\":\"A1001\",\"score\":\"90\",\"result_score\":\"90分\"}");
+        Push("{\"" + loginKey + "\":\"A1001\",\"score\":\"\"}");
         Push("not json");
         Assert.Equal(("50", "70", goesOnFrom), (kivo.Contest.start_score, Shown(), Score()));
     }

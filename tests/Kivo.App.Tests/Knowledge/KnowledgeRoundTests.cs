@@ -237,8 +237,8 @@ public class KnowledgeRoundTests
         // a score push for this contestant shows the box's total; one for another changes nothing
         kivo.Contest.loginnum = "A1001";
         round.QdScore("""{"loginnum":"A1002","score":"90","result_score":"90"}""");
-        round.QdScore("""{"loginnum":"A1001","score":"50","result_score":"50分"}""");
-        Assert.Equal(("50", "50分", 50), (kivo.Contest.start_score, app.Host.TextOf("score_user"), round.score));
+        round.QdScore("""{"loginnum":"A1001","score":"50","result_score":"55"}""");
+        Assert.Equal(("50", "55", 50), (kivo.Contest.start_score, app.Host.TextOf("score_user"), round.score));
     }
 
     [Fact]

@@ -197,14 +197,9 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
 
     public void QdScore(string msg)
     {
-        if (kivo == null) return;
-        var o = BoxReport.Parse(msg);
-        if (!SeatNumber.Same(qdzsTiku.Key(o, "loginnum"), kivo.Contest.loginnum)) return;
-        kivo.Contest.start_score = qdzsTiku.Key(o, "score");
-        score = BoxReport.Int(Game, kivo.Contest.start_score, "score") ?? score;
-        var shown = o.ValueKind == System.Text.Json.JsonValueKind.Object && o.TryGetProperty("result_score", out var rs) && rs.GetString() is { } t
-            ? t : kivo.Contest.start_score;
-        SetText(score_user, shown);
+        if (kivo == null || Contest.ScorePush.FromChange(Game, kivo, msg) is not { Score: { } now } push) return;
+        score = now;
+        SetText(score_user, push.Shown);
         Toast(Judged);
     }
 

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Kivo.Questions.Maths;
+using Kivo.Net;
 
 namespace Kivo.App.Shell.Entities;
 
@@ -9,50 +9,15 @@ namespace Kivo.App.Shell.Entities;
 /// </summary>
 public sealed class BoxJson
 {
-    // far above any contest state or login reply; a runaway text is not parsed at all
-    const int MaxChars = 256 * 1024;
+    readonly RelayJson json;
 
-    readonly Dictionary<string, string> values;
-
-    BoxJson(Dictionary<string, string> values) => this.values = values;
+    BoxJson(RelayJson json) => this.json = json;
 
     /// <summary>Null when the text is not one JSON object; <paramref name="error"/> says why (never quoting the text).</summary>
-    public static BoxJson? Parse(string? text, out string? error)
-    {
-        error = null;
-        if (string.IsNullOrWhiteSpace(text)) { error = "empty message"; return null; }
-        if (text.Length > MaxChars) { error = "message too long"; return null; }
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "message is not a JSON object"; return null; }
-            var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                var v = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString(),
-                    JsonValueKind.Number => p.Value.GetRawText(),
-                    _ => null,
-                };
-                if (v is not null) map[p.Name] = v; // a repeated key keeps its last text, as readers of such JSON do
-                else map.Remove(p.Name);
-            }
-            return new BoxJson(map);
-        }
-        catch (JsonException)
-        {
-            error = "message is not JSON";
-            return null;
-        }
-    }
+    public static BoxJson? Parse(string? text, out string? error) =>
+        RelayJson.Parse(text, out error) is { } json ? new BoxJson(json) : null;
 
-    public bool TryText(string key, out string value)
-    {
-        if (values.TryGetValue(key, out var v)) { value = v; return true; }
-        value = "";
-        return false;
-    }
+    public bool TryText(string key, out string value) => json.TryText(key, out value);
 }
 
 /// <summary>
@@ -60,44 +25,44 @@ public sealed class BoxJson
 /// Reading stops at the first missing key or malformed time; what was read before keeps its value,
 /// so a caller stores the non-null fields and routes only when <see cref="Failure"/> is null.
 /// </summary>
-public sealed record ContestState(string? Auto, string? GameType, int? GameTime, int? OverTime, string? Failure, BoxJson? Json)
+public sealed record ContestState(string? Auto, string? GameType, int? GameTime, int? OverTime, string? Failure, GameState? State)
 {
     /// <param name="withAuto">"auto" is read by <c>showGame</c> only.</param>
     public static ContestState Read(string? msg, bool withAuto)
     {
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) return new(null, null, null, null, error, null);
+        var state = GameState.Parse(msg, out var error);
+        if (state is null) return new(null, null, null, null, error, null);
 
         string? auto = null;
         if (withAuto)
         {
-            if (!json.TryText("auto", out var a)) return new(null, null, null, null, Missing("auto"), json);
+            if (state.Auto is not { } a) return new(null, null, null, null, Missing("auto"), state);
             auto = a;
         }
-        if (!json.TryText("game_type", out var type)) return new(auto, null, null, null, Missing("game_type"), json);
-        if (!ReadInt(json, "game_time", out var gameTime, out error)) return new(auto, type, null, null, error, json);
-        if (!ReadInt(json, "over_time", out var overTime, out error)) return new(auto, type, gameTime, null, error, json);
-        return new(auto, type, gameTime, overTime, null, json);
+        if (state.GameType is not { } type) return new(auto, null, null, null, Missing("game_type"), state);
+        if (!ReadInt(state.GameTime, "game_time", out var gameTime, out error)) return new(auto, type, null, null, error, state);
+        if (!ReadInt(state.OverTime, "over_time", out var overTime, out error)) return new(auto, type, gameTime, null, error, state);
+        return new(auto, type, gameTime, overTime, null, state);
     }
 
     /// <summary>"game_status", which only the student device's routing reads.</summary>
     public bool TryStatus(out string status)
     {
-        status = "";
-        return Json is not null && Json.TryText("game_status", out status);
+        status = State?.GameStatus ?? "";
+        return State?.GameStatus is not null;
     }
 
-    static bool ReadInt(BoxJson json, string key, out int value, out string? error)
+    static bool ReadInt(string? text, string key, out int value, out string? error)
     {
         value = 0;
         error = null;
-        if (!json.TryText(key, out var text)) { error = Missing(key); return false; }
+        if (text is null) { error = Missing(key); return false; }
         if (NumText.TryInt(text, out value)) return true;
         error = "\"" + key + "\" is not a whole number";
         return false;
     }
 
-    internal static string Missing(string key) => "no text \"" + key + "\"";
+    internal static string Missing(string key) => RelayJson.Missing(key);
 }
 
 /// <summary>A login field of the controller that <c>ShowLogin</c> writes.</summary>
@@ -130,10 +95,10 @@ public sealed record LoginResult(bool Success, IReadOnlyList<(LoginField Field, 
 
     public static LoginResult Read(string? msg, int role)
     {
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) return new(false, [], false, error);
-        if (!json.TryText("login_status", out var status)) return new(false, [], false, ContestState.Missing("login_status"));
-        if (status != "success") return new(false, [], false, null);
+        var reply = LoginReply.Parse(msg, out var error);
+        if (reply is null) return new(false, [], false, error);
+        if (reply.LoginStatus is null) return new(false, [], false, ContestState.Missing("login_status"));
+        if (!reply.IsSuccess) return new(false, [], false, null);
 
         var plan = role switch
         {
@@ -149,9 +114,20 @@ public sealed record LoginResult(bool Success, IReadOnlyList<(LoginField Field, 
         foreach (var (field, key) in plan)
         {
             if (key is null) { steps.Add((field, "")); continue; }
-            if (!json.TryText(key, out var v)) return new(true, steps, false, ContestState.Missing(key));
+            if (Value(reply, field) is not { } v) return new(true, steps, false, ContestState.Missing(key));
             steps.Add((field, v));
         }
         return new(true, steps, true, null);
     }
+
+    static string? Value(LoginReply r, LoginField field) => field switch
+    {
+        LoginField.Username => r.UserName,
+        LoginField.Bianhao => r.Bianhao,
+        LoginField.Loginnum => r.LoginName,
+        LoginField.StartTime => r.GameTime,
+        LoginField.StartScore => r.Score,
+        LoginField.CompleteTimu => r.CompleteTimu,
+        _ => "",
+    };
 }
