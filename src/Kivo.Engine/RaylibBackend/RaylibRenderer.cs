@@ -293,6 +293,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 Rlgl.EnableColorBlend();
                 continue;
             }
+            if (c.Kind == DrawKind.RoundRect && HiddenInside.Middle(cmds, i, px))
+            {
+                UseFlat(true);
+                SmoothShapes.RoundRect(c.X, c.Y, c.W, c.H, c.Radius, 0, C(c.Color), px, hollow: true);
+                continue;
+            }
             Draw(in c, scale, offset);
         }
         _clips.Clear();

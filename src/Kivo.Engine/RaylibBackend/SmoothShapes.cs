@@ -125,24 +125,17 @@ internal static unsafe class SmoothShapes
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Fills the current path: a solid inside and a one-pixel fringe fading to nothing.</summary>
-    static void FillPath(RColor col, float pixel)
+    /// <summary>
+    /// Fills the current path: a solid inside and a one-pixel fringe fading to nothing; <paramref name="hollow"/>: the
+    /// inside only as far in as the arcs' centres, the rest left undrawn (something opaque will cover it).
+    /// </summary>
+    static void FillPath(RColor col, float pixel, bool hollow = false)
     {
         float h = pixel / 2;
         int n = _count;
         BeginQuads(n * 6);
-        // the inside as bands across the shape, from both ends of the path towards its middle: a fan from the centre
-        // would make long slivers, which a tiling software rasteriser pays for in every tile they cross
-        for (int l = 0, r = n; ;)
-        {
-            int l1 = l + 1, r1 = r - 1;
-            if (l1 > r1) break;
-            Vector2 a = _path[l].At(-h), b = _path[l1].At(-h), d = _path[r % n].At(-h);
-            Vector2 c = l1 == r1 ? d : _path[r1].At(-h); // the last piece may be a triangle
-            Vertex(a, col, col.A); Vertex(b, col, col.A); Vertex(c, col, col.A); Vertex(d, col, col.A);
-            if (l1 == r1) break;
-            l = l1; r = r1;
-        }
+        if (hollow) RingInside(col, h);
+        else BandsInside(col, h);
         for (int i = 0; i < n; i++)
         {
             ref var a = ref _path[i];
@@ -151,6 +144,34 @@ internal static unsafe class SmoothShapes
             Vertex(ai, col, col.A); Vertex(a.At(h), col, 0); Vertex(b.At(h), col, 0); Vertex(bi, col, col.A);
         }
         EndQuads();
+    }
+
+    // the inside as bands across the shape, from both ends of the path towards its middle: a fan from the centre
+    // would make long slivers, which a tiling software rasteriser pays for in every tile they cross
+    static void BandsInside(RColor col, float h)
+    {
+        for (int l = 0, r = _count; ;)
+        {
+            int l1 = l + 1, r1 = r - 1;
+            if (l1 > r1) break;
+            Vector2 a = _path[l].At(-h), b = _path[l1].At(-h), d = _path[r % _count].At(-h);
+            Vector2 c = l1 == r1 ? d : _path[r1].At(-h); // the last piece may be a triangle
+            Vertex(a, col, col.A); Vertex(b, col, col.A); Vertex(c, col, col.A); Vertex(d, col, col.A);
+            if (l1 == r1) break;
+            l = l1; r = r1;
+        }
+    }
+
+    // the inside down to the arcs' centres: around each corner a fan to its centre, along each side a strip between
+    // two corners' centres; the same outer edge as the bands, so the pixels drawn are the same but for the middle
+    static void RingInside(RColor col, float h)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var a = ref _path[i];
+            ref var b = ref _path[(i + 1) % _count];
+            Vertex(a.At(-h), col, col.A); Vertex(b.At(-h), col, col.A); Vertex(b.Centre, col, col.A); Vertex(a.Centre, col, col.A);
+        }
     }
 
     /// <summary>Strokes the band from <paramref name="inner"/> to <paramref name="outer"/> (offsets of the path), both edges smooth.</summary>
@@ -192,10 +213,11 @@ internal static unsafe class SmoothShapes
         StrokePath(-MathF.Min(thickness, r), 0, col, pixel);
     }
 
-    public static void RoundRect(float x, float y, float w, float h, float r, float degrees, RColor col, float pixel)
+    /// <summary>A filled rounded rectangle; <paramref name="hollow"/>: without the rectangle of its corners' centres.</summary>
+    public static void RoundRect(float x, float y, float w, float h, float r, float degrees, RColor col, float pixel, bool hollow = false)
     {
         RoundRectPath(x, y, w, h, r, degrees, pixel);
-        FillPath(col, pixel);
+        FillPath(col, pixel, hollow);
     }
 
     /// <summary>A border of <paramref name="thickness"/> along the rounded rectangle's edge, outside it or inside.</summary>
