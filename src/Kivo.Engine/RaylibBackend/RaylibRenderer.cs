@@ -272,10 +272,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginMode2D(cam);
         UseFlat(true);
         var cmds = list.Commands;
-        // a screen whose first drawing is an opaque picture over the whole design area hides the background: it is
-        // neither filled nor blended under that picture (software GL pays for every layer of every pixel)
-        bool covered = cmds.Length > 0 && CoversOpaque(in cmds[0], list);
-        if (!covered) Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
+        // a screen that starts with an opaque picture or fill over the whole design area hides the background and
+        // whatever came before it: those are not drawn, nor is the cover blended (software GL pays for every layer of
+        // every pixel)
+        int cover = LastCover(cmds, list);
+        if (cover < 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, list.DesignW, list.DesignH), C(list.Background));
         // nothing outside the design area
         PushScissor(new RectF(0, 0, list.DesignW, list.DesignH), scale, offset);
         float px = 1 / MathF.Max(scale, 1e-4f);
@@ -283,7 +284,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             ref readonly var c = ref cmds[i];
             if (only is { } o && c.Kind is not (DrawKind.ClipPush or DrawKind.ClipPop) && !Touches(CommandBounds.Of(in c, px), o, px)) continue;
-            if (i == 0 && covered)
+            if (i < cover) continue;
+            if (i == cover)
             {
                 UseFlat(false);
                 Rlgl.DrawRenderBatchActive();
@@ -307,11 +309,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndMode2D();
     }
 
-    /// <summary>Whether the command is an unturned, untinted picture whose pixels are all opaque, over the whole design area.</summary>
+    /// <summary>The last of the list's leading fills and pictures that hides the whole design area, or -1.</summary>
+    int LastCover(ReadOnlySpan<DrawCmd> cmds, DrawList list)
+    {
+        int cover = -1;
+        for (int i = 0; i < cmds.Length && cmds[i].Kind is DrawKind.Rect or DrawKind.Texture; i++)
+            if (CoversOpaque(in cmds[i], list)) cover = i;
+        return cover;
+    }
+
+    /// <summary>Whether the command is an unturned opaque fill, or untinted picture whose pixels are all opaque, over the whole design area.</summary>
     bool CoversOpaque(in DrawCmd c, DrawList list) =>
-        c.Kind == DrawKind.Texture && c.Rotation == 0 && c.Color.Equals(new Kivo.Engine.Color(255, 255, 255))
-        && c.X <= 0 && c.Y <= 0 && c.X + c.W >= list.DesignW && c.Y + c.H >= list.DesignH
-        && c.Texture is { Pending: false } t && _textures.TryGetValue(t.Id, out var g) && g.Version == t.Version && Opaque(g, t);
+        c.Rotation == 0 && c.X <= 0 && c.Y <= 0 && c.X + c.W >= list.DesignW && c.Y + c.H >= list.DesignH
+        && (c.Kind == DrawKind.Rect ? c.Color.A == 255
+            : c.Kind == DrawKind.Texture && c.Color.Equals(new Kivo.Engine.Color(255, 255, 255))
+              && c.Texture is { Pending: false } t && _textures.TryGetValue(t.Id, out var g) && g.Version == t.Version && Opaque(g, t));
 
     static bool Opaque(Gpu g, Kivo.Engine.Rendering.Texture t)
     {
