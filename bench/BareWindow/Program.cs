@@ -7,7 +7,9 @@ using Raylib_cs;
 // The comparison for the window bench: a plain Raylib-cs window drawing a full-screen picture, cards (a shadow, a
 // rounded fill, a disc behind a small picture; more shapes as small buttons up to S) and lines of Chinese text, with nothing of the app's engine in between.
 //   BareWindow --font TTF [--pictures P] [--cards C] [--shapes S] [--texts T] [--redraw] [--changes N] [--change-frames F]
-//              [--stats FILE] [--seconds S]
+//              [--stats FILE] [--seconds S] [--scene FILE]
+// --scene draws instead what a screen of the app draws, read from FILE (bench/Kivo.Bench --draw-counts SCREEN FILE):
+// the same shapes, pictures of the same pixel sizes and texts, at the same places, by the window library's own calls.
 // --redraw draws everything every frame; otherwise the scene is kept in a texture, N cards a second change (each is
 // redrawn for F frames, as a tween runs) and a frame that changed something presents the kept scene by one copy.
 // The frame log has the app's format: the first line the time to the first frame, then per drawn frame its wall
@@ -20,9 +22,15 @@ Raylib.SetTargetFPS(0);
 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
 
 const string Sample = "口算练习速算二十四点知识问答城堡守卫错题本每日挑战排行榜成绩大屏第一名分秒";
-var codepoints = Sample.EnumerateRunes().Select(r => r.Value).Concat(Enumerable.Range(32, 95)).Distinct().ToArray();
+var replay = opt.Scene != null ? File.ReadAllLines(opt.Scene).Select(SceneItem.Parse).ToArray() : null;
+var codepoints = Sample.EnumerateRunes().Concat(replay?.SelectMany(r => r.Text.EnumerateRunes()) ?? []).Select(r => r.Value).Concat(Enumerable.Range(32, 95)).Distinct().ToArray();
 var font = Raylib.LoadFontEx(opt.Font, 64, codepoints, codepoints.Length);
 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+var pictureOfSize = new Dictionary<(int, int), Texture2D>();
+foreach (var r in replay ?? [])
+    if (r.Kind == "picture" && !pictureOfSize.ContainsKey((r.PictureW, r.PictureH)))
+        pictureOfSize[(r.PictureW, r.PictureH)] = Picture(r.PictureW, r.PictureH, new Color(120, 180, 230, 255), new Color(250, 240, 200, 255));
 
 var background = Picture(w, h, new Color(120, 180, 230, 255), new Color(250, 240, 200, 255));
 var icons = Enumerable.Range(0, Math.Max(0, opt.Pictures - 1))
@@ -107,6 +115,11 @@ return 0;
 void Scene(Rectangle? only)
 {
     Raylib.ClearBackground(Color.RayWhite);
+    if (replay != null)
+    {
+        Replay(replay);
+        return;
+    }
     Raylib.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
     for (int i = 0; i < cards.Length; i++)
     {
@@ -138,6 +151,30 @@ void Scene(Rectangle? only)
     }
 }
 
+void Replay(SceneItem[] items)
+{
+    foreach (var r in items)
+    {
+        var rec = new Rectangle(r.V[0], r.V[1], r.V.Length > 2 ? r.V[2] : 0, r.V.Length > 3 ? r.V[3] : 0);
+        float Roundness(float radius) => Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(rec.Width, rec.Height)), 0, 1);
+        switch (r.Kind)
+        {
+            case "rect": Raylib.DrawRectanglePro(rec, Vector2.Zero, r.V[4], r.Color); break;
+            case "round": Raylib.DrawRectangleRounded(rec, Roundness(r.V[4]), 0, r.Color); break;
+            case "outline": Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(r.V[4]), 0, r.V[5], r.Color); break;
+            case "circle": Raylib.DrawCircleV(new Vector2(r.V[0], r.V[1]), r.V[2], r.Color); break;
+            case "ring": Raylib.DrawRing(new Vector2(r.V[0], r.V[1]), MathF.Max(0, r.V[2] - r.V[3]), r.V[2], 0, 360, 0, r.Color); break;
+            case "line": Raylib.DrawLineEx(new Vector2(r.V[0], r.V[1]), new Vector2(r.V[2], r.V[3]), r.V[4], r.Color); break;
+            case "triangle": Raylib.DrawTriangle(new Vector2(r.V[0], r.V[1]), new Vector2(r.V[2], r.V[3]), new Vector2(r.V[4], r.V[5]), r.Color); break;
+            case "picture":
+                var t = pictureOfSize[(r.PictureW, r.PictureH)];
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), rec, Vector2.Zero, 0, r.Color);
+                break;
+            case "text": Raylib.DrawTextEx(font, r.Text, new Vector2(r.V[0], r.V[1]), r.V[2], 1, r.Color); break;
+        }
+    }
+}
+
 static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
 static string Label(Random rng)
@@ -156,12 +193,30 @@ static Texture2D Picture(int width, int height, Color a, Color b)
     return t;
 }
 
+/// <summary>One line of a scene file: kind, numbers (window pixels), then a colour; a picture's own size; a text's words.</summary>
+sealed record SceneItem(string Kind, float[] V, Color Color, int PictureW, int PictureH, string Text)
+{
+    public static SceneItem Parse(string line)
+    {
+        var f = line.Split(' ');
+        string kind = f[0];
+        // the numbers before the colour, per kind; a picture's own size and a text's words come after them
+        int n = kind switch { "rect" => 5, "round" => 5, "outline" => 6, "circle" => 3, "ring" => 4, "line" => 5, "triangle" => 6, "picture" => 6, "text" => 3, _ => 0 };
+        var v = f.Skip(1).Take(n).Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var c = f.Skip(1 + n).Take(4).Select(x => byte.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var color = c.Length == 4 ? new Color(c[0], c[1], c[2], c[3]) : Color.White;
+        return kind == "picture"
+            ? new SceneItem(kind, v[..4], color, (int)v[4], (int)v[5], "")
+            : new SceneItem(kind, v, color, 0, 0, kind == "text" ? string.Join(' ', f.Skip(1 + n + 4)) : "");
+    }
+}
+
 sealed class Options
 {
     public string Font = "";
     public int Pictures = 1, Cards = 10, Shapes, Texts = 40, Changes, ChangeFrames = 21;
     public bool Redraw;
-    public string? Stats;
+    public string? Stats, Scene;
     public double Seconds = double.PositiveInfinity;
 
     public static Options Parse(string[] args)
@@ -182,6 +237,7 @@ sealed class Options
                 case "--change-frames": o.ChangeFrames = Int(); break;
                 case "--redraw": o.Redraw = true; break;
                 case "--stats": o.Stats = Next(); break;
+                case "--scene": o.Scene = Next(); break;
                 case "--seconds": o.Seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
