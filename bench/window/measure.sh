@@ -11,7 +11,7 @@
 #   app as the big screen logged in by its form, a class of CLASS_SIZE (50) simulated tablets (bench/Kivo.Bench
 #   --class-play) each scoring every CLASS_PACE_MS (3000); then the bare window redrawing as many cards at that rate
 #   "bare" compares the home menu drawn whole every frame, the start and the memory after it with a bare Raylib-cs
-#   window (bench/BareWindow) drawing as many pictures, shapes and texts, measured by turns in the same run; "start"
+#   window (bench/BareWindow) drawing the same shapes, pictures and texts, measured by turns in the same run; "start"
 #   only the start and the memory part of it
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -73,6 +73,7 @@ start_app() { # stats file, args...
   for _ in 1 2 3; do
     # a framework-dependent build runs by dotnet, the installed (self-contained) one by its own launcher
     if [[ $app == *.dll ]]; then runner=(dotnet "$app"); else runner=("$app"); fi
+    if [ -n "${pin_app:-}" ]; then runner=(taskset -c "$cpus" "${runner[@]}"); fi
     KIVO_FRAME_STATS=$st "${runner[@]}" --data-dir "$work/data" "$@" >>"$work/app.log" 2>&1 &
     apid=$!
     sleep 2
@@ -247,33 +248,61 @@ if part bigscreen; then
 fi
 
 # the app against the bare window, by turns: the home menu drawn whole every frame (work per frame and CPU), then
-# the start (to the first frame) and the memory 3 s after it. The bare window draws what the home menu draws: its
-# pictures (one full-screen), shapes and texts (bench/Kivo.Bench --draw-counts start)
-bare_home=(--pictures 16 --cards 16 --shapes 97 --texts 40)
-bare_frames() { # stats file, seconds: runs the bare window drawing every frame, CPU over the last 5 s
-  "$bare" --font "$font" "${bare_home[@]}" --redraw --stats "$1" --seconds "$2" >>"$work/app.log" 2>&1 &
+# the start (to the first frame) and the memory 3 s after it. The bare window draws what the home menu draws: the
+# same shapes, pictures of the same pixel sizes and texts at the same places (bench/Kivo.Bench --draw-counts start
+# FILE). Both run pinned to the same CPUs (MEASURE_CPUS, default all) and take turns (BARE_TURNS, default 5), so a
+# load that comes and goes meets both; each turn's ratio compares neighbouring runs
+if part bare || part start; then
+  dotnet build bench/Kivo.Bench -c Release -nologo -v q -o "$work/benchbin" >/dev/null
+  dotnet "$work/benchbin/Kivo.Bench.dll" --draw-counts start "$work/home.scene"
+fi
+bare_home=(--scene "$work/home.scene")
+cpus=${MEASURE_CPUS:-0-$(($(nproc) - 1))}
+pin=(taskset -c "$cpus")
+bare_frames() { # stats file, seconds: runs the bare window drawing every frame
+  "${pin[@]}" "$bare" --font "$font" "${bare_home[@]}" --redraw --stats "$1" --seconds "$2" >>"$work/app.log" 2>&1 &
   bpid=$!
 }
 rss() { awk '/VmRSS/ { printf "%.0f", $2 / 1024 }' "/proc/$1/status"; }
 median() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+p50() { # stats file from to: the median work ms of the frames in [from, to)
+  awk -v a="$2" -v b="$3" 'NR > 1 && $1 >= a && $1 < b { print $2 }' "$1" | median
+}
+cpu_frame() { # stats file from to ticks: CPU ms (all threads) per frame drawn in [from, to), which a passing load sways less than wall time
+  awk -v a="$2" -v b="$3" 'NR > 1 && $1 >= a && $1 < b' "$1" | wc -l | awk -v c="$4" -v hz="$hz" '{ printf "%.1f", $1 ? c * 1000 / hz / $1 : 0 }'
+}
+range() { sort -n | awk '{ v[NR] = $1 } END { printf "%s (%s to %s)", v[int((NR + 1) / 2)], v[1], v[NR] }'; }
 if part bare; then
-  for turn in 1 2; do
+  turns=${BARE_TURNS:-5}
+  app_p50=(); kept_p50=(); bare_p50=(); ratios=(); kept_ratios=(); app_cpu=(); bare_cpu=(); cpu_ratios=()
+  for turn in $(seq "$turns"); do
     # the app as it draws, then with the scene kept in a texture (as before it showed parts of its back buffer)
     for kept in "" 1; do
       st="$work/home-whole-$turn$kept.txt"
-      KIVO_NO_SUB_BUFFER=$kept KIVO_FRAME_STATS_REDRAW=1 start_app "$st" --screen start
+      KIVO_NO_SUB_BUFFER=$kept KIVO_FRAME_STATS_REDRAW=1 pin_app=1 start_app "$st" --screen start
       sleep 3
       t0=$(now_ms); c0=$(ticks "$apid"); sleep 5; t1=$(now_ms); c1=$(ticks "$apid")
       quit_app
-      echo "home drawn whole every frame, app${kept:+ (scene in a texture)}: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(frames "$st" "$t0" "$t1")"
+      cf=$(cpu_frame "$st" "$t0" "$t1" "$((c1 - c0))")
+      echo "turn $turn, home drawn whole every frame, app${kept:+ (scene in a texture)}: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%, ${cf} ms a frame; $(frames "$st" "$t0" "$t1")"
+      if [ -n "$kept" ]; then kept_p50+=("$(p50 "$st" "$t0" "$t1")"); else app_p50+=("$(p50 "$st" "$t0" "$t1")"); app_cpu+=("$cf"); fi
     done
     st="$work/bare-whole-$turn.txt"
     bare_frames "$st" 9
     sleep 3
     t0=$(now_ms); c0=$(ticks "$bpid"); sleep 5; t1=$(now_ms); c1=$(ticks "$bpid")
     wait "$bpid" 2>/dev/null || true; bpid=""
-    echo "home drawn whole every frame, bare: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%; $(frames "$st" "$t0" "$t1")"
+    cf=$(cpu_frame "$st" "$t0" "$t1" "$((c1 - c0))"); bare_cpu+=("$cf")
+    echo "turn $turn, home drawn whole every frame, bare: CPU $(awk -v c="$((c1 - c0))" -v t="$((t1 - t0))" -v hz="$hz" 'BEGIN { printf "%.0f", c * 100000 / hz / t }')%, ${cf} ms a frame; $(frames "$st" "$t0" "$t1")"
+    b=$(p50 "$st" "$t0" "$t1"); bare_p50+=("$b")
+    cpu_ratios+=("$(awk -v a="${app_cpu[-1]}" -v b="$cf" 'BEGIN { printf "%.2f", a / b }')")
+    ratios+=("$(awk -v a="${app_p50[-1]}" -v b="$b" 'BEGIN { printf "%.2f", a / b }')")
+    kept_ratios+=("$(awk -v a="${kept_p50[-1]}" -v b="$b" 'BEGIN { printf "%.2f", a / b }')")
   done
+  echo "whole redraw of the home menu, work p50 per turn, median (range) of $turns turns on CPUs $cpus:"
+  echo "  app $(printf '%s\n' "${app_p50[@]}" | range) ms, scene in a texture $(printf '%s\n' "${kept_p50[@]}" | range) ms, bare $(printf '%s\n' "${bare_p50[@]}" | range) ms"
+  echo "  app / bare in the same turn: $(printf '%s\n' "${ratios[@]}" | range); scene in a texture / bare: $(printf '%s\n' "${kept_ratios[@]}" | range)"
+  echo "  CPU a frame: app $(printf '%s\n' "${app_cpu[@]}" | range) ms, bare $(printf '%s\n' "${bare_cpu[@]}" | range) ms; app / bare in the same turn: $(printf '%s\n' "${cpu_ratios[@]}" | range)"
 fi
 # the start (to the first frame) and the memory 3 s after it, the app and the bare window by turns (START_TURNS, 3)
 if part bare || part start; then
