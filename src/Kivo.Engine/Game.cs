@@ -137,9 +137,13 @@ public sealed class Game
 
     /// <summary>
     /// Finds an object, inactive ones included. A path ("Canvas/login_bg/Login/info") starts at a root;
-    /// a plain name is searched depth first through all roots. Null when there is none.
+    /// a plain name is searched depth first through all roots. Null when there is none, and then the miss is
+    /// logged as a fault (a renamed widget); probe for what may be absent with <see cref="FindOptional"/>.
     /// </summary>
-    public GameObject? Find(string pathOrName)
+    public GameObject? Find(string pathOrName) => FindOptional(pathOrName) ?? ReportMissing(pathOrName, null);
+
+    /// <summary><see cref="Find"/> for what may be absent: null, and no log line, when nothing is there.</summary>
+    public GameObject? FindOptional(string pathOrName)
     {
         if (string.IsNullOrEmpty(pathOrName)) return null;
         int slash = pathOrName.IndexOf('/');
@@ -148,7 +152,7 @@ public sealed class Game
             foreach (var r in Roots) if (r.Name == pathOrName) return r;
             foreach (var r in Roots)
             {
-                var d = r.FindDeep(pathOrName);
+                var d = r.FindDeepOptional(pathOrName);
                 if (d != null) return d;
             }
             return null;
@@ -158,9 +162,30 @@ public sealed class Game
         foreach (var r in Roots)
         {
             if (!head.SequenceEqual(r.Name)) continue;
-            var f = r.Find(rest);
+            var f = r.FindOptional(rest);
             if (f != null) return f;
         }
+        return null;
+    }
+
+    readonly HashSet<string> _reportedMisses = new();
+    string _missesScreen = "";
+
+    /// <summary>
+    /// Logs a lookup that found nothing, naming the path, where it was looked for and the screen; each miss once
+    /// per screen, so a lookup in Update does not flood the log. Returns null for the caller's convenience.
+    /// </summary>
+    internal GameObject? ReportMissing(string path, GameObject? under)
+    {
+        var screen = Screens.ActiveName;
+        if (screen != _missesScreen)
+        {
+            _reportedMisses.Clear();
+            _missesScreen = screen;
+        }
+        var where = under?.Path ?? "the scene";
+        if (_reportedMisses.Add(where + "\n" + path))
+            Log.Error($"lookup found nothing: \"{path}\" under {where} (screen \"{screen}\")");
         return null;
     }
 

@@ -69,9 +69,9 @@ public sealed class LiveRanking
         _lastNetStatusText = "";
         _rankItemCache.Clear();
         if (_rankCanvasObj == null) return;
-        _rankPhbObj = _rankCanvasObj.Find("phb");
+        _rankPhbObj = _rankCanvasObj.FindOptional("phb");
         _rankListRoot = _rankPhbObj?.Find("List_phb");
-        _rankNetStatusText = _rankCanvasObj.Find("net_bg/net_status")?.GetComponent<Text>();
+        _rankNetStatusText = _rankCanvasObj.FindOptional("net_bg/net_status")?.GetComponent<Text>();
     }
 
     void UpdateNetStatusText(string screen, KivoGameController kivo, double now)
@@ -138,7 +138,7 @@ public sealed class LiveRanking
     RankItemCache? GetRankItem(int index)
     {
         if (_rankItemCache.TryGetValue(index, out var c) && !c.Root.IsDestroyed) return c;
-        if (_rankListRoot?.Find(NumText.Of(index)) is not { } row) return null;
+        if (_rankListRoot?.FindOptional(NumText.Of(index)) is not { } row) return null;
         c = new RankItemCache
         {
             Root = row,

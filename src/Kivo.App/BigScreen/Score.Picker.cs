@@ -50,7 +50,7 @@ public partial class Score
     public void Sjtikuid(string timulist)
     {
         if (Dp is not { } dp || Canvas is not { } canvas) return;
-        if (canvas.Find(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() is { Running: true }) { Warn("Sjtikuid: a draw is running"); return; }
+        if (canvas.FindOptional(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() is { Running: true }) { Warn("Sjtikuid: a draw is running"); return; }
         // the question before is over: no window, no countdown
         Referee?.Shut();
         StopCountdowns();
@@ -77,7 +77,7 @@ public partial class Score
         }
         if (ids.Count == 0) return;
         _driver?.PlayVoice(BigScreenSounds.Draw);
-        var draw = canvas.Find(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() ?? Sjtiku.Create(canvas);
+        var draw = canvas.FindOptional(Sjtiku.ObjectName)?.GetComponent<Sjtiku>() ?? Sjtiku.Create(canvas);
         draw.GameObject.SetActive(true);
         draw.GameObject.SetAsLastSibling();
         draw.Done = id => Send("Sjtimustart", dp.dp_gametype, id);

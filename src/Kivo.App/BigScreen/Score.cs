@@ -69,7 +69,7 @@ public partial class Score : ClientEntity, IEntityClass
     /// <summary>The rules over the controller's contest state; null before the entity has a host.</summary>
     public Referee? Referee => Dp is not { } dp ? null : _referee is { } r && r.State == dp ? r : _referee = new Referee(dp);
     GameObject? Canvas => G?.Find("Canvas");
-    GameObject? InCanvas(string path) => G?.Find("Canvas/" + path);
+    GameObject? InCanvas(string path) => G?.FindOptional("Canvas/" + path);
 
     DpContestPage? _page;
 

@@ -38,7 +38,7 @@ public sealed class ScoreDriver : Component
         _award = Source("banjiang_player");
     }
 
-    AudioSource Source(string name) => (GameObject.Find(name) ?? GameObject.AddChild(name)).GetComponent<AudioSource>()
+    AudioSource Source(string name) => (GameObject.FindOptional(name) ?? GameObject.AddChild(name)).GetComponent<AudioSource>()
         ?? GameObject.Find(name)!.AddComponent<AudioSource>();
 
     protected override void Update()
@@ -67,7 +67,7 @@ public sealed class ScoreDriver : Component
     {
         if (_countIn is { IsDone: false }) StopRoutine(_countIn);
         _countIn = null;
-        if (Game.Find("Canvas/countin") is { } cover) cover.Destroy();
+        if (Game.FindOptional("Canvas/countin") is { } cover) cover.Destroy();
     }
 
     IEnumerator RunCountIn(Action opened)

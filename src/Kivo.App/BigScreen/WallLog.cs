@@ -22,8 +22,8 @@ public sealed class WallLog
         _next = now + Interval;
         _line.Clear();
         // seat strip (answer rounds, buzzer seats) and the grid of a timed contest
-        Add(game.Find("Canvas/Score/Score_con"), "Item_title", "Score");
-        Add(game.Find("Canvas/Time_con"), "name/xsname", "score/score");
+        Add(game.FindOptional("Canvas/Score/Score_con"), "Item_title", "Score");
+        Add(game.FindOptional("Canvas/Time_con"), "name/xsname", "score/score");
         var line = _line.ToString();
         if (line == _last) return;
         _last = line;

@@ -162,7 +162,6 @@ public sealed class SusuanDemo : KeypadRound
         var canvas = KeypadScreen.BuildView(game, portrait: false, new KeypadParts { Title = "速算体验赛", ResultTitle = "体验结束", BookButtonShown = false });
         canvas.FindDeep("home_btn")?.SetActive(false);
         canvas.FindDeep("result_home_btn")?.SetActive(false);
-        canvas.FindDeep("result_main_btn")?.SetActive(false);
         AnswerRound.AddNetStatus(canvas);
         canvas.AddComponent<SusuanDemo>();
     }

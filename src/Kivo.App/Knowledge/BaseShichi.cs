@@ -24,7 +24,6 @@ public sealed class BaseShichi : Component
         one_btn?.GetComponent<Button>()?.OnClick.AddListener(goOne);
         two_btn?.GetComponent<Button>()?.OnClick.AddListener(goTwo);
         GameObject.FindDeep("home_btn")?.GetComponent<Button>()?.OnClick.AddListener(goGame);
-        GameObject.FindDeep("index_btn")?.GetComponent<Button>()?.OnClick.AddListener(goIndex);
     }
 
     protected override void Start() => Highlight(kivo?.Practice.baseshichi_grade ?? 1);

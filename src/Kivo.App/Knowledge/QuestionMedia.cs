@@ -41,8 +41,9 @@ public sealed class QuestionMedia : Component
         video_picture = video_ui?.Find("video_picture")?.GetComponent<Image>();
         timu_audio = GameObject.FindDeep("timu_audio")?.GetComponent<AudioSource>();
         timu_video = GameObject.FindDeep("timu_video")?.GetComponent<VideoPlayer>();
-        GameObject.FindDeep("music_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
-        GameObject.FindDeep("video_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
+        // panels built without play buttons (the big screen's) play from the console
+        GameObject.FindDeepOptional("music_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
+        GameObject.FindDeepOptional("video_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
     }
 
     /// <summary>The file's address on the box's file server; null (and logged) for a path that does not begin with "/".</summary>
@@ -109,7 +110,7 @@ public sealed class QuestionMedia : Component
         music?.SetActive(sound);
         timu_img?.SetActive(pic);
         video_ui?.SetActive(video);
-        GameObject.Find("no_media")?.SetActive(!sound && !pic && !video);
+        GameObject.FindOptional("no_media")?.SetActive(!sound && !pic && !video);
     }
 
     /// <summary>Downloads a picture into <paramref name="target"/>, shown whole and centred in its area.</summary>

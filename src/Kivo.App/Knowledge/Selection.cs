@@ -43,7 +43,7 @@ public static class Selection
     public static GameObject? createTiku(GameObject? container, GameObject? template, string index, string? timu)
     {
         if (string.IsNullOrEmpty(timu) || container == null) return null;
-        var item = container.Find(index);
+        var item = container.FindOptional(index);
         if (item == null)
         {
             if (template == null) return null;

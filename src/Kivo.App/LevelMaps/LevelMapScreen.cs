@@ -87,7 +87,7 @@ public static class LevelMapScreen
     public static IEnumerator ShowNextTile(GameObject? container, ScrollView? scroll, int level)
     {
         yield return Wait.Frame;
-        var tile = container?.Find(LevelMapTiles.NameOf(level + 1));
+        var tile = container?.FindOptional(LevelMapTiles.NameOf(level + 1));
         if (tile == null) yield break;
         if (scroll != null)
         {

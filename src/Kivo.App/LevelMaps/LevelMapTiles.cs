@@ -35,8 +35,8 @@ public static class LevelMapTiles
             var tile = t.Clone(container);
             tile.Name = NameOf(n);
             tile.SetActive(true);
-            if (tile.FindDeep(NumberText)?.GetComponent<Text>() is { } number) number.Value = NumText.Of(n);
-            if (tile.FindDeep(LockedNumberText)?.GetComponent<Text>() is { } faint) faint.Value = NumText.Of(n);
+            if (tile.FindDeepOptional(NumberText)?.GetComponent<Text>() is { } number) number.Value = NumText.Of(n);
+            if (tile.FindDeepOptional(LockedNumberText)?.GetComponent<Text>() is { } faint) faint.Value = NumText.Of(n);
             setUp?.Invoke(tile, kind, n);
         }
     }

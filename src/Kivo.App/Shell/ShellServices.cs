@@ -116,7 +116,7 @@ public static class ShellSettings
 public static class ShellGame
 {
     public static KivoGameController? Kivo(this Game game) =>
-        game.Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
+        game.FindOptional(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
 
     /// <summary>The launch screen holds the controller: made here the first time, kept alive after that.</summary>
     public static void EnsureController(Game game)

@@ -94,7 +94,7 @@ public static class ConsoleUi
 
     public static void SetText(GameObject? root, string path, string text)
     {
-        if (root?.Find(path)?.GetComponent<Text>() is { } t) t.Value = text;
+        if (root?.FindOptional(path)?.GetComponent<Text>() is { } t) t.Value = text;
     }
 
     public static string TextOf(GameObject? root, string path) => root?.Find(path)?.GetComponent<Text>()?.Value ?? "";

@@ -95,7 +95,7 @@ public sealed class GameList : Component
     {
         var canvas = Find("Canvas");
         if (canvas is null || K is not { } k) return;
-        if (canvas.Find("editgamepopup") is { } open) { open.SetActive(true); open.GetComponent<EditGame>()?.Refresh(); return; }
+        if (canvas.FindOptional("editgamepopup") is { } open) { open.SetActive(true); open.GetComponent<EditGame>()?.Refresh(); return; }
         var popup = GameListScreen.AddEditPopup(canvas);
         bool oneTime = GameType.Of(k.kzt_gameType) is var t && (t.IsAnswerRound || t.HasMatchTime);
         popup.Find("card/hdtime")?.SetActive(!oneTime);
@@ -105,7 +105,7 @@ public sealed class GameList : Component
     public void OpenKztPopup(string gameName, string gameType)
     {
         if (Find("Canvas") is not { } canvas) return;
-        canvas.Find("kztpopup")?.GetComponent<KztPopup>()?.Close();
+        canvas.FindOptional("kztpopup")?.GetComponent<KztPopup>()?.Close();
         GameListScreen.AddKztPopup(canvas, gameName, gameType);
     }
 

@@ -30,7 +30,7 @@ public sealed partial class GameQd
         var rows = Rows();
         for (int n = 1; n <= Slots; n++)
         {
-            var slot = grid.Find(N(n)) ?? GameQdScreen.AddSlot(grid, n);
+            var slot = grid.FindOptional(N(n)) ?? GameQdScreen.AddSlot(grid, n);
             slot.SetActive(true);
             bool used = K.kzt_list.Contains(n) || IsSelectTimuLocked(rows, n - 1, Math.Min(rows.Count, Slots));
             SlotLook(slot, used);
@@ -85,7 +85,7 @@ public sealed partial class GameQd
         if (Grid is { } grid)
             for (int n = 1; n <= Slots; n++)
             {
-                var slot = grid.Find(N(n)) ?? GameQdScreen.AddSlot(grid, n);
+                var slot = grid.FindOptional(N(n)) ?? GameQdScreen.AddSlot(grid, n);
                 slot.SetActive(true);
                 SlotLook(slot, K.kzt_list.Contains(n));
             }

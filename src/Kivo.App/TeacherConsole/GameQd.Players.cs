@@ -20,7 +20,7 @@ public sealed partial class GameQd
         PlayerRows().Select(r => r.GetComponent<QdUser>()).OfType<QdUser>().Where(u => SeatNumber.Same(u.bianhao, bianhao));
 
     public GameObject? PlayerRow(string name) =>
-        view.user_list?.Find(name) is { IsDestroyed: false } r ? r : PlayerRows().FirstOrDefault(row => SeatNumber.Same(row.Name, name));
+        view.user_list?.FindOptional(name) is { IsDestroyed: false } r ? r : PlayerRows().FirstOrDefault(row => SeatNumber.Same(row.Name, name));
 
     public void PbOnlineUser(string msg)
     {

@@ -107,7 +107,7 @@ public sealed partial class GameQd : Component
     public void wdtBtn() => ChooseKind("1", toggle: true);
 
     /// <summary>The chosen-kind mark of a kind button ("line" here, "icon" on the bank panel).</summary>
-    static GameObject? KindMark(GameObject? button) => button?.Find("line") ?? button?.Find("icon");
+    static GameObject? KindMark(GameObject? button) => button?.FindOptional("line") ?? button?.Find("icon");
 
     /// <summary>
     /// Asks for one kind of a knowledge contest's bank. These buttons toggle: the chosen kind again asks for

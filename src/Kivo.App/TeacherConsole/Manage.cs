@@ -41,7 +41,7 @@ public partial class Manage : ClientEntity, IEntityClass
 
     Game? TheGame => this.Host();
     KivoConsole? K => TheGame?.Kivo()?.Kzt;
-    T? On<T>(string objectName) where T : class => TheGame?.Find(objectName)?.GetComponent<T>();
+    T? On<T>(string objectName) where T : class => TheGame?.FindOptional(objectName)?.GetComponent<T>();
     GameList? List => On<GameList>("gamelist");
     GameQd? Qd => On<GameQd>("gameqd");
     Setting? Settings => On<Setting>("setting");
@@ -151,7 +151,7 @@ public partial class Manage : ClientEntity, IEntityClass
     public void DestroyPlayer(string loginname, string bianhao)
     {
         if (K is not { } k) return;
-        if (TheGame?.Find("Canvas/left") is { } left)
+        if (TheGame?.FindOptional("Canvas/left") is { } left)
         {
             if (left.Find("User_list/Content")?.Children.FirstOrDefault(r => SeatNumber.Same(r.Name, bianhao)) is not { } row) return;
             row.SetActive(false);

@@ -84,19 +84,21 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         jian_btn = ButtonNamed("jian_btn");
         cheng_btn = ButtonNamed("cheng_btn");
         chu_btn = ButtonNamed("chu_btn");
-        score_text = TextNamed("score_text");
+        // the castle's board shows no score, result panel, book button or score pop of its own
+        score_text = NamedOptional("score_text")?.GetComponent<Text>();
         time_text = TextNamed("time_text");
         timu_num_text = TextNamed("timu_num_text");
         daan_input = TextNamed("daan_input");
         timu_con = Named("timu_con");
         dian_item = Named("dian_item");
-        gamescore = Named("gamescore");
-        catbookBtn = Named("catbookBtn");
-        df_fab = Named("df_fab");
+        gamescore = NamedOptional("gamescore");
+        catbookBtn = NamedOptional("catbookBtn");
+        df_fab = NamedOptional("df_fab");
         hd_status = Named("hd_status")?.GetComponent<Toast>();
     }
 
     protected GameObject? Named(string name) => GameObject.FindDeep(name);
+    protected GameObject? NamedOptional(string name) => GameObject.FindDeepOptional(name);
     protected Text? TextNamed(string name) => Named(name)?.GetComponent<Text>();
     protected Button? ButtonNamed(string name) => Named(name)?.GetComponent<Button>();
 
@@ -177,7 +179,7 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         for (int i = 0; i < CARD_NAMES.Length; i++)
         {
             var name = CARD_NAMES[i];
-            var root = timu_con.Find(name);
+            var root = timu_con.FindOptional(name);
             if (root == null)
             {
                 if (dian_item == null) continue;
@@ -534,10 +536,11 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         chu_btn?.OnClick.AddListener(chuBtn);
         cz_btn?.OnClick.AddListener(czBtn);
         next_btn?.OnClick.AddListener(nextBtn);
-        ButtonNamed("homeBtn")?.OnClick.AddListener(homeBtn);
-        ButtonNamed("panel_homeBtn")?.OnClick.AddListener(homeBtn);
-        ButtonNamed("mainBtn")?.OnClick.AddListener(mainBtn);
-        ButtonNamed("panel_mainBtn")?.OnClick.AddListener(mainBtn);
+        // the castle's board leaves these to its own bar and panels
+        NamedOptional("homeBtn")?.GetComponent<Button>()?.OnClick.AddListener(homeBtn);
+        NamedOptional("panel_homeBtn")?.GetComponent<Button>()?.OnClick.AddListener(homeBtn);
+        NamedOptional("mainBtn")?.GetComponent<Button>()?.OnClick.AddListener(mainBtn);
+        NamedOptional("panel_mainBtn")?.GetComponent<Button>()?.OnClick.AddListener(mainBtn);
         catbookBtn?.GetComponent<Button>()?.OnClick.AddListener(catbook);
     }
 

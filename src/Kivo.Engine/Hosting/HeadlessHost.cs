@@ -129,7 +129,7 @@ public sealed class HeadlessHost : IDisposable
     public GameObject Find(string pathOrName)
     {
         if (pathOrName.Contains('/'))
-            return Game.Find(pathOrName) ?? throw new InvalidOperationException($"no object at \"{pathOrName}\"; roots: {RootNames()}");
+            return Game.FindOptional(pathOrName) ?? throw new InvalidOperationException($"no object at \"{pathOrName}\"; roots: {RootNames()}");
         var all = Game.FindAll(pathOrName).ToList();
         return all.Count switch
         {
@@ -140,7 +140,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public GameObject? TryFind(string pathOrName) =>
-        pathOrName.Contains('/') ? Game.Find(pathOrName) : Game.FindAll(pathOrName).FirstOrDefault();
+        pathOrName.Contains('/') ? Game.FindOptional(pathOrName) : Game.FindAll(pathOrName).FirstOrDefault();
 
     public T Get<T>(string pathOrName) where T : class =>
         Find(pathOrName).GetComponent<T>() ?? throw new InvalidOperationException($"\"{pathOrName}\" has no {typeof(T).Name}");

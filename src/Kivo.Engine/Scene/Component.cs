@@ -98,8 +98,11 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 
-    /// <summary>Finds any object by path ("Canvas/panel/btn") or by name.</summary>
+    /// <summary>Finds any object by path ("Canvas/panel/btn") or by name; a miss is logged as a fault.</summary>
     public GameObject? Find(string pathOrName) => GameObject.Game.Find(pathOrName);
+
+    /// <summary><see cref="Find"/> for what may be absent: null, and no log line, when nothing is there.</summary>
+    public GameObject? FindOptional(string pathOrName) => GameObject.Game.FindOptional(pathOrName);
 
     /// <summary>Removes this component from its object.</summary>
     public void Destroy() => GameObject.RemoveComponent(this);

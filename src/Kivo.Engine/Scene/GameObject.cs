@@ -133,8 +133,14 @@ public sealed class GameObject
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
-    /// <summary>Child lookup by relative path of child names ("panel/btn"); ".." steps up. Inactive objects are found too.</summary>
-    public GameObject? Find(string path)
+    /// <summary>
+    /// Child lookup by relative path of child names ("panel/btn"); ".." steps up. Inactive objects are found too.
+    /// A path that finds nothing is a fault (a renamed widget): it is logged; probe with <see cref="FindOptional"/>.
+    /// </summary>
+    public GameObject? Find(string path) => FindOptional(path) ?? Game.ReportMissing(path, this);
+
+    /// <summary><see cref="Find"/> for what may be absent: null, and no log line, when nothing is there.</summary>
+    public GameObject? FindOptional(string path)
     {
         var cur = this;
         int i = 0;
@@ -159,13 +165,16 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>First descendant (depth first, in sibling order) with this name.</summary>
-    public GameObject? FindDeep(string name)
+    /// <summary>First descendant (depth first, in sibling order) with this name; none is logged as a fault (see <see cref="Find"/>).</summary>
+    public GameObject? FindDeep(string name) => FindDeepOptional(name) ?? Game.ReportMissing(name, this);
+
+    /// <summary><see cref="FindDeep"/> for what may be absent: null, and no log line, when nothing is there.</summary>
+    public GameObject? FindDeepOptional(string name)
     {
         foreach (var c in _children)
         {
             if (c.Name == name) return c;
-            var d = c.FindDeep(name);
+            var d = c.FindDeepOptional(name);
             if (d != null) return d;
         }
         return null;

@@ -51,7 +51,7 @@ public sealed class Dropdown : Component, IPointerHandler
 
     protected override void Awake()
     {
-        Caption ??= GameObject.Find("Label")?.GetComponent<Text>();
+        Caption ??= GameObject.FindOptional("Label")?.GetComponent<Text>();
         Refresh();
     }
 

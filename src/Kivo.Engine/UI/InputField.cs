@@ -67,8 +67,8 @@ public sealed class InputField : Component, IPointerHandler
 
     protected override void Awake()
     {
-        TextComponent ??= GameObject.Find("Text")?.GetComponent<Text>();
-        Placeholder ??= GameObject.Find("Placeholder")?.GetComponent<Text>();
+        TextComponent ??= GameObject.FindOptional("Text")?.GetComponent<Text>();
+        Placeholder ??= GameObject.FindOptional("Placeholder")?.GetComponent<Text>();
         Show();
     }
 

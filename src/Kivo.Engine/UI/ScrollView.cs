@@ -47,7 +47,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
 
     protected override void Awake()
     {
-        Content ??= GameObject.Find("Content");
+        Content ??= GameObject.FindOptional("Content");
         Pin();
     }
 

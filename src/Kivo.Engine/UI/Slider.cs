@@ -33,7 +33,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
 
     protected override void Awake()
     {
-        Fill ??= GameObject.Find("Fill")?.GetComponent<Image>();
+        Fill ??= GameObject.FindOptional("Fill")?.GetComponent<Image>();
         Refresh();
     }
 

@@ -41,7 +41,7 @@ public sealed class Toggle : Component, IPointerHandler
 
     protected override void Awake()
     {
-        Checkmark ??= GameObject.Find("Checkmark");
+        Checkmark ??= GameObject.FindOptional("Checkmark");
         Refresh();
     }
 

@@ -139,6 +139,25 @@ public class SlidingPuzzleTests
     }
 
     [Fact]
+    public void A_drag_held_on_one_board_is_that_boards_alone_and_a_reopened_screen_starts_with_none()
+    {
+        using var a = new PuzzleHarness(2);
+        a.Open(0);
+        var (held, dir) = a.Movable();
+        a.Press(held, new Vector2(dir.x, dir.y) * a.Board.TileMoveAmount * 0.3f, release: false);
+        Assert.True(a.Board.Drags.IsDragging);
+        Assert.True(a.Stuck().DragInput!.IsDragging); // a tile asks its own board
+
+        using var b = new PuzzleHarness(2);
+        b.Open(0);
+        Assert.False(b.Board.Drags.IsDragging);
+        Assert.False(b.Stuck().DragInput!.IsDragging);
+
+        a.Host.Load("hrd");
+        Assert.False(a.Board.Drags.IsDragging);
+    }
+
+    [Fact]
     public void A_continue_before_the_first_move_keeps_the_clock_at_zero()
     {
         using var h = new PuzzleHarness(3);

@@ -10,7 +10,7 @@ public class ScreenTests
         {
             var c = g.CreateCanvas();
             c.AddText("title", "口算课堂");
-            if (g.Find("KivoGameController") == null)
+            if (g.FindOptional("KivoGameController") == null)
             {
                 var ctl = g.CreateRoot("KivoGameController");
                 ctl.KeepAlive = true;
@@ -75,7 +75,40 @@ public class ScreenTests
         Assert.Same(login, h.Game.Find("Login"));
         Assert.Same(login, h.Find("Canvas/login_bg/Login/info").Find(".."));
         Assert.False(h.IsActive("Canvas/login_bg/Login/info"));
-        Assert.Null(h.Game.Find("Canvas/login_bg/nope"));
+        Assert.Null(h.Game.FindOptional("Canvas/login_bg/nope"));
+    }
+
+    [Fact]
+    public void A_lookup_that_finds_nothing_logs_the_path_where_and_the_screen_once_and_an_optional_one_stays_quiet()
+    {
+        using var h = Host();
+        h.Load("kivo");
+        var errors = new List<string>();
+        h.Log.Message += (level, line) => { if (level == Kivo.Engine.Platform.LogLevel.Error) errors.Add(line); };
+        var canvas = h.Find("Canvas");
+        canvas.AddChild("panel").AddChild("btn ");
+
+        Assert.Null(canvas.FindOptional("panel/btn"));
+        Assert.Null(canvas.FindDeepOptional("btn"));
+        Assert.Null(h.Game.FindOptional("Canvas/panel/btn"));
+        Assert.Empty(errors);
+
+        // a name that differs by a trailing blank is a miss, not a near hit
+        Assert.Null(canvas.Find("panel/btn"));
+        Assert.Null(canvas.Find("panel/btn")); // a lookup in Update says it once
+        Assert.Null(canvas.FindDeep("btn"));
+        Assert.Null(h.Game.Find("Canvas/panel/btn"));
+        Assert.Equal(
+            ["\"panel/btn\" under Canvas (screen \"kivo\")", "\"btn\" under Canvas (screen \"kivo\")",
+             "\"Canvas/panel/btn\" under the scene (screen \"kivo\")"],
+            errors.Select(e => e[(e.IndexOf("nothing: ") + 9)..]));
+
+        Assert.Same(canvas.Find("panel")!.Find("btn "), canvas.FindDeep("btn "));
+        Assert.Equal(3, errors.Count);
+
+        h.Load("start"); // the next screen says it again
+        h.Game.Find("Canvas/panel/btn");
+        Assert.Contains("\"Canvas/panel/btn\" under the scene (screen \"start\")", errors[^1]);
     }
 
     [Fact]

@@ -66,17 +66,17 @@ public abstract class ResponsiveItem : Component
     protected void Bind()
     {
         root ??= GameObject;
-        if (bgRect == null && (bgRect = GameObject.Find("bg")) != null) bgImage ??= bgRect.GetComponent<Image>();
+        if (bgRect == null && (bgRect = GameObject.FindOptional("bg")) != null) bgImage ??= bgRect.GetComponent<Image>();
         foreach (var p in Parts())
         {
             if (!_boxes.ContainsKey(p.Box))
             {
-                if (GameObject.Find(p.Box) is { } box) _boxes[p.Box] = box;
+                if (GameObject.FindOptional(p.Box) is { } box) _boxes[p.Box] = box;
                 else Log.Warn(WarnPrefix + "找不到节点：" + p.Box);
             }
             if (p.TextNode is { } node && !_texts.ContainsKey(node))
             {
-                if (GameObject.Find(node)?.GetComponent<Text>() is { } t) _texts[node] = t;
+                if (GameObject.FindOptional(node)?.GetComponent<Text>() is { } t) _texts[node] = t;
                 else Log.Warn(WarnPrefix + "找不到文本节点：" + node);
             }
         }

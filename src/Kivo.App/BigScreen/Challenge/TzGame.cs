@@ -220,7 +220,7 @@ public sealed class TzGame : Component, IBubbleView
     {
         Play(sounds?.MatchOver, Vector2.Zero);
         if (seatArea == null) return;
-        var phb = seatArea.Find("phb") ?? Phb.Create(seatArea, _seats);
+        var phb = seatArea.FindOptional("phb") ?? Phb.Create(seatArea, _seats);
         phb.SetActive(true);
         phb.Find(Phb.ScriptName)?.GetComponent<Phb>()?.phbData();
     }

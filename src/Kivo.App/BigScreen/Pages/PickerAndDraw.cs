@@ -21,14 +21,14 @@ public static class QuestionPicker
     /// <summary>Shows the board with the slots in <paramref name="used"/> greyed and none current.</summary>
     public static void Show(GameObject canvas, IReadOnlyCollection<string> used)
     {
-        var p = canvas.Find(Name) ?? Create(canvas);
+        var p = canvas.FindOptional(Name) ?? Create(canvas);
         p.SetActive(true);
         p.SetAsLastSibling();
         var list = p.Find(SlotList)!;
         for (int k = 1; k <= Slots; k++)
         {
             var key = NumText.Of(k);
-            var slot = list.Find(key) ?? Slot(list, key);
+            var slot = list.FindOptional(key) ?? Slot(list, key);
             slot.SetActive(true);
             if (slot.Find("number")?.GetComponent<Text>() is { } number) number.Value = key;
             Look(slot, used.Contains(key) ? "bg_over" : "bg");
@@ -41,7 +41,7 @@ public static class QuestionPicker
     /// <summary>Marks slot <paramref name="n"/> current; false when the board has no such slot.</summary>
     public static bool Select(GameObject picker, string n)
     {
-        if (picker.Find(SlotList)?.Find(n) is not { } slot) return false;
+        if (picker.Find(SlotList)?.FindOptional(n) is not { } slot) return false;
         Look(slot, "bg_now");
         slot.TweenPunchScale(1.2f, 0.2f);
         return true;

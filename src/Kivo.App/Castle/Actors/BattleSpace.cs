@@ -45,7 +45,7 @@ public static class BattleSpace
     {
         if (root == null) return null;
         foreach (var p in paths)
-            if (root.Find(p) is { } found) return found;
+            if (root.FindOptional(p) is { } found) return found;
         return null;
     }
 

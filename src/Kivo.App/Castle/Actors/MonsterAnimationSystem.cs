@@ -55,7 +55,7 @@ public sealed class MonsterAnimationSystem : Component
 
     void FindParts()
     {
-        visual ??= GameObject.Find("Visual") ?? GameObject;
+        visual ??= GameObject.FindOptional("Visual") ?? GameObject;
         spriteRenderer ??= visual.GetComponentInChildren<Image>() ?? GameObject.GetComponentInChildren<Image>();
     }
 

@@ -79,7 +79,7 @@ public sealed class DianTm : BuzzerDisplay
             Log.Warn("DianTm: card \"" + name + "\" is not a card value 1 to 13: " + num);
             return;
         }
-        var card = timu_con.Find(name);
+        var card = timu_con.FindOptional(name);
         if (card is null)
         {
             if (dian_item is null) return;

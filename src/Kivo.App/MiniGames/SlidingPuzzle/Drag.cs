@@ -7,13 +7,14 @@ namespace Tarn.MiniGame.SlidingPuzzle;
 
 /// <summary>
 /// A screen element that can be pressed, dragged and tapped. Only one element drags at a time; an element that is
-/// not draggable still gets a press while nothing else drags.
+/// not draggable still gets a press while nothing else drags. "At a time" is per board: the lock is the board's.
 /// </summary>
 public class Drag : Component, IPointerHandler, IDragHandler
 {
     public event Action? OnDragAction, OnEndDragAction, OnStartDragAction, OnTapAction;
 
-    static Drag? s_dragging;
+    // an element outside any board (a template not yet placed) answers to a lock of its own
+    DragLock _ownLock = new();
 
     Button? _thisButton;
     bool _draggedAfterStartDrag;
@@ -24,8 +25,11 @@ public class Drag : Component, IPointerHandler, IDragHandler
     /// <summary>When set, the base drag does not move the element (a subclass moves it).</summary>
     public bool _animateDrag;
 
-    /// <summary>A drag is in progress somewhere.</summary>
-    public static bool IsDragging => s_dragging is { IsDestroyed: false };
+    /// <summary>The lock of the board this element is on.</summary>
+    public DragLock Lock => GameObject.GetComponentInParent<SlideTileController>()?.Drags ?? _ownLock;
+
+    /// <summary>A drag is in progress on this element's board.</summary>
+    public bool IsDragging => Lock.IsDragging;
 
     public bool CanDrag { get => _canDrag; set => _canDrag = value; }
 
@@ -45,9 +49,11 @@ public class Drag : Component, IPointerHandler, IDragHandler
         _canDrag = true;
     }
 
+    protected override void OnCloned(Component template) => _ownLock = new();
+
     protected override void OnDestroy()
     {
-        if (s_dragging == this) s_dragging = null;
+        Lock.Release(this);
     }
 
     public virtual void OnPointerDown(PointerEvent e)
@@ -55,7 +61,7 @@ public class Drag : Component, IPointerHandler, IDragHandler
         _cancelled = false;
         if (CanDrag || !IsDragging)
         {
-            s_dragging = this;
+            Lock.Take(this);
             if (_thisButton is IPointerHandler b) b.OnPointerDown(e);
             OnStartDrag(e);
             GameObject.SetAsLastSibling();
@@ -144,10 +150,7 @@ public class Drag : Component, IPointerHandler, IDragHandler
         ClearDragging();
     }
 
-    protected void ClearDragging()
-    {
-        if (s_dragging == this) s_dragging = null;
-    }
+    protected void ClearDragging() => Lock.Release(this);
 
     protected void Cancel() => _cancelled = true;
 

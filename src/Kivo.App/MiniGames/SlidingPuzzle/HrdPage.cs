@@ -168,7 +168,7 @@ public sealed class HrdPage : Component
     {
         if (_board == null) return;
         foreach (var tile in _board.Tiles)
-            tile.Tile?.Find("badge")?.SetActive(_hints);
+            tile.Tile?.FindOptional("badge")?.SetActive(_hints);
         if (GameObject.FindDeep("hint_btn")?.GetComponent<Button>()?.Label is { } label)
             label.Value = _hints ? "藏编号" : "看编号";
     }

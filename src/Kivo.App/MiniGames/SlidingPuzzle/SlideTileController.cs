@@ -44,6 +44,9 @@ public sealed class SlideTileController : Component
     Outline? _frame;
     float _cellSide;
 
+    /// <summary>Which of this board's tiles drags now.</summary>
+    public DragLock Drags { get; } = new();
+
     /// <summary>The direction from the pressed tile to the empty cell, or none.</summary>
     public Coord? TileMoveDir { get; private set; }
 

@@ -23,7 +23,7 @@ public static class TarnTween
     /// <summary>This game's worker, made on first use and kept across screen loads.</summary>
     public static TarnTweenWorker Worker(Game game)
     {
-        if (game.Find(WorkerName) is { IsDestroyed: false } go && go.GetComponent<TarnTweenWorker>() is { } found) return found;
+        if (game.FindOptional(WorkerName) is { IsDestroyed: false } go && go.GetComponent<TarnTweenWorker>() is { } found) return found;
         var obj = game.CreateRoot(WorkerName);
         obj.KeepAlive = true;
         return obj.AddComponent<TarnTweenWorker>();

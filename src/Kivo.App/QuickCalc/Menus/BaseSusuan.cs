@@ -256,13 +256,14 @@ public sealed class BaseSusuan : Component
 
         var controller = cell.AddGroup("Controller");
         controller.Fill();
-        controller.AddComponent<Basektitem>();
         controller.IconButton("start_btn", "开始练习", "play.svg", QuickCalcLook.Green, new RectF(24, 116, 300, 90), 40);
         controller.IconButton("down_btn", "打印", "print.svg", QuickCalcLook.Blue, new RectF(344, 116, 228, 90), 40);
         var loading = controller.AddPanel("down_loading", new Color(255, 255, 255, 235), 40, shadow: false).GameObject;
         loading.Fill();
         loading.AddText("Text", "正在生成练习卷…", 44, QuickCalcLook.Blue).GameObject.Fill();
         loading.SetActive(false);
+        // after its widgets, so that it finds them when it wakes
+        controller.AddComponent<Basektitem>();
         cell.SetActive(false);
     }
 }

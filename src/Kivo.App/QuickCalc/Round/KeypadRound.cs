@@ -115,11 +115,12 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
             BindKey(DigitKeys[d], () => Digit(digit));
         }
         Bind("home_btn", homeBtn);
-        Bind("main_btn", mainBtn);
         Bind("result_home_btn", homeBtn);
-        Bind("result_main_btn", mainBtn);
         Bind("catbook_btn", catbookBtn);
-        Bind("catbook", catbook);
+        // the contest and demo layouts carry no menu button; no layout has a "catbook" button yet
+        BindOptional("main_btn", mainBtn);
+        BindOptional("result_main_btn", mainBtn);
+        BindOptional("catbook", catbook);
         OnAwake();
     }
 
@@ -432,6 +433,13 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     protected Button? Bind(string name, Action handler)
     {
         var b = GameObject.FindDeep(name)?.GetComponent<Button>();
+        b?.OnClick.AddListener(handler);
+        return b;
+    }
+
+    protected Button? BindOptional(string name, Action handler)
+    {
+        var b = GameObject.FindDeepOptional(name)?.GetComponent<Button>();
         b?.OnClick.AddListener(handler);
         return b;
     }

@@ -169,7 +169,7 @@ public partial class Account
 
     Game? TheGame => this.Host();
     KivoGameController? Controller() => TheGame is { } g ? g.Kivo() : null;
-    GameObject? Find(string path) => TheGame?.Find(path);
+    GameObject? Find(string path) => TheGame?.FindOptional(path);
     string ActiveScreen() => TheGame?.Screens.ActiveName ?? "";
     bool IsActive(string screen) => TheGame?.Screens.IsActive(screen) ?? false;
     void Load(string screen) => TheGame?.Screens.Load(screen);

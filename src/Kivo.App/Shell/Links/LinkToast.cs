@@ -10,9 +10,9 @@ public static class LinkToast
 
     public static void Show(Game game, string text)
     {
-        var canvas = game.Find("Canvas") ?? game.RootObjects.FirstOrDefault(r => r.ActiveSelf);
+        var canvas = game.FindOptional("Canvas") ?? game.RootObjects.FirstOrDefault(r => r.ActiveSelf);
         if (canvas is null) return;
-        var toast = canvas.Find(Name)?.GetComponent<Toast>() ?? canvas.AddThemeToast(Name);
+        var toast = canvas.FindOptional(Name)?.GetComponent<Toast>() ?? canvas.AddThemeToast(Name);
         toast.Show(text);
     }
 }

@@ -4,7 +4,10 @@ using Kivo.Engine.Screens;
 
 namespace Kivo.App.Tests.Shell.Screens;
 
-/// <summary>Every registered screen opens headless and runs a few seconds without an error in the log.</summary>
+/// <summary>
+/// Every registered screen opens headless and runs a few seconds without an error in the log; a widget lookup
+/// that finds nothing logs one, so a renamed widget fails here by name.
+/// </summary>
 public class AllScreensTests
 {
     static readonly string[] Registered = RegisteredNames();
@@ -30,7 +33,7 @@ public class AllScreensTests
         app.Host.Load(screen);
         app.Host.Advance(3);
 
-        Assert.Empty(errors);
+        Assert.True(errors.Count == 0, $"{errors.Count} error line(s) on \"{screen}\":\n" + string.Join("\n", errors));
     }
 
     [Fact]
