@@ -29,9 +29,9 @@ public partial class Brand : ClientEntity, IEntityClass
 
     protected override void Tick() { }
 
-    /// <summary>A login error shows on the scoreboard's own login form (object "login").</summary>
+    /// <summary>A login error shows on the scoreboard's own login form (object "login"), when it is showing.</summary>
     [BoxMethod]
-    public void LoginError(string msg) => TheGame?.Find("login")?.GetComponent<ILoginScreen>()?.showMessage(msg);
+    public void LoginError(string msg) => TheGame?.FindOptional("login")?.GetComponent<ILoginScreen>()?.showMessage(msg);
 
     [BoxMethod]
     public void ShowLogin(string msg)

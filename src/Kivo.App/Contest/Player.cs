@@ -53,7 +53,7 @@ public partial class Player : ClientEntity, IEntityClass
     }
 
     [BoxMethod]
-    public void LoginError(string msg) => TheGame?.Find("Login")?.GetComponent<Login>()?.showMessage(msg);
+    public void LoginError(string msg) => TheGame?.FindOptional("Login")?.GetComponent<Login>()?.showMessage(msg);
 
     [BoxMethod]
     public void ShowError(string msg)
@@ -182,7 +182,8 @@ public partial class Player : ClientEntity, IEntityClass
 
     Game? TheGame => this.Host();
     KivoGameController? Controller() => TheGame?.Kivo();
-    GameObject? Find(string path) => TheGame?.Find(path);
+    // the entity looks into whatever screen is showing: what it looks for may not be there
+    GameObject? Find(string path) => TheGame?.FindOptional(path);
     bool IsActive(string screen) => TheGame?.Screens.IsActive(screen) ?? false;
     void Load(string screen) => TheGame?.Screens.Load(screen);
     void Info(string line) => TheGame?.Log.Info(line);

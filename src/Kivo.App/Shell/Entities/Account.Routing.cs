@@ -169,6 +169,7 @@ public partial class Account
 
     Game? TheGame => this.Host();
     KivoGameController? Controller() => TheGame is { } g ? g.Kivo() : null;
+    // the entity looks into whatever screen is showing: what it looks for may not be there
     GameObject? Find(string path) => TheGame?.FindOptional(path);
     string ActiveScreen() => TheGame?.Screens.ActiveName ?? "";
     bool IsActive(string screen) => TheGame?.Screens.IsActive(screen) ?? false;
