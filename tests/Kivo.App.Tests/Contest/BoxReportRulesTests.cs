@@ -203,6 +203,9 @@ public class BoxReportRulesTests
     public async Task A_student_back_in_a_timed_contest_gets_the_time_left_not_the_whole_time()
     {
         await using var room = Classroom.With(Classroom.Game("1", "4", time: "120", bank: 5));
+        // the box's clock stands still but for the steps below, so a slow machine doesn't eat the time
+        long offset = 0, t0 = room.Box.Clock();
+        room.Box.Clock = () => t0 + offset;
         room.Command("open 1");
         var pupil = await room.Student("A1001", tablet: "01");
         room.Command("start");
@@ -210,9 +213,6 @@ public class BoxReportRulesTests
         Assert.Equal(120, pupil.Kivo.Contest.game_time);
 
         // 25 s of play later the tablet restarts: a new device logs in with the same account
-        long offset = 0;
-        var clock = room.Box.Clock;
-        room.Box.Clock = () => clock() + offset;
         offset = 25_000;
         var again = await room.Student("A1001", tablet: "01");
         Assert.True(room.Run(() => again.Active == ScreenNames.Susuan), "no resume: " + again.Active);
