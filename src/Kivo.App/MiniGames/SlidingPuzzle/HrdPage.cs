@@ -20,6 +20,7 @@ public sealed class HrdPage : Component
     SlideTileController? _board;
     AudioManager? _audio;
     SlidePuzzleAudioHandler? _sounds;
+    HrdView _view = new();
     GameObject? _list, _play, _pausePanel, _resultPanel;
     Text? _time, _moves, _title, _goal, _status;
     Image? _preview;
@@ -28,27 +29,18 @@ public sealed class HrdPage : Component
     bool _won;
 
     /// <summary>Puts the screen's parts together (the builder calls it once).</summary>
-    public void Bind(IReadOnlyList<LevelData> levels, LevelSelectFront<LevelData, SlidingPuzzleResult> front,
+    public void Bind(HrdView view, IReadOnlyList<LevelData> levels, LevelSelectFront<LevelData, SlidingPuzzleResult> front,
         SlidingPuzzleManager manager, SlideTileController board, AudioManager audio, SlidePuzzleAudioHandler sounds)
     {
+        _view = view;
         _levels = levels;
         _front = front;
         _manager = manager;
         _board = board;
         _audio = audio;
         _sounds = sounds;
-        var root = GameObject;
-        _list = root.Find("levels");
-        _play = root.Find("play");
-        _pausePanel = root.Find("pause_panel");
-        _resultPanel = root.Find("result_panel");
-        _time = root.FindDeep("time_text")?.GetComponent<Text>();
-        _moves = root.FindDeep("moves_text")?.GetComponent<Text>();
-        _title = root.FindDeep("level_title")?.GetComponent<Text>();
-        _goal = root.FindDeep("goal")?.GetComponent<Text>();
-        _status = root.FindDeep("status")?.GetComponentInChildren<Text>();
-        _preview = root.FindDeep("goal_picture")?.GetComponent<Image>();
-        _goalNumbers = root.FindDeep("goal_numbers");
+        (_list, _play, _pausePanel, _resultPanel, _goalNumbers) = (view.Levels, view.Play, view.PausePanel, view.ResultPanel, view.GoalNumbers);
+        (_time, _moves, _title, _goal, _status, _preview) = (view.Time, view.Moves, view.Title, view.Goal, view.Status, view.Preview);
         front.LevelScored += OnScored;
         manager.Started += OnStarted;
         RefreshCards();
@@ -155,12 +147,12 @@ public sealed class HrdPage : Component
             _goal.Value = picture
                 ? "照着左边的小图，\n把图片拼完整，\n空格留在右下角。"
                 : "照着左边的样子，\n按 1、2、3…… 排好，\n空格留在右下角。";
-        if (GameObject.FindDeep("goal_size")?.GetComponentInChildren<Text>() is { } size) size.Value = HrdScreen.SizeText(level.Size);
+        if (_view.GoalSize is { } size) size.Value = HrdScreen.SizeText(level.Size);
 
         // picture levels get the number hints between pause and restart
-        if (GameObject.FindDeep("hint_btn") is { } hint) hint.SetActive(picture);
-        GameObject.FindDeep("pause_btn")?.Place(Kivo.Engine.Anchor.Top, picture ? -240 : -130, 730, 210, 100);
-        GameObject.FindDeep("restart_btn")?.Place(Kivo.Engine.Anchor.Top, picture ? 240 : 130, 730, 210, 100);
+        _view.HintButton?.GameObject.SetActive(picture);
+        _view.PauseButton?.GameObject.Place(Kivo.Engine.Anchor.Top, picture ? -240 : -130, 730, 210, 100);
+        _view.RestartButton?.GameObject.Place(Kivo.Engine.Anchor.Top, picture ? 240 : 130, 730, 210, 100);
         ApplyHints();
     }
 
@@ -169,7 +161,7 @@ public sealed class HrdPage : Component
         if (_board == null) return;
         foreach (var tile in _board.Tiles)
             tile.Tile?.FindOptional("badge")?.SetActive(_hints);
-        if (GameObject.FindDeep("hint_btn")?.GetComponent<Button>()?.Label is { } label)
+        if (_view.HintButton?.Label is { } label)
             label.Value = _hints ? "藏编号" : "看编号";
     }
 
@@ -186,13 +178,12 @@ public sealed class HrdPage : Component
         else yield return Wait.Seconds(0.6f);
         if (_resultPanel == null || _manager == null) yield break;
         int stars = Stars(data.Size, score);
-        for (int s = 0; s < 3; s++)
-            if (_resultPanel.FindDeep("star" + NumText.Of(s))?.GetComponent<Image>() is { } img)
-                img.Sprite = Game.Assets.Svg(ThemeUi.Icon(s < stars ? "star" : "star_empty"), 120, 120);
-        SetText(_resultPanel.FindDeep("result_time"), ClockText(_manager.TimePassed.TotalSeconds));
-        SetText(_resultPanel.FindDeep("result_moves"), NumText.Of(_manager.SlideAmount));
-        _resultPanel.FindDeep("record")?.SetActive(best);
-        _resultPanel.FindDeep("next_btn")?.SetActive(level + 1 < _levels.Count);
+        for (int s = 0; s < _view.ResultStars.Length; s++)
+            _view.ResultStars[s].Sprite = Game.Assets.Svg(ThemeUi.Icon(s < stars ? "star" : "star_empty"), 120, 120);
+        SetText(_view.ResultTime, ClockText(_manager.TimePassed.TotalSeconds));
+        SetText(_view.ResultMoves, NumText.Of(_manager.SlideAmount));
+        _view.Record?.SetActive(best);
+        _view.NextButton?.SetActive(level + 1 < _levels.Count);
         _resultPanel.Show();
     }
 
@@ -206,17 +197,15 @@ public sealed class HrdPage : Component
     void RefreshCards()
     {
         var scores = _front?.Scores;
-        for (int i = 0; i < _levels.Count; i++)
+        for (int i = 0; i < _levels.Count && i < _view.Cards.Count; i++)
         {
-            var card = _list?.Find("level_" + NumText.Of(i));
-            if (card == null) continue;
+            var card = _view.Cards[i];
             bool played = scores?.Has(i) ?? false;
             float score = played ? scores!.Get(i) : 0;
             int stars = played ? Stars(_levels[i].Size, score) : 0;
-            for (int s = 0; s < 3; s++)
-                if (card.FindDeep("star" + NumText.Of(s))?.GetComponent<Image>() is { } img)
-                    img.Sprite = Game.Assets.Svg(ThemeUi.Icon(s < stars ? "star" : "star_empty"), 48, 48);
-            SetText(card.Find("best"), played ? "最快 " + ClockText(TimeOfScore(score)) : "还没玩过");
+            for (int s = 0; s < card.Stars.Length; s++)
+                card.Stars[s].Sprite = Game.Assets.Svg(ThemeUi.Icon(s < stars ? "star" : "star_empty"), 48, 48);
+            SetText(card.Best, played ? "最快 " + ClockText(TimeOfScore(score)) : "还没玩过");
         }
     }
 
@@ -245,9 +234,9 @@ public sealed class HrdPage : Component
 
     static string Two(int v) => v < 10 ? "0" + NumText.Of(v) : NumText.Of(v);
 
-    static void SetText(GameObject? go, string value)
+    static void SetText(Text? t, string value)
     {
-        if (go?.GetComponent<Text>() is { } t) t.Value = value;
+        if (t != null) t.Value = value;
     }
 
     protected override void OnApplicationPause(bool paused)

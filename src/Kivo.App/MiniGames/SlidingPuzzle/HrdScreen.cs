@@ -55,12 +55,13 @@ public static class HrdScreen
         var picture = PictureTile(templates);
         var frame = Frame(templates);
 
-        BuildLevelList(game, canvas, levels, On);
-        var board = BuildPlay(canvas, On);
+        var view = new HrdView();
+        BuildLevelList(game, canvas, levels, On, view);
+        var board = BuildPlay(canvas, On, view);
         // below the panels, so an open panel's dim covers it and takes its clicks
         canvas.AddIconButton("home_btn", "home", () => On(p => p.GoHome()), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin - 20, 30, 104, 104);
-        BuildPanels(canvas, On);
+        BuildPanels(canvas, On, view);
 
         // the board's parts are set before its object first wakes
         var tiles = board.AddComponent<SlideTileController>();
@@ -88,7 +89,7 @@ public static class HrdScreen
         front.LevelGame = manager;
 
         page = canvas.AddComponent<HrdPage>();
-        page.Bind(levels, front, manager, tiles, audio, sounds);
+        page.Bind(view, levels, front, manager, tiles, audio, sounds);
     }
 
     static void ColourTile(GameObject tile, Coord home, int size)
@@ -175,9 +176,9 @@ public static class HrdScreen
 
     const float CardW = 380, CardH = 384, CardGap = 30, ListTop = 214;
 
-    static void BuildLevelList(Game game, GameObject canvas, List<LevelData> levels, Action<Action<HrdPage>> on)
+    static void BuildLevelList(Game game, GameObject canvas, List<LevelData> levels, Action<Action<HrdPage>> on, HrdView view)
     {
-        var list = canvas.AddGroup("levels");
+        var list = view.Levels = canvas.AddGroup("levels");
         list.Fill();
         list.AddTitle("title", "数字华容道", Theme.Title).Place(Anchor.Top, 0, 44, 900, 80);
         list.AddNote("subtitle", "把打乱的方块滑回原来的位置，空格留在右下角", Theme.Caption).Place(Anchor.Top, 0, 128, 1100, 50);
@@ -187,7 +188,7 @@ public static class HrdScreen
         {
             float x = left + (i % 4) * (CardW + CardGap), y = ListTop + (i / 4) * (CardH + CardGap);
             int n = i;
-            LevelCard(game, list, levels[i], i, x, y, () => on(p => p.OpenLevel(n)));
+            view.Cards.Add(LevelCard(game, list, levels[i], i, x, y, () => on(p => p.OpenLevel(n))));
         }
     }
 
@@ -200,7 +201,7 @@ public static class HrdScreen
         return b.GameObject;
     }
 
-    static void LevelCard(Game game, GameObject list, LevelData level, int index, float x, float y, Action click)
+    static HrdView.LevelCard LevelCard(Game game, GameObject list, LevelData level, int index, float x, float y, Action click)
     {
         var face = CardFace(list, "level_" + NumText.Of(index), x, y, click);
         var number = face.AddImage("number_badge", Theme.Orange);
@@ -232,13 +233,15 @@ public static class HrdScreen
 
         var stars = face.AddGroup("stars");
         stars.Place(Anchor.Top, 0, 296, 180, 50);
+        var starImages = new Image[3];
         for (int s = 0; s < 3; s++)
         {
-            var star = stars.AddImage("star" + NumText.Of(s), Color.White, game.Assets.Svg(ThemeUi.Icon("star_empty"), 48, 48));
+            var star = starImages[s] = stars.AddImage("star" + NumText.Of(s), Color.White, game.Assets.Svg(ThemeUi.Icon("star_empty"), 48, 48));
             star.RaycastTarget = false;
             star.Place((s - 1) * 58, 0, 48, 48);
         }
-        face.AddNote("best", "还没玩过", Theme.Small).Place(Anchor.Top, 0, 342, CardW - 30, 34);
+        var best = face.AddNote("best", "还没玩过", Theme.Small).Place(Anchor.Top, 0, 342, CardW - 30, 34);
+        return new HrdView.LevelCard(starImages, best);
     }
 
     public static string SizeText(int size) => NumText.Of(size) + "×" + NumText.Of(size);
@@ -265,9 +268,9 @@ public static class HrdScreen
 
     // ---------------- play page ----------------
 
-    static GameObject BuildPlay(GameObject canvas, Action<Action<HrdPage>> on)
+    static GameObject BuildPlay(GameObject canvas, Action<Action<HrdPage>> on, HrdView view)
     {
-        var play = canvas.AddGroup("play");
+        var play = view.Play = canvas.AddGroup("play");
         play.Fill();
 
         var board = play.AddGroup("board");
@@ -286,35 +289,36 @@ public static class HrdScreen
         const float x = 1120, w = 700;
         var hud = play.AddGroup("hud");
         hud.Place(Anchor.TopLeft, x, 40, w, 1000);
-        hud.AddTitle("level_title", "", Theme.Title).Place(Anchor.Top, 0, 0, w, 84);
+        view.Title = hud.AddTitle("level_title", "", Theme.Title).Place(Anchor.Top, 0, 0, w, 84);
 
         var info = hud.AddCard("info").GameObject;
         info.Place(Anchor.Top, 0, 100, w, 300);
-        var preview = info.AddImage("goal_picture", Color.White);
+        var preview = view.Preview = info.AddImage("goal_picture", Color.White);
         preview.RaycastTarget = false;
         preview.Place(Anchor.Left, 30, 0, 240, 240);
-        info.AddGroup("goal_numbers").Place(Anchor.Left, 30, 0, 240, 240);
-        var goal = info.AddText("goal", "", Theme.Caption, Theme.InkSoft, TextAlign.Left);
+        view.GoalNumbers = info.AddGroup("goal_numbers").Place(Anchor.Left, 30, 0, 240, 240);
+        var goal = view.Goal = info.AddText("goal", "", Theme.Caption, Theme.InkSoft, TextAlign.Left);
         goal.LineSpacing = 1.35f;
         goal.Place(Anchor.Left, 300, 0, w - 330, 240);
-        info.AddChip("goal_size", "", Theme.BlueDeep).Place(Anchor.TopRight, -24, 24, 110, 56);
+        view.GoalSize = info.AddChip("goal_size", "", Theme.BlueDeep).Place(Anchor.TopRight, -24, 24, 110, 56).GameObject.GetComponentInChildren<Text>();
 
-        Stat(hud, "time_card", MiniGameArt.Clock, "用时", "time_text", "00:00", -180);
-        Stat(hud, "moves_card", MiniGameArt.Steps, "步数", "moves_text", "0", 180);
+        view.Time = Stat(hud, "time_card", MiniGameArt.Clock, "用时", "time_text", "00:00", -180);
+        view.Moves = Stat(hud, "moves_card", MiniGameArt.Steps, "步数", "moves_text", "0", 180);
 
         var status = hud.AddChip("status", "", Theme.Purple);
         status.Place(Anchor.Top, 0, 620, 420, 70);
+        view.Status = status.GameObject.GetComponentInChildren<Text>();
 
-        hud.AddBigButton("pause_btn", "暂停", () => on(p => p.Pause()), Theme.Orange, Theme.Body).Place(Anchor.Top, -240, 730, 210, 100);
-        hud.AddBigButton("hint_btn", "看编号", () => on(p => p.ToggleHint()), Theme.Purple, Theme.Body).Place(Anchor.Top, 0, 730, 210, 100);
-        hud.AddBigButton("restart_btn", "重新开始", () => on(p => p.Restart()), Theme.Green, Theme.Body).Place(Anchor.Top, 240, 730, 210, 100);
+        view.PauseButton = hud.AddBigButton("pause_btn", "暂停", () => on(p => p.Pause()), Theme.Orange, Theme.Body).Place(Anchor.Top, -240, 730, 210, 100);
+        view.HintButton = hud.AddBigButton("hint_btn", "看编号", () => on(p => p.ToggleHint()), Theme.Purple, Theme.Body).Place(Anchor.Top, 0, 730, 210, 100);
+        view.RestartButton = hud.AddBigButton("restart_btn", "重新开始", () => on(p => p.Restart()), Theme.Green, Theme.Body).Place(Anchor.Top, 240, 730, 210, 100);
         hud.AddBigButton("levels_btn", "选关卡", () => on(p => p.ShowLevels()), Theme.Blue, Theme.Body).Place(Anchor.Top, 0, 860, 450, 100);
 
         play.SetActive(false);
         return board;
     }
 
-    static void Stat(GameObject hud, string name, string icon, string label, string valueName, string value, float x)
+    static Text Stat(GameObject hud, string name, string icon, string label, string valueName, string value, float x)
     {
         var card = hud.AddCard(name).GameObject;
         card.Place(Anchor.Top, x, 430, 330, 160);
@@ -324,39 +328,42 @@ public static class HrdScreen
         v.Bold = true;
         v.Wrap = false;
         v.Place(Anchor.TopLeft, 124, 62, 196, 84);
+        return v;
     }
 
-    static void BuildPanels(GameObject canvas, Action<Action<HrdPage>> on)
+    static void BuildPanels(GameObject canvas, Action<Action<HrdPage>> on, HrdView view)
     {
-        var pause = canvas.AddDialog("pause_panel", "休息一下", 900, 620).GameObject;
+        var pause = view.PausePanel = canvas.AddDialog("pause_panel", "休息一下", 900, 620).GameObject;
         pause.AddArt("mascot", ThemeUi.MascotArt, 190, 190).Place(Anchor.Top, 0, 150, 190, 190);
         pause.AddNote("Text", "计时已经停下，准备好了就继续吧", Theme.Body).Place(Anchor.Top, 0, 350, 780, 60);
         pause.AddDialogButtons(
             ("pause_levels", "选关卡", Theme.Quiet, () => on(p => p.ShowLevels())),
             ("continue_btn", "继续", Theme.Green, () => on(p => p.Continue())));
 
-        var result = canvas.AddDialog("result_panel", "太棒了，拼好啦！", 1100, 760).GameObject;
+        var result = view.ResultPanel = canvas.AddDialog("result_panel", "太棒了，拼好啦！", 1100, 760).GameObject;
         var stars = result.AddGroup("stars");
         stars.Place(Anchor.Top, 0, 150, 420, 130);
+        view.ResultStars = new Image[3];
         for (int s = 0; s < 3; s++)
         {
-            var star = stars.AddImage("star" + NumText.Of(s), Color.White, canvas.Game.Assets.Svg(ThemeUi.Icon("star_empty"), 120, 120));
+            var star = view.ResultStars[s] = stars.AddImage("star" + NumText.Of(s), Color.White, canvas.Game.Assets.Svg(ThemeUi.Icon("star_empty"), 120, 120));
             star.RaycastTarget = false;
             star.Place((s - 1) * 140, s == 1 ? -14 : 0, 120, 120);
         }
-        ResultStat(result, "result_time", "用时", -220);
-        ResultStat(result, "result_moves", "步数", 220);
+        view.ResultTime = ResultStat(result, "result_time", "用时", -220);
+        view.ResultMoves = ResultStat(result, "result_moves", "步数", 220);
         var record = result.AddImage("record", Theme.Pink, radius: 32);
+        view.Record = record.GameObject;
         record.RaycastTarget = false;
         record.Place(Anchor.Top, 0, 500, 260, 64);
         record.GameObject.AddText("Text", "新纪录！", Theme.Caption, Theme.OnColor).GameObject.Fill();
-        result.AddDialogButtons(
+        view.NextButton = result.AddDialogButtons(
             ("result_levels", "选关卡", Theme.Quiet, () => on(p => p.ShowLevels())),
             ("again_btn", "再玩一次", Theme.Orange, () => on(p => p.Restart())),
-            ("next_btn", "下一关", Theme.Green, () => on(p => p.NextLevel())));
+            ("next_btn", "下一关", Theme.Green, () => on(p => p.NextLevel())))[2].GameObject;
     }
 
-    static void ResultStat(GameObject panel, string valueName, string label, float x)
+    static Text ResultStat(GameObject panel, string valueName, string label, float x)
     {
         var box = panel.AddImage(valueName + "_box", Theme.CardSoft, radius: 30);
         box.RaycastTarget = false;
@@ -366,5 +373,6 @@ public static class HrdScreen
         v.Bold = true;
         v.Wrap = false;
         v.Place(Anchor.Top, 0, 62, 360, 100);
+        return v;
     }
 }

@@ -21,27 +21,23 @@ public sealed class BaseSusuan : Component
     public static readonly Color Selected = Color.Hex("#FFFFFF"), Unselected = Color.Hex("#767676");
     public static readonly Color TabOn = Color.Hex("#4F74F6"), TabOff = Color.Hex("#7A7C82"), IconOff = Color.Hex("#90929A");
 
+    // set by the builder
     public GameObject? one_btn, two_btn, three_btn, menu_fab, menu_com, kt_fab, ktcon, nowifi;
+    internal GradeTab[] gradeTabs = [];
+    internal Button? home_btn;
+
     public float timer;
     KivoGameController? kivo;
 
-    GameObject?[] GradeTabs => [one_btn, two_btn, three_btn];
+    /// <summary>A grade tab's parts: its button and the two faces and label its look switches.</summary>
+    internal sealed record GradeTab(Button Button, GameObject Bg, GameObject BgChange, Text Label);
 
     protected override void Awake()
     {
         kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
-        one_btn = GameObject.FindDeep("one_btn");
-        two_btn = GameObject.FindDeep("two_btn");
-        three_btn = GameObject.FindDeep("three_btn");
-        menu_fab = GameObject.FindDeep("menu_fab");
-        menu_com = GameObject.FindDeep("menu_com");
-        kt_fab = GameObject.FindDeep("kt_fab");
-        ktcon = GameObject.FindDeep("ktcon");
-        nowifi = GameObject.FindDeep("nowifi");
-        one_btn?.GetComponent<Button>()?.OnClick.AddListener(oneGradeBtn);
-        two_btn?.GetComponent<Button>()?.OnClick.AddListener(twoGradeBtn);
-        three_btn?.GetComponent<Button>()?.OnClick.AddListener(threeGradeBtn);
-        GameObject.FindDeep("home_btn")?.GetComponent<Button>()?.OnClick.AddListener(goGame);
+        Action[] choose = [oneGradeBtn, twoGradeBtn, threeGradeBtn];
+        for (int i = 0; i < gradeTabs.Length && i < choose.Length; i++) gradeTabs[i].Button.OnClick.AddListener(choose[i]);
+        home_btn?.OnClick.AddListener(goGame);
     }
 
     protected override void Start()
@@ -89,15 +85,13 @@ public sealed class BaseSusuan : Component
 
     void SetGradeLooks(int g)
     {
-        var tabs = GradeTabs;
-        for (int i = 0; i < tabs.Length; i++)
+        for (int i = 0; i < gradeTabs.Length; i++)
         {
-            var tab = tabs[i];
-            if (tab == null) continue;
+            var tab = gradeTabs[i];
             bool on = i + 1 == g;
-            tab.Find("bg")?.SetActive(!on);
-            tab.Find("bg_change")?.SetActive(on);
-            if (tab.Find("Text")?.GetComponent<Text>() is { } t) t.Color = on ? Selected : Unselected;
+            tab.Bg.SetActive(!on);
+            tab.BgChange.SetActive(on);
+            tab.Label.Color = on ? Selected : Unselected;
         }
     }
 
@@ -109,22 +103,12 @@ public sealed class BaseSusuan : Component
             var tab = menu_fab.Clone(menu_com);
             tab.Name = NumText.Of(unit.Unit);
             tab.SetActive(true);
-            if (tab.Find("Text_Daily")?.GetComponent<Text>() is { } t) t.Value = unit.Label;
-            var item = tab.GetComponent<ktmenuitem>();
-            if (item != null)
-            {
-                item.menu_id = unit.Unit;
-                tab.GetComponent<Button>()?.OnClick.AddListener(item.updateKt);
-            }
-            MarkTab(tab, unit.Unit == u);
+            if (tab.GetComponent<ktmenuitem>() is not { } item) continue;
+            if (item.label != null) item.label.Value = unit.Label;
+            item.menu_id = unit.Unit;
+            tab.GetComponent<Button>()?.OnClick.AddListener(item.updateKt);
+            item.Mark(unit.Unit == u);
         }
-    }
-
-    static void MarkTab(GameObject tab, bool on)
-    {
-        tab.Find("TabFocus")?.SetActive(on);
-        if (tab.Find("Text_Daily")?.GetComponent<Text>() is { } t) t.Color = on ? TabOn : TabOff;
-        if (tab.Find("Icon")?.GetComponent<Image>() is { } i) i.Color = on ? TabOn : IconOff;
     }
 
     void BuildCells(int g, int u)
@@ -135,13 +119,12 @@ public sealed class BaseSusuan : Component
             var cell = kt_fab.Clone(ktcon);
             cell.Name = NumText.Of(k + 1);
             cell.SetActive(true);
-            if (cell.Find("Bottom/text")?.GetComponent<Text>() is { } t) t.Value = unit.Names[k];
-            if (cell.Find("Bottom/number")?.GetComponent<Text>() is { } n) n.Value = NumText.Of(k + 1);
-            var item = cell.Find("Controller")?.GetComponent<Basektitem>();
-            if (item == null) continue;
+            if (cell.GetComponentInChildren<Basektitem>() is not { } item) continue;
+            if (item.text != null) item.text.Value = unit.Names[k];
+            if (item.number != null) item.number.Value = NumText.Of(k + 1);
             item.kt_id = unit.FirstId + k;
-            cell.Find("Controller/start_btn")?.GetComponent<Button>()?.OnClick.AddListener(item.goBaseGame);
-            cell.Find("Controller/down_btn")?.GetComponent<Button>()?.OnClick.AddListener(item.downTiku);
+            item.start_btn?.OnClick.AddListener(item.goBaseGame);
+            item.down_btn?.OnClick.AddListener(item.downTiku);
         }
     }
 
@@ -158,7 +141,7 @@ public sealed class BaseSusuan : Component
     {
         if (kivo == null || menu_com == null) return;
         foreach (var unit in KtCatalog.UnitsOf(kivo.Practice.basesusuan_grade))
-            if (menu_com.Find(NumText.Of(unit.Unit)) is { } tab) MarkTab(tab, unit.Unit == kivo.Practice.grade_menu);
+            menu_com.Find(NumText.Of(unit.Unit))?.GetComponent<ktmenuitem>()?.Mark(unit.Unit == kivo.Practice.grade_menu);
     }
 
     public void goGame() => Screens.Load(ScreenNames.Start);
@@ -174,12 +157,13 @@ public sealed class BaseSusuan : Component
         var ctl = canvas.AddGroup("BasesusuanController");
         ctl.Fill();
 
-        ctl.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
+        var home = ctl.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
         var title = ctl.AddText("title_text", "同步速算", 72, QuickCalcLook.Ink).At(new RectF(560, 26, 800, 110));
         title.Bold = true;
 
         string[] grades = ["一年级", "二年级", "三年级"];
         string[] names = ["one_btn", "two_btn", "three_btn"];
+        var tabs = new GradeTab[3];
         for (int i = 0; i < 3; i++)
         {
             var tab = ctl.AddChild(names[i]).At(new RectF(40 + i * 262, 160, 246, 110));
@@ -194,7 +178,9 @@ public sealed class BaseSusuan : Component
             var t = tab.AddText("Text", grades[i], 54, Unselected);
             t.GameObject.Fill();
             t.Bold = true;
-            tab.AddComponent<Button>().Target = on;
+            var button = tab.AddComponent<Button>();
+            button.Target = on;
+            tabs[i] = new GradeTab(button, bg.GameObject, on.GameObject, t);
         }
 
         // seven unit tabs fit with room between icon, label and the bar's rounded ends
@@ -210,13 +196,14 @@ public sealed class BaseSusuan : Component
         menuFab.AddComponent<Image>().Color = Color.Clear;
         var focus = menuFab.AddImage("TabFocus", Color.Hex("#E6ECFF"), radius: 30);
         focus.GameObject.Fill();
-        menuFab.Icon("Icon", "grid.svg", new RectF(10, 31, 32, 32)).Color = IconOff;
+        var icon = menuFab.Icon("Icon", "grid.svg", new RectF(10, 31, 32, 32));
+        icon.Color = IconOff;
         var label = menuFab.AddText("Text_Daily", "", 32, TabOff);
         label.GameObject.Fill(50, 0, 6, 0);
         label.Bold = true;
         label.AutoShrink = true;
         menuFab.AddComponent<Button>();
-        menuFab.AddComponent<ktmenuitem>();
+        menuFab.AddComponent(new ktmenuitem { focus = focus.GameObject, label = label, icon = icon });
         menuFab.SetActive(false);
 
         var cells = ctl.AddGroup("ktcon").At(new RectF(40, 300, 1840, 740));
@@ -227,17 +214,22 @@ public sealed class BaseSusuan : Component
         grid.RowSpacing = 24;
         grid.ChildAlignment = Anchor.TopLeft;
 
-        BuildCellTemplate(ctl);
+        var ktFab = BuildCellTemplate(ctl);
 
         var nowifi = ctl.AddPanel("nowifi", Color.Hex("#FFF1F0"), 36).GameObject.At(new RectF(1380, 30, 500, 100));
         nowifi.Icon("Icon", "wifi_off.svg", new RectF(20, 18, 64, 64));
         nowifi.AddText("Text", "网络未连接", 40, QuickCalcLook.Red, TextAlign.Left).At(new RectF(100, 0, 380, 100));
         nowifi.SetActive(false);
 
-        ctl.AddComponent<BaseSusuan>();
+        ctl.AddComponent(new BaseSusuan
+        {
+            one_btn = tabs[0].Button.GameObject, two_btn = tabs[1].Button.GameObject, three_btn = tabs[2].Button.GameObject,
+            gradeTabs = tabs, home_btn = home, menu_fab = menuFab, menu_com = menuCom, kt_fab = ktFab, ktcon = cells,
+            nowifi = nowifi,
+        });
     }
 
-    static void BuildCellTemplate(GameObject parent)
+    static GameObject BuildCellTemplate(GameObject parent)
     {
         var cell = parent.AddPanel("kt_fab", Color.White, 40).GameObject;
         cell.Size = new(596, 226);
@@ -256,15 +248,16 @@ public sealed class BaseSusuan : Component
 
         var controller = cell.AddGroup("Controller");
         controller.Fill();
-        controller.IconButton("start_btn", "开始练习", "play.svg", QuickCalcLook.Green, new RectF(24, 116, 300, 90), 40);
-        controller.IconButton("down_btn", "打印", "print.svg", QuickCalcLook.Blue, new RectF(344, 116, 228, 90), 40);
+        var start = controller.IconButton("start_btn", "开始练习", "play.svg", QuickCalcLook.Green, new RectF(24, 116, 300, 90), 40);
+        var down = controller.IconButton("down_btn", "打印", "print.svg", QuickCalcLook.Blue, new RectF(344, 116, 228, 90), 40);
         var loading = controller.AddPanel("down_loading", new Color(255, 255, 255, 235), 40, shadow: false).GameObject;
         loading.Fill();
         loading.AddText("Text", "正在生成练习卷…", 44, QuickCalcLook.Blue).GameObject.Fill();
         loading.SetActive(false);
-        // after its widgets, so that it finds them when it wakes
-        controller.AddComponent<Basektitem>();
+        // the copies of the cell get their own copies of these
+        controller.AddComponent(new Basektitem { text = t, number = num, start_btn = start, down_btn = down, down_loading = loading });
         cell.SetActive(false);
+        return cell;
     }
 }
 
@@ -289,6 +282,19 @@ public sealed class ktmenuitem : Component
 {
     public int menu_id = 1;
 
+    // set by the builder on the template; each copy points at its own
+    internal GameObject? focus;
+    internal Text? label;
+    internal Image? icon;
+
+    /// <summary>Shows the tab chosen or not.</summary>
+    public void Mark(bool on)
+    {
+        focus?.SetActive(on);
+        if (label != null) label.Color = on ? BaseSusuan.TabOn : BaseSusuan.TabOff;
+        if (icon != null) icon.Color = on ? BaseSusuan.TabOn : BaseSusuan.IconOff;
+    }
+
     public void updateKt()
     {
         var kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
@@ -305,9 +311,11 @@ public sealed class Basektitem : Component
 {
     public int kt_id = 1;
     public List<TikuMath> ls_tiku = new();
-    GameObject? down_loading;
 
-    protected override void Awake() => down_loading = GameObject.Find("down_loading");
+    // set by the builder on the template; each copy points at its own
+    internal Text? text, number;
+    internal Button? start_btn, down_btn;
+    internal GameObject? down_loading;
 
     protected override void OnCloned(Component template) => ls_tiku = new();
 

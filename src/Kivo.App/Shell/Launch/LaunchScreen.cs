@@ -26,8 +26,8 @@ public static class LaunchScreen
         bar.AddIconButton("openSettingInfo", "gear", () => On(k => k.openSettingInfo()), Theme.Blue).Place(Anchor.TopRight, -Theme.Margin, 36, 104, 104);
         var chip = bar.AddCard("role_chip", Theme.Card, 40).Place(Anchor.TopRight, -Theme.Margin - 130, 48, 330, 80).GameObject;
         chip.AddText("role_label", "当前角色", Theme.Small, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 30, 0, 130, 50);
-        chip.AddTitle("role_text", LaunchTexts.RoleNames[0], Theme.Body, TextAlign.Left).Place(Anchor.Left, 150, 0, 170, 56);
-        bar.AddChip("no_net", LaunchTexts.NoBox, Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin - 490, 52, 340, 72);
+        var roleText = chip.AddTitle("role_text", LaunchTexts.RoleNames[0], Theme.Body, TextAlign.Left).Place(Anchor.Left, 150, 0, 170, 56);
+        var noNet = bar.AddChip("no_net", LaunchTexts.NoBox, Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin - 490, 52, 340, 72);
 
         // centre: the mascot, the name and the way in
         var halo = canvas.AddImage("halo", Theme.Card.WithAlpha(0.55f));
@@ -45,8 +45,9 @@ public static class LaunchScreen
 
         // a data folder the app cannot use: said here as well as in the log
         var problem = canvas.AddCard("db_problem", Theme.Card, 30).Place(Anchor.Bottom, 0, -130, 1640, 62).GameObject;
-        problem.AddNote("text", "", Theme.Body).Color = Theme.Danger;
-        problem.Find("text")!.Fill(24, 0, 24, 0);
+        var problemText = problem.AddNote("text", "", Theme.Body);
+        problemText.Color = Theme.Danger;
+        problemText.GameObject.Fill(24, 0, 24, 0);
         problem.SetActive(false);
 
         // bottom: the agreements, contact and leaving
@@ -64,15 +65,15 @@ public static class LaunchScreen
                 .Place((i - 1.5f) * 270, 0, 240, 72);
         }
 
-        AddRolePanel(game, canvas, On);
-        AddTextPanel(canvas, "yszc_content", LaunchTexts.PrivacyTitle, LaunchTexts.Privacy, "yszcClose", () => On(k => k.yszcClose()));
-        AddTextPanel(canvas, "yhxy_content", LaunchTexts.AgreementTitle, LaunchTexts.Agreement, "yhxyClose", () => On(k => k.yhxyClose()));
-        AddTextPanel(canvas, "lxfs_content", LaunchTexts.ContactTitle, LaunchTexts.Contact, "lxfsClose", () => On(k => k.lxfsClose()));
+        var (rolePanel, roleSelect) = AddRolePanel(game, canvas, On);
+        var privacy = AddTextPanel(canvas, "yszc_content", LaunchTexts.PrivacyTitle, LaunchTexts.Privacy, "yszcClose", () => On(k => k.yszcClose()));
+        var agreement = AddTextPanel(canvas, "yhxy_content", LaunchTexts.AgreementTitle, LaunchTexts.Agreement, "yhxyClose", () => On(k => k.yhxyClose()));
+        var contact = AddTextPanel(canvas, "lxfs_content", LaunchTexts.ContactTitle, LaunchTexts.Contact, "lxfsClose", () => On(k => k.lxfsClose()));
 
         var update = canvas.AddDialog("update_content", LaunchTexts.UpdateTitle, 1100, 620).GameObject;
         update.AddArt("mascot", ThemeUi.MascotArt, 130, 130).Place(Anchor.Top, 0, 150, 130, 130);
-        update.AddNote("update_text", "", Theme.Body).Place(Anchor.Top, 0, 296, 940, 120);
-        update.AddDialogButtons(
+        var updateText = update.AddNote("update_text", "", Theme.Body).Place(Anchor.Top, 0, 296, 940, 120);
+        var updateButtons = update.AddDialogButtons(
             ("noUpdateBtn", "以后再说", Theme.Quiet, () => On(k => k.noUpdateBtn())),
             ("updateBtn", "官网下载", Theme.Blue, () => On(k => k.updateBtn())),
             ("updateSoft", "立即更新", Theme.Orange, () => On(k => k.updateSoft())));
@@ -84,8 +85,8 @@ public static class LaunchScreen
         screen.RaycastTarget = false;
         screen.Place(Anchor.Top, 0, 150, 960, 540);
         screen.GameObject.AddComponent<VideoPlayer>().Target = screen;
-        video.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 230, 220, 220);
-        video.AddNote("no_video", LaunchTexts.NoVideo, Theme.Body).Place(Anchor.Top, 0, 500, 900, 60);
+        var videoMascot = video.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 230, 220, 220);
+        var noVideo = video.AddNote("no_video", LaunchTexts.NoVideo, Theme.Body).Place(Anchor.Top, 0, 500, 900, 60);
         video.AddDialogButtons(("stopVideo", "关闭", Theme.Primary, () => On(k => k.stopVideo())));
 
         // the consent panel sits above everything else
@@ -101,10 +102,18 @@ public static class LaunchScreen
             ("noApp", "不同意并退出", Theme.Quiet, () => On(k => k.noApp())),
             ("startApp", "同意并继续", Theme.Green, () => On(k => k.startApp())));
 
-        ks = canvas.AddComponent<kivostart>();
+        ks = canvas.AddComponent(new kivostart
+        {
+            ts_con = consent, setting_content = rolePanel, role_select = roleSelect, role_text = roleText,
+            no_net = noNet.GameObject, update_content = update, update_text = updateText, yszc_content = privacy,
+            yhxy_content = agreement, lxfs_content = contact, video_con = video,
+            videoPlayer = screen.GameObject.GetComponent<VideoPlayer>(),
+            db_problem = problem, db_problem_text = problemText, video_mascot = videoMascot.GameObject, no_video = noVideo,
+            update_buttons = updateButtons.Select(b => b.GameObject).ToArray(),
+        });
     }
 
-    static void AddRolePanel(Game game, GameObject canvas, Action<Action<kivostart>> on)
+    static (GameObject Panel, ChoiceGroup Choice) AddRolePanel(Game game, GameObject canvas, Action<Action<kivostart>> on)
     {
         var panel = canvas.AddDialog("setting_content", LaunchTexts.SettingTitle, 1320, 780).GameObject;
         panel.AddNote("note", LaunchTexts.SettingNote, Theme.Body).Place(Anchor.Top, 0, 142, 1100, 56);
@@ -128,9 +137,10 @@ public static class LaunchScreen
         panel.AddDialogButtons(
             ("closeSettingInfo", "取消", Theme.Quiet, () => on(k => k.closeSettingInfo())),
             ("updateRole", "保存", Theme.Primary, () => on(k => k.updateRole())));
+        return (panel, choice);
     }
 
-    static void AddTextPanel(GameObject canvas, string name, string title, string text, string closeName, Action close)
+    static GameObject AddTextPanel(GameObject canvas, string name, string title, string text, string closeName, Action close)
     {
         var panel = canvas.AddDialog(name, title, 1300, 860).GameObject;
         // the text scrolls (wheel or drag) in the space between the title and the button row
@@ -140,5 +150,6 @@ public static class LaunchScreen
         body.LineSpacing = 1.35f;
         body.GameObject.Size = new(1120, body.HeightAt(1120) + Theme.Body);
         panel.AddDialogButtons((closeName, "我知道了", Theme.Primary, close));
+        return panel;
     }
 }

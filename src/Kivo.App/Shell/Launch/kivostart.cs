@@ -21,29 +21,21 @@ public sealed class kivostart : Component
     public KivoGameController? kivo;
     public string url = "";
 
+    // set by the builder
     public GameObject? ts_con, setting_content, no_net, update_content, yszc_content, yhxy_content, lxfs_content, video_con;
     public ChoiceGroup? role_select;
     public Text? role_text, update_text;
     public VideoPlayer? videoPlayer;
+    internal GameObject? db_problem, video_mascot;
+    internal Text? db_problem_text, no_video;
+    /// <summary>The update notice's buttons in their row: later, the site, update now.</summary>
+    internal GameObject[] update_buttons = [];
 
     /// <summary>The introduction clip in the package's assets (made by tools/intro-video).</summary>
     public const string IntroClip = "Shell/tg_20260714.mp4";
 
     protected override void Awake()
     {
-        ts_con = Find("Canvas/ts_con");
-        setting_content = Find("Canvas/setting_content");
-        role_select = Find("Canvas/setting_content/role_select")?.GetComponent<ChoiceGroup>();
-        role_text = Find("Canvas/top_bar/role_chip/role_text")?.GetComponent<Text>();
-        no_net = Find("Canvas/top_bar/no_net");
-        update_content = Find("Canvas/update_content");
-        update_text = Find("Canvas/update_content/update_text")?.GetComponent<Text>();
-        yszc_content = Find("Canvas/yszc_content");
-        yhxy_content = Find("Canvas/yhxy_content");
-        lxfs_content = Find("Canvas/lxfs_content");
-        video_con = Find("Canvas/video_con");
-        videoPlayer = Find("Canvas/video_con/videoPlayer")?.GetComponent<VideoPlayer>();
-
         if (!Game.Store.HasKey(IsAppKey)) ts_con.Show();
     }
 
@@ -72,10 +64,10 @@ public sealed class kivostart : Component
             kivo.GameObject.KeepAlive = true;
             kivo.loadkivo = 1;
         }
-        if (kivo.Database?.Problem is { } problem && Find("Canvas/db_problem") is { } notice)
+        if (kivo.Database?.Problem is { } problem && db_problem != null)
         {
-            if (notice.GetComponentInChildren<Text>() is { } t) t.Value = problem;
-            notice.SetActive(true);
+            if (db_problem_text != null) db_problem_text.Value = problem;
+            db_problem.SetActive(true);
         }
         StartRoutine(GetText(WebRequests.VersionUrl(ShellServices.For(Game).Web)));
         Game.DeepLinkActivated += HandleDeepLink;
@@ -169,10 +161,9 @@ public sealed class kivostart : Component
 
     void ShowVideoNote(string? note)
     {
-        video_con?.Find("mascot")?.SetActive(note != null);
-        var text = video_con?.Find("no_video");
-        text?.SetActive(note != null);
-        if (note != null && text?.GetComponent<Text>() is { } t) t.Value = note;
+        video_mascot?.SetActive(note != null);
+        no_video?.GameObject.SetActive(note != null);
+        if (note != null && no_video != null) no_video.Value = note;
     }
 
     public void stopVideo()
@@ -212,9 +203,8 @@ public sealed class kivostart : Component
         url = offer.Url;
         if (update_text is not null) update_text.Value = offer.Text;
         // without an https link the notice stays, the button that would open it goes
-        Find("Canvas/update_content/updateSoft")?.SetActive(offer.Url.Length > 0);
-        ThemeUi.RespaceDialogButtons(Find("Canvas/update_content/noUpdateBtn"), Find("Canvas/update_content/updateBtn"),
-            Find("Canvas/update_content/updateSoft"));
+        if (update_buttons.Length == 3) update_buttons[2].SetActive(offer.Url.Length > 0);
+        ThemeUi.RespaceDialogButtons(update_buttons);
         update_content.Show();
     }
 }

@@ -141,16 +141,18 @@ public static class ThemeUi
     }
 
     /// <summary>A row of buttons along a dialog's bottom edge, the last one the main action.</summary>
-    public static void AddDialogButtons(this GameObject dialog, params (string Name, string Label, Color Color, Action OnClick)[] buttons)
+    public static Button[] AddDialogButtons(this GameObject dialog, params (string Name, string Label, Color Color, Action OnClick)[] buttons)
     {
         const float gap = DialogButtonGap;
         float w = Math.Min(380, (dialog.Size.X - 120 - (buttons.Length - 1) * gap) / buttons.Length);
+        var made = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, color, click) = buttons[i];
             float x = (i - (buttons.Length - 1) / 2f) * (w + gap);
-            dialog.AddBigButton(name, label, click, color, Theme.Body).Place(Anchor.Bottom, x, -60, w, Theme.ButtonHeight);
+            made[i] = dialog.AddBigButton(name, label, click, color, Theme.Body).Place(Anchor.Bottom, x, -60, w, Theme.ButtonHeight);
         }
+        return made;
     }
 
     /// <summary>
