@@ -18,6 +18,11 @@ public sealed partial class GameQd
 
     GameObject? Grid => view.selectBox?.grid;
 
+    // made on the box's first opening
+    readonly SelectTimu?[] slots = new SelectTimu?[Slots + 1];
+
+    SelectTimu Slot(GameObject grid, int n) => slots[n] ??= GameQdScreen.AddSlot(grid, n, this);
+
     /// <summary>Opens the console's selection box: 20 slots, used ones (taken, or standing for a used or missing row) dimmed.</summary>
     public void showTimu()
     {
@@ -30,10 +35,9 @@ public sealed partial class GameQd
         var rows = Rows();
         for (int n = 1; n <= Slots; n++)
         {
-            var slot = grid.FindOptional(N(n)) ?? GameQdScreen.AddSlot(grid, n);
-            slot.SetActive(true);
-            bool used = K.kzt_list.Contains(n) || IsSelectTimuLocked(rows, n - 1, Math.Min(rows.Count, Slots));
-            SlotLook(slot, used);
+            var slot = Slot(grid, n);
+            slot.GameObject.SetActive(true);
+            slot.Look(K.kzt_list.Contains(n) || IsSelectTimuLocked(rows, n - 1, Math.Min(rows.Count, Slots)));
         }
     }
 
@@ -42,12 +46,6 @@ public sealed partial class GameQd
     {
         if (index >= count || rows is null || index >= rows.Count) return true;
         return rows[index].used;
-    }
-
-    static void SlotLook(GameObject slot, bool used)
-    {
-        slot.Find("bg")?.SetActive(!used);
-        slot.Find("bg_over")?.SetActive(used);
     }
 
     /// <summary>The bank panel's list: its first 19 shown rows take their count as label, the later ones keep theirs.</summary>
@@ -85,9 +83,9 @@ public sealed partial class GameQd
         if (Grid is { } grid)
             for (int n = 1; n <= Slots; n++)
             {
-                var slot = grid.FindOptional(N(n)) ?? GameQdScreen.AddSlot(grid, n);
-                slot.SetActive(true);
-                SlotLook(slot, K.kzt_list.Contains(n));
+                var slot = Slot(grid, n);
+                slot.GameObject.SetActive(true);
+                slot.Look(K.kzt_list.Contains(n));
             }
         NumberPanelRows();
         Send("OpenTimu");
@@ -121,13 +119,13 @@ public sealed partial class GameQd
     {
         K.kzt_list.Clear();
         DropRows(static r => r.used);
-        if (Grid is { } grid) foreach (var slot in grid.Children) SlotLook(slot, false);
+        foreach (var slot in slots) slot?.Look(used: false);
     }
 
     public void xtft_btn()
     {
-        ConsoleUi.SetText(clue_btn, "label/number", "");
-        ConsoleUi.SetText(mainclue_btn, "label/number", "");
+        SetBubble(clue_btn, "");
+        SetBubble(mainclue_btn, "");
         if (Row(K.kzt_timu_id) is not { } row) return;
         if (row.used) { openTsinfo(AlreadyUsed); return; }
         row.used = true;
@@ -186,13 +184,7 @@ public sealed partial class GameQd
     /// <summary>A random question was drawn (the console entity stored it): its answer buttons follow.</summary>
     public void SjTimu(string msg, string gametype)
     {
-        var q = ConsoleJson.Object(msg);
-        // the games with a question on hand: the answer rounds bar handwriting, and the buzzer contests
-        bool onHand = (Kind.IsAnswerRound && !Kind.IsHandwriting) || Kind.IsBuzzer;
-        string x = !onHand ? "\0" : ShowsCards(Kind) ? q?.Get("answer") ?? "" : q?.Get("info") ?? "";
-        if (x == "\0") return;
-        dp_show_answer?.SetActive(x.Length > 0); kzt_show_answer?.SetActive(x.Length > 0);
-        dp_hide_answer?.SetActive(false); kzt_hide_answer?.SetActive(false);
+        if (OnHand.Drawn(Kind, ConsoleJson.Object(msg)) is { } shown) ShowAnswerButtons(shown);
     }
 
     public void qdsjtimu_btn() { if (HasId(NotSent)) Send("SendTimusj", K.kzt_timu_id, Type); }

@@ -1,11 +1,11 @@
 using Kivo.App.Shell;
-using Kivo.App.Shell.Records;
 using Kivo.Engine.Scene;
 using Kivo.Net;
 
 namespace Kivo.App.TeacherConsole;
 
 // The players of live control: online players of answer rounds, buzzer seats, verdicts, progress and scores.
+// The round holds them; the rows show what it says.
 public sealed partial class GameQd
 {
     public const string NoTarget = "未有抢答成功选手";
@@ -13,31 +13,45 @@ public sealed partial class GameQd
     public const string ScoreUpdated = "分数更新成功!";
     public const string Renamed = "名称更新成功";
 
+    LiveRound? round;
+
+    /// <summary>The players, their verdicts, the quick target and the box's counts, as plain data.</summary>
+    public LiveRound Round => round ??= new LiveRound(Game.Kivo()?.Kzt ?? new KivoConsole());
+
+    readonly Dictionary<LivePlayer, QdUser> rows = [];
+    int drawnPlayers = -1;
+
     public IEnumerable<GameObject> PlayerRows() => view.user_list?.Children.Where(r => !r.IsDestroyed) ?? [];
 
-    // a seat "3" of the big screen is the row "03" of a box that numbers with zeros: numbers compare by their one form
-    public IEnumerable<QdUser> Players(string bianhao) =>
-        PlayerRows().Select(r => r.GetComponent<QdUser>()).OfType<QdUser>().Where(u => SeatNumber.Same(u.bianhao, bianhao));
+    /// <summary>A player's row: its number's player, once drawn.</summary>
+    public GameObject? PlayerRow(string name) => Round.Player(name) is { } p && rows.TryGetValue(p, out var u) ? u.GameObject : null;
 
-    public GameObject? PlayerRow(string name) =>
-        view.user_list?.FindOptional(name) is { IsDestroyed: false } r ? r : PlayerRows().FirstOrDefault(row => SeatNumber.Same(row.Name, name));
+    /// <summary>Every row the round's players need, each showing its player; rows of players gone are destroyed.</summary>
+    void DrawPlayers()
+    {
+        if (view.user_list is not { } list || drawnPlayers == Round.Version) return;
+        drawnPlayers = Round.Version;
+        foreach (var (p, u) in rows.Where(r => !Round.Players.Contains(r.Key)).ToList())
+        {
+            u.GameObject.Destroy();
+            rows.Remove(p);
+        }
+        foreach (var p in Round.Players)
+        {
+            if (!rows.TryGetValue(p, out var u)) rows[p] = u = GameQdScreen.AddPlayerRow(list, p.bianhao, this);
+            u.Show(p);
+        }
+    }
+
+    void Warn(string line) => Log.Warn(line);
 
     public void PbOnlineUser(string msg)
     {
         Log.Debug(msg);
         if (ConsoleJson.Array(msg) is not { } list) { Log.Warn("console: the online players are not a JSON array"); return; }
         if (!GameType.Of(Type).IsAnswerRound || view.user_list is null) return;
-        K.kzt_user_list.Clear();
-        foreach (var e in list)
-        {
-            var bh = e.Get("bianhao");
-            var u = K.kzt_user_list.FirstOrDefault(x => SeatNumber.Same(x.bianhao, bh));
-            if (u is null) { u = kivoController!.createUser(); K.kzt_user_list.Add(u); }
-            (u.name, u.bianhao, u.loginnum) = (e.Get("username"), bh, e.Get("loginname"));
-        }
-        foreach (var e in list) Seat(e, statusShown: null);
-        foreach (var row in PlayerRows().ToList())
-            if (!K.kzt_user_list.Any(u => SeatNumber.Same(u.bianhao, row.Name))) row.Destroy();
+        Round.Online(list, kivoController!.createUser, Warn);
+        DrawPlayers();
     }
 
     /// <summary>The buzzer seats; a repeated answer updates the seats' rows instead of adding more.</summary>
@@ -45,86 +59,69 @@ public sealed partial class GameQd
     {
         if (!GameType.Of(Type).IsBuzzer || view.user_list is null) return;
         if (ConsoleJson.Array(msg) is not { } list) { Log.Warn("console: the buzzer seats are not a JSON array"); return; }
-        foreach (var e in list) Seat(e, statusShown: e.Get("status") == "1");
-    }
-
-    void Seat(Dictionary<string, string> e, bool? statusShown)
-    {
-        var bh = e.Get("bianhao");
-        // rows are found by number: a player without one has no row
-        if (bh.Length == 0) { Log.Warn("console: a player without a number left out"); return; }
-        var row = PlayerRow(bh) ?? GameQdScreen.AddPlayerRow(view.user_list!, bh, this);
-        row.Name = bh;
-        ConsoleUi.SetText(row, "User_name/User_name", e.Get("username"));
-        ConsoleUi.SetText(row, "bianhao/bianhao", bh);
-        var status = row.Find("Net_status");
-        status?.SetActive(statusShown is not null);
-        if (statusShown is { } s) ConsoleUi.SetText(row, "Net_status", s ? "正常" : "隐藏");
-        var u = row.GetComponent<QdUser>()!;
-        u.loginnum = e.Get("loginname");
-        u.bianhao = bh;
-        ConsoleUi.SetText(row, "score/score", e.Get("score"));
+        Round.Seats(list, Warn);
+        DrawPlayers();
     }
 
     public void Qdqinfo(string bianhao, string status)
     {
-        if (!GameType.Of(Type).IsBuzzer || status is not ("success" or "error")) return;
-        foreach (var u in Players(bianhao))
-        {
-            Look(u.GameObject, status == "success" ? "successbg" : "errorbg");
-            if (status == "success") K.qduser_index = u.bianhao; // the row's own number: the + and - find its row by it
-        }
-    }
-
-    static void Look(GameObject row, string look)
-    {
-        foreach (var l in new[] { "bg", "successbg", "errorbg" }) row.Find("Background/" + l)?.SetActive(l == look);
+        Round.Buzz(bianhao, status);
+        DrawPlayers();
     }
 
     public void SendScore(string msg)
     {
         Log.Debug(msg);
         if (ConsoleJson.Object(msg) is not { } o) return;
-        var bh = o.Get("bianhao");
-        foreach (var u in Players(bh))
-        {
-            ConsoleUi.SetText(u.GameObject, "time/time", o.Get("game_time"));
-            if (Kind == GameType.ZhishiAnswerRound) ConsoleUi.SetText(u.GameObject, "daan/daan", o.Get("complete_timu"));
-            if (o.Get("scoreinfo") == "success")
-            {
-                Look(u.GameObject, "successbg");
-                if (K.pbqd_index == 0) { K.pbqd_index = 1; K.qduser_index = u.bianhao; }
-            }
-        }
+        Round.Reported(o.Get("bianhao"), o.Get("game_time"), o.Get("complete_timu"), o.Get("scoreinfo") == "success");
+        DrawPlayers();
     }
 
     public void QdScore(string msg)
     {
         if (ConsoleJson.Object(msg) is not { } o) return;
         openTsinfo(ScoreUpdated);
-        foreach (var u in Players(o.Get("bianhao"))) ConsoleUi.SetText(u.GameObject, "score/score", o.Get("result_score"));
+        Round.Scored(o.Get("bianhao"), o.Get("result_score"));
+        DrawPlayers();
     }
 
     public void eidtQdq(string bianhao, string qdqname)
     {
-        if (bianhao is null || qdqname is null || PlayerRow(bianhao) is not { } row) return;
-        ConsoleUi.SetText(row, "User_name/User_name", qdqname);
+        if (bianhao is null || qdqname is null || !Round.Renamed(bianhao, qdqname)) return;
+        DrawPlayers();
         openTsinfo(Renamed);
+    }
+
+    /// <summary>A handwriting or stopwatch time of the players of the number.</summary>
+    internal void GameWrite(string bianhao, string game_time)
+    {
+        Round.Timed(bianhao, game_time);
+        DrawPlayers();
+    }
+
+    /// <summary>The box says a player left; false when no player has the number.</summary>
+    internal bool PlayerLeft(string bianhao)
+    {
+        if (!Round.Left(bianhao)) return false;
+        DrawPlayers();
+        return true;
+    }
+
+    internal void TurnSeat(string key)
+    {
+        Round.TurnSeat(key);
+        DrawPlayers();
     }
 
     /// <summary>Every player row back to the plain look, time and progress cleared (a new question).</summary>
     public void ResetPlayers()
     {
-        foreach (var row in PlayerRows())
-        {
-            Look(row, "bg");
-            ConsoleUi.SetText(row, "time/time", "");
-            ConsoleUi.SetText(row, "daan/daan", "");
-        }
+        Round.NewQuestion();
+        DrawPlayers();
     }
 
     /// <summary>The quick add or deduct points: the setting, 10 when it was never saved.</summary>
-    public string Points(bool add) => (add ? K.kzt_jia_score : K.kzt_jian_score) is { Length: > 0 } p ? p : "10";
+    public string Points(bool add) => Round.Points(add);
 
     public void xitJia_Btn() => Quick(true);
     public void xtJian_Btn() => Quick(false);
@@ -132,8 +129,7 @@ public sealed partial class GameQd
     void Quick(bool add)
     {
         var points = Points(add);
-        if (K.qduser_index.Length == 0) { openTsinfo(NoTarget); return; }
-        if (PlayerRow(K.qduser_index) is null) { openTsinfo(NoTargetRow); return; }
+        if (Round.QuickTarget().Refusal is { } refusal) { openTsinfo(refusal); return; }
         Send("SendQdUser", add ? "jia" : "jian", K.qduser_index, K.qduser_index, Type, points);
     }
 
@@ -144,7 +140,7 @@ public sealed partial class GameQd
 
     public void OpenQdqPopup()
     {
-        if (GameObject.Parent is { } canvas) GameQdScreen.AddSeatPopup(canvas);
+        if (GameObject.Parent is { } canvas) GameQdScreen.AddSeatPopup(canvas, this);
     }
 
     internal void SendPoints(string add, string key1, string key2, string points) => Send("SendQdUser", add, key1, key2, Type, points);

@@ -24,7 +24,17 @@ public sealed partial class GameQd : Component
 
     public KivoGameController? kivoController;
 
-    public int cache_num, sjdiantm_num, sjsusuantm_num, sjsspkptm_num, kgsjtm_num, zgsjtm_num, kgtm_num, zgtm_num, xk_old_num;
+    // the box's counts, kept by the round
+    public int cache_num => Round.cache_num;
+    public int sjdiantm_num => Round.sjdiantm_num;
+    public int sjsusuantm_num => Round.sjsusuantm_num;
+    public int sjsspkptm_num => Round.sjsspkptm_num;
+    public int kgsjtm_num => Round.kgsjtm_num;
+    public int zgsjtm_num => Round.zgsjtm_num;
+    public int kgtm_num => Round.kgtm_num;
+    public int zgtm_num => Round.zgtm_num;
+    /// <summary>The selection box's used slots.</summary>
+    public int xk_old_num => K.kzt_list.Count;
 
     // what the id inputs last showed from the controller: they are refreshed only when that changes, never over typing
     string shownStart = "\0", shownStop = "\0";
@@ -34,15 +44,15 @@ public sealed partial class GameQd : Component
     GameType Kind => GameType.Of(K.kzt_gameType);
 
     /// <summary>The key of a question's answer: the 24-point games' "answer", every other kind's "info".</summary>
-    public static string AnswerKey(string t) => ShowsCards(GameType.Of(t)) ? "answer" : "info";
+    public static string AnswerKey(string t) => OnHand.AnswerKey(GameType.Of(t));
 
-    /// <summary>The live-control games whose questions are four cards: the 24-point answer round and buzzer contests.</summary>
-    static bool ShowsCards(GameType t) => t.IsDian && (t.IsAnswerRound || t.IsBuzzer);
+    static bool ShowsCards(GameType t) => OnHand.ShowsCards(t);
 
     protected override void Start()
     {
         kivoController = Game.Kivo();
         if (kivoController is null) return;
+        round = new LiveRound(K);
         K.pbqd_index = 0;
         K.qduser_index = "";
         ConsoleUi.SetText(View.header, "title", "比赛控制 · " + GameItem.TypeName(Type));
@@ -279,32 +289,19 @@ public sealed partial class GameQd : Component
         foreach (var old in part_con.Children.ToList()) old.Destroy();
         foreach (var p in parts)
         {
-            var b = GameQdScreen.AddPartButton(part_con, p.Get("part_index"), p.Get("partname"));
-            var pb = b.GetComponent<Partbtn>()!;
-            pb.start = p.Get("start");
-            pb.end = p.Get("end");
+            var pb = GameQdScreen.AddPartButton(part_con, p.Get("part_index"), p.Get("partname"), this);
+            (pb.start, pb.end) = (p.Get("start"), p.Get("end"));
         }
     }
 
-    public void updatecachenum(string gametype, string one, string two, string three, string four, string five)
-    {
-        static int I(string s) => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
-        switch (gametype)
-        {
-            case "1" or "3" or "5" or "20": cache_num = I(one); break;
-            case "8": (cache_num, sjdiantm_num) = (I(one), I(two)); break;
-            case "9": (cache_num, sjsusuantm_num) = (I(one), I(two)); break;
-            case "12": (cache_num, sjsspkptm_num) = (I(one), I(two)); break;
-            case "10": (cache_num, zgsjtm_num, kgsjtm_num, kgtm_num, zgtm_num) = (I(one), I(two), I(three), I(four), I(five)); break;
-        }
-    }
+    public void updatecachenum(string gametype, string one, string two, string three, string four, string five) =>
+        Round.Counts(gametype, one, two, three, four, five);
 
     protected override void Update()
     {
         if (kivoController is null) return;
         Slice();
-        int random = Kind == GameType.DianBuzzer ? sjdiantm_num : Kind == GameType.SusuanBuzzer ? sjsusuantm_num : Kind == GameType.DianBuzzerJudged ? sjsspkptm_num : 0;
-        Number(sj_ft_btn, random);
+        Number(sj_ft_btn, Round.RandomCount);
         Number(sj_kg_btn, kgsjtm_num);
         Number(sj_zg_btn, zgsjtm_num);
         Number(clear_timu_btn, cache_num);
@@ -312,7 +309,6 @@ public sealed partial class GameQd : Component
         Number(select_zg_tm, zgtm_num);
         Number(view.panel_kg_tm, kgtm_num);
         Number(view.panel_zg_tm, zgtm_num);
-        xk_old_num = K.kzt_list.Count;
         Number(xt_show_popup, xk_old_num);
         Number(xt_hide_popup, xk_old_num);
         if (K.kzt_timu_id.Length == 0) { dp_show_answer?.SetActive(false); kzt_show_answer?.SetActive(false); }
@@ -321,13 +317,17 @@ public sealed partial class GameQd : Component
         ShowOnHand();
     }
 
-    static void Number(GameObject? button, int n)
+    void Number(GameObject? button, int n) => SetBubble(button, n.ToString(CultureInfo.InvariantCulture));
+
+    // each button's count bubble "label/number", looked up once
+    readonly Dictionary<GameObject, Text?> bubbles = [];
+
+    /// <summary>The text of a button's count bubble.</summary>
+    internal void SetBubble(GameObject? button, string text)
     {
-        if (button?.Find("label/number")?.GetComponent<Text>() is { } t)
-        {
-            var s = n.ToString(CultureInfo.InvariantCulture);
-            if (t.Value != s) t.Value = s;
-        }
+        if (button is null) return;
+        if (!bubbles.TryGetValue(button, out var t)) bubbles[button] = t = button.Find("label/number")?.GetComponent<Text>();
+        if (t is not null && t.Value != text) t.Value = text;
     }
 
     string shownOnHand = "\0";
@@ -337,12 +337,9 @@ public sealed partial class GameQd : Component
     {
         if (view.timu_card is null || shownOnHand == K.kzt_sj_timu) return;
         shownOnHand = K.kzt_sj_timu;
-        var q = ConsoleJson.Object(K.kzt_sj_timu);
-        string text = q is null ? "还没有发送题目" : ShowsCards(Kind)
-            ? string.Join("  ", new[] { q.Get("one"), q.Get("two"), q.Get("three"), q.Get("four") })
-            : q.Get("question");
+        var (text, id) = OnHand.Card(Kind, ConsoleJson.Object(K.kzt_sj_timu));
         ConsoleUi.SetText(view.timu_card, "timu_text", text);
-        ConsoleUi.SetText(view.timu_card, "timu_id", q is null ? "" : "题目 " + q.Get("id"));
+        ConsoleUi.SetText(view.timu_card, "timu_id", id);
     }
 
     /// <summary>Sends the first question of the list not yet used, rows hidden by a later load included.</summary>
@@ -365,44 +362,35 @@ public sealed partial class GameQd : Component
         if (ConsoleJson.Object(tminfo) is not { } q) { Log.Warn("console: the sent question is not a JSON object"); return; }
         K.kzt_sj_timu = tminfo;
         K.kzt_timu_id = q.Get("id");
-        string t = Type;
-        if (ShowsCards(Kind))
+        var echo = OnHand.Echoed(Kind, q);
+        if (echo.Answer is { } a) ShowAnswerButtons(a);
+        if (echo.StartAnswering) pbdt_btn?.SetActive(true);
+        if (echo.BoxAnswer is { } box)
         {
-            bool a = q.Get("answer").Length > 0;
-            dp_show_answer?.SetActive(a); kzt_show_answer?.SetActive(a);
-            dp_hide_answer?.SetActive(false); kzt_hide_answer?.SetActive(false);
+            dpxtdaanshow_btn?.SetActive(box); dpkztxtdaanshow_btn?.SetActive(box);
+            dpxtdaanclose_btn?.SetActive(false); dpkztxtdaanclose_btn?.SetActive(false);
         }
-        if (GameType.Of(t).IsAnswerRound) pbdt_btn?.SetActive(true);
-        if (t is "3" or "5" or "9" or "10")
+        if (echo.Clues is { } clues) { mainclue_btn?.SetActive(clues); clue_btn?.SetActive(clues); }
+        if (Row(K.kzt_timu_id) is { } row)
         {
-            bool a = q.Get("info").Length > 0;
-            foreach (var b in new[] { dp_show_answer, kzt_show_answer, dpxtdaanshow_btn, dpkztxtdaanshow_btn }) b?.SetActive(a);
-            foreach (var b in new[] { dp_hide_answer, kzt_hide_answer, dpxtdaanclose_btn, dpkztxtdaanclose_btn }) b?.SetActive(false);
-            string kind = q.Get("typetimu");
-            bool clues = t == "10" && kind is "5" or "6";
-            mainclue_btn?.SetActive(clues); clue_btn?.SetActive(clues);
-            if (Row(K.kzt_timu_id) is { } row)
+            K.kzt_timuobj = row;
+            if (echo.ClueTotal is { } total)
             {
-                K.kzt_timuobj = row;
-                var qt = row;
-                if (t == "10" && kind == "5" && ClueTotal(q) is { } total)
-                {
-                    qt.xs_num = total;
-                    var s = total.ToString(CultureInfo.InvariantCulture);
-                    qt.xsLabel = s;
-                    ConsoleUi.SetText(mainclue_btn, "label/number", s);
-                    ConsoleUi.SetText(clue_btn, "label/number", s);
-                }
-                else if (t == "10" && kind == "6") { qt.xs_num = 4; qt.xsLabel = "4"; }
+                var s = total.ToString(CultureInfo.InvariantCulture);
+                (row.xs_num, row.xsLabel) = (total, s);
+                if (echo.ClueLabels) { SetBubble(mainclue_btn, s); SetBubble(clue_btn, s); }
             }
-            else openTsinfo(WrongEcho);
-            bool media = t == "10" && kind is "3" or "4";
-            xtplayvideo?.SetActive(media); start_play_btn?.SetActive(media);
-            xtstopvideo?.SetActive(false);
         }
-        else if (Row(K.kzt_timu_id) is { } row) K.kzt_timuobj = row;
         else openTsinfo(WrongEcho);
+        if (echo.Media is { } media) { xtplayvideo?.SetActive(media); start_play_btn?.SetActive(media); xtstopvideo?.SetActive(false); }
         ResetPlayers();
+    }
+
+    /// <summary>The show-answer buttons (big screen and console) as the question on hand has an answer or not, both hide buttons down.</summary>
+    internal void ShowAnswerButtons(bool shown)
+    {
+        dp_show_answer?.SetActive(shown); kzt_show_answer?.SetActive(shown);
+        dp_hide_answer?.SetActive(false); kzt_hide_answer?.SetActive(false);
     }
 
     /// <summary>Starts the answering of the question on hand (answer rounds).</summary>

@@ -250,19 +250,20 @@ public static class GameQdScreen
         return view;
     }
 
-    public static GameObject AddSlot(GameObject grid, int n)
+    public static SelectTimu AddSlot(GameObject grid, int n, GameQd qd)
     {
         var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var slot = grid.AddChild(name);
         slot.Size = new(122, 62);
-        slot.AddImage("bg", Theme.Tint(Theme.Blue), radius: 14).Fill();
-        slot.AddImage("bg_over", Theme.Line, radius: 14).Fill().GameObject.SetActive(false);
+        var free = slot.AddImage("bg", Theme.Tint(Theme.Blue), radius: 14).Fill().GameObject;
+        var taken = slot.AddImage("bg_over", Theme.Line, radius: 14).Fill().GameObject;
+        taken.SetActive(false);
         var t = slot.AddText("number", name, Theme.Caption, Theme.Ink);
         t.Bold = true;
         t.Fill();
-        var s = slot.AddComponent<SelectTimu>();
+        var s = slot.AddComponent(new SelectTimu { qd = qd, free = free, taken = taken });
         slot.AddComponent<Button>().OnClick.AddListener(s.select_timu);
-        return slot;
+        return s;
     }
 
     internal const float RowTextSize = 24;
@@ -304,15 +305,17 @@ public static class GameQdScreen
     }
 
     /// <summary>A player row named by the player's number.</summary>
-    public static GameObject AddPlayerRow(GameObject list, string bianhao, GameQd qd)
+    public static QdUser AddPlayerRow(GameObject list, string bianhao, GameQd qd)
     {
         var row = list.AddChild(bianhao);
         row.Size = new(ListW, 104);
         var bg = row.AddGroup("Background");
         bg.Fill();
-        bg.AddImage("bg", Theme.CardSoft, radius: 16).Fill();
-        bg.AddImage("successbg", Theme.Tint(Theme.Green), radius: 16).Fill().GameObject.SetActive(false);
-        bg.AddImage("errorbg", Theme.Tint(Theme.Red), radius: 16).Fill().GameObject.SetActive(false);
+        var plain = bg.AddImage("bg", Theme.CardSoft, radius: 16).Fill().GameObject;
+        var right = bg.AddImage("successbg", Theme.Tint(Theme.Green), radius: 16).Fill().GameObject;
+        var foul = bg.AddImage("errorbg", Theme.Tint(Theme.Red), radius: 16).Fill().GameObject;
+        right.SetActive(false);
+        foul.SetActive(false);
         var dot = row.AddImage("online", Theme.Green);
         dot.Circle = true;
         dot.Place(Anchor.TopLeft, 16, 24, 16, 16);
@@ -324,33 +327,38 @@ public static class GameQdScreen
         nt.Fill();
         var num = row.AddGroup("bianhao");
         num.Place(Anchor.TopLeft, 40, 58, 60, 38);
-        num.AddText("bianhao", bianhao, Theme.Small, Theme.InkSoft, TextAlign.Left).Fill();
-        row.AddText("Net_status", "", Theme.Small, Theme.BlueDeep, TextAlign.Left).Place(Anchor.TopLeft, 100, 58, 64, 38);
+        var number = num.AddText("bianhao", bianhao, Theme.Small, Theme.InkSoft, TextAlign.Left);
+        number.Fill();
+        var status = row.AddText("Net_status", "", Theme.Small, Theme.BlueDeep, TextAlign.Left);
+        status.Place(Anchor.TopLeft, 100, 58, 64, 38);
         var time = row.AddGroup("time");
         time.Place(Anchor.TopLeft, 166, 58, 70, 38);
-        time.AddText("time", "", Theme.Small, Theme.Orange, TextAlign.Left).Fill();
+        var tt = time.AddText("time", "", Theme.Small, Theme.Orange, TextAlign.Left);
+        tt.Fill();
         var daan = row.AddGroup("daan");
         daan.Place(Anchor.TopLeft, 236, 58, 40, 38);
-        daan.AddText("daan", "", Theme.Small, Theme.InkSoft).Fill();
+        var dt = daan.AddText("daan", "", Theme.Small, Theme.InkSoft);
+        dt.Fill();
         var score = row.AddGroup("score");
         score.Place(Anchor.TopLeft, 280, 17, 100, 70);
         var st = score.AddText("score", "0", Theme.Heading, Theme.BlueDeep, TextAlign.Right);
         st.Bold = true;
         st.AutoShrink = true;
         st.Fill();
-        var u = row.AddComponent<QdUser>();
+        var u = new QdUser { qd = qd, nameText = nt, numberText = number, statusText = status, timeText = tt, progressText = dt, scoreText = st, plain = plain, right = right, foul = foul };
+        row.AddComponent(u);
         ConsoleUi.Small(row, "jian_btn", "−", u.Jian_Btn, Theme.Red, 56, 56).Place(Anchor.TopLeft, 390, 24, 56, 56);
         ConsoleUi.Small(row, "jia_btn", "+", u.Jia_Btn, Theme.Green, 56, 56).Place(Anchor.TopLeft, 454, 24, 56, 56);
         if (GameType.Of(qd.State.kzt_gameType).IsBuzzer)
         {
             ConsoleUi.Small(row, "edit_btn", "编辑", u.editQdq, Theme.Quiet, 60, 40).Place(Anchor.TopLeft, 214, 8, 60, 40);
             ConsoleUi.Small(row, "bd_btn", "绑定", u.Bdqdq_Btn, Theme.BlueDeep, 60, 40).Place(Anchor.TopLeft, 214, 56, 60, 40);
-            row.Find("time")!.SetActive(false);
+            time.SetActive(false);
         }
-        return row;
+        return u;
     }
 
-    public static GameObject AddPartButton(GameObject parent, string index, string name)
+    public static Partbtn AddPartButton(GameObject parent, string index, string name, GameQd qd)
     {
         var b = ConsoleUi.Small(parent, index, "", null, Theme.Tint(Theme.Blue), 120, 52);
         ConsoleUi.SetText(b.GameObject, "Text", "");
@@ -361,23 +369,26 @@ public static class GameQdScreen
         line.RaycastTarget = false;
         line.Place(Anchor.Bottom, 0, -2, 100, 6);
         line.GameObject.SetActive(false);
-        var p = b.GameObject.AddComponent<Partbtn>();
+        var p = b.GameObject.AddComponent(new Partbtn { qd = qd, line = line.GameObject });
         b.OnClick.AddListener(p.ButtonClicked);
-        return b.GameObject;
+        return p;
     }
 
     /// <summary>The seat popup over the page.</summary>
-    public static GameObject AddSeatPopup(GameObject canvas)
+    public static GameObject AddSeatPopup(GameObject canvas, GameQd qd)
     {
         var root = canvas.AddImage("editqd", Theme.Dim).GameObject;
         root.Fill();
         var card = root.AddCard("card", radius: 28).GameObject;
         card.Place(0, 0, 820, 620);
         card.AddTitle("Title", "编辑抢答器", Theme.Heading).Place(Anchor.Top, 0, 36, 700, 70);
-        card.AddText("oldname", "", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.TopLeft, 60, 120, 700, 50);
-        card.AddInput("newnameInput", "新的名称", ContentType.Standard, Theme.Body).Place(Anchor.TopLeft, 60, 180, 460, 84);
-        card.AddInput("newscoreInput", "分数", ContentType.Integer, Theme.Body).Place(Anchor.TopLeft, 60, 300, 460, 84);
-        var e = root.AddComponent<EditQd>();
+        var old = card.AddText("oldname", "", Theme.Caption, Theme.InkSoft, TextAlign.Left);
+        old.Place(Anchor.TopLeft, 60, 120, 700, 50);
+        var name = card.AddInput("newnameInput", "新的名称", ContentType.Standard, Theme.Body);
+        name.GameObject.Place(Anchor.TopLeft, 60, 180, 460, 84);
+        var points = card.AddInput("newscoreInput", "分数", ContentType.Integer, Theme.Body);
+        points.GameObject.Place(Anchor.TopLeft, 60, 300, 460, 84);
+        var e = root.AddComponent(new EditQd { qd = qd, newnameInput = name, newscoreInput = points, oldnameText = old });
         ConsoleUi.Small(card, "send_btn", "改名", e.sendBtn, Theme.Blue, 200, 84).Place(Anchor.TopRight, -60, 180, 200, 84);
         ConsoleUi.Small(card, "jia_score_btn", "加分", e.jiaScoreBtn, Theme.Green, 95, 84).Place(Anchor.TopRight, -165, 300, 95, 84);
         ConsoleUi.Small(card, "jian_score_btn", "扣分", e.jianScoreBtn, Theme.Red, 95, 84).Place(Anchor.TopRight, -60, 300, 95, 84);

@@ -100,7 +100,7 @@ public partial class Manage : ClientEntity, IEntityClass
     {
         if (Qd is not { } qd) return;
         var button = index switch { "1" => qd.sj_kg_btn, "2" => qd.sj_zg_btn, "0" => qd.sj_ft_btn, _ => null };
-        ConsoleUi.SetText(button, "label/number", msg);
+        qd.SetBubble(button, msg);
     }
 
     [BoxMethod]
@@ -113,8 +113,8 @@ public partial class Manage : ClientEntity, IEntityClass
             row.xs_num = total;
             row.oldxs_num = sent + 1;
             var left = (total - sent - 1).ToString(CultureInfo.InvariantCulture);
-            ConsoleUi.SetText(qd.mainclue_btn, "label/number", left);
-            ConsoleUi.SetText(qd.clue_btn, "label/number", left);
+            qd.SetBubble(qd.mainclue_btn, left);
+            qd.SetBubble(qd.clue_btn, left);
             qd.openTsinfo("线索已发送!");
         }
         else qd.openTsinfo("线索发送失败!");
@@ -144,18 +144,15 @@ public partial class Manage : ClientEntity, IEntityClass
     public void GameWrite(string game_type, string game_time, string loginnum, string bianhao)
     {
         if (!IsOpen(ScreenNames.KztQd) || Qd is not { } qd) return;
-        foreach (var u in qd.Players(bianhao)) ConsoleUi.SetText(u.GameObject, "time/time", game_time);
+        qd.GameWrite(bianhao, game_time);
     }
 
     [BoxMethod]
     public void DestroyPlayer(string loginname, string bianhao)
     {
         if (K is not { } k) return;
-        if (TheGame?.FindOptional("Canvas/left") is { } left)
-        {
-            if (left.Find("User_list/Content")?.Children.FirstOrDefault(r => SeatNumber.Same(r.Name, bianhao)) is not { } row) return;
-            row.SetActive(false);
-        }
+        // on live control the player's row goes out of sight; a number it does not show is no one's
+        if (Qd is { } qd && !qd.PlayerLeft(bianhao)) return;
         if (k.kzt_user_list.FirstOrDefault(u => SeatNumber.Same(u.bianhao, bianhao)) is { } user) k.kzt_user_list.Remove(user);
     }
 

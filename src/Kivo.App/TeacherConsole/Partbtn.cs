@@ -8,11 +8,11 @@ public sealed class Partbtn : Component
     public string start = "", end = "";
     public GameObject? line;
 
-    protected override void Awake() => line = GameObject.Find("line");
+    internal GameQd? qd;
 
     public void ButtonClicked()
     {
-        if (Find("gameqd")?.GetComponent<GameQd>() is not { } q) return;
+        if (qd is not { IsDestroyed: false } q) return;
         var k = q.State;
         string kind = k.kzt_selecttixing;
         if (line is not { ActiveSelf: true })
@@ -21,7 +21,7 @@ public sealed class Partbtn : Component
             q.SendCall("Qiangdan", k.kzt_gameType, kind, start, end);
             line?.SetActive(true);
             foreach (var other in GameObject.Parent?.Children ?? [])
-                if (other.Name != GameObject.Name) other.Find("line")?.SetActive(false);
+                if (other.Name != GameObject.Name) other.GetComponent<Partbtn>()?.line?.SetActive(false);
         }
         else
         {

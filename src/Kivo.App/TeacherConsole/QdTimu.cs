@@ -88,12 +88,7 @@ public sealed class QdTimu
             k.qduser_index = "";
             q.SendCall("SendFt", timu_id, t);
         }
-        var o = ConsoleJson.Object(timu_str);
-        string x = o?.Get(GameQd.AnswerKey(t)) ?? "";
-        q.dp_show_answer?.SetActive(x.Length > 0);
-        q.dp_hide_answer?.SetActive(false);
-        q.kzt_hide_answer?.SetActive(false);
-        q.kzt_show_answer?.SetActive(x.Length > 0);
+        q.ShowAnswerButtons(OnHand.HasAnswer(GameType.Of(t), ConsoleJson.Object(timu_str)));
         q.ResetPlayers();
     }
 

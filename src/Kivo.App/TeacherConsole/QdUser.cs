@@ -11,9 +11,37 @@ public sealed class QdUser : Component
     public string bianhao = "";
     public GameObject? qduser;
 
-    GameQd? Qd => Find("gameqd")?.GetComponent<GameQd>();
+    internal GameQd? qd;
+    GameQd? Qd => qd is { IsDestroyed: false } ? qd : null;
 
-    protected override void Awake() => qduser = GameObject.Find("User_name/User_name");
+    // the row's widgets, as its builder made them
+    internal Text? nameText, numberText, statusText, timeText, progressText, scoreText;
+    internal GameObject? plain, right, foul;
+
+    protected override void Awake() => qduser = nameText?.GameObject;
+
+    /// <summary>Draws the player: name, number, seat status, time, progress, score and the verdict's look.</summary>
+    internal void Show(LivePlayer p)
+    {
+        GameObject.Name = p.bianhao;
+        (loginnum, bianhao) = (p.loginnum, p.bianhao);
+        Set(nameText, p.name);
+        Set(numberText, p.bianhao);
+        statusText?.GameObject.SetActive(p.seatShown is not null);
+        if (p.seatShown is { } s) Set(statusText, s ? "正常" : "隐藏");
+        Set(timeText, p.time);
+        Set(progressText, p.progress);
+        Set(scoreText, p.score);
+        plain?.SetActive(p.verdict == Verdict.Plain);
+        right?.SetActive(p.verdict == Verdict.Right);
+        foul?.SetActive(p.verdict == Verdict.Foul);
+        if (p.left && GameObject.ActiveSelf) GameObject.SetActive(false);
+    }
+
+    static void Set(Text? t, string value)
+    {
+        if (t is not null && t.Value != value) t.Value = value;
+    }
 
     public void Jia_Btn() { if (Qd is { } q) q.SendPoints("jia", loginnum, bianhao, q.Points(true)); }
     public void Jian_Btn() { if (Qd is { } q) q.SendPoints("jian", loginnum, bianhao, q.Points(false)); }
@@ -23,7 +51,7 @@ public sealed class QdUser : Component
     {
         if (Qd is not { } q || !GameType.Of(q.State.kzt_gameType).IsOnBuzzerSeats) return;
         q.State.kzt_qdq_bianhao = loginnum;
-        q.State.kzt_old_qdq_name = qduser?.GetComponent<Text>()?.Value ?? "";
+        q.State.kzt_old_qdq_name = nameText?.Value ?? "";
         q.OpenQdqPopup();
     }
 }
@@ -38,14 +66,8 @@ public sealed class EditQd : Component
     public InputField? newnameInput, newscoreInput;
     public Text? oldnameText;
 
-    GameQd? Qd => Find("gameqd")?.GetComponent<GameQd>();
-
-    protected override void Awake()
-    {
-        newnameInput = GameObject.Find("card/newnameInput")?.GetComponent<InputField>();
-        newscoreInput = GameObject.Find("card/newscoreInput")?.GetComponent<InputField>();
-        oldnameText = GameObject.Find("card/oldname")?.GetComponent<Text>();
-    }
+    internal GameQd? qd;
+    GameQd? Qd => qd is { IsDestroyed: false } ? qd : null;
 
     protected override void Start()
     {
@@ -78,8 +100,7 @@ public sealed class EditQd : Component
     public void hideBtn()
     {
         if (Qd is not { } q) return;
-        if (q.PlayerRow(q.State.kzt_qdq_bianhao)?.Find("Net_status")?.GetComponent<Text>() is { } t)
-            t.Value = t.Value switch { "正常" => "隐藏", "隐藏" => "正常", var v => v };
+        q.TurnSeat(q.State.kzt_qdq_bianhao);
         q.SendCall("HideQdq", q.State.kzt_qdq_bianhao, q.State.kzt_gameType);
         Close();
     }

@@ -12,11 +12,21 @@ public sealed class SelectTimu : Component
 
     public GameObject? tmobj;
 
+    internal GameQd? qd;
+    internal GameObject? free, taken;
+
+    /// <summary>The slot's free or used look.</summary>
+    internal void Look(bool used)
+    {
+        free?.SetActive(!used);
+        taken?.SetActive(used);
+    }
+
     protected override void Awake() => tmobj = GameObject;
 
     public void select_timu()
     {
-        if (Find("gameqd")?.GetComponent<GameQd>() is not { } q) return;
+        if (qd is not { IsDestroyed: false } q) return;
         if (!int.TryParse(GameObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) return;
         // slot N stands for the N-th row of the list, rows hidden by a later load included
         var rows = q.Rows();
@@ -26,8 +36,7 @@ public sealed class SelectTimu : Component
         if (row.used) { q.openTsinfo(Used); return; }
         q.State.kzt_timu_id = row.timu_id;
         q.State.kzt_sj_timu = row.timu_str;
-        GameObject.Find("bg")?.SetActive(false);
-        GameObject.Find("bg_over")?.SetActive(true);
+        Look(used: true);
         if (!q.State.kzt_list.Contains(n)) q.State.kzt_list.Add(n);
         q.SendCall("SelectTimu", GameObject.Name);
     }
