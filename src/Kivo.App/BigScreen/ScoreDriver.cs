@@ -21,6 +21,7 @@ public sealed class ScoreDriver : Component
     public Score? Entity;
     AudioSource? _voice, _buzz, _login, _entrance, _award;
     Routine? _countIn;
+    GameObject? _cover;
     int _picture;
 
     public LiveRanking Ranking { get; } = new();
@@ -67,14 +68,15 @@ public sealed class ScoreDriver : Component
     {
         if (_countIn is { IsDone: false }) StopRoutine(_countIn);
         _countIn = null;
-        if (Game.FindOptional("Canvas/countin") is { } cover) cover.Destroy();
+        if (_cover is { IsDestroyed: false }) _cover.Destroy();
+        _cover = null;
     }
 
     IEnumerator RunCountIn(Action opened)
     {
         var time = Entity?.Page?.Countdown;
-        var cover = CountInCover();
-        var big = cover?.Find("num")?.GetComponent<Text>();
+        var (cover, big) = CountInCover();
+        _cover = cover;
         string[] words = ["3", "2", "1", "抢答"];
         for (int k = 0; k < words.Length; k++)
         {
@@ -91,20 +93,21 @@ public sealed class ScoreDriver : Component
             yield return Wait.Seconds(k < 3 ? 1f : 0.5f);
         }
         cover?.Destroy();
-        _countIn = null;
+        (_countIn, _cover) = (null, null);
         opened();
     }
 
-    GameObject? CountInCover()
+    /// <summary>The count-in's cover over the page (on the page's canvas, so a new screen takes it away) and its number.</summary>
+    (GameObject? Cover, Text? Number) CountInCover()
     {
-        if (Game.Find("Canvas") is not { } canvas) return null;
+        if ((Entity?.Page?.GameObject ?? Game.Find("Canvas")) is not { } canvas) return (null, null);
         var cover = canvas.AddImage("countin", DpLook.Deeper.WithAlpha(0.55f));
         cover.GameObject.Fill();
         cover.RaycastTarget = false;
         var num = cover.GameObject.Big("num", "", 520, DpLook.Gold);
         num.OutlineWidth = 16;
         num.GameObject.Fill();
-        return cover.GameObject;
+        return (cover.GameObject, num);
     }
 
     // ---- sounds
