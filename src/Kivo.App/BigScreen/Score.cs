@@ -85,7 +85,7 @@ public partial class Score : ClientEntity, IEntityClass
         get
         {
             if (_page is { IsDestroyed: false } p && !p.GameObject.IsDestroyed) return p;
-            _page = Canvas?.GetComponent<DpContestPage>();
+            _page = G?.FindOptional("Canvas")?.GetComponent<DpContestPage>();
             return _page;
         }
     }

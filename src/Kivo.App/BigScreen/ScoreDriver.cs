@@ -100,7 +100,7 @@ public sealed class ScoreDriver : Component
     /// <summary>The count-in's cover over the page (on the page's canvas, so a new screen takes it away) and its number.</summary>
     (GameObject? Cover, Text? Number) CountInCover()
     {
-        if ((Entity?.Page?.GameObject ?? Game.Find("Canvas")) is not { } canvas) return (null, null);
+        if ((Entity?.Page?.GameObject ?? Game.FindOptional("Canvas")) is not { } canvas) return (null, null);
         var cover = canvas.AddImage("countin", DpLook.Deeper.WithAlpha(0.55f));
         cover.GameObject.Fill();
         cover.RaycastTarget = false;

@@ -22,7 +22,7 @@ public sealed class SeatStrip : Component
     public SeatTile? Tile(string? seat) => Score.SeatIn(GameObject, seat)?.GetComponent<SeatTile>();
 
     /// <summary>The tile named exactly <paramref name="name"/>.</summary>
-    public SeatTile? Named(string name) => GameObject.Find(name)?.GetComponent<SeatTile>();
+    public SeatTile? Named(string name) => GameObject.FindOptional(name)?.GetComponent<SeatTile>();
 
     /// <summary>A new tile named by the seat number's one form.</summary>
     public SeatTile Add(string name, float w, float h) => DpTiles.SeatTile(GameObject, name, w, h).GetComponent<SeatTile>()!;
