@@ -14,7 +14,7 @@ public static class LobbyScreen
         "每天的挑战成绩会换成星星：24点每 20 分一颗星，速算每 50 分一颗星，最多 5 颗。\n\n" +
         "有 1 颗星得铜牌，3 颗星得银牌，5 颗星得金牌。第二天重新开始，快来挑战吧！";
 
-    /// <summary>One challenge card: the names of its widgets as the lobby finds them.</summary>
+    /// <summary>One challenge card: the names of its widgets.</summary>
     sealed record Card(string Group, string Title, string Note, string Icon, Color Color, string Stars, string Medal,
         string TodayScore, string TodayTime, string YesterdayScore, string YesterdayTime, string StartName, string ListName,
         Action<NetGame> Start, Action<NetGame> List);
@@ -42,14 +42,15 @@ public static class LobbyScreen
         bar.AddIconButton("goHome", "home", () => On(g => g.goHome()), Theme.Orange).Place(Anchor.TopLeft, Theme.Margin, 40, 104, 104);
         bar.AddArt("trophy", ThemeUi.Icon("online"), 96, 96).Place(Anchor.Top, -190, 44, 96, 96);
         bar.AddTitle("title", "网络挑战赛", Theme.Title).Place(Anchor.Top, 60, 52, 360, 80);
-        bar.AddChip("net_status", "网络未连接", Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin, 56, 320, 72);
+        var netStatus = bar.AddChip("net_status", "网络未连接", Theme.Danger, "wifi").Place(Anchor.TopRight, -Theme.Margin, 56, 320, 72);
 
-        BuildPlayer(game, canvas);
+        var player = BuildPlayer(game, canvas);
         float w = (1920 - 2 * Theme.Margin - PlayerW - 2 * Gap) / 2;
+        var cards = new CardParts[Cards.Length];
         for (int i = 0; i < Cards.Length; i++)
-            BuildCard(game, canvas, Cards[i], Theme.Margin + PlayerW + Gap + i * (w + Gap), w, On);
+            cards[i] = BuildCard(game, canvas, Cards[i], Theme.Margin + PlayerW + Gap + i * (w + Gap), w, On);
 
-        canvas.AddMessagePanel("ts_info", "Text", NoInternet).Place(Anchor.Bottom, 0, -60, 1000, 112);
+        var tsInfo = canvas.AddMessagePanel("ts_info", "Text", NoInternet).Place(Anchor.Bottom, 0, -60, 1000, 112);
 
         var medals = canvas.AddDialog("xzinfo", "星星和勋章", 1100, 640).GameObject;
         var text = medals.AddNote("text", MedalInfo, Theme.Body, TextAlign.TopLeft);
@@ -58,14 +59,33 @@ public static class LobbyScreen
         text.Place(Anchor.Top, 0, 170, 940, 280);
         medals.AddDialogButtons(("closexzinfo", "知道了", Theme.Primary, () => On(g => g.closexzinfo())));
 
-        lobby = canvas.AddComponent<NetGame>();
+        var (susuan, dian) = (cards[0], cards[1]);
+        lobby = canvas.AddComponent(new NetGame
+        {
+            mytzcode = player.Code, friendcode = player.FriendCode, wxname_text = player.Name, friendwxname_text = player.FriendName,
+            avatarimg = player.Avatar, friendavatarimg = player.FriendAvatar,
+            todaysusuanscore = susuan.TodayScore, todaysusuantime = susuan.TodayTime,
+            yesterdaysusuanscore = susuan.YesterdayScore, yesterdaysusuantime = susuan.YesterdayTime,
+            todaydainscore = dian.TodayScore, todaydiantime = dian.TodayTime,
+            yesterdaydianscore = dian.YesterdayScore, yesterdaydiantime = dian.YesterdayTime,
+            susuanmedalimg = susuan.Medal, dianmedalimg = dian.Medal, susuanstart = susuan.Stars, dianstart = dian.Stars,
+            catsusuanbtn = susuan.List, catdianbtn = dian.List,
+            net_status = netStatus.GameObject, ts_info = tsInfo.GameObject, xzinfo = medals,
+        });
     }
 
-    static void BuildPlayer(Game game, GameObject canvas)
+    /// <summary>The player card's widgets the lobby fills.</summary>
+    sealed record PlayerParts(Text Name, Text Code, Image Avatar, Text FriendName, Text FriendCode, Image FriendAvatar);
+
+    /// <summary>A challenge card's widgets the lobby fills.</summary>
+    sealed record CardParts(Image Medal, GameObject Stars, Text TodayScore, Text TodayTime, Text YesterdayScore,
+        Text YesterdayTime, GameObject List);
+
+    static PlayerParts BuildPlayer(Game game, GameObject canvas)
     {
         var card = canvas.AddCard("player").Place(Anchor.TopLeft, Theme.Margin, Top, PlayerW, H).GameObject;
-        AddAvatar(game, card, "avatar", 40, 180, Theme.Orange);
-        card.AddTitle("wxname", "我", Theme.Heading).Place(Anchor.Top, 0, 236, PlayerW - 60, 60);
+        var avatar = AddAvatar(game, card, "avatar", 40, 180, Theme.Orange);
+        var name = card.AddTitle("wxname", "我", Theme.Heading).Place(Anchor.Top, 0, 236, PlayerW - 60, 60);
         card.AddNote("my_label", "我的挑战码", Theme.Caption).Place(Anchor.Top, 0, 310, PlayerW - 60, 44);
         var mine = card.AddTitle("mytzcode", "—", Theme.Title);
         mine.Color = Theme.BlueDeep;
@@ -76,15 +96,16 @@ public static class LobbyScreen
         line.RaycastTarget = false;
         line.Place(Anchor.Top, 0, 462, PlayerW - 80, 4);
 
-        AddAvatar(game, card, "friendavatar", 496, 130, Theme.Green);
-        card.AddTitle("friendwxname", "好友", Theme.Body).Place(Anchor.Top, 0, 640, PlayerW - 60, 52);
+        var friendAvatar = AddAvatar(game, card, "friendavatar", 496, 130, Theme.Green);
+        var friendName = card.AddTitle("friendwxname", "好友", Theme.Body).Place(Anchor.Top, 0, 640, PlayerW - 60, 52);
         card.AddNote("friend_label", "好友挑战码", Theme.Caption).Place(Anchor.Top, 0, 700, PlayerW - 60, 44);
         var friend = card.AddTitle("friendcode", "—", Theme.Heading);
         friend.AutoShrink = true;
         friend.Place(Anchor.Top, 0, 746, PlayerW - 60, 64);
+        return new PlayerParts(name, mine, avatar, friendName, friend, friendAvatar);
     }
 
-    static void AddAvatar(Game game, GameObject card, string name, float top, float size, Color rim)
+    static Image AddAvatar(Game game, GameObject card, string name, float top, float size, Color rim)
     {
         var ring = card.AddImage(name + "_ring", Theme.Tint(rim));
         ring.Circle = true;
@@ -95,9 +116,10 @@ public static class LobbyScreen
         img.PreserveAspect = true;
         img.RaycastTarget = false;
         img.Place(Anchor.Top, 0, top + size * 0.1f, size * 0.8f, size * 0.8f);
+        return img;
     }
 
-    static void BuildCard(Game game, GameObject canvas, Card c, float x, float w, Action<Action<NetGame>> on)
+    static CardParts BuildCard(Game game, GameObject canvas, Card c, float x, float w, Action<Action<NetGame>> on)
     {
         var card = canvas.AddCard(c.Group).Place(Anchor.TopLeft, x, Top, w, H).GameObject;
         card.AddArt("icon", ThemeUi.Icon(c.Icon), 120, 120).Place(Anchor.TopLeft, 30, 44, 120, 120);
@@ -125,18 +147,19 @@ public static class LobbyScreen
 
         var results = card.AddGroup("results");
         results.Place(Anchor.Top, 0, 340, w - 60, 300);
-        AddResult(results, c.TodayScore, "今天成绩", "分", 0, 0, c.Color);
-        AddResult(results, c.TodayTime, "今天用时", "秒", 1, 0, c.Color);
-        AddResult(results, c.YesterdayScore, "昨天成绩", "分", 0, 1, Theme.InkSoft);
-        AddResult(results, c.YesterdayTime, "昨天用时", "秒", 1, 1, Theme.InkSoft);
+        var todayScore = AddResult(results, c.TodayScore, "今天成绩", "分", 0, 0, c.Color);
+        var todayTime = AddResult(results, c.TodayTime, "今天用时", "秒", 1, 0, c.Color);
+        var yesterdayScore = AddResult(results, c.YesterdayScore, "昨天成绩", "分", 0, 1, Theme.InkSoft);
+        var yesterdayTime = AddResult(results, c.YesterdayTime, "昨天用时", "秒", 1, 1, Theme.InkSoft);
 
         card.AddBigButton(c.StartName, "开始挑战", () => on(c.Start), Theme.Orange, Theme.Heading)
             .Place(Anchor.Bottom, -100, -50, w - 290, 124);
-        card.AddBigButton(c.ListName, "错题", () => on(c.List), Theme.Quiet, Theme.Body)
+        var list = card.AddBigButton(c.ListName, "错题", () => on(c.List), Theme.Quiet, Theme.Body)
             .Place(Anchor.BottomRight, -30, -50, 190, 124);
+        return new CardParts(medal, stars, todayScore, todayTime, yesterdayScore, yesterdayTime, list.GameObject);
     }
 
-    static void AddResult(GameObject results, string name, string label, string unit, int col, int row, Color color)
+    static Text AddResult(GameObject results, string name, string label, string unit, int col, int row, Color color)
     {
         float cw = (results.Size.X - 20) / 2, ch = 140, x = col * (cw + 20), y = row * (ch + 20);
         var cell = results.AddImage(name + "_cell", Theme.CardSoft, radius: 26);
@@ -147,12 +170,13 @@ public static class LobbyScreen
         unitText.Place(Anchor.TopRight, -10, 76, 50, 40);
         var none = cell.GameObject.AddText("none", "还没有成绩", Theme.Small, Theme.InkFaint);
         none.Place(Anchor.Top, 0, 70, cw - 20, 44);
-        // the value sits straight under "results", where the lobby finds it by name
+        // the value sits straight under "results" (its path "…/results/NAME")
         var value = results.AddText(name, "", Theme.Title, color);
         value.Bold = true;
         value.AutoShrink = true;
         value.Place(Anchor.TopLeft, x + 20, y + 52, cw - 90, 72);
         value.GameObject.AddComponent<EmptyResult>().Bind(none.GameObject, unitText.GameObject);
+        return value;
     }
 
     /// <summary>An empty result reads "还没有成绩" instead of a bare unit.</summary>

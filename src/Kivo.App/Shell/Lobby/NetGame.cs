@@ -18,39 +18,14 @@ public sealed class NetGame : Component
     public const string ProfileFailed = "获取信息有误";
 
     public KivoGameController? kivo;
+    // set by the builder
     public Text? mytzcode, friendcode, todaysusuanscore, todaysusuantime, yesterdaysusuanscore, yesterdaysusuantime,
         todaydainscore, todaydiantime, yesterdaydianscore, yesterdaydiantime, wxname_text, friendwxname_text;
     public Image? susuanmedalimg, dianmedalimg, avatarimg, friendavatarimg;
     public GameObject? susuanstart, dianstart, net_status, ts_info, xzinfo, catsusuanbtn, catdianbtn;
     float timer;
 
-    protected override void Awake()
-    {
-        kivo = Game.Kivo();
-        mytzcode = TextAt("Canvas/player/mytzcode");
-        friendcode = TextAt("Canvas/player/friendcode");
-        wxname_text = TextAt("Canvas/player/wxname");
-        friendwxname_text = TextAt("Canvas/player/friendwxname");
-        avatarimg = Find("Canvas/player/avatar")?.GetComponent<Image>();
-        friendavatarimg = Find("Canvas/player/friendavatar")?.GetComponent<Image>();
-        todaysusuanscore = TextAt("Canvas/susuan/results/todaysusuanscore");
-        todaysusuantime = TextAt("Canvas/susuan/results/todaysusuantime");
-        yesterdaysusuanscore = TextAt("Canvas/susuan/results/yesterdaysusuanscore");
-        yesterdaysusuantime = TextAt("Canvas/susuan/results/yesterdaysusuantime");
-        todaydainscore = TextAt("Canvas/dian/results/todaydainscore");
-        todaydiantime = TextAt("Canvas/dian/results/todaydiantime");
-        yesterdaydianscore = TextAt("Canvas/dian/results/yesterdaydianscore");
-        yesterdaydiantime = TextAt("Canvas/dian/results/yesterdaydiantime");
-        susuanmedalimg = Find("Canvas/susuan/susuanmedalimg")?.GetComponent<Image>();
-        dianmedalimg = Find("Canvas/dian/dianmedalimg")?.GetComponent<Image>();
-        susuanstart = Find("Canvas/susuan/susuanstart");
-        dianstart = Find("Canvas/dian/dianstart");
-        catsusuanbtn = Find("Canvas/susuan/catsusuanbtn");
-        catdianbtn = Find("Canvas/dian/catdianbtn");
-        net_status = Find("Canvas/top_bar/net_status");
-        ts_info = Find("Canvas/ts_info");
-        xzinfo = Find("Canvas/xzinfo");
-    }
+    protected override void Awake() => kivo = Game.Kivo();
 
     protected override void Start()
     {
@@ -248,6 +223,4 @@ public sealed class NetGame : Component
         if (group is null || Stars.ChildFor(stars) is not { } shown) return;
         foreach (var name in Stars.Children) group.Find(name)?.SetActive(name == shown);
     }
-
-    Text? TextAt(string path) => Find(path)?.GetComponent<Text>();
 }
