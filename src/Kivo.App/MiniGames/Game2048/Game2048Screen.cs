@@ -34,14 +34,19 @@ public static class Game2048Screen
         grid.RowSpacing = CellGap;
         grid.Padding(BoardPad);
 
-        BuildSide(canvas, On);
-        BuildTutorial(canvas, On);
+        var (best, current) = BuildSide(canvas, On);
+        var tutorial = BuildTutorial(canvas, On);
         // above the first visit's tutorial (the way out stays open) and below the game-over panel, whose dim covers it
         canvas.AddIconButton("homeBtn", "home", () => On(c => c.homeBtn()), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin - 20, 30, 104, 104);
-        BuildGameOver(canvas, On);
+        var (over, overCurrent, overBest) = BuildGameOver(canvas, On);
 
-        ctl = canvas.AddComponent<GameController>();
+        ctl = canvas.AddComponent(new GameController
+        {
+            left_button = tutorial.Left, right_button = tutorial.Right, lc1 = tutorial.Pages[0], lc2 = tutorial.Pages[1],
+            lc3 = tutorial.Pages[2], tutorial = tutorial.Cover, score_con = over, game_content = content,
+            total_score = best, cur_score = current, over_total_score = overBest, over_cur_score = overCurrent,
+        });
     }
 
     /// <summary>One board cell: the hollow, and the face that shows the tile and grows in when a tile is born.</summary>
@@ -61,7 +66,7 @@ public static class Game2048Screen
         return cell;
     }
 
-    static void BuildSide(GameObject canvas, Action<Action<GameController>> on)
+    static (Text Best, Text Current) BuildSide(GameObject canvas, Action<Action<GameController>> on)
     {
         const float x = 1110, w = 700;
         var side = canvas.AddGroup("side");
@@ -89,8 +94,8 @@ public static class Game2048Screen
         }
         side.AddNote("subtitle", "相同的数字碰一碰，合成更大的数！", Theme.Body).Place(Anchor.Top, 0, 170, w, 60);
 
-        ScoreCard(side, "best_card", "最佳方块", "total_score", Theme.Orange, -175);
-        ScoreCard(side, "cur_card", "现在最大", "cur_score", Theme.Blue, 175);
+        var best = ScoreCard(side, "best_card", "最佳方块", "total_score", Theme.Orange, -175);
+        var current = ScoreCard(side, "cur_card", "现在最大", "cur_score", Theme.Blue, 175);
 
         side.AddBigButton("restart_btn", "重新开始", () => on(c => c.updategame()), Theme.Green)
             .Place(Anchor.Top, 0, 520, 520, Theme.ButtonHeight);
@@ -101,9 +106,10 @@ public static class Game2048Screen
         var tip = hint.AddText("Text", "手指在屏幕上滑动，\n或者按键盘的方向键 ← ↑ → ↓", Theme.Caption, Theme.InkSoft, TextAlign.Left);
         tip.LineSpacing = 1.3f;
         tip.Place(Anchor.Left, 150, 0, w - 180, 130);
+        return (best, current);
     }
 
-    static void ScoreCard(GameObject side, string name, string label, string valueName, Color color, float x)
+    static Text ScoreCard(GameObject side, string name, string label, string valueName, Color color, float x)
     {
         var card = side.AddCard(name).GameObject;
         card.Place(Anchor.Top, x, 262, 330, 210);
@@ -116,20 +122,24 @@ public static class Game2048Screen
         v.Wrap = false;
         v.AutoShrink = true;
         v.Place(Anchor.Top, 0, 90, 300, 110);
+        return v;
     }
 
-    static void BuildTutorial(GameObject canvas, Action<Action<GameController>> on)
+    /// <summary>The tutorial's cover, its three pages and the two buttons that turn them.</summary>
+    sealed record TutorialParts(GameObject Cover, GameObject[] Pages, GameObject Left, GameObject Right);
+
+    static TutorialParts BuildTutorial(GameObject canvas, Action<Action<GameController>> on)
     {
         var cover = canvas.AddImage("tutorial", Theme.Dim);
         cover.GameObject.Fill();
         var card = cover.GameObject.AddCard("card").GameObject;
         card.Place(0, 0, 1240, 820);
 
-        Page(card, "lc1", 0, "滑一滑", "手指向上、下、左、右滑动（或按方向键），\n棋盘上所有的方块都会一起滑到那一边。",
+        var one = Page(card, "lc1", 0, "滑一滑", "手指向上、下、左、右滑动（或按方向键），\n棋盘上所有的方块都会一起滑到那一边。",
             [2, 0, 0, 2], [0, 0, 0, 4], true);
-        Page(card, "lc2", 1, "合一合", "两个相同的数字碰到一起，就会合成一个：\n2 和 2 合成 4，4 和 4 合成 8 ……",
+        var two = Page(card, "lc2", 1, "合一合", "两个相同的数字碰到一起，就会合成一个：\n2 和 2 合成 4，4 和 4 合成 8 ……",
             [4, 4, 8, 0], [8, 8, 0, 0], false);
-        Page(card, "lc3", 2, "比一比", "每滑一次，空格里会冒出一个新的 2 或 4。\n格子满了、再也滑不动时游戏结束，看看你能合成多大的数！",
+        var three = Page(card, "lc3", 2, "比一比", "每滑一次，空格里会冒出一个新的 2 或 4。\n格子满了、再也滑不动时游戏结束，看看你能合成多大的数！",
             [128, 256, 512, 1024], [2048, 0, 0, 0], false);
 
         var left = card.AddIconButton("left_button", "back", () => on(c => c.leftbtn()), Theme.Quiet, 120);
@@ -138,9 +148,10 @@ public static class Game2048Screen
         right.Place(Anchor.BottomRight, -60, -50, 120, 120);
         right.GameObject.Find("icon")!.Rotation = 180;
         cover.GameObject.SetActive(false);
+        return new TutorialParts(cover.GameObject, [one, two, three], left.GameObject, right.GameObject);
     }
 
-    static void Page(GameObject card, string name, int index, string title, string text, int[] before, int[] after, bool showHand)
+    static GameObject Page(GameObject card, string name, int index, string title, string text, int[] before, int[] after, bool showHand)
     {
         var page = card.AddGroup(name);
         page.Fill();
@@ -169,6 +180,7 @@ public static class Game2048Screen
             dot.Place(Anchor.Bottom, (i - 1) * 46, -100, 26, 26);
         }
         page.SetActive(false);
+        return page;
     }
 
     static void MiniRow(GameObject parent, string name, int[] values, float x, float s, float gap)
@@ -191,19 +203,20 @@ public static class Game2048Screen
         }
     }
 
-    static void BuildGameOver(GameObject canvas, Action<Action<GameController>> on)
+    static (GameObject Panel, Text Current, Text Best) BuildGameOver(GameObject canvas, Action<Action<GameController>> on)
     {
         var panel = canvas.AddDialog("score_con", "没有可以滑动的方块啦", 1080, 720).GameObject;
         panel.AddArt("mascot", ThemeUi.MascotArt, 150, 150).Place(Anchor.Top, 0, 150, 150, 150);
-        Result(panel, "本局最大", "over_cur_score", Theme.Blue, -230);
-        Result(panel, "最佳方块", "over_total_score", Theme.Orange, 230);
+        var current = Result(panel, "本局最大", "over_cur_score", Theme.Blue, -230);
+        var best = Result(panel, "最佳方块", "over_total_score", Theme.Orange, 230);
         panel.AddDialogButtons(
             ("gogame", "看看棋盘", Theme.Quiet, () => on(c => c.gogame())),
             ("goHome", "回到主页", Theme.Orange, () => on(c => c.goHome())),
             ("updategame", "再来一局", Theme.Green, () => on(c => c.updategame())));
+        return (panel, current, best);
     }
 
-    static void Result(GameObject panel, string label, string valueName, Color color, float x)
+    static Text Result(GameObject panel, string label, string valueName, Color color, float x)
     {
         var box = panel.AddImage(valueName + "_box", Theme.CardSoft, radius: 30);
         box.RaycastTarget = false;
@@ -214,5 +227,6 @@ public static class Game2048Screen
         v.Wrap = false;
         v.AutoShrink = true;
         v.Place(Anchor.Top, 0, 74, 380, 116);
+        return v;
     }
 }

@@ -31,8 +31,9 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
     // the player closed the game-over panel to look at the board; it stays closed until the next game
     bool overDismissed;
 
-    GameObject? left_button, right_button, lc1, lc2, lc3, score_con, game_content, tutorial;
-    Text? total_score, cur_score, over_total_score, over_cur_score;
+    // set by the builder
+    internal GameObject? left_button, right_button, lc1, lc2, lc3, score_con, game_content, tutorial;
+    internal Text? total_score, cur_score, over_total_score, over_cur_score;
     KivoGameController? kivo;
 
     /// <summary>Makes the boards of this screen (tests give seeded ones).</summary>
@@ -43,19 +44,6 @@ public sealed class GameController : Component, IPointerHandler, IDragHandler
 
     protected override void Awake()
     {
-        var root = GameObject;
-        left_button = root.FindDeep("left_button");
-        right_button = root.FindDeep("right_button");
-        lc1 = root.FindDeep("lc1");
-        lc2 = root.FindDeep("lc2");
-        lc3 = root.FindDeep("lc3");
-        tutorial = root.FindDeep("tutorial");
-        score_con = root.FindDeep("score_con");
-        game_content = root.FindDeep("game_content");
-        total_score = root.FindDeep("total_score")?.GetComponent<Text>();
-        cur_score = root.FindDeep("cur_score")?.GetComponent<Text>();
-        over_total_score = root.FindDeep("over_total_score")?.GetComponent<Text>();
-        over_cur_score = root.FindDeep("over_cur_score")?.GetComponent<Text>();
         kivo = Find(KivoGameController.ObjectName)?.GetComponent<KivoGameController>();
 
         HideOver();
