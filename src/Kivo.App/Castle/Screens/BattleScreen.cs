@@ -61,8 +61,8 @@ public static class BattleScreen
         Counter(counters, "answered", "已答", 340, Theme.Purple, out var answered);
         Counter(counters, "score", "得分", 680, Theme.Orange, out var score);
 
-        var pad = KeypadScreen.AddKeypad(board, new RectF(1080, 18, 800, 450), 14, 64);
-        if (pad.FindDeep("del_btn")?.FindDeep("Text")?.GetComponent<Text>() is { } del) del.Value = "删除";
+        var keys = KeypadScreen.AddKeypad(board, new RectF(1080, 18, 800, 450), 14, 64).GetComponent<KeypadKeys>()!;
+        if (keys.Delete?.Label is { } del) del.Value = "删除";
 
         var sounds = canvas.AddComponent<ButtonSoundSystem>();
         sounds.clickClip = CastleSounds.Key;
@@ -82,12 +82,11 @@ public static class BattleScreen
         mode.scoreText = score;
         mode.timeText = game.Find("Canvas/top/time_pill/time_text")?.GetComponent<Text>();
         mode.level_text = game.Find("Canvas/top/level_text")?.GetComponent<Text>();
-        mode.skipText = pad.FindDeep("next_btn")?.FindDeep("Text")?.GetComponent<Text>();
-        string[] digits = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-        foreach (var d in digits) mode.numberButtons.Add(pad.FindDeep(d + "_num_btn")!.GetComponent<Button>()!);
-        mode.deleteButton = pad.FindDeep("del_btn")?.GetComponent<Button>();
-        mode.confirmButton = pad.FindDeep("success_btn")?.GetComponent<Button>();
-        mode.skipButton = pad.FindDeep("next_btn")?.GetComponent<Button>();
+        mode.skipText = keys.Skip?.Label;
+        mode.numberButtons.AddRange(keys.Digits);
+        mode.deleteButton = keys.Delete;
+        mode.confirmButton = keys.Confirm;
+        mode.skipButton = keys.Skip;
         battle.susuanDefenseGame = mode;
 
         if (game.Find("Canvas/top/map_btn")?.GetComponent<Button>() is { } map) map.OnClick.AddListener(mode.goLeveleBtn);

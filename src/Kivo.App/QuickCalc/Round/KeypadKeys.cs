@@ -12,26 +12,32 @@ namespace Kivo.App.QuickCalc.Round;
 /// </summary>
 public sealed class KeypadKeys : Component
 {
-    static readonly string[] DigitButtons =
-        ["zero_num_btn", "one_num_btn", "two_num_btn", "three_num_btn", "four_num_btn",
-         "five_num_btn", "six_num_btn", "seven_num_btn", "eight_num_btn", "nine_num_btn"];
+    // set by the builder
+    Button[] _digits = [];
+
+    /// <summary>The digit keys, 0 to 9.</summary>
+    public IReadOnlyList<Button> Digits { get => _digits; init => _digits = [.. value]; }
+    public Button? Delete { get; init; }
+    public Button? Skip { get; init; }
+    public Button? Confirm { get; init; }
 
     protected override void Update()
     {
         var input = Game.Input;
         if (input.Focused != null) return; // typing into a field belongs to the field
         for (int d = 0; d <= 9; d++)
-            if (input.KeyPressed(Key.D0 + d) || input.KeyPressed(Key.Kp0 + d)) Press(DigitButtons[d]);
-        if (input.KeyPressed(Key.Backspace) || input.KeyPressed(Key.Delete)) Press("del_btn");
-        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KpEnter)) Press("success_btn");
-        else if (input.KeyPressed(Key.Tab)) Press("next_btn");
+            if (d < _digits.Length && (input.KeyPressed(Key.D0 + d) || input.KeyPressed(Key.Kp0 + d))) Press(_digits[d]);
+        if (input.KeyPressed(Key.Backspace) || input.KeyPressed(Key.Delete)) Press(Delete);
+        if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.KpEnter)) Press(Confirm);
+        else if (input.KeyPressed(Key.Tab)) Press(Skip);
     }
 
-    void Press(string name)
+    static void Press(Button? button)
     {
-        if (GameObject.Find(name) is not { ActiveInHierarchy: true } key || key.GetComponent<Button>() is not { } button) return;
+        if (button?.GameObject is not { ActiveInHierarchy: true } key) return;
+        var game = key.Game;
         // the last layout's hit test, as a click there would take it
-        var hit = Game.HitTest(key.WorldCenter);
+        var hit = game.HitTest(key.WorldCenter);
         if (!key.Contains(hit) || !button.Interactable) return;
         button.Click();
         // the key dips as under a finger, so the typist sees which key took it

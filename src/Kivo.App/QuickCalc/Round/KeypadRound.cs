@@ -27,10 +27,6 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     public const string WrongText = KeypadRules.WrongText;
     public const int PointsPerRight = KeypadRules.PointsPerRight;
 
-    protected static readonly string[] DigitKeys =
-        ["zero_num_btn", "one_num_btn", "two_num_btn", "three_num_btn", "four_num_btn",
-         "five_num_btn", "six_num_btn", "seven_num_btn", "eight_num_btn", "nine_num_btn"];
-
     static readonly List<susuanbook> NoBook = new();
 
     protected KeypadRound(RoundOptions options)
@@ -106,13 +102,14 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
         catbook_btn = GameObject.FindDeep("catbook_btn");
 
         // the key list in its fixed order: delete, skip, confirm, then the digits
-        BindKey("del_btn", delClick);
-        BindKey("next_btn", nextClickBtn);
-        BindKey("success_btn", successClick);
-        for (int d = 0; d <= 9; d++)
+        var keys = GameObject.GetComponentInChildren<KeypadKeys>();
+        BindKey(keys?.Delete, delClick);
+        BindKey(keys?.Skip, nextClickBtn);
+        BindKey(keys?.Confirm, successClick);
+        for (int d = 0; d < (keys?.Digits.Count ?? 0); d++)
         {
             int digit = d;
-            BindKey(DigitKeys[d], () => Digit(digit));
+            BindKey(keys!.Digits[d], () => Digit(digit));
         }
         Bind("home_btn", homeBtn);
         Bind("result_home_btn", homeBtn);
@@ -444,8 +441,10 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
         return b;
     }
 
-    void BindKey(string name, Action handler)
+    void BindKey(Button? key, Action handler)
     {
-        if (Bind(name, handler) is { } b) gameButtons.Add(b);
+        if (key == null) return;
+        key.OnClick.AddListener(handler);
+        gameButtons.Add(key);
     }
 }

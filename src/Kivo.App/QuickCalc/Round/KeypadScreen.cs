@@ -137,20 +137,24 @@ public static class KeypadScreen
 
     static void AddKeypad(GameObject canvas, KeypadLayout L) => AddKeypad(canvas, L.Keypad, L.KeyGap, L.KeyFont);
 
-    /// <summary>The 0-9 keys with clear, skip and a wide confirm key below, in <paramref name="k"/> (the castle defense uses it too).</summary>
+    /// <summary>
+    /// The 0-9 keys with clear, skip and a wide confirm key below, in <paramref name="k"/> (the castle defense uses it
+    /// too); the keypad's <see cref="KeypadKeys"/> holds the keys.
+    /// </summary>
     public static GameObject AddKeypad(GameObject canvas, RectF k, float g, float keyFont)
     {
         float w = (k.W - 2 * g) / 3, h = (k.H - 4 * g) / 5;
         var pad = canvas.AddGroup("keypad").At(k);
         RectF Cell(int col, int row, int span = 1) => new(col * (w + g), row * (h + g), span * w + (span - 1) * g, h);
         string[] digitNames = ["one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+        var digits = new Button[10];
         for (int i = 0; i < 9; i++)
-            pad.Key(digitNames[i] + "_num_btn", KeyLabels[i], Color.White, QuickCalcLook.DeepBlue, Cell(i % 3, i / 3), keyFont);
-        pad.Key("del_btn", "清空", Color.Hex("#FFE3DE"), QuickCalcLook.Red, Cell(0, 3), keyFont * 0.6f);
-        pad.Key("zero_num_btn", "0", Color.White, QuickCalcLook.DeepBlue, Cell(1, 3), keyFont);
-        pad.Key("next_btn", "跳过", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), Cell(2, 3), keyFont * 0.6f);
-        pad.Key("success_btn", "确定", QuickCalcLook.Green, Color.White, Cell(0, 4, 3), keyFont * 0.7f);
-        pad.AddComponent<KeypadKeys>();
+            digits[i + 1] = pad.Key(digitNames[i] + "_num_btn", KeyLabels[i], Color.White, QuickCalcLook.DeepBlue, Cell(i % 3, i / 3), keyFont);
+        var del = pad.Key("del_btn", "清空", Color.Hex("#FFE3DE"), QuickCalcLook.Red, Cell(0, 3), keyFont * 0.6f);
+        digits[0] = pad.Key("zero_num_btn", "0", Color.White, QuickCalcLook.DeepBlue, Cell(1, 3), keyFont);
+        var skip = pad.Key("next_btn", "跳过", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), Cell(2, 3), keyFont * 0.6f);
+        var confirm = pad.Key("success_btn", "确定", QuickCalcLook.Green, Color.White, Cell(0, 4, 3), keyFont * 0.7f);
+        pad.AddComponent(new KeypadKeys { Digits = digits, Delete = del, Skip = skip, Confirm = confirm });
         return pad;
     }
 
