@@ -18,6 +18,7 @@ public class BoxRelayTests
         },
         { new LoginReply(LoginReply.Success, "teacher", null, null, null, "100"), """{"login_status":"success","username":"teacher","score":"100"}""" },
         { LoginReply.Shown("2", "小红", "20", "0", "A1002"), """{"username":"小红","bianhao":"2","loginname":"A1002","gametime":"0","score":"20"}""" },
+        { new StartTimeRelay("7", "3"), """{"game_type":"7","bianhao":"3"}""" },
         { new GameState("2", "1", "0", "300", "10"), """{"game_type":"2","game_status":"1","auto":"0","game_time":"300","over_time":"10"}""" },
         { new GameState("3", "0", "1", "120", "10", Bianhao: "05"), """{"game_type":"3","game_status":"0","auto":"1","game_time":"120","over_time":"10","bianhao":"05"}""" },
         { GameState.ConsoleReply("2", "24", "1", "0"), """{"game_status":"2","auto":"0","game_id":"24","isclear":"1"}""" },
@@ -36,6 +37,7 @@ public class BoxRelayTests
             ScoreAnswer a => (a.ToJson(), ScoreAnswer.Parse(a.ToJson(), out _)),
             LoginReply l => (l.ToJson(), LoginReply.Parse(l.ToJson(), out _)),
             GameState s => (s.ToJson(), GameState.Parse(s.ToJson(), out _)),
+            StartTimeRelay t => (t.ToJson(), StartTimeRelay.Parse(t.ToJson(), out _)),
             _ => throw new ArgumentException(relay.GetType().Name),
         };
         Assert.Equal(json, written);

@@ -373,6 +373,8 @@ public sealed partial class BoxScenario
         var start = Kivo.Net.StartTime.FromFields(f)!;
         if (Reporter(s, start.GameType, start.LoginNum, start.Bianhao, out var why) is not { } p) { Refuse(s, call, why!); return; }
         Store.Record(p, CurrentGameId, call.Method, f, NowMs());
+        // the big screen shows the seat's run going
+        PushTo("Score", StartTimeRelay.Method, new StartTimeRelay(start.GameType, p.Bianhao).ToJson());
     }
 
     void GetUserScore(DeviceSession s, ServerCall call, string[] f)

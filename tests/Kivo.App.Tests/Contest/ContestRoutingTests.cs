@@ -89,14 +89,19 @@ public class ContestRoutingTests
     public async Task The_stopwatch_reports_its_time_and_the_result_is_confirmed_and_shown_on_the_scoreboard()
     {
         await using var room = Classroom.With(Classroom.Game("1", "7"));
+        var screen = await Kivo.App.Tests.BigScreen.BigScreenClassroomTests.BigScreen(room);
         room.Command("open 1");
         var pupil = await room.Student("A1001", tablet: "01");
         var board = await room.Scoreboard("A1001", table: "01");
         room.Command("start");
         Assert.True(room.Run(() => pupil.Active == ScreenNames.Time && !pupil.Host.IsActive("Canvas/card/endButton")), "no stopwatch with its start button");
+        var tile = "Canvas/" + Kivo.App.BigScreen.Score.GridPath + "/1/loding_shadow";
+        Assert.True(room.Run(() => screen.Host.Game.Find(tile) is { ActiveSelf: false }), "no stopwatch tile for seat 1 on the big screen");
 
         pupil.Host.Click("Canvas/card/startButton");
         Assert.True(room.Run(() => room.Box.Store.ReportCount() == 1), "no StartTime");
+        // the big screen shows the seat's run going
+        Assert.True(room.Run(() => screen.Host.Game.Find(tile)!.ActiveSelf), "the big screen did not hear of the start");
         room.Idle(1.2);
         Assert.NotEqual("0", pupil.Host.TextOf("Canvas/card/time_text")); // counting up
         Assert.DoesNotContain("-", pupil.Host.TextOf("Canvas/card/time_text"));
