@@ -181,8 +181,8 @@ public partial class Score
         dp.gameqk_width = DpText.WidthOr(qkwidth, dp.gameqk_width);
         dp.dp_pb_num = NumText.TryInt(pbuser_num, out var n) ? n : 0;
         dp.line_user_num = NumText.TryInt(user_line_num, out var c) ? c : 0;
-        if (location == "bottom") dp.dp_qdq_type = "1";
-        else if (location == "top") dp.dp_qdq_type = "2";
+        if (location == BigScreenLayout.Bottom) dp.dp_qdq_type = "1";
+        else if (location == BigScreenLayout.Top) dp.dp_qdq_type = "2";
     }
 
     [BoxMethod]
@@ -260,15 +260,11 @@ public partial class Score
     bool ReadState(string msg, string method, bool withAuto, out DpState state)
     {
         state = default;
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) { Warn(method + ": " + error); return false; }
-        string auto = "";
-        if (withAuto && !json.TryText("auto", out auto)) { Warn(method + ": no \"auto\""); return false; }
-        if (!json.TryText("game_type", out var type) || !json.TryText("game_status", out var status))
+        if (GameState.Parse(msg, out var error) is not { } s) { Warn(method + ": " + error); return false; }
+        if (withAuto && s.Auto is null) { Warn(method + ": no \"auto\""); return false; }
+        if (s.GameType is not { } type || s.GameStatus is not { } status)
         { Warn(method + ": no \"game_type\" or \"game_status\""); return false; }
-        json.TryText("game_time", out var time);
-        json.TryText("over_time", out var over);
-        state = new DpState(auto, type, status, time, over);
+        state = new DpState(withAuto ? s.Auto! : "", type, status, s.GameTime ?? "", s.OverTime ?? "");
         return true;
     }
 }

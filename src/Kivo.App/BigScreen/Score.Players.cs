@@ -19,13 +19,8 @@ public partial class Score
     {
         if (Referee is not { } referee) return;
         var dp = referee.State;
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) { Warn("ShowLogin: " + error); return; }
-        json.TryText("bianhao", out var seat);
-        json.TryText("username", out var name);
-        json.TryText("score", out var scoreText);
-        json.TryText("gametime", out var timeText);
-        json.TryText("loginname", out var login);
+        if (LoginReply.Parse(msg, out var error) is not { } r) { Warn("ShowLogin: " + error); return; }
+        string seat = r.Bianhao ?? "", name = r.UserName ?? "", scoreText = r.Score ?? "", timeText = r.GameTime ?? "", login = r.LoginName ?? "";
         var type = dp.dp_gametype;
         var kind = GameType.Of(type);
         if (kind.IsTimed)
@@ -136,9 +131,8 @@ public partial class Score
     [BoxMethod]
     public void StartTime(string msg)
     {
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) { Warn("StartTime: " + error); return; }
-        if (!json.TryText("game_type", out var type) || !GameType.Of(type).IsStopwatch || !json.TryText("bianhao", out var seat)) return;
+        if (StartTimeRelay.Parse(msg, out var error) is not { } r) { Warn("StartTime: " + error); return; }
+        if (r.GameType is not { } type || !GameType.Of(type).IsStopwatch || r.Bianhao is not { } seat) return;
         if (GridTile(seat) is not { } tile) return;
         tile.GetComponent<TileAnimator>()?.Play();
         tile.Show(tile.Running, true);
@@ -151,17 +145,10 @@ public partial class Score
         if (Referee is not { } referee) return;
         var dp = referee.State;
         Info("SendScore " + DpText.Shown(msg));
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) { Warn("SendScore: " + error); return; }
-        if (!json.TryText("game_type", out var type) || type != dp.dp_gametype) return;
-        json.TryText("bianhao", out var seat);
-        json.TryText("loginname", out var login);
-        json.TryText("score", out var scoreText);
-        json.TryText("scoreinfo", out var info);
-        json.TryText("complete_timu", out var done);
-        json.TryText("game_time", out var timeText);
-        json.TryText("right_timu_num", out var right);
-        json.TryText("error_timu_num", out var wrong);
+        if (ScoreRelay.Parse(msg, out var error) is not { } r) { Warn("SendScore: " + error); return; }
+        if (r.GameType is not { } type || type != dp.dp_gametype) return;
+        string seat = r.Bianhao ?? "", login = r.LoginName ?? "", scoreText = r.Score ?? "", info = r.ScoreInfo ?? "", done = r.CompleteTimu ?? "",
+            timeText = r.GameTime ?? "", right = r.RightTimuNum ?? "", wrong = r.ErrorTimuNum ?? "";
         var kind = GameType.Of(type);
         if (DpRoutes.HasSeatStrip(type))
         {

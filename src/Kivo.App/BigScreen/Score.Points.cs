@@ -16,16 +16,11 @@ public partial class Score
     public void QdScore(string msg)
     {
         if (Referee is not { } referee) return;
-        var json = BoxJson.Parse(msg, out var error);
-        if (json is null) { Warn("QdScore: " + error); return; }
-        json.TryText("gametype", out var type);
-        json.TryText("bianhao", out var seat);
-        json.TryText("loginnum", out var login);
-        json.TryText("qdstatus", out var status);
-        json.TryText("result_score", out var result);
-        if (status is not ("jia" or "jian")) return;
+        if (ScoreChange.Parse(msg, out var error) is not { } c) { Warn("QdScore: " + error); return; }
+        string type = c.GameType ?? "", seat = c.Bianhao ?? "", login = c.LoginNum ?? "", status = c.QdStatus ?? "", result = c.Shown ?? "";
+        if (status is not (ScoreChange.Added or ScoreChange.TakenOff)) return;
         if (!NumText.TryInt(result, out var total)) { Warn("QdScore: result_score " + DpText.Shown(result) + " is not a whole number"); return; }
-        bool add = status == "jia";
+        bool add = status == ScoreChange.Added;
         var kind = GameType.Of(type);
         if (Displays(kind))
         {

@@ -1,6 +1,7 @@
 using Kivo.App.Shell;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
+using Kivo.Net;
 
 namespace Kivo.App.TeacherConsole;
 
@@ -69,12 +70,13 @@ public sealed class GameList : Component
         if (K is not { } k) return;
         k.kzt_sj_timu = "";
         k.kzt_timu_id = "";
-        if (ConsoleJson.Object(msg) is not { } o || game_area is null) return;
-        foreach (var item in game_area.GetComponentsInChildren<GameItem>().Where(i => i.gameid == o.Get("game_id")))
+        if (GameState.Parse(msg, out var error) is not { } s) { Log.Warn("console: the game's status: " + error); return; }
+        if (game_area is null) return;
+        foreach (var item in game_area.GetComponentsInChildren<GameItem>().Where(i => i.gameid == (s.GameId ?? "")))
         {
-            item.status = o.Get("game_status");
-            item.isclear = o.Get("isclear");
-            k.kzt_autoscore = o.Get("auto");
+            item.status = s.GameStatus ?? "";
+            item.isclear = s.IsClear ?? "";
+            k.kzt_autoscore = s.Auto ?? "";
             item.ShowStatus();
             openTsinfo(StatusSent);
         }

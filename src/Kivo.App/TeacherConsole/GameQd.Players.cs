@@ -72,16 +72,16 @@ public sealed partial class GameQd
     public void SendScore(string msg)
     {
         Log.Debug(msg);
-        if (ConsoleJson.Object(msg) is not { } o) return;
-        Round.Reported(o.Get("bianhao"), o.Get("game_time"), o.Get("complete_timu"), o.Get("scoreinfo") == "success");
+        if (ScoreRelay.Parse(msg, out var error) is not { } r) { Log.Warn("console: SendScore: " + error); return; }
+        Round.Reported(r.Bianhao ?? "", r.GameTime ?? "", r.CompleteTimu ?? "", r.IsRight);
         DrawPlayers();
     }
 
     public void QdScore(string msg)
     {
-        if (ConsoleJson.Object(msg) is not { } o) return;
+        if (ScoreChange.Parse(msg, out var error) is not { } c) { Log.Warn("console: QdScore: " + error); return; }
         openTsinfo(ScoreUpdated);
-        Round.Scored(o.Get("bianhao"), o.Get("result_score"));
+        Round.Scored(c.Bianhao ?? "", c.Shown ?? "");
         DrawPlayers();
     }
 
