@@ -14,21 +14,10 @@ public sealed class EditGame : Component
     public Text? nameText, qdText, hdText;
     public InputField? qdInput, hdInput;
     public Dropdown? dropdown, autoscore;
+    internal GameObject? clearTitle, autoTitle;
 
     KivoConsole? K => Game.Kivo()?.Kzt;
     GameList? List => Find("gamelist")?.GetComponent<GameList>();
-
-    protected override void Awake()
-    {
-        var c = GameObject.Find("card");
-        nameText = c?.Find("Title")?.GetComponent<Text>();
-        qdText = c?.Find("qdtime")?.GetComponent<Text>();
-        hdText = c?.Find("hdtime")?.GetComponent<Text>();
-        qdInput = c?.Find("qdinput")?.GetComponent<InputField>();
-        hdInput = c?.Find("hdinput")?.GetComponent<InputField>();
-        dropdown = c?.Find("isclear")?.GetComponent<Dropdown>();
-        autoscore = c?.Find("auto")?.GetComponent<Dropdown>();
-    }
 
     protected override void Start() => Refresh();
 
@@ -45,10 +34,10 @@ public sealed class EditGame : Component
         string t = k.kzt_gameType;
         bool answer = GameType.Of(t).IsAnswerRound;
         autoscore?.GameObject.SetActive(answer);
-        GameObject.Find("card/auto_title")?.SetActive(answer);
+        autoTitle?.SetActive(answer);
         bool noClear = GameType.Of(t).HasNoClearSetting;
         dropdown?.GameObject.SetActive(!noClear);
-        GameObject.Find("card/isclear_title")?.SetActive(!noClear);
+        clearTitle?.SetActive(!noClear);
         if (qdText is not null)
         {
             if (t is "2" or "4" or "6" or "7" or "11") qdText.Value = "比赛时间";

@@ -98,10 +98,10 @@ public sealed class GameList : Component
         var canvas = Find("Canvas");
         if (canvas is null || K is not { } k) return;
         if (canvas.FindOptional("editgamepopup") is { } open) { open.SetActive(true); open.GetComponent<EditGame>()?.Refresh(); return; }
-        var popup = GameListScreen.AddEditPopup(canvas);
+        var edit = GameListScreen.AddEditPopup(canvas);
         bool oneTime = GameType.Of(k.kzt_gameType) is var t && (t.IsAnswerRound || t.HasMatchTime);
-        popup.Find("card/hdtime")?.SetActive(!oneTime);
-        popup.Find("card/hdinput")?.SetActive(!oneTime);
+        edit.hdText?.GameObject.SetActive(!oneTime);
+        edit.hdInput?.GameObject.SetActive(!oneTime);
     }
 
     public void OpenKztPopup(string gameName, string gameType)

@@ -111,23 +111,32 @@ public static class GameListScreen
     }
 
     /// <summary>The edit popup over a dimmed page, named "editgamepopup".</summary>
-    public static GameObject AddEditPopup(GameObject canvas)
+    public static EditGame AddEditPopup(GameObject canvas)
     {
         var root = canvas.AddImage("editgamepopup", Theme.Dim).GameObject;
         root.Fill();
         var card = root.AddCard("card", radius: 28).GameObject;
         card.Place(0, 0, 900, 760);
-        card.AddTitle("Title", "", Theme.Heading).Place(Anchor.Top, 0, 40, 820, 70);
-        Field(card, "qdtime", "qdinput", "比赛时间", 150);
-        Field(card, "hdtime", "hdinput", "回答时间", 290);
-        card.AddText("isclear_title", "重新开始时清零", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 60, 440, 340, 50);
-        card.AddDropdown("isclear", ["请选择", "否", "是"]).Place(Anchor.TopLeft, 60, 494, 360, 84);
-        card.AddText("auto_title", "答对自动加分", Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 480, 440, 340, 50);
-        card.AddDropdown("auto", ["请选择", "否", "是"]).Place(Anchor.TopLeft, 480, 494, 360, 84);
-        var edit = root.AddComponent<EditGame>();
+        var title = card.AddTitle("Title", "", Theme.Heading);
+        title.Place(Anchor.Top, 0, 40, 820, 70);
+        var (qdText, qdInput) = Field(card, "qdtime", "qdinput", "比赛时间", 150);
+        var (hdText, hdInput) = Field(card, "hdtime", "hdinput", "回答时间", 290);
+        var clearTitle = card.AddText("isclear_title", "重新开始时清零", Theme.Caption, Theme.Ink, TextAlign.Left);
+        clearTitle.Place(Anchor.TopLeft, 60, 440, 340, 50);
+        var clear = card.AddDropdown("isclear", ["请选择", "否", "是"]);
+        clear.Place(Anchor.TopLeft, 60, 494, 360, 84);
+        var autoTitle = card.AddText("auto_title", "答对自动加分", Theme.Caption, Theme.Ink, TextAlign.Left);
+        autoTitle.Place(Anchor.TopLeft, 480, 440, 340, 50);
+        var auto = card.AddDropdown("auto", ["请选择", "否", "是"]);
+        auto.Place(Anchor.TopLeft, 480, 494, 360, 84);
+        var edit = root.AddComponent(new EditGame
+        {
+            nameText = title, qdText = qdText, hdText = hdText, qdInput = qdInput, hdInput = hdInput,
+            dropdown = clear, autoscore = auto, clearTitle = clearTitle.GameObject, autoTitle = autoTitle.GameObject,
+        });
         ConsoleUi.Small(card, "close_btn", "取消", edit.closeBtn, Theme.Quiet, 260, 90).Place(Anchor.Bottom, -150, -40, 260, 90);
         ConsoleUi.Small(card, "send_btn", "保存", edit.sendBtn, Theme.Green, 260, 90).Place(Anchor.Bottom, 150, -40, 260, 90);
-        return root;
+        return edit;
     }
 
     /// <summary>The popup of the selected game "kztpopup": status steps, live control, and a buzzer contest's tools in "btnArea".</summary>
@@ -178,12 +187,14 @@ public static class GameListScreen
         return root;
     }
 
-    static void Field(GameObject card, string caption, string input, string label, float top)
+    static (Text Caption, InputField Input) Field(GameObject card, string caption, string input, string label, float top)
     {
-        card.AddText(caption, label, Theme.Caption, Theme.Ink, TextAlign.Left).Place(Anchor.TopLeft, 60, top, 400, 50);
+        var t = card.AddText(caption, label, Theme.Caption, Theme.Ink, TextAlign.Left);
+        t.Place(Anchor.TopLeft, 60, top, 400, 50);
         var f = card.AddInput(input, "秒", ContentType.Integer, Theme.Body);
         f.CharacterLimit = 6;
         f.Place(Anchor.TopLeft, 60, top + 54, 780, 84);
+        return (t, f);
     }
 }
 

@@ -34,7 +34,8 @@ public static class GameQdScreen
         v.user_list = users.Content;
         users.Place(Anchor.TopLeft, 10, 74, 540, PanelH - 74 - 132 - 44);
         if (users.Content!.GetComponent<VerticalLayout>() is { } ul) { ul.Spacing = 8; ul.Padding(4); }
-        left.AddText("empty", "还没有选手在线", Theme.Caption, Theme.InkFaint).Place(Anchor.Top, 0, 200, 500, 60);
+        var empty = left.AddText("empty", "还没有选手在线", Theme.Caption, Theme.InkFaint);
+        empty.Place(Anchor.Top, 0, 200, 500, 60);
         var tools = left.AddGroup("tools");
         tools.Place(Anchor.Bottom, 0, -20, 530, 132);
         var grid = tools.AddComponent<GridLayout>();
@@ -97,7 +98,7 @@ public static class GameQdScreen
         v.tsinfo = ConsoleUi.AddTsinfo(canvas);
         made = root.AddComponent<GameQd>();
         made.View = v;
-        canvas.AddComponent<PlayersNote>();
+        canvas.AddComponent(new PlayersNote { list = v.user_list, note = empty.GameObject, caption = left.Find("caption")?.GetComponent<Text>() });
     }
 
     /// <summary>The bank of an answer round: id range and the list; its few random and box buttons stay hidden.</summary>
@@ -401,18 +402,9 @@ public static class GameQdScreen
 /// <summary>Shows the no-players note while the list is empty.</summary>
 public sealed class PlayersNote : Component
 {
-    GameObject? list, note;
-
-    protected override void Awake()
-    {
-        list = GameObject.Find("left/User_list/Content");
-        note = GameObject.Find("left/empty");
-    }
-
-    Kivo.Engine.UI.Text? caption;
+    internal GameObject? list, note;
+    internal Text? caption;
     int shown = -1;
-
-    protected override void Start() => caption = GameObject.Find("left/caption")?.GetComponent<Kivo.Engine.UI.Text>();
 
     protected override void Update()
     {
