@@ -15,6 +15,7 @@ namespace Kivo.App.MiniGames.Sudoku;
 public sealed class SudokuPage : Component
 {
     SudokuBests? _bests;
+    SudokuView _view = new();
     GameObject? _list, _play, _resultPanel;
     MiniStopwatch? _timer;
     bool _won;
@@ -33,12 +34,12 @@ public sealed class SudokuPage : Component
 
     MiniStopwatch Timer => _timer ??= new MiniStopwatch(() => Time.Seconds);
 
-    public void Bind(SudokuBests bests)
+    /// <summary>Puts the screen's parts together (the builder calls it once).</summary>
+    public void Bind(SudokuView view, SudokuBests bests)
     {
+        _view = view;
         _bests = bests;
-        _list = GameObject.Find("levels");
-        _play = GameObject.Find("play");
-        _resultPanel = GameObject.Find("result_panel");
+        (_list, _play, _resultPanel) = (view.Levels, view.Play, view.ResultPanel);
         RefreshCards();
     }
 
@@ -59,8 +60,8 @@ public sealed class SudokuPage : Component
         NotesMode = false;
         _won = false;
         Timer.Begin();
-        SetText("level_title", "数独 · " + SudokuLevels.Title(Difficulty));
-        SetText("best_text", _bests?.Get(Difficulty) is { } best ? "最快 " + HrdPage.ClockText(best) : "");
+        SetText(_view.Title, "数独 · " + SudokuLevels.Title(Difficulty));
+        SetText(_view.Best, _bests?.Get(Difficulty) is { } best ? "最快 " + HrdPage.ClockText(best) : "");
         Log.Info("数独开局 " + SudokuLevels.Title(Difficulty) + "，提示 " + NumText.Of(Puzzle.GivenCount) + " 个");
         Refresh();
     }
@@ -108,7 +109,7 @@ public sealed class SudokuPage : Component
     public void ToggleNotes()
     {
         NotesMode = !NotesMode;
-        if (GameObject.FindDeep("notes_btn")?.GetComponent<Button>()?.Label is { } label)
+        if (_view.NotesButton?.Label is { } label)
             label.Value = NotesMode ? "笔记：开" : "笔记：关";
     }
 
@@ -128,15 +129,15 @@ public sealed class SudokuPage : Component
         Selected = -1;
         Refresh();
         if (_resultPanel == null) return;
-        if (_resultPanel.FindDeep("result_time")?.GetComponent<Text>() is { } t) t.Value = HrdPage.ClockText(seconds);
-        _resultPanel.FindDeep("record")?.SetActive(record);
+        SetText(_view.ResultTime, HrdPage.ClockText(seconds));
+        _view.Record?.SetActive(record);
         _resultPanel.Show();
     }
 
     protected override void Update()
     {
         if (!Playing) return;
-        SetText("time_text", HrdPage.ClockText(Timer.Elapsed.TotalSeconds));
+        SetText(_view.Time, HrdPage.ClockText(Timer.Elapsed.TotalSeconds));
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -150,46 +151,40 @@ public sealed class SudokuPage : Component
     /// <summary>Every cell's digit, notes and colour from the board.</summary>
     void Refresh()
     {
-        if (Board == null || GameObject.FindDeep("board") is not { } board) return;
+        if (Board == null || _view.Cells.Length < 81) return;
         int selValue = Selected >= 0 ? Board.Value(Selected) : 0;
         var peers = Selected >= 0 ? SudokuBoard.Peers(Selected / 9, Selected % 9).ToHashSet() : [];
         for (int cell = 0; cell < 81; cell++)
         {
-            var go = board.Find(SudokuScreen.CellName(cell));
-            if (go == null) continue;
+            var view = _view.Cells[cell];
             int v = Board.Value(cell);
             bool conflict = Board.IsConflict(cell), given = Board.IsGiven(cell);
-            if (go.GetComponent<Image>() is { } face)
-                face.Color = cell == Selected ? Theme.Tint(Theme.Yellow)
+            view.Face.Color = cell == Selected ? Theme.Tint(Theme.Yellow)
                     : conflict ? Theme.Tint(Theme.Red)
                     : v != 0 && v == selValue ? Theme.Tint(Theme.Green)
                     : peers.Contains(cell) ? Theme.Tint(Theme.Blue)
                     : given ? Theme.CardSoft : Theme.Card;
-            if (go.Find("num")?.GetComponent<Text>() is { } num)
-            {
-                num.Value = v == 0 ? "" : NumText.Of(v);
-                num.Bold = given;
-                num.Color = conflict ? Theme.Red : given ? Theme.Ink : Theme.BlueDeep;
-            }
-            var notes = go.Find("notes");
+            var num = view.Number;
+            num.Value = v == 0 ? "" : NumText.Of(v);
+            num.Bold = given;
+            num.Color = conflict ? Theme.Red : given ? Theme.Ink : Theme.BlueDeep;
             for (int d = 1; d <= 9; d++)
-                notes?.Find("n" + NumText.Of(d))?.SetActive(v == 0 && Board.HasNote(cell, d));
+                view.Notes[d - 1].SetActive(v == 0 && Board.HasNote(cell, d));
         }
-        if (GameObject.FindDeep("undo_btn")?.GetComponent<Button>() is { } undo) undo.Interactable = Board.CanUndo && !_won;
+        if (_view.UndoButton is { } undo) undo.Interactable = Board.CanUndo && !_won;
     }
 
     void RefreshCards()
     {
-        for (int i = 0; i < SudokuLevels.All.Length; i++)
+        for (int i = 0; i < SudokuLevels.All.Length && i < _view.CardBests.Count; i++)
         {
             var best = _bests?.Get(SudokuLevels.All[i]);
-            if (_list?.Find("level_" + NumText.Of(i))?.FindDeep("best")?.GetComponent<Text>() is { } t)
-                t.Value = best is { } b ? "最快 " + HrdPage.ClockText(b) : "还没玩过";
+            _view.CardBests[i].Value = best is { } b ? "最快 " + HrdPage.ClockText(b) : "还没玩过";
         }
     }
 
-    void SetText(string name, string value)
+    static void SetText(Text? t, string value)
     {
-        if (GameObject.FindDeep(name)?.GetComponent<Text>() is { } t) t.Value = value;
+        if (t != null) t.Value = value;
     }
 }

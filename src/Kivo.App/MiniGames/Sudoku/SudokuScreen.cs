@@ -27,15 +27,16 @@ public static class SudokuScreen
         SudokuPage? page = null;
         void On(Action<SudokuPage> run) { if (page != null) run(page); }
 
-        BuildLevelList(canvas, On);
-        BuildPlay(canvas, On);
+        var view = new SudokuView();
+        BuildLevelList(canvas, On, view);
+        BuildPlay(canvas, On, view);
         // below the panel, so an open panel's dim covers it and takes its clicks
         canvas.AddIconButton("home_btn", "home", () => On(p => p.GoHome()), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin - 20, 30, 104, 104);
-        BuildResult(canvas, On);
+        BuildResult(canvas, On, view);
 
         page = canvas.AddComponent<SudokuPage>();
-        page.Bind(new SudokuBests(game.Store));
+        page.Bind(view, new SudokuBests(game.Store));
     }
 
     // ---------------- difficulty list ----------------
@@ -44,9 +45,9 @@ public static class SudokuScreen
 
     static readonly Color[] LevelColors = [Theme.Green, Theme.Blue, Theme.Purple];
 
-    static void BuildLevelList(GameObject canvas, Action<Action<SudokuPage>> on)
+    static void BuildLevelList(GameObject canvas, Action<Action<SudokuPage>> on, SudokuView view)
     {
-        var list = canvas.AddGroup("levels");
+        var list = view.Levels = canvas.AddGroup("levels");
         list.Fill();
         list.AddTitle("title", "数独", Theme.Title).Place(Anchor.Top, 0, 44, 900, 80);
         list.AddNote("subtitle", "每一行、每一列、每个九宫格里，1 到 9 各出现一次", Theme.Caption).Place(Anchor.Top, 0, 128, 1200, 50);
@@ -75,6 +76,7 @@ public static class SudokuScreen
             var best = chip.GameObject.AddText("best", "还没玩过", Theme.Caption, color);
             best.Wrap = false;
             best.GameObject.Fill();
+            view.CardBests.Add(best);
         }
     }
 
@@ -100,9 +102,9 @@ public static class SudokuScreen
 
     // ---------------- play page ----------------
 
-    static void BuildPlay(GameObject canvas, Action<Action<SudokuPage>> on)
+    static void BuildPlay(GameObject canvas, Action<Action<SudokuPage>> on, SudokuView view)
     {
-        var play = canvas.AddGroup("play");
+        var play = view.Play = canvas.AddGroup("play");
         play.Fill();
 
         var board = play.AddImage("board", Theme.Ink, radius: 28);
@@ -110,22 +112,23 @@ public static class SudokuScreen
         board.RaycastTarget = false;
         // clear of the home button's corner
         board.Place(Anchor.Left, 200, 30, BoardSide, BoardSide);
-        for (int cell = 0; cell < 81; cell++) BoardCell(board.GameObject, cell, on);
+        view.Cells = new SudokuView.Cell[81];
+        for (int cell = 0; cell < 81; cell++) view.Cells[cell] = BoardCell(board.GameObject, cell, on);
 
         const float x = 1170, w = 660;
         var hud = play.AddGroup("hud");
         hud.Place(Anchor.TopLeft, x, 40, w, 1000);
-        hud.AddTitle("level_title", "", Theme.Title).Place(Anchor.Top, 0, 0, w, 84);
+        view.Title = hud.AddTitle("level_title", "", Theme.Title).Place(Anchor.Top, 0, 0, w, 84);
 
         var time = hud.AddCard("time_card").GameObject;
         time.Place(Anchor.Top, 0, 100, w, 140);
         time.AddArt("icon", MiniGameArt.Clock, 80, 80).Place(Anchor.Left, 26, 0, 80, 80);
         time.AddText("label", "用时", Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Left, 124, 0, 100, 50);
-        var v = time.AddText("time_text", "00:00", 68, Theme.Ink, TextAlign.Left);
+        var v = view.Time = time.AddText("time_text", "00:00", 68, Theme.Ink, TextAlign.Left);
         v.Bold = true;
         v.Wrap = false;
         v.Place(Anchor.Left, 220, 0, 220, 90);
-        var best = time.AddText("best_text", "", Theme.Small, Theme.InkSoft, TextAlign.Right);
+        var best = view.Best = time.AddText("best_text", "", Theme.Small, Theme.InkSoft, TextAlign.Right);
         best.Wrap = false;
         best.Place(Anchor.Right, -26, 0, 200, 50);
 
@@ -140,16 +143,16 @@ public static class SudokuScreen
         }
 
         const float tool = 200;
-        hud.AddBigButton("notes_btn", "笔记：关", () => on(p => p.ToggleNotes()), Theme.Purple, Theme.Body).Place(Anchor.TopLeft, 0, 720, tool, 100);
+        view.NotesButton = hud.AddBigButton("notes_btn", "笔记：关", () => on(p => p.ToggleNotes()), Theme.Purple, Theme.Body).Place(Anchor.TopLeft, 0, 720, tool, 100);
         hud.AddBigButton("erase_btn", "擦除", () => on(p => p.Erase()), Theme.Orange, Theme.Body).Place(Anchor.TopLeft, tool + keyGap, 720, tool, 100);
-        hud.AddBigButton("undo_btn", "撤销", () => on(p => p.Undo()), Theme.Pink, Theme.Body).Place(Anchor.TopLeft, 2 * (tool + keyGap), 720, tool, 100);
+        view.UndoButton = hud.AddBigButton("undo_btn", "撤销", () => on(p => p.Undo()), Theme.Pink, Theme.Body).Place(Anchor.TopLeft, 2 * (tool + keyGap), 720, tool, 100);
         hud.AddBigButton("new_btn", "换一题", () => on(p => p.NewPuzzle()), Theme.Green, Theme.Body).Place(Anchor.TopLeft, 0, 850, 315, 100);
         hud.AddBigButton("levels_btn", "选难度", () => on(p => p.ShowLevels()), Theme.BlueDeep, Theme.Body).Place(Anchor.TopLeft, 345, 850, 315, 100);
 
         play.SetActive(false);
     }
 
-    static void BoardCell(GameObject board, int cell, Action<Action<SudokuPage>> on)
+    static SudokuView.Cell BoardCell(GameObject board, int cell, Action<Action<SudokuPage>> on)
     {
         int r = cell / 9, c = cell % 9;
         var go = board.AddChild(CellName(cell));
@@ -164,6 +167,7 @@ public static class SudokuScreen
         num.GameObject.Fill();
         var notes = go.AddGroup("notes");
         notes.Fill();
+        var marks = new GameObject[9];
         for (int d = 1; d <= 9; d++)
         {
             var n = notes.AddText("n" + NumText.Of(d), NumText.Of(d), 24, Theme.InkSoft);
@@ -171,18 +175,20 @@ public static class SudokuScreen
             n.RaycastTarget = false;
             n.Place(Anchor.TopLeft, 1 + (d - 1) % 3 * 30, 1 + (d - 1) / 3 * 30, 30, 30);
             n.GameObject.SetActive(false);
+            marks[d - 1] = n.GameObject;
         }
+        return new SudokuView.Cell(face, num, marks);
     }
 
-    static void BuildResult(GameObject canvas, Action<Action<SudokuPage>> on)
+    static void BuildResult(GameObject canvas, Action<Action<SudokuPage>> on, SudokuView view)
     {
-        var result = canvas.AddDialog("result_panel", "太棒了，全部填对啦！", 1000, 700).GameObject;
+        var result = view.ResultPanel = canvas.AddDialog("result_panel", "太棒了，全部填对啦！", 1000, 700).GameObject;
         result.AddArt("mascot", ThemeUi.MascotArt, 170, 170).Place(Anchor.Top, 0, 150, 170, 170);
         var box = result.AddImage("result_time_box", Theme.CardSoft, radius: 30);
         box.RaycastTarget = false;
         box.Place(Anchor.Top, 0, 330, 420, 150);
         box.GameObject.AddText("label", "用时", Theme.Caption, Theme.InkSoft).Place(Anchor.Top, 0, 10, 400, 44);
-        var t = box.GameObject.AddText("result_time", "", 72, Theme.Ink);
+        var t = view.ResultTime = box.GameObject.AddText("result_time", "", 72, Theme.Ink);
         t.Bold = true;
         t.Wrap = false;
         t.Place(Anchor.Top, 0, 52, 400, 90);
@@ -190,6 +196,7 @@ public static class SudokuScreen
         record.RaycastTarget = false;
         record.Place(Anchor.TopRight, -110, 300, 220, 64);
         record.GameObject.AddText("Text", "新纪录！", Theme.Caption, Theme.OnColor).GameObject.Fill();
+        view.Record = record.GameObject;
         result.AddDialogButtons(
             ("result_levels", "选难度", Theme.Quiet, () => on(p => p.ShowLevels())),
             ("again_btn", "再来一题", Theme.Green, () => on(p => p.NewPuzzle())));
