@@ -14,7 +14,8 @@ public static class KnowledgeLook
     public static readonly Color Chosen = Theme.Blue;
     public static readonly Color ChosenTint = Theme.Tint(Theme.Blue);
 
-    public static void QuestionCard(GameObject canvas, KnowledgeLayout L)
+    /// <summary>The question card: the question, the questions-left pill and the kind badge.</summary>
+    public static (FormulaText Question, Text Remaining, GameObject RemainPill, Text KindText) QuestionCard(GameObject canvas, KnowledgeLayout L)
     {
         var card = canvas.AddPanel("timu_card", Color.White, 44).GameObject.At(L.Question);
         var qgo = card.AddChild("timu_text");
@@ -32,18 +33,22 @@ public static class KnowledgeLook
         n.Place(Anchor.TopLeft, 100, 0, 128, 64);
         n.Bold = true;
         var badge = card.AddPanel("kind_badge", Theme.Tint(Theme.Purple), 30, shadow: false).GameObject.At(new RectF(22, 22, 200, 64));
-        badge.AddText("kind_text", "知识题", 34, Theme.Purple).GameObject.Fill();
+        var kind = badge.AddText("kind_text", "知识题", 34, Theme.Purple);
+        kind.GameObject.Fill();
+        return (text, n, remain, kind);
     }
 
     /// <summary>The question card's badge names the kind: text, picture, sound or video.</summary>
-    public static void KindBadge(GameObject root, string typetimu)
+    public static void KindBadge(GameObject root, string typetimu) => KindBadge(root.FindDeep("kind_text")?.GetComponent<Text>(), typetimu);
+
+    public static void KindBadge(Text? badge, string typetimu)
     {
-        if (root.FindDeep("kind_text")?.GetComponent<Text>() is not { } t) return;
-        t.Value = typetimu switch { "2" => "看图题", "3" => "听音题", "4" => "视频题", _ => "知识题" };
+        if (badge == null) return;
+        badge.Value = typetimu switch { "2" => "看图题", "3" => "听音题", "4" => "视频题", _ => "知识题" };
     }
 
     /// <summary>The option container "timu_com" with its hidden template "zsItem" (letter badge, text, two backgrounds).</summary>
-    public static void Options(GameObject canvas, KnowledgeLayout L)
+    public static (GameObject Options, GameObject Template) Options(GameObject canvas, KnowledgeLayout L)
     {
         var com = canvas.AddGroup("timu_com").At(L.Options);
         var grid = com.AddComponent<OptionGrid>();
@@ -96,6 +101,7 @@ public static class KnowledgeLook
         button.Target = defImg;
         button.OnClick.AddListener(change.change_daan);
         item.SetActive(false);
+        return (com, item);
     }
 
     public static Button BigButton(GameObject canvas, string name, string label, Color color, RectF r)
@@ -105,7 +111,7 @@ public static class KnowledgeLook
     }
 
     /// <summary>The toast panel "info": hidden at scale 0, its text in the child "info_text".</summary>
-    public static void Toast(GameObject canvas, RectF r)
+    public static GameObject Toast(GameObject canvas, RectF r)
     {
         var panel = canvas.AddPanel("info", Color.White, r.H / 2).GameObject.At(r);
         var img = panel.GetComponent<Image>()!;
@@ -118,6 +124,7 @@ public static class KnowledgeLook
         t.AutoShrink = true;
         t.Wrap = false;
         panel.UniformScale = 0;
+        return panel;
     }
 
     /// <summary>Scales the toast up in 0.2 s, holds, and scales it away in 0.2 s; right and wrong in their colours.</summary>
@@ -152,7 +159,7 @@ public static class KnowledgeLook
     }
 
     /// <summary>The handwriting area "hzconf" over the options (lined paper) and its clear button "clearWriteobj".</summary>
-    public static GameObject WritingArea(GameObject canvas, KnowledgeLayout L)
+    public static (GameObject Area, Button Clear) WritingArea(GameObject canvas, KnowledgeLayout L)
     {
         var area = canvas.AddPanel("hzconf", Color.Hex("#FFFDF6"), 34).GameObject.At(L.Options);
         var img = area.GetComponent<Image>()!;
@@ -166,7 +173,7 @@ public static class KnowledgeLook
         area.SetActive(false);
         var clear = canvas.IconButton("clearWriteobj", "清除", "eraser.svg", QuickCalcLook.Orange, L.Book, 44);
         clear.GameObject.SetActive(false);
-        return area;
+        return (area, clear);
     }
 
     /// <summary>Every frame of a contest screen: the box link's state in its line and the no-network notice.</summary>
@@ -177,7 +184,7 @@ public static class KnowledgeLook
         nonetinfo?.SetActive(!up);
     }
 
-    public static void NetworkLine(GameObject canvas, bool portrait)
+    public static (Text Line, GameObject Notice) NetworkLine(GameObject canvas, bool portrait)
     {
         var r = portrait ? new RectF(380, 300, 660, 80) : new RectF(560, 120, 800, 40);
         var t = canvas.AddText("netstatus", "网络正常", 30, QuickCalcLook.Soft).At(r);
@@ -189,10 +196,11 @@ public static class KnowledgeLook
         text.AutoShrink = true;
         text.GameObject.Fill(10, 0, 10, 0);
         notice.SetActive(false);
+        return (t, notice);
     }
 
     /// <summary>The cover shown while no question is open ("popup_item"), over everything below the top bar.</summary>
-    public static void WaitingCover(GameObject canvas)
+    public static GameObject WaitingCover(GameObject canvas)
     {
         var size = canvas.Game.Display.DesignSize;
         var cover = canvas.AddImage("popup_item", Theme.Sky.WithAlpha(0.96f));
@@ -201,11 +209,13 @@ public static class KnowledgeLook
         card.Icon("Icon", "clock.svg", new RectF(370, 50, 160, 160));
         card.AddText("Text", "请等待老师出题", 64, QuickCalcLook.Ink).At(new RectF(40, 230, 820, 90)).Bold = true;
         card.AddText("Hint", "题目来了会自动显示", 38, QuickCalcLook.Soft).At(new RectF(40, 320, 820, 60));
+        return cover.GameObject;
     }
 
-    public static void ResultPanel(GameObject canvas, KnowledgeLayout L, KnowledgeParts parts)
+    public static void ResultPanel(GameObject canvas, KnowledgeLayout L, KnowledgeParts parts, KnowledgeView view)
     {
         var panel = canvas.AddImage("gamescore", new Color(20, 30, 60, 150));
+        view.Result = panel.GameObject;
         panel.GameObject.Fill();
         var r = L.ResultCard;
         var card = panel.GameObject.AddPanel("card", Color.White, 56).GameObject.At(r);
@@ -216,15 +226,17 @@ public static class KnowledgeLook
         var s = card.AddText("socore_user", "0", 150, QuickCalcLook.Orange).At(new RectF(40, 276, W - 80, 160));
         s.Bold = true;
         s.AutoShrink = true;
+        view.ResultScore = s;
         var box = card.AddPanel("right_box", QuickCalcLook.Sky, 30, shadow: false).GameObject.At(new RectF(40, 460, W - 80, 130));
         box.AddText("label", "答对", 36, QuickCalcLook.Soft).Place(Anchor.Top, 0, 12, W - 80, 44);
         var v = box.AddText("succes_num", "0题", 60, QuickCalcLook.Green);
         v.Place(Anchor.Top, 0, 56, W - 80, 70);
         v.Bold = true;
+        view.ResultRight = v;
         float gap = 24, bh = 120, y = r.H - bh - 48, each = (W - 80 - 2 * gap) / 3;
-        card.IconButton("result_book_btn", "错题", "book.svg", QuickCalcLook.Orange, new RectF(40, y, each, bh), 44);
-        card.IconButton("result_main_btn", parts.MainLabel ?? "再来", parts.MainIcon, QuickCalcLook.Lilac, new RectF(40 + each + gap, y, each, bh), 44);
-        card.IconButton("result_home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40 + 2 * (each + gap), y, each, bh), 44);
+        view.ResultBook = card.IconButton("result_book_btn", "错题", "book.svg", QuickCalcLook.Orange, new RectF(40, y, each, bh), 44);
+        view.ResultMain = card.IconButton("result_main_btn", parts.MainLabel ?? "再来", parts.MainIcon, QuickCalcLook.Lilac, new RectF(40 + each + gap, y, each, bh), 44);
+        view.ResultHome = card.IconButton("result_home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40 + 2 * (each + gap), y, each, bh), 44);
         panel.GameObject.SetActive(false);
     }
 }

@@ -21,8 +21,11 @@ public sealed record KnowledgeQuestion(int Id, string Question, string One, stri
 /// the confirm check, moving on, the end and the result panel. The two runs differ in where the questions come
 /// from and what a right or wrong answer stores.
 /// </summary>
-public abstract class KnowledgeRun : Component
+public abstract class KnowledgeRun : Component, IKnowledgePage
 {
+    /// <summary>The screen's widgets, set by the builder before the component wakes.</summary>
+    public KnowledgeView View { protected get; set; } = new();
+
     public const string EmptyChoice = "未设置正确答案提示";
     public const string Right = "正确";
     public const string Wrong = "!错误";
@@ -49,24 +52,16 @@ public abstract class KnowledgeRun : Component
     protected override void Awake()
     {
         kivoController = Game.Kivo();
-        score_text = TextNamed("score_text");
-        time_text = TextNamed("time_text");
-        timu_num_text = TextNamed("timu_num_text");
-        socore_user = TextNamed("socore_user");
-        succes_num = TextNamed("succes_num");
-        timu_text = GameObject.FindDeep("timu_text")?.GetComponent<FormulaText>();
-        timu_com = GameObject.FindDeep("timu_com");
-        zsItem = GameObject.FindDeep("zsItem");
-        info = GameObject.FindDeep("info");
-        df_fab = GameObject.FindDeep("df_fab");
-        gamescore = GameObject.FindDeep("gamescore");
-        Bind("sureButton", clickSure);
-        Bind("home_btn", () => Screens.Load(ScreenNames.Start));
-        Bind("result_home_btn", () => Screens.Load(ScreenNames.Start));
-        Bind("main_btn", mainBtn);
-        Bind("result_main_btn", mainBtn);
-        Bind("catbook_btn", catbook);
-        Bind("result_book_btn", catbook);
+        var v = View;
+        (score_text, time_text, timu_num_text, socore_user, succes_num) = (v.Bar?.Score, v.Bar?.Clock, v.Remaining, v.ResultScore, v.ResultRight);
+        (timu_text, timu_com, zsItem, info, df_fab, gamescore) = (v.Question, v.Options, v.OptionTemplate, v.Toast, v.Bar?.ScorePop, v.Result);
+        v.Sure?.OnClick.AddListener(clickSure);
+        v.Bar?.Home?.OnClick.AddListener(() => Screens.Load(ScreenNames.Start));
+        v.ResultHome?.OnClick.AddListener(() => Screens.Load(ScreenNames.Start));
+        v.Bar?.Main?.OnClick.AddListener(mainBtn);
+        v.ResultMain?.OnClick.AddListener(mainBtn);
+        v.Book?.OnClick.AddListener(catbook);
+        v.ResultBook?.OnClick.AddListener(catbook);
     }
 
     protected override void Start()
@@ -241,12 +236,9 @@ public abstract class KnowledgeRun : Component
         }
     }
 
-    protected Text? TextNamed(string name) => GameObject.FindDeep(name)?.GetComponent<Text>();
-
     protected static void SetText(Text? t, string value)
     {
         if (t != null) t.Value = value;
     }
 
-    void Bind(string name, Action handler) => GameObject.FindDeep(name)?.GetComponent<Button>()?.OnClick.AddListener(handler);
 }

@@ -50,27 +50,30 @@ public static class KnowledgeScreen
         var L = KnowledgeLayout.For(portrait, parts.Media);
         var canvas = QuickCalcLook.GameCanvas(game, portrait, KnowledgeLook.Paper, L.Home, L.Main, parts.MainLabel, parts.MainIcon,
             L.Title, parts.Title, L.Time, L.Score, parts.ScoreName);
+        var view = new KnowledgeView { Bar = canvas.GetComponent<GameBar>() };
         if (parts.Contest)
         {
-            KnowledgeLook.NetworkLine(canvas, portrait);
+            (view.NetStatus, view.NoNet) = KnowledgeLook.NetworkLine(canvas, portrait);
             // the box moves a contest device on, as on every other contest screen: no way home mid-round
-            canvas.FindDeep("home_btn")?.SetActive(false);
+            view.Bar?.Home?.GameObject.SetActive(false);
         }
 
-        KnowledgeLook.QuestionCard(canvas, L);
-        if (parts.Media) QuestionMedia.Build(canvas, L.Media);
-        KnowledgeLook.Options(canvas, L);
+        (view.Question, view.Remaining, view.RemainPill, view.KindText) = KnowledgeLook.QuestionCard(canvas, L);
+        if (parts.Media) view.Media = QuestionMedia.Build(canvas, L.Media).GetComponent<QuestionMedia>();
+        (view.Options, view.OptionTemplate) = KnowledgeLook.Options(canvas, L);
 
-        KnowledgeLook.BigButton(canvas, "sureButton", parts.SureLabel, QuickCalcLook.Green, L.Sure);
+        view.Sure = KnowledgeLook.BigButton(canvas, "sureButton", parts.SureLabel, QuickCalcLook.Green, L.Sure);
         if (parts.Skip)
-            KnowledgeLook.BigButton(canvas, "next_btn", "跳过", QuickCalcLook.Yellow,
+            view.Skip = KnowledgeLook.BigButton(canvas, "next_btn", "跳过", QuickCalcLook.Yellow,
                 L.Sure with { X = L.Sure.X - L.Sure.W - 30 });
-        if (parts.Handwriting) KnowledgeLook.WritingArea(canvas, L);
-        if (parts.Result) canvas.IconButton("catbook_btn", "本局错题", "book.svg", QuickCalcLook.Orange, L.Book, 40);
+        if (parts.Handwriting) (view.Writing, view.ClearWriting) = KnowledgeLook.WritingArea(canvas, L);
+        if (parts.Result) view.Book = canvas.IconButton("catbook_btn", "本局错题", "book.svg", QuickCalcLook.Orange, L.Book, 40);
         // the waiting cover sits under the toast, so "正确" and the score news stay readable over it
-        if (parts.Contest) KnowledgeLook.WaitingCover(canvas);
-        KnowledgeLook.Toast(canvas, L.Info);
-        if (parts.Result) KnowledgeLook.ResultPanel(canvas, L, parts);
-        return parts.ControllerObject is { } name ? canvas.AddChild(name).AddComponent<T>() : canvas.AddComponent<T>();
+        if (parts.Contest) view.Waiting = KnowledgeLook.WaitingCover(canvas);
+        view.Toast = KnowledgeLook.Toast(canvas, L.Info);
+        if (parts.Result) KnowledgeLook.ResultPanel(canvas, L, parts, view);
+        var page = new T();
+        if (page is IKnowledgePage p) p.View = view;
+        return parts.ControllerObject is { } name ? canvas.AddChild(name).AddComponent(page) : canvas.AddComponent(page);
     }
 }

@@ -16,8 +16,11 @@ namespace Kivo.App.Knowledge;
 /// command opens the options and a countdown stepping once a second; one submit is judged and reported with
 /// "GameScore". A start of kind "sx" opens a handwriting area instead, whose strokes are only shown.
 /// </summary>
-public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayable
+public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayable, IKnowledgePage
 {
+    /// <summary>The screen's widgets, set by the builder before the component wakes.</summary>
+    public KnowledgeView View { private get; set; } = new();
+
     void Contest.IAnswerRound.Question() => startQd();
 
     public const string Locked = "禁止答题,等待答题命令";
@@ -54,21 +57,13 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
     protected override void Awake()
     {
         kivo = Game.Kivo();
-        timu_text = Root.FindDeep("timu_text")?.GetComponent<FormulaText>();
-        timu_com = Root.FindDeep("timu_com");
-        zsItem = Root.FindDeep("zsItem");
-        info = Root.FindDeep("info");
-        infoPrefab = Root.FindDeep("popup_item");
-        hzconf = Root.FindDeep("hzconf");
-        clearWriteobj = Root.FindDeep("clearWriteobj");
-        nonetinfo = Root.FindDeep("nonetinfo");
-        score_user = Root.FindDeep("score_user")?.GetComponent<Text>();
-        time_text = Root.FindDeep("time_text")?.GetComponent<Text>();
-        netstatus = Root.FindDeep("netstatus")?.GetComponent<Text>();
-        media = Root.FindDeep("media")?.GetComponent<QuestionMedia>();
-        Root.FindDeep("remain_pill")?.SetActive(false); // one question a round
-        Root.FindDeep("sureButton")?.GetComponent<Button>()?.OnClick.AddListener(clickSure);
-        clearWriteobj?.GetComponent<Button>()?.OnClick.AddListener(clearWrite);
+        var v = View;
+        (timu_text, timu_com, zsItem, info, infoPrefab) = (v.Question, v.Options, v.OptionTemplate, v.Toast, v.Waiting);
+        (hzconf, clearWriteobj, nonetinfo) = (v.Writing, v.ClearWriting?.GameObject, v.NoNet);
+        (score_user, time_text, netstatus, media) = (v.Bar?.Score, v.Bar?.Clock, v.NetStatus, v.Media);
+        v.RemainPill?.SetActive(false); // one question a round
+        v.Sure?.OnClick.AddListener(clickSure);
+        v.ClearWriting?.OnClick.AddListener(clearWrite);
     }
 
     protected override void Start()
@@ -102,7 +97,7 @@ public sealed class Qdzhishi : Component, Contest.IAnswerRound, Contest.IPlayabl
         SetText(score_user, kivo.Contest.start_score);
         clearWriteobj?.SetActive(false);
         var kind = qdzsTiku.Key(o, "typetimu");
-        KnowledgeLook.KindBadge(Root, kind);
+        KnowledgeLook.KindBadge(View.KindText, kind);
         media?.Prepare(kind, kind is "2" or "3" or "4" ? qdzsTiku.Key(o, "fileurl") : "");
     }
 

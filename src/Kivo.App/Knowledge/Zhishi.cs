@@ -17,8 +17,11 @@ public sealed record zsTiku(string id, string question, string info, string answ
 /// on the wall clock; each right answer adds the contest's points and is reported at once, wrong and skipped ones
 /// are counted. The end hands the result to "GameOver".
 /// </summary>
-public sealed class Zhishi : Component
+public sealed class Zhishi : Component, IKnowledgePage
 {
+    /// <summary>The screen's widgets, set by the builder before the component wakes.</summary>
+    public KnowledgeView View { private get; set; } = new();
+
     public const string EmptyBank = "题库为空";
 
     public KivoGameController? kivoController;
@@ -38,22 +41,14 @@ public sealed class Zhishi : Component
     protected override void Awake()
     {
         kivoController = Game.Kivo();
-        var r = GameObject;
-        score_text = r.FindDeep("score_text")?.GetComponent<Text>();
-        time_text = r.FindDeep("time_text")?.GetComponent<Text>();
-        timu_num_text = r.FindDeep("timu_num_text")?.GetComponent<Text>();
-        netstatus = r.FindDeep("netstatus")?.GetComponent<Text>();
-        timu_text = r.FindDeep("timu_text")?.GetComponent<FormulaText>();
-        nonetinfo = r.FindDeep("nonetinfo");
-        info = r.FindDeep("info");
-        timu_com = r.FindDeep("timu_com");
-        zsItem = r.FindDeep("zsItem");
-        df_fab = r.FindDeep("df_fab");
-        timu_img = r.FindDeep("timu_img");
-        media = r.FindDeep("media")?.GetComponent<QuestionMedia>();
-        r.FindDeep("popup_item")?.SetActive(false);
-        r.FindDeep("sureButton")?.GetComponent<Button>()?.OnClick.AddListener(clickSure);
-        r.FindDeep("next_btn")?.GetComponent<Button>()?.OnClick.AddListener(nextTi);
+        var v = View;
+        (score_text, time_text, timu_num_text, netstatus, timu_text) = (v.Bar?.Score, v.Bar?.Clock, v.Remaining, v.NetStatus, v.Question);
+        (nonetinfo, info, timu_com, zsItem, df_fab) = (v.NoNet, v.Toast, v.Options, v.OptionTemplate, v.Bar?.ScorePop);
+        media = v.Media;
+        timu_img = media?.timu_img;
+        v.Waiting?.SetActive(false);
+        v.Sure?.OnClick.AddListener(clickSure);
+        v.Skip?.OnClick.AddListener(nextTi);
     }
 
     protected override void Start()
@@ -97,7 +92,7 @@ public sealed class Zhishi : Component
     {
         var q = tiku[i];
         timu_img?.SetActive(false);
-        KnowledgeLook.KindBadge(GameObject, q.typetimu);
+        KnowledgeLook.KindBadge(View.KindText, q.typetimu);
         if (q.typetimu is "1" or "2")
         {
             if (timu_text != null) timu_text.Value = q.question;

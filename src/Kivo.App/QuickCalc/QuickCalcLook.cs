@@ -144,12 +144,12 @@ public static class QuickCalcLook
         else if (!portrait && game.Display.IsPortrait) game.Display.LockLandscape();
         var canvas = game.CreateCanvas(background: background);
         canvas.Backdrop(portrait);
-        canvas.IconButton("home_btn", "首页", "home.svg", Blue, home);
-        if (mainLabel != null) canvas.IconButton("main_btn", mainLabel, mainIcon, Lilac, main);
+        var homeButton = canvas.IconButton("home_btn", "首页", "home.svg", Blue, home);
+        var mainButton = mainLabel != null ? canvas.IconButton("main_btn", mainLabel, mainIcon, Lilac, main) : null;
         var t = canvas.AddText("title_text", titleText, 64, Ink).At(title);
         t.Bold = true;
         t.AutoShrink = true;
-        canvas.Pill("time_pill", "time_text", "clock.svg", time, Ink);
+        var timeText = canvas.Pill("time_pill", "time_text", "clock.svg", time, Ink);
         var s = canvas.Pill("score_pill", scoreName, "star.svg", score, Orange);
         var df = s.GameObject.Parent!.AddText("df_fab", "+10", 64, Orange);
         df.Bold = true;
@@ -157,6 +157,7 @@ public static class QuickCalcLook
         df.OutlineColor = Color.White;
         df.GameObject.Size = new(220, 90);
         df.GameObject.SetActive(false);
+        canvas.AddComponent(new GameBar { Home = homeButton, Main = mainButton, Title = t, Clock = timeText, Score = s, ScorePop = df.GameObject });
         return canvas;
     }
 

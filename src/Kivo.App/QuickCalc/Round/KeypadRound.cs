@@ -88,14 +88,13 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     protected override void Awake()
     {
         kivo = FindController();
-        title_text = FindText("title_text");
+        var bar = GetComponent<GameBar>();
+        title_text = bar?.Title;
         timu_text = FindText("timu_text");
         timu_num_text = FindText("timu_num_text");
         daan_input = FindText("daan_input");
         info = GameObject.FindDeep("info")?.Find("info")?.GetComponent<Text>();
-        score_text = FindText("score_text");
-        time_text = FindText("time_text");
-        df_fab = GameObject.FindDeep("df_fab");
+        (score_text, time_text, df_fab) = (bar?.Score, bar?.Clock, bar?.ScorePop);
         gamescore = GameObject.FindDeep("gamescore");
         socore_user = FindText("socore_user");
         succes_num = FindText("succes_num");
@@ -111,11 +110,11 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
             int digit = d;
             BindKey(keys!.Digits[d], () => Digit(digit));
         }
-        Bind("home_btn", homeBtn);
+        bar?.Home?.OnClick.AddListener(homeBtn);
         Bind("result_home_btn", homeBtn);
         Bind("catbook_btn", catbookBtn);
         // the contest and demo layouts carry no menu button; no layout has a "catbook" button yet
-        BindOptional("main_btn", mainBtn);
+        bar?.Main?.OnClick.AddListener(mainBtn);
         BindOptional("result_main_btn", mainBtn);
         BindOptional("catbook", catbook);
         OnAwake();
