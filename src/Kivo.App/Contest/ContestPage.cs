@@ -14,27 +14,31 @@ public static class ContestPage
 {
     public const string NetOk = Login.NetOk, NetDown = Login.NetDown;
 
-    public static GameObject Build(Game game, string title, string note, Color accent)
+    /// <summary>The page's widgets as the builder made them, for the screen's component.</summary>
+    public sealed record Parts(GameObject Card, GameObject Mascot, Text Title, Text Note, Text Who, Text? NetStatus, GameObject NoNet);
+
+    public static Parts Build(Game game, string title, string note, Color accent)
     {
         var canvas = game.CreateSkyCanvas();
         var size = game.Display.DesignSize;
         float w = MathF.Min(1200, size.X - 2 * Theme.Margin), h = MathF.Min(820, size.Y - 360);
         var card = canvas.AddCard("card").Place(0, 10, w, h).GameObject;
-        card.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 40, 220, 220);
+        var mascot = card.AddArt("mascot", ThemeUi.MascotArt, 220, 220).Place(Anchor.Top, 0, 40, 220, 220);
         var head = card.AddTitle("title", title, Theme.Display);
         head.Color = accent;
         head.Place(Anchor.Top, 0, 280, w - 80, 110);
-        card.AddNote("note", note, Theme.Heading).Place(Anchor.Top, 0, 400, w - 100, 70);
+        var noteText = card.AddNote("note", note, Theme.Heading).Place(Anchor.Top, 0, 400, w - 100, 70);
         var who = card.AddText("who", "", Theme.Heading, Theme.Ink);
         who.Place(Anchor.Top, 0, 500, w - 100, 70);
         who.AutoShrink = true;
 
         var status = canvas.AddGroup("status_bar");
         status.Place(Anchor.TopRight, -Theme.Margin, Theme.Margin, 300, 72);
-        status.AddChip("netStatus", NetDown, Theme.Danger, "wifi").Fill();
-        canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -16, 760, 72);
+        var chip = status.AddChip("netStatus", NetDown, Theme.Danger, "wifi");
+        chip.GameObject.Fill();
+        var noNet = canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -16, 760, 72);
         canvas.AddPopupMessagePanel(60, MathF.Min(1000, w));
-        return card;
+        return new Parts(card, mascot.GameObject, head, noteText, who, chip.GameObject.GetComponentInChildren<Text>(), noNet.GameObject);
     }
 
     /// <summary>"张小明 · 3号平板": the student and the tablet, or "" before a login.</summary>
@@ -73,12 +77,10 @@ public class ContestPageScreen : Component
     public Text? netStatus, who;
     public GameObject? nonetinfo;
 
-    protected override void Awake()
-    {
-        netStatus = NetStatus.FindText(Game);
-        nonetinfo = Find("Canvas/nonetinfo");
-        who = Find("Canvas/card/who")?.GetComponent<Text>();
-    }
+    /// <summary>The page's widgets, set by the builder before the component wakes.</summary>
+    public ContestPage.Parts? Page { get; init; }
+
+    protected override void Awake() => (netStatus, nonetinfo, who) = (Page?.NetStatus, Page?.NoNet, Page?.Who);
 
     protected override void Start()
     {
@@ -95,8 +97,8 @@ public sealed class Wait : ContestPageScreen
 
     public static void Build(Game game)
     {
-        ContestPage.Build(game, Title, "登录成功！请坐好，比赛马上开始", Theme.Primary);
-        game.CreateRoot("Wait").AddComponent<Wait>();
+        var page = ContestPage.Build(game, Title, "登录成功！请坐好，比赛马上开始", Theme.Primary);
+        game.CreateRoot("Wait").AddComponent(new Wait { Page = page });
     }
 }
 
@@ -110,14 +112,14 @@ public sealed class Close : ContestPageScreen
 
     public static void Build(Game game)
     {
-        ContestPage.Build(game, Title, "老师还没有打开比赛，请等一等", Theme.Orange);
-        game.CreateRoot("Close").AddComponent<Close>();
+        var page = ContestPage.Build(game, Title, "老师还没有打开比赛，请等一等", Theme.Orange);
+        game.CreateRoot("Close").AddComponent(new Close { Page = page });
     }
 
     protected override void Start()
     {
         base.Start();
-        messageText = Find("Canvas/card/note")?.GetComponent<Text>();
+        messageText = Page?.Note;
         Kivo.App.Shell.Tool.Console.WriteLine(Game, "比赛关闭画面");
     }
 

@@ -14,6 +14,7 @@ public sealed class GameOver : ContestPageScreen
     public const string Uploaded = "成绩上传成功";
 
     public Text? score_text, time_text, ts_text;
+    // set by the builder
     Image? ts_pill;
 
     /// <summary>A deep green that reads on white.</summary>
@@ -21,28 +22,32 @@ public sealed class GameOver : ContestPageScreen
 
     public static void Build(Game game)
     {
-        var card = ContestPage.Build(game, "比赛结束", "你真棒！这是你的成绩", Theme.Success);
+        var page = ContestPage.Build(game, "比赛结束", "你真棒！这是你的成绩", Theme.Success);
+        var card = page.Card;
         var size = game.Display.DesignSize;
         float w = MathF.Min(1200, size.X - 2 * Theme.Margin);
         // the result needs the room of the page's mascot: a smaller owl, the lines moved up
         float cardH = MathF.Min(820, size.Y - 360);
-        card.Find("mascot")?.Place(Anchor.Top, 0, 30, 150, 150);
-        card.Find("title")?.Place(Anchor.Top, 0, 190, w - 80, 110);
-        card.Find("note")?.Place(Anchor.Top, 0, 300, w - 100, 70);
-        card.Find("who")?.Place(Anchor.Top, 0, 370, w - 100, 70);
+        page.Mascot.Place(Anchor.Top, 0, 30, 150, 150);
+        page.Title.Place(Anchor.Top, 0, 190, w - 80, 110);
+        page.Note.Place(Anchor.Top, 0, 300, w - 100, 70);
+        page.Who.Place(Anchor.Top, 0, 370, w - 100, 70);
         var row = card.AddGroup("result");
         row.Place(Anchor.Top, 0, Math.Max(460, cardH - 220), w - 100, 170);
-        AddFigure(row, "score", "得分", Theme.Orange, -1);
-        AddFigure(row, "time", "用时（秒）", Theme.Primary, 1);
-        var canvas = game.Find("Canvas")!;
+        var score = AddFigure(row, "score", "得分", Theme.Orange, -1);
+        var time = AddFigure(row, "time", "用时（秒）", Theme.Primary, 1);
+        var canvas = card.Parent!;
         // the confirmation sits on a white pill: green type on the page's green grass would not read
         var tip = canvas.AddPanel("ts_info", Theme.Card, radius: 45);
         tip.GameObject.Place(Anchor.Bottom, 0, -50, 620, 90);
         tip.Enabled = false;
-        tip.GameObject.AddText("Text", "", Theme.Heading, UploadedInk).Fill();
-        game.CreateRoot("GameOver").AddComponent<GameOver>();
+        var tipText = tip.GameObject.AddText("Text", "", Theme.Heading, UploadedInk).Fill();
+        game.CreateRoot("GameOver").AddComponent(new GameOver
+        {
+            Page = page, score_text = score, time_text = time, ts_text = tipText, ts_pill = tip,
+        });
 
-        static void AddFigure(Kivo.Engine.Scene.GameObject row, string name, string label, Color color, int side)
+        static Text AddFigure(Kivo.Engine.Scene.GameObject row, string name, string label, Color color, int side)
         {
             var box = row.AddGroup(name);
             box.Place(side * 260, 0, 460, 170);
@@ -50,16 +55,13 @@ public sealed class GameOver : ContestPageScreen
             var t = box.AddText(name + "_text", "", 110, color);
             t.Bold = true;
             t.Place(Anchor.Top, 0, 50, 460, 120);
+            return t;
         }
     }
 
     protected override void Awake()
     {
         base.Awake();
-        score_text = Find("Canvas/card/result/score/score_text")?.GetComponent<Text>();
-        time_text = Find("Canvas/card/result/time/time_text")?.GetComponent<Text>();
-        ts_text = Find("Canvas/ts_info")?.GetComponentInChildren<Text>();
-        ts_pill = Find("Canvas/ts_info")?.GetComponent<Image>();
     }
 
     protected override void Update()

@@ -16,7 +16,9 @@ public sealed class Timeinfo : Component
 {
     readonly NetStatus net = new();
     public Button? startButton, endButton;
+    // set by the builder
     public Text? time_text, netStatus;
+    Text? who;
     public Kivo.Engine.Scene.GameObject? nonetinfo;
     public long start_time, end_time;
     public bool time_status;
@@ -24,32 +26,27 @@ public sealed class Timeinfo : Component
 
     public static void Build(Game game)
     {
-        var card = ContestPage.Build(game, "秒表挑战", "按下开始，心里数好时间，再按停止", Theme.Primary);
+        var page = ContestPage.Build(game, "秒表挑战", "按下开始，心里数好时间，再按停止", Theme.Primary);
+        var card = page.Card;
         // no mascot here: the running seconds and a key big enough for a child's thumb take the card
-        card.Find("mascot")?.SetActive(false);
-        card.Find("title")!.GetComponent<Text>()!.Place(Anchor.Top, 0, 40, 1000, 110);
-        card.Find("note")!.GetComponent<Text>()!.Place(Anchor.Top, 0, 150, 1000, 70);
-        card.Find("who")!.GetComponent<Text>()!.Place(Anchor.Top, 0, 220, 1000, 70);
+        page.Mascot.SetActive(false);
+        page.Title.Place(Anchor.Top, 0, 40, 1000, 110);
+        page.Note.Place(Anchor.Top, 0, 150, 1000, 70);
+        page.Who.Place(Anchor.Top, 0, 220, 1000, 70);
         var t = card.AddText("time_text", "0", 200, Theme.Orange);
         t.Bold = true;
         t.Place(Anchor.Top, 0, 300, 700, 220);
-        card.AddBigButton("startButton", "开 始", null, Theme.Green, Theme.Display).Place(Anchor.Bottom, 0, -50, 560, 150);
-        card.AddBigButton("endButton", "停 止", null, Theme.Red, Theme.Display).Place(Anchor.Bottom, 0, -50, 560, 150);
-        game.CreateRoot("Time").AddComponent<Timeinfo>();
-    }
-
-    protected override void Awake()
-    {
-        startButton = Find("Canvas/card/startButton")?.GetComponent<Button>();
-        endButton = Find("Canvas/card/endButton")?.GetComponent<Button>();
-        time_text = Find("Canvas/card/time_text")?.GetComponent<Text>();
-        netStatus = NetStatus.FindText(Game);
-        nonetinfo = Find("Canvas/nonetinfo");
+        var start = card.AddBigButton("startButton", "开 始", null, Theme.Green, Theme.Display).Place(Anchor.Bottom, 0, -50, 560, 150);
+        var end = card.AddBigButton("endButton", "停 止", null, Theme.Red, Theme.Display).Place(Anchor.Bottom, 0, -50, 560, 150);
+        game.CreateRoot("Time").AddComponent(new Timeinfo
+        {
+            startButton = start, endButton = end, time_text = t, netStatus = page.NetStatus, nonetinfo = page.NoNet, who = page.Who,
+        });
     }
 
     protected override void Start()
     {
-        if (Find("Canvas/card/who")?.GetComponent<Text>() is { } who) who.Value = ContestPage.Who(Game.Kivo());
+        if (who != null) who.Value = ContestPage.Who(Game.Kivo());
         startButton?.GameObject.SetActive(true);
         endButton?.GameObject.SetActive(false);
         startButton?.OnClick.AddListener(startClick);
