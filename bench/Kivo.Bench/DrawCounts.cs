@@ -22,7 +22,7 @@ static class DrawCounts
         host.Step(120);
         var list = host.Game.DrawList;
         float k = WindowW / list.DesignW;
-        int pictures = 0, full = 0, shapes = 0, texts = 0;
+        int pictures = 0, full = 0, shapes = 0, texts = 0, outlined = 0;
         double picturePixels = 0, shapePixels = 0, textPixels = 0;
         var scene = new StringBuilder();
         foreach (ref readonly var c in list.Commands)
@@ -36,7 +36,11 @@ static class DrawCounts
                     break;
                 case DrawKind.Text:
                     texts++;
-                    textPixels += c.Line!.Width * c.Size * c.Size * k * k;
+                    if (c.OutlineWidth > 0) outlined++;
+                    // every glyph is drawn as its whole atlas cell (72 pixels for a 64-pixel glyph), an outlined
+                    // (or bold) text nine times
+                    double cell = 72.0 / 64 * c.Size * k;
+                    textPixels += c.Line!.Codepoints.Count(cp => cp > 32) * cell * cell * (c.OutlineWidth > 0 ? 9 : 1);
                     break;
                 case DrawKind.ClipPush or DrawKind.ClipPop: break;
                 default:
@@ -49,7 +53,7 @@ static class DrawCounts
         double window = WindowW * WindowW * list.DesignH / list.DesignW;
         Console.WriteLine($"{list.Count} commands: {pictures} pictures ({full} full-screen), {shapes} shapes, {texts} texts");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window pixels drawn, in layers of the whole window: pictures {picturePixels / window:F2}, shapes {shapePixels / window:F2}, texts {textPixels / window:F2}"));
+            $"window pixels drawn, in layers of the whole window: pictures {picturePixels / window:F2}, shapes {shapePixels / window:F2}, texts {textPixels / window:F2} ({outlined} of them outlined or bold)"));
         if (args.Length > 2) File.WriteAllText(args[2], scene.ToString());
         return 0;
     }
