@@ -212,22 +212,7 @@ public partial class Score
             { Warn("PbOnlineUser: seat " + DpText.Shown(e.Get("bianhao")) + " left out: no whole seat number and score"); continue; }
             referee.Join(seat, e.Get("username"), score);
         }
-        if (Strip is not { } strip) return;
-        var size = DpStrip.TileSize(Math.Max(referee.Roster.Count, 6), strip.GameObject);
-        foreach (var p in referee.Roster)
-        {
-            var key = NumText.Of(p.bianhao);
-            var tile = strip.Named(key);
-            if (tile == null)
-            {
-                tile = strip.Add(key, size.X, size.Y);
-                tile.GameObject.AnimateIn(0);
-            }
-            tile.Player(p.name ?? "");
-            tile.Score(NumText.Of(p.score));
-        }
-        foreach (var child in strip.GameObject.Children.ToArray())
-            if (!NumText.TryInt(child.Name, out var n) || referee.Roster.All(p => p.bianhao != n)) child.Destroy();
+        Strip?.Follow(referee.Roster);
     }
 
     void PopupScore(string seat, string value)

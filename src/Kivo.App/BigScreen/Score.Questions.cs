@@ -287,7 +287,7 @@ public partial class Score
 
     void ResetStrip()
     {
-        foreach (var tile in Strip?.Tiles ?? []) tile.Clear();
+        Strip?.Clear();
         Referee?.UnmarkAll();
     }
 
