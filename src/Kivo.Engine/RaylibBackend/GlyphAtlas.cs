@@ -98,7 +98,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return t;
     }
 
-    static Band DrawBand(byte[] font, int[] shipped)
+    static Band DrawBand(SkiaSharp.SKData font, int[] shipped)
     {
         var glyphs = GlyphRaster.RenderInChunks(font, shipped, BaseSize, 48);
         int rows = (glyphs.Length + Columns - 1) / Columns;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Kivo.Engine.RaylibBackend;
 
@@ -11,7 +12,7 @@ internal static unsafe class GlyphRaster
     static readonly object Gate = new(); // the window library's font loader is not known to be reentrant
 
     /// <summary>Renders in chunks of <paramref name="chunk"/>, so a caller on the main thread never waits long for this one.</summary>
-    public static GlyphImage[] RenderInChunks(byte[] font, int[] codepoints, int size, int chunk)
+    public static GlyphImage[] RenderInChunks(SKData font, int[] codepoints, int size, int chunk)
     {
         var all = new List<GlyphImage>(codepoints.Length);
         for (int i = 0; i < codepoints.Length; i += chunk)
@@ -19,19 +20,18 @@ internal static unsafe class GlyphRaster
         return all.ToArray();
     }
 
-    public static GlyphImage[] Render(byte[] font, ReadOnlySpan<int> codepoints, int size)
+    public static GlyphImage[] Render(SKData font, ReadOnlySpan<int> codepoints, int size)
     {
         if (codepoints.Length == 0) return [];
         lock (Gate) return RenderLocked(font, codepoints, size);
     }
 
-    static GlyphImage[] RenderLocked(byte[] font, ReadOnlySpan<int> codepoints, int size)
+    static GlyphImage[] RenderLocked(SKData font, ReadOnlySpan<int> codepoints, int size)
     {
         var cps = codepoints.ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* f = font)
         fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(f, font.Length, size, c, cps.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData((byte*)font.Data, (int)font.Size, size, c, cps.Length, FontType.Default);
         if (glyphs == null) return [];
         var result = new GlyphImage[cps.Length];
         for (int i = 0; i < cps.Length; i++)

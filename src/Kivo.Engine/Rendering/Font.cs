@@ -20,18 +20,18 @@ public sealed class FontFace
 
     const float MeasureEm = 1000f;
 
-    FontFace(byte[]? data, string? path)
+    FontFace(SKData? data, string? path)
     {
         Path = path;
         Data = data;
         if (data == null) return;
         int upem = 1000, asc = 800, desc = -200;
-        TryReadMetrics(data, ref upem, ref asc, ref desc);
+        TryReadMetrics(data.AsSpan(), ref upem, ref asc, ref desc);
         Ascender = (float)asc / (asc - desc);
         _emPerSize = (float)upem / (asc - desc);
         try
         {
-            _typeface = SKTypeface.FromData(SKData.CreateCopy(data));
+            _typeface = SKTypeface.FromData(data);
             if (_typeface != null) _font = new SKFont(_typeface, MeasureEm);
         }
         catch (Exception)
@@ -44,8 +44,11 @@ public sealed class FontFace
     /// <summary>Path of the .ttf, or null for the built-in estimate.</summary>
     public string? Path { get; }
 
-    /// <summary>The font file's bytes (the window builds its atlas from them).</summary>
-    public byte[]? Data { get; }
+    /// <summary>
+    /// The font file's bytes, mapped from the file rather than read: the layout's measuring and the window's atlas
+    /// share them, and only the parts of the 5 MB file that the glyphs in use touch take memory.
+    /// </summary>
+    internal SKData? Data { get; }
 
     /// <summary>Baseline position as a fraction of the glyph-box height from its top.</summary>
     public float Ascender { get; } = 0.8f;
@@ -54,7 +57,7 @@ public sealed class FontFace
 
     public static FontFace Load(string path)
     {
-        try { return new FontFace(File.ReadAllBytes(path), path); }
+        try { return SKData.Create(path) is { Size: > 0 } data ? new FontFace(data, path) : new FontFace(null, null); }
         catch (Exception) { return new FontFace(null, null); }
     }
 
@@ -107,11 +110,10 @@ public sealed class FontFace
 
     public int[] UsedCodepoints() { lock (_used) return _used.ToArray(); }
 
-    static void TryReadMetrics(byte[] d, ref int upem, ref int asc, ref int desc)
+    static void TryReadMetrics(ReadOnlySpan<byte> s, ref int upem, ref int asc, ref int desc)
     {
         try
         {
-            var s = d.AsSpan();
             int numTables = BinaryPrimitives.ReadUInt16BigEndian(s[4..]);
             for (int i = 0; i < numTables; i++)
             {
