@@ -11,8 +11,13 @@ public sealed class AssetLibrary
     readonly Dictionary<(string, int, int), Sprite?> _svg = new();
     readonly Dictionary<string, Sprite?> _images = new();
     static readonly SemaphoreSlim Rasterisers = new(2); // leaves the other cores to the main loop and the GL driver
+    readonly ArtCache _cache;
 
-    internal AssetLibrary(Game game) { _game = game; }
+    internal AssetLibrary(Game game)
+    {
+        _game = game;
+        _cache = new ArtCache(game.Options.DataDir, game.Log.Warn);
+    }
 
     /// <summary>
     /// SVG art is rasterised on worker threads: <see cref="Svg"/> returns a sprite at once whose texture shows
@@ -20,6 +25,12 @@ public sealed class AssetLibrary
     /// The window host turns this on; headless, pictures are ready when returned.
     /// </summary>
     public bool RasteriseInBackground { get; set; }
+
+    /// <summary>
+    /// Art rasterised in the background is kept in the data folder (<see cref="ArtCache"/>) and taken from there on
+    /// later starts. The window host turns this on.
+    /// </summary>
+    public bool CachesArt { get; set; }
 
     public string PathOf(string relative) => _game.Paths.Asset(relative);
     public bool Exists(string relative) => File.Exists(PathOf(relative));
@@ -33,6 +44,7 @@ public sealed class AssetLibrary
         if (RasteriseInBackground && width > 0 && height > 0 && (long)width * height <= Texture.MaxDecodedBytes / 4 && File.Exists(path))
         {
             s = new Sprite(RasteriseLater(relative, () => File.ReadAllTextAsync(path), width, height));
+            s.Texture.Remakes = () => Rasterise(File.ReadAllText(path), width, height);
             _svg[key] = s;
             return s;
         }
@@ -57,7 +69,11 @@ public sealed class AssetLibrary
     public Texture? RenderSvg(string name, string svg, int width, int height)
     {
         if (RasteriseInBackground && width > 0 && height > 0 && (long)width * height <= Texture.MaxDecodedBytes / 4)
-            return RasteriseLater(name, () => Task.FromResult(svg), width, height);
+        {
+            var later = RasteriseLater(name, () => Task.FromResult(svg), width, height);
+            later.Remakes = () => Rasterise(svg, width, height);
+            return later;
+        }
         try
         {
             var tex = SvgRaster.Render(svg, width, height);
@@ -74,16 +90,17 @@ public sealed class AssetLibrary
 
     Texture RasteriseLater(string relative, Func<Task<string>> read, int width, int height)
     {
-        var tex = new Texture(width, height) { Name = relative, Pending = true };
+        var tex = Texture.Later(width, height);
+        tex.Name = relative;
         var main = _game.MainThread;
         var log = _game.Log;
         main.IoStarted();
         _ = Task.Run(async () =>
         {
-            Texture? done = null;
+            byte[]? done = null;
             string? error = null;
             await Rasterisers.WaitAsync().ConfigureAwait(false);
-            try { done = SvgRaster.Render(await read().ConfigureAwait(false), width, height); }
+            try { done = Rasterise(await read().ConfigureAwait(false), width, height); }
             catch (Exception e) { error = e.Message; }
             finally { Rasterisers.Release(); }
             main.Post(() =>
@@ -94,17 +111,28 @@ public sealed class AssetLibrary
                     log.Warn(error == null ? $"picture {relative} not found or unreadable" : $"picture {relative} not rendered: {error}");
                     return;
                 }
-                Buffer.BlockCopy(done.Pixels, 0, tex.Pixels, 0, tex.Pixels.Length);
-                tex.Pending = false;
-                tex.Apply();
+                tex.Arrived(done);
             });
         });
         return tex;
     }
 
-    /// <summary>Warms the SVG library up on a worker thread, so the first picture a screen asks for is not also the slowest.</summary>
-    public static void WarmUp() => Task.Run(() =>
+    /// <summary>The SVG's pixels at this size: kept by an earlier run (<see cref="CachesArt"/>), else rasterised and kept.</summary>
+    byte[]? Rasterise(string svg, int width, int height)
     {
+        if (CachesArt && _cache.Read(svg, width, height) is { } kept) return kept;
+        var t = SvgRaster.Render(svg, width, height);
+        if (t != null && CachesArt) _cache.Write(svg, t);
+        return t?.Pixels;
+    }
+
+    /// <summary>
+    /// Warms the SVG library up on a worker thread, so the first picture a screen asks for is not also the slowest;
+    /// not when the art cache in <paramref name="dataDir"/> has pictures (a later start needs the library seldom).
+    /// </summary>
+    public static void WarmUp(string dataDir) => Task.Run(() =>
+    {
+        if (ArtCache.HasEntries(dataDir)) return;
         try { SvgRaster.Render("<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><circle cx='2' cy='2' r='2'/></svg>", 4, 4); }
         catch (Exception) { /* only a warm-up */ }
     });
@@ -115,10 +143,15 @@ public sealed class AssetLibrary
         if (_images.TryGetValue(relative, out var s)) return s;
         Texture? tex = null;
         string? why = "not found";
-        try { if (Exists(relative)) tex = Texture.Decode(File.ReadAllBytes(PathOf(relative)), out why); }
+        var path = PathOf(relative);
+        try { if (File.Exists(path)) tex = Texture.Decode(File.ReadAllBytes(path), out why); }
         catch (Exception e) { why = e.Message; }
         if (tex == null) _game.Log.Warn($"picture {relative} not loaded: {why}");
-        else tex.Name = relative;
+        else
+        {
+            tex.Name = relative;
+            tex.Remakes = () => Texture.Decode(File.ReadAllBytes(path))?.Pixels;
+        }
         s = tex == null ? null : new Sprite(tex);
         _images[relative] = s;
         return s;

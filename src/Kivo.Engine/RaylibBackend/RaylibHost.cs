@@ -135,7 +135,7 @@ public sealed class RaylibHost
         var registry = new ScreenRegistry();
         register(registry);
 
-        AssetLibrary.WarmUp(); // overlaps the window's opening
+        AssetLibrary.WarmUp(_opt.DataDir); // overlaps the window's opening
         Raylib.SetTraceLogLevel(LibraryLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow); // round shapes smooth their own edges: no multisampling
         Raylib.InitWindow(_opt.Portrait ? _opt.Height : _opt.Width, _opt.Portrait ? _opt.Width : _opt.Height, _opt.Title);
@@ -162,6 +162,7 @@ public sealed class RaylibHost
         game.Log.Info($"window {_opt.Width}x{_opt.Height}, audio {(audio.Available ? "on" : "off")}");
         if (!audio.Available) game.Log.Warn("no sound device: the app plays no sound");
         game.Assets.RasteriseInBackground = true;
+        game.Assets.CachesArt = true;
         game.Display.OrientationChanged += () => FitWindowToOrientation(game.Display);
         game.SetReachabilitySource(static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
             ? Reachability.LocalNetwork : Reachability.NotReachable);

@@ -17,6 +17,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // whether every pixel has full alpha, for the version it was found for (found when first asked)
         public bool Opaque;
         public int OpaqueVersion = -1;
+        // the picture's only copy (its CPU one was let go): kept while unused, as making it again costs a frame
+        public bool Only;
     }
 
     readonly Dictionary<int, Gpu> _textures = new();
@@ -337,8 +339,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     static bool AllOpaque(byte[] rgba)
     {
-        for (int i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 255) return false;
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu; // the fourth byte of a pixel
+        foreach (uint px in MemoryMarshal.Cast<byte, uint>(rgba))
+            if ((px & alpha) != alpha) return false;
         return true;
     }
 
@@ -440,6 +443,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             g.Version = t.Version;
         }
         g.LastUsed = _frame;
+        if (sent && t.Remakes != null)
+        {
+            Opaque(g, t); // asked of the pixels while they are here
+            g.Only = t.DropPixels();
+        }
         return g;
     }
 
@@ -472,7 +480,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (_textures.Remove(released, out var gone)) Raylib.UnloadTexture(gone.Tex);
         if (_frame % 300 != 0) return;
         foreach (var (id, g) in _textures.ToArray())
-            if (_frame - g.LastUsed > 600)
+            if (_frame - g.LastUsed > 600 && !g.Only)
             {
                 Raylib.UnloadTexture(g.Tex);
                 _textures.Remove(id);

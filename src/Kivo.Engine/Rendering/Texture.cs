@@ -4,7 +4,8 @@ namespace Kivo.Engine.Rendering;
 
 /// <summary>
 /// A picture in CPU memory (RGBA, 8 bits a channel, rows top-down). The window uploads it on first use and again
-/// after <see cref="Apply"/>; headless, it stays in memory so tests can read pixels.
+/// after <see cref="Apply"/>; headless, it stays in memory so tests can read pixels. A picture that can be made again
+/// (<see cref="Remakes"/>: the assets' art) lets the window drop its CPU copy once the GPU has it.
 /// </summary>
 public sealed class Texture
 {
@@ -23,18 +24,71 @@ public sealed class Texture
         if (size > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"texture {width}x{height} is too large");
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[size];
-        if (Pixels.LongLength != size) throw new ArgumentException("pixel buffer size does not match");
+        _pixels = rgba ?? new byte[size];
+        if (_pixels.LongLength != size) throw new ArgumentException("pixel buffer size does not match");
         Id = Interlocked.Increment(ref _nextId);
+    }
+
+    Texture(int width, int height, bool pending)
+    {
+        Width = width;
+        Height = height;
+        Pending = pending;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>A picture whose pixels are still being made elsewhere: no memory until they arrive (<see cref="Arrived"/>).</summary>
+    internal static Texture Later(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || ByteSize(width, height) > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"texture {width}x{height} is not a size");
+        return new Texture(width, height, pending: true);
     }
 
     static long ByteSize(int width, int height) => (long)width * height * 4;
 
+    byte[]? _pixels;
+
     public int Id { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels; made again when the window dropped them, transparent while <see cref="Pending"/>.</summary>
+    public byte[] Pixels => _pixels ??= (Pending ? null : Remade()) ?? new byte[ByteSize(Width, Height)];
+
     public string Name { get; set; } = "";
+
+    /// <summary>Makes the pixels again (the art's rasterising or decoding); set, the window keeps no CPU copy.</summary>
+    internal Func<byte[]?>? Remakes { get; set; }
+
+    /// <summary>Whether the CPU copy is there (false once dropped, or while pending).</summary>
+    internal bool HasPixels => _pixels != null;
+
+    byte[]? Remade()
+    {
+        try
+        {
+            var p = Remakes?.Invoke();
+            return p != null && p.LongLength == ByteSize(Width, Height) ? p : null;
+        }
+        catch (Exception) { return null; } // transparent rather than a crash in the frame that needed them
+    }
+
+    /// <summary>Lets the CPU copy go when it can be made again; the GPU keeps the picture.</summary>
+    internal bool DropPixels()
+    {
+        if (Remakes == null || Pending || _pixels == null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    /// <summary>The pending picture's pixels, taken over as they are (no copy).</summary>
+    internal void Arrived(byte[] rgba)
+    {
+        if (rgba.LongLength != ByteSize(Width, Height)) throw new ArgumentException("pixel buffer size does not match");
+        _pixels = rgba;
+        Pending = false;
+        Version++;
+    }
 
     /// <summary>Bumped by <see cref="Apply"/>; the renderer re-uploads when it changes.</summary>
     public int Version { get; private set; }
@@ -66,8 +120,12 @@ public sealed class Texture
         }
     }
 
-    /// <summary>Marks the pixels changed so the window uploads them again.</summary>
-    public void Apply() => Version++;
+    /// <summary>Marks the pixels changed so the window uploads them again (changed, they can no longer be made again).</summary>
+    public void Apply()
+    {
+        Version++;
+        Remakes = null;
+    }
 
     static readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
 
