@@ -57,7 +57,12 @@ public sealed class FontFace
 
     public static FontFace Load(string path)
     {
-        try { return SKData.Create(path) is { Size: > 0 } data ? new FontFace(data, path) : new FontFace(null, null); }
+        try
+        {
+            // a file system that cannot map the file gets a copy in memory
+            var data = SKData.Create(path) ?? SKData.CreateCopy(File.ReadAllBytes(path));
+            return data is { Size: > 0 } ? new FontFace(data, path) : new FontFace(null, null);
+        }
         catch (Exception) { return new FontFace(null, null); }
     }
 
