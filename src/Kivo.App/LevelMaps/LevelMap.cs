@@ -27,14 +27,11 @@ public abstract class LevelMap(LevelMapLook look, int levels) : Component
 
     protected override void Awake()
     {
-        level_con = GameObject.FindDeep("level_con");
-        _templates = LevelMapScreen.Templates(GameObject);
-        down_loading = GameObject.FindDeep("down_loading");
-        level_text = GameObject.FindDeep("level_text")?.GetComponent<Text>();
-        level_timu_text = GameObject.FindDeep("level_timu_text")?.GetComponent<Text>();
-        _scroll = GameObject.FindDeep("level_scroll")?.GetComponent<ScrollView>();
-        GameObject.FindDeep("home_btn")?.GetComponent<Button>()?.OnClick.AddListener(goMain);
-        GameObject.FindDeep(MapLook.SheetButton)?.GetComponent<Button>()?.OnClick.AddListener(downTikuInfo);
+        if (GetComponent<LevelMapParts>() is not { } parts) return;
+        (level_con, down_loading, level_text, level_timu_text, _scroll) = (parts.Tiles, parts.Preparing, parts.Passed, parts.Next, parts.Scroll);
+        _templates = parts.Template;
+        parts.Home?.OnClick.AddListener(goMain);
+        parts.Sheet?.OnClick.AddListener(downTikuInfo);
     }
 
     protected override void Start()

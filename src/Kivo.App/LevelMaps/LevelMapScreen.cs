@@ -14,7 +14,7 @@ public sealed record LevelMapLook(string Title, string PassedLabel, string Sheet
 /// <summary>
 /// The one layout of the level maps: a home button and the title, a progress card (levels passed, the next level,
 /// the worksheet button), the tiles in a scrolling grid "level_con", the three tile templates and the
-/// preparing panel "down_loading". The map's component finds its parts by these names.
+/// preparing panel "down_loading"; the canvas keeps them in its <see cref="LevelMapParts"/> for the map's component.
 /// </summary>
 public static class LevelMapScreen
 {
@@ -28,7 +28,7 @@ public static class LevelMapScreen
         if (game.Display.IsPortrait) game.Display.LockLandscape();
         var canvas = game.CreateCanvas(background: QuickCalcLook.Sky);
         canvas.Backdrop(false);
-        canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
+        var home = canvas.IconButton("home_btn", "首页", "home.svg", QuickCalcLook.Blue, new RectF(40, 26, 210, 110));
         var title = canvas.AddText("title_text", look.Title, 72, QuickCalcLook.Ink).At(new RectF(560, 26, 800, 110));
         title.Bold = true;
 
@@ -36,10 +36,12 @@ public static class LevelMapScreen
         var info = canvas.AddPanel("progress", Color.White, 40).GameObject.At(new RectF(40, 166, 1840, 130));
         info.Icon("star", "star.svg", new RectF(30, 25, 80, 80));
         info.AddText("passed_label", look.PassedLabel, 40, QuickCalcLook.Soft, TextAlign.Left).At(new RectF(130, 0, 170, 130));
-        info.AddText("level_text", "0", 64, QuickCalcLook.Orange, TextAlign.Left).At(new RectF(300, 0, 260, 130)).Bold = true;
+        var passedText = info.AddText("level_text", "0", 64, QuickCalcLook.Orange, TextAlign.Left).At(new RectF(300, 0, 260, 130));
+        passedText.Bold = true;
         info.AddText("next_label", "下一关", 40, QuickCalcLook.Soft, TextAlign.Left).At(new RectF(600, 0, 150, 130));
-        info.AddText("level_timu_text", "第1关", 64, QuickCalcLook.Blue, TextAlign.Left).At(new RectF(750, 0, 340, 130)).Bold = true;
-        info.IconButton(look.SheetButton, look.SheetCaption, "print.svg", QuickCalcLook.Green, new RectF(1400, 15, 410, 100), 44);
+        var nextText = info.AddText("level_timu_text", "第1关", 64, QuickCalcLook.Blue, TextAlign.Left).At(new RectF(750, 0, 340, 130));
+        nextText.Bold = true;
+        var sheet = info.IconButton(look.SheetButton, look.SheetCaption, "print.svg", QuickCalcLook.Green, new RectF(1400, 15, 410, 100), 44);
 
         var sv = canvas.AddScrollView("level_scroll").At(new RectF(40, 320, 1840, 730));
         var content = sv.Content!;
@@ -56,7 +58,7 @@ public static class LevelMapScreen
         grid.Padding(GridPadding);
 
         var templates = canvas.AddGroup("templates");
-        BuildTiles(templates);
+        var (passed, next, locked) = BuildTiles(templates);
         templates.SetActive(true);
 
         var loading = canvas.AddPanel("down_loading", new Color(20, 30, 60, 150), 0, shadow: false).GameObject;
@@ -66,21 +68,12 @@ public static class LevelMapScreen
         card.Icon("print", "print.svg", new RectF(40, 80, 100, 100), QuickCalcLook.Blue).Color = QuickCalcLook.Blue;
         card.AddText("Text", look.PreparingText, 52, QuickCalcLook.Ink).At(new RectF(160, 0, 520, 260));
         loading.SetActive(false);
-        return canvas;
-    }
-
-    /// <summary>The template of each kind under the canvas, or none.</summary>
-    public static Func<LevelTile, GameObject?> Templates(GameObject root)
-    {
-        var passed = root.FindDeep(PassedTemplate);
-        var next = root.FindDeep(NextTemplate);
-        var locked = root.FindDeep(LockedTemplate);
-        return kind => kind switch
+        canvas.AddComponent(new LevelMapParts
         {
-            LevelTile.Passed => passed,
-            LevelTile.Next => next,
-            _ => locked,
-        };
+            Home = home, Sheet = sheet, Passed = passedText, Next = nextText, Scroll = sv, Tiles = content, Preparing = loading,
+            PassedTemplate = passed, NextTemplate = next, LockedTemplate = locked,
+        });
+        return canvas;
     }
 
     /// <summary>The map opens where the player is: the next tile in view, its badge gently bouncing.</summary>
@@ -99,7 +92,7 @@ public static class LevelMapScreen
     }
 
     /// <summary>The three tile kinds, told apart by colour, symbol and size of the number; each has a button.</summary>
-    static void BuildTiles(GameObject parent)
+    static (GameObject Passed, GameObject Next, GameObject Locked) BuildTiles(GameObject parent)
     {
         // passed: green with a tick, its number on top
         var passed = parent.AddChild(PassedTemplate);
@@ -146,5 +139,6 @@ public static class LevelMapScreen
         ln.Bold = true;
         locked.AddComponent<Button>();
         locked.SetActive(false);
+        return (passed, next, locked);
     }
 }
