@@ -22,7 +22,7 @@ internal static class HiddenInside
     {
         ref readonly var c = ref cmds[i];
         if (c.Kind != DrawKind.RoundRect || c.Rotation != 0) return false;
-        float r = Math.Clamp(c.Radius, 0, MathF.Min(c.W, c.H) / 2);
+        float r = Math.Clamp(c.Radius, 0, MathF.Max(0, MathF.Min(c.W, c.H) / 2));
         var hole = new RectF(c.X + r, c.Y + r, c.W - 2 * r, c.H - 2 * r);
         for (int j = i + 1; j < cmds.Length && j <= i + LookAhead; j++)
         {
@@ -38,7 +38,7 @@ internal static class HiddenInside
     {
         if (hole.W < 0 || hole.H < 0) return false;
         var box = new RectF(o.X, o.Y, o.W, o.H);
-        float r = o.Kind == DrawKind.RoundRect ? Math.Clamp(o.Radius, 0, MathF.Min(o.W, o.H) / 2) : 0;
+        float r = o.Kind == DrawKind.RoundRect ? Math.Clamp(o.Radius, 0, MathF.Max(0, MathF.Min(o.W, o.H) / 2)) : 0;
         // the shape shrunk by the margin is convex: a rectangle is inside when its corners are
         return In(new Vector2(hole.X, hole.Y), box, r, margin) && In(new Vector2(hole.Right, hole.Y), box, r, margin)
             && In(new Vector2(hole.X, hole.Bottom), box, r, margin) && In(new Vector2(hole.Right, hole.Bottom), box, r, margin);
@@ -48,7 +48,9 @@ internal static class HiddenInside
     {
         if (r < margin)
             return p.X >= o.X + margin && p.X <= o.Right - margin && p.Y >= o.Y + margin && p.Y <= o.Bottom - margin;
-        var q = new Vector2(Math.Clamp(p.X, o.X + r, o.Right - r), Math.Clamp(p.Y, o.Y + r, o.Bottom - r));
+        // a pill's or circle's X + r may round past Right - r: keep the bounds in order
+        float left = o.X + r, top = o.Y + r;
+        var q = new Vector2(Math.Clamp(p.X, left, MathF.Max(left, o.Right - r)), Math.Clamp(p.Y, top, MathF.Max(top, o.Bottom - r)));
         return Vector2.Distance(p, q) <= r - margin;
     }
 }

@@ -45,4 +45,19 @@ public class HiddenInsideTests
     {
         Assert.True(Card(look).All(c => !c.Hidden), why);
     }
+
+    [Theory]
+    [InlineData(40.3f, 40.3f, 20.15f)] // a round badge: X + r may round past Right - r
+    [InlineData(-4f, 30f, 8f)]          // a bar squeezed to a negative width
+    public void Round_and_degenerate_covers_never_break_the_drawing(float w, float h, float radius)
+    {
+        var cmds = new DrawCmd[2];
+        for (int k = 0; k < 2000; k++)
+        {
+            float x = 900 + k * 0.0371f, y = 300 + k * 0.0173f;
+            cmds[0] = new DrawCmd { Kind = DrawKind.RoundRect, X = x - 2, Y = y - 2, W = w + 4, H = h + 4, Radius = radius + 2, Color = Color.Black.WithAlpha(0.1f) };
+            cmds[1] = new DrawCmd { Kind = DrawKind.RoundRect, X = x, Y = y, W = w, H = h, Radius = radius, Color = Color.White };
+            HiddenInside.Middle(cmds, 0, 1.5f);
+        }
+    }
 }
