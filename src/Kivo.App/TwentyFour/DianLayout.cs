@@ -47,21 +47,22 @@ public static class DianLayout
         // ---- top bar: a group without a face of its own, so the sky shows through
         var bar = canvas.AddGroup("top_bar").Place(Anchor.Top, 0, 0, W, portrait ? 340 : 150);
         var hd = HeaderLayout.For(portrait);
-        bar.IconButton("homeBtn", "首页", "home.svg", QuickCalcLook.Blue, hd.Home);
+        var home = bar.IconButton("homeBtn", "首页", "home.svg", QuickCalcLook.Blue, hd.Home);
         var (mainLabel, mainIcon) = kind switch
         {
             DianScreenKind.Solo => ("关卡", "map.svg"),
             DianScreenKind.Net => ("大厅", "globe.svg"),
             _ => ("菜单", "grid.svg"),
         };
-        bar.IconButton("mainBtn", mainLabel, mainIcon, QuickCalcLook.Lilac, hd.Main);
+        var main = bar.IconButton("mainBtn", mainLabel, mainIcon, QuickCalcLook.Lilac, hd.Main);
 
         var titleText = bar.AddText("title_text", title, 64, QuickCalcLook.Ink).At(hd.Title);
         titleText.Bold = true;
         titleText.AutoShrink = true;
 
-        bar.Pill("time_chip", "time_text", "clock.svg", hd.Time, QuickCalcLook.Ink).Value = "300";
-        bar.Pill("score_chip", "score_text", "star.svg", hd.Score, QuickCalcLook.Orange);
+        var clock = bar.Pill("time_chip", "time_text", "clock.svg", hd.Time, QuickCalcLook.Ink);
+        clock.Value = "300";
+        var score = bar.Pill("score_chip", "score_text", "star.svg", hd.Score, QuickCalcLook.Orange);
 
         if (kind == DianScreenKind.Solo)
         {
@@ -113,12 +114,13 @@ public static class DianLayout
         // ---- operator keys, reset and skip
         string[] opNames = ["jia_btn", "jian_btn", "cheng_btn", "chu_btn"];
         string[] opGlyphs = ["+", "−", "×", "÷"];
+        var ops = new Button[4];
         for (int i = 0; i < 4; i++)
         {
             Vector2 at; float size;
             if (portrait) { size = 210; at = new(40 + 25 + i * (size + 40), 1130); }
             else { size = 215; at = new(1430 + (i % 2) * (size + 25), 175 + (i / 2) * (size + 25)); }
-            var b = canvas.AddButton(opNames[i], opGlyphs[i], null, OperatorColors[i], 130);
+            var b = ops[i] = canvas.AddButton(opNames[i], opGlyphs[i], null, OperatorColors[i], 130);
             b.Place(Anchor.TopLeft, at.X, at.Y, size, size);
             var img = b.GameObject.GetComponent<Image>()!;
             img.Circle = true;
@@ -130,8 +132,8 @@ public static class DianLayout
         RectF czRect, nextRect;
         if (portrait) { czRect = new(40, 1390, (W - 120) / 2, 150); nextRect = new(80 + (W - 120) / 2, 1390, (W - 120) / 2, 150); }
         else { czRect = new(1430, 665, 215, 110); nextRect = new(1670, 665, 215, 110); }
-        canvas.Key("cz_btn", "重置", Color.Hex("#FFE3E3"), QuickCalcLook.Red, czRect, 52);
-        canvas.Key("next_btn", "跳过", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), nextRect, 52);
+        var reset = canvas.Key("cz_btn", "重置", Color.Hex("#FFE3E3"), QuickCalcLook.Red, czRect, 52);
+        var skip = canvas.Key("next_btn", "跳过", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), nextRect, 52);
 
         // ---- below: a one-line hint; the solo game and the review a goal panel, the challenge its time, friend and list
         bool net = kind == DianScreenKind.Net;
@@ -144,9 +146,10 @@ public static class DianLayout
             ht.AutoShrink = true;
             ht.Wrap = false;
         }
+        Button? topBook = null;
         if (net)
         {
-            canvas.IconButton("catbookBtn", "本局错题", "book.svg", QuickCalcLook.Orange,
+            topBook = canvas.IconButton("catbookBtn", "本局错题", "book.svg", QuickCalcLook.Orange,
                 portrait ? new RectF(40, 1740, W - 80, 120) : new RectF(1430, 800, 455, 110), 44);
             var timeAt = portrait ? new Vector2(40, 1590) : new Vector2(980, 932);
             Chip(canvas, "gametime_chip", "gametime_text", "0.000", "用时", Theme.Primary, timeAt, portrait ? 330 : 400, portrait ? 120 : 96);
@@ -180,7 +183,14 @@ public static class DianLayout
         var toast = canvas.AddToast("hd_status", 760, 140);
         toast.Place(Anchor.TopLeft, tableRect.X + tableRect.W / 2 - 380, tableRect.Y + tableRect.H / 2 - 70, 760, 140);
 
-        BuildResultPanel(canvas, kind, portrait);
+        var result = BuildResultPanel(canvas, kind, portrait);
+        canvas.AddComponent(new DianBoard
+        {
+            Jia = ops[0], Jian = ops[1], Cheng = ops[2], Chu = ops[3], Reset = reset, Skip = skip,
+            Score = score, Clock = clock, QuestionsLeft = left, Answer = daan, Cards = timu, CardTemplate = item,
+            Result = result.Root, Book = topBook ?? result.Book, ScorePop = fab.GameObject, Status = toast,
+            Home = home, Main = main, PanelHome = result.Home, PanelMain = result.Main,
+        });
         return canvas;
     }
 
@@ -322,7 +332,7 @@ public static class DianLayout
         go.Size = new(w, h);
     }
 
-    static void BuildResultPanel(GameObject canvas, DianScreenKind kind, bool portrait)
+    static (GameObject Root, Button? Book, Button Main, Button Home) BuildResultPanel(GameObject canvas, DianScreenKind kind, bool portrait)
     {
         var root = canvas.AddGroup("gamescore");
         root.Fill();
@@ -388,11 +398,13 @@ public static class DianLayout
         float bh = 120, gap = 24, hgt = y + 30 + bh + 48;
         panel.Place(0, portrait ? 40 : 50, W, hgt);
         float each = (W - 80 - (btns.Count - 1) * gap) / btns.Count;
+        var made = new Button[btns.Count];
         for (int i = 0; i < btns.Count; i++)
         {
             var (name, label, icon, color) = btns[i];
-            panel.IconButton(name, label, icon, color, new RectF(40 + i * (each + gap), hgt - bh - 48, each, bh), 44);
+            made[i] = panel.IconButton(name, label, icon, color, new RectF(40 + i * (each + gap), hgt - bh - 48, each, bh), 44);
         }
         root.SetActive(false);
+        return (root, net ? null : made[0], made[1], made[2]);
     }
 }

@@ -78,27 +78,13 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
     protected override void Awake()
     {
         kivoController = Game.Kivo();
-        next_btn = ButtonNamed("next_btn");
-        cz_btn = ButtonNamed("cz_btn");
-        jia_btn = ButtonNamed("jia_btn");
-        jian_btn = ButtonNamed("jian_btn");
-        cheng_btn = ButtonNamed("cheng_btn");
-        chu_btn = ButtonNamed("chu_btn");
-        // the castle's board shows no score, result panel, book button or score pop of its own
-        score_text = NamedOptional("score_text")?.GetComponent<Text>();
-        time_text = TextNamed("time_text");
-        timu_num_text = TextNamed("timu_num_text");
-        daan_input = TextNamed("daan_input");
-        timu_con = Named("timu_con");
-        dian_item = Named("dian_item");
-        gamescore = NamedOptional("gamescore");
-        catbookBtn = NamedOptional("catbookBtn");
-        df_fab = NamedOptional("df_fab");
-        hd_status = Named("hd_status")?.GetComponent<Toast>();
+        if (GetComponent<DianBoard>() is not { } b) return;
+        (next_btn, cz_btn, jia_btn, jian_btn, cheng_btn, chu_btn) = (b.Skip, b.Reset, b.Jia, b.Jian, b.Cheng, b.Chu);
+        (score_text, time_text, timu_num_text, daan_input) = (b.Score, b.Clock, b.QuestionsLeft, b.Answer);
+        (timu_con, dian_item, gamescore, catbookBtn, df_fab, hd_status) = (b.Cards, b.CardTemplate, b.Result, b.Book?.GameObject, b.ScorePop, b.Status);
     }
 
     protected GameObject? Named(string name) => GameObject.FindDeep(name);
-    protected GameObject? NamedOptional(string name) => GameObject.FindDeepOptional(name);
     protected Text? TextNamed(string name) => Named(name)?.GetComponent<Text>();
     protected Button? ButtonNamed(string name) => Named(name)?.GetComponent<Button>();
 
@@ -537,10 +523,13 @@ public abstract class DianPlayScreen : Component, IDianRulesHost
         cz_btn?.OnClick.AddListener(czBtn);
         next_btn?.OnClick.AddListener(nextBtn);
         // the castle's board leaves these to its own bar and panels
-        NamedOptional("homeBtn")?.GetComponent<Button>()?.OnClick.AddListener(homeBtn);
-        NamedOptional("panel_homeBtn")?.GetComponent<Button>()?.OnClick.AddListener(homeBtn);
-        NamedOptional("mainBtn")?.GetComponent<Button>()?.OnClick.AddListener(mainBtn);
-        NamedOptional("panel_mainBtn")?.GetComponent<Button>()?.OnClick.AddListener(mainBtn);
+        if (GetComponent<DianBoard>() is { } b)
+        {
+            b.Home?.OnClick.AddListener(homeBtn);
+            b.PanelHome?.OnClick.AddListener(homeBtn);
+            b.Main?.OnClick.AddListener(mainBtn);
+            b.PanelMain?.OnClick.AddListener(mainBtn);
+        }
         catbookBtn?.GetComponent<Button>()?.OnClick.AddListener(catbook);
     }
 

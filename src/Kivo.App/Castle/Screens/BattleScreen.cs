@@ -70,7 +70,7 @@ public static class BattleScreen
         sounds.deleteClip = CastleSounds.KeyDelete;
         sounds.skipClip = CastleSounds.KeySkip;
 
-        TopBar(canvas, BattleKind.Susuan, () => GoHome(game));
+        var (mapButton, clock, level) = TopBar(canvas, BattleKind.Susuan, () => GoHome(game));
         var mode = canvas.AddComponent<SusuanDefenseGame>();
         mode.battleSystem = battle;
         mode.levelMonsterConfig = catalog;
@@ -80,8 +80,8 @@ public static class BattleScreen
         mode.totalQuestionText = total;
         mode.answeredText = answered;
         mode.scoreText = score;
-        mode.timeText = game.Find("Canvas/top/time_pill/time_text")?.GetComponent<Text>();
-        mode.level_text = game.Find("Canvas/top/level_text")?.GetComponent<Text>();
+        mode.timeText = clock;
+        mode.level_text = level;
         mode.skipText = keys.Skip?.Label;
         mode.numberButtons.AddRange(keys.Digits);
         mode.deleteButton = keys.Delete;
@@ -89,7 +89,7 @@ public static class BattleScreen
         mode.skipButton = keys.Skip;
         battle.susuanDefenseGame = mode;
 
-        if (game.Find("Canvas/top/map_btn")?.GetComponent<Button>() is { } map) map.OnClick.AddListener(mode.goLeveleBtn);
+        mapButton.OnClick.AddListener(mode.goLeveleBtn);
         ResultPanels.Build(canvas, mode.catBook, mode.goLeveleBtn, () => GoHome(game));
     }
 
@@ -135,28 +135,35 @@ public static class BattleScreen
 
         string[] ops = ["jia_btn", "jian_btn", "cheng_btn", "chu_btn"];
         string[] labels = ["+", "−", "×", "÷"];
+        var keys = new Button[4];
         for (int i = 0; i < 4; i++)
         {
             var r = new RectF(1290 + (i % 2) * 300, BoardTop + 24 + (i / 2) * 150, 280, 132);
-            canvas.Key(ops[i], labels[i], DianLayout.OperatorColors[i], Color.White, r, 84);
+            keys[i] = canvas.Key(ops[i], labels[i], DianLayout.OperatorColors[i], Color.White, r, 84);
         }
-        canvas.Key("cz_btn", "重来", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), new RectF(1290, BoardTop + 334, 280, 120), 50);
-        canvas.Key("next_btn", "跳过", Color.Hex("#FFE3DE"), Theme.Red, new RectF(1590, BoardTop + 334, 280, 120), 50);
+        var reset = canvas.Key("cz_btn", "重来", Color.Hex("#FFF0C4"), Color.Hex("#B7791F"), new RectF(1290, BoardTop + 334, 280, 120), 50);
+        var skip = canvas.Key("next_btn", "跳过", Color.Hex("#FFE3DE"), Theme.Red, new RectF(1590, BoardTop + 334, 280, 120), 50);
 
         var toast = canvas.AddToast("hd_status", 700, 130);
         toast.GameObject.Place(0, 40, 700, 130);
 
-        LoadFailPanel(canvas);
-        TopBar(canvas, BattleKind.Dian24, () => GoHome(game));
+        var back = LoadFailPanel(canvas);
+        var (mapButton, clock, _) = TopBar(canvas, BattleKind.Dian24, () => GoHome(game));
+        // the castle's board has no score, result panel, book button or score pop of its own
+        canvas.AddComponent(new DianBoard
+        {
+            Jia = keys[0], Jian = keys[1], Cheng = keys[2], Chu = keys[3], Reset = reset, Skip = skip,
+            Clock = clock, QuestionsLeft = total, Answer = input, Cards = con, CardTemplate = item, Status = toast,
+        });
         var mode = canvas.AddComponent<DianDefenseGame>();
         mode.battleSystem = battle;
         mode.levelMonsterConfig = catalog;
         battle.DianDefenseGame = mode;
         mode.BindButtons();
-        if (game.Find("Canvas/top/map_btn")?.GetComponent<Button>() is { } map) map.OnClick.AddListener(mode.goLeveleBtn);
-        if (game.Find("Canvas/load_fail/card/back_btn")?.GetComponent<Button>() is { } back) back.OnClick.AddListener(mode.goLeveleBtn);
+        mapButton.OnClick.AddListener(mode.goLeveleBtn);
+        back.OnClick.AddListener(mode.goLeveleBtn);
         ResultPanels.Build(canvas, mode.catBook, mode.goLeveleBtn, () => GoHome(game));
-        game.Find("Canvas/hd_status")?.SetAsLastSibling();
+        toast.GameObject.SetAsLastSibling();
     }
 
     static (GameObject Canvas, BattleField.Parts Parts) Common(Game game, BattleKind kind)
@@ -212,7 +219,7 @@ public static class BattleScreen
     }
 
     /// <summary>Home and map buttons on the left, the level and the clock in the middle.</summary>
-    static void TopBar(GameObject canvas, BattleKind kind, Action goHome)
+    static (Button Map, Text Clock, Text Level) TopBar(GameObject canvas, BattleKind kind, Action goHome)
     {
         var top = canvas.AddChild("top");
         top.Place(Anchor.Top, 0, 0, 1920, 160);
@@ -232,9 +239,11 @@ public static class BattleScreen
         lv.Bold = true;
         lv.OutlineWidth = 4;
         lv.OutlineColor = CastleLook.Ink.WithAlpha(0.55f);
+        return (map, t, lv);
     }
 
-    static void LoadFailPanel(GameObject canvas)
+    /// <summary>The panel shown when the questions could not be read; returns its way back.</summary>
+    static Button LoadFailPanel(GameObject canvas)
     {
         var dim = canvas.AddImage("load_fail", new Color(20, 30, 60, 150));
         dim.GameObject.Fill();
@@ -242,8 +251,10 @@ public static class BattleScreen
         card.Place(0, 0, 820, 440);
         card.AddTitle("title", DianCachedScreen.LoadFailedText).GameObject.Place(Anchor.Top, 0, 60, 700, 90);
         card.AddNote("note", "题目没有读出来，先回到关卡地图吧", Theme.Body).GameObject.Place(Anchor.Top, 0, 170, 720, 60);
-        card.AddBigButton("back_btn", "回到关卡", null, Theme.Primary).GameObject.Place(Anchor.Bottom, 0, -50, 420, Theme.ButtonHeight);
+        var back = card.AddBigButton("back_btn", "回到关卡", null, Theme.Primary);
+        back.GameObject.Place(Anchor.Bottom, 0, -50, 420, Theme.ButtonHeight);
         dim.GameObject.SetActive(false);
+        return back;
     }
 
     static void GoHome(Game game)
