@@ -33,10 +33,9 @@ public abstract class DianTableScreen : DianPlayScreen
             else game.Display.LockLandscape();
         }
         var canvas = DianLayout.Build(game, DianScreenKind.Note, portrait, title);
-        canvas.FindDeep("homeBtn")?.SetActive(false);
-        canvas.FindDeep("mainBtn")?.SetActive(false);
-        canvas.FindDeep("panel_homeBtn")?.SetActive(false);
-        canvas.FindDeep("panel_mainBtn")?.SetActive(false);
+        // the box ends the contest, not the student
+        if (canvas.GetComponent<DianBoard>() is { } board)
+            foreach (var b in new[] { board.Home, board.Main, board.PanelHome, board.PanelMain }) b?.GameObject.SetActive(false);
         if (canvas.FindDeep("goal_head")?.GetComponent<Text>() is { } head) head.Value = goal;
         AnswerRound.AddNetStatus(canvas);
         var screen = canvas.AddComponent<T>();

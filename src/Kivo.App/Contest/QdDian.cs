@@ -82,7 +82,7 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
 
     void Operators(bool shown)
     {
-        foreach (var name in new[] { "jia_btn", "jian_btn", "cheng_btn", "chu_btn", "cz_btn" }) GameObject.FindDeep(name)?.SetActive(shown);
+        foreach (var key in new[] { jia_btn, jian_btn, cheng_btn, chu_btn, cz_btn }) key?.GameObject.SetActive(shown);
     }
 
     // ---- the box's pushes

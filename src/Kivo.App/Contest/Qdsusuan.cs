@@ -46,17 +46,17 @@ public sealed class Qdsusuan : AnswerRound
         base.Awake();
         timu_text = Root.FindDeep("timu_text")?.GetComponent<Text>();
         daan_input = Root.FindDeep("daan_input")?.GetComponent<Text>();
-        success_btn = Root.FindDeep("success_btn")?.GetComponent<Button>();
+        var pad = Root.GetComponentInChildren<KeypadKeys>();
+        success_btn = pad?.Confirm;
         Action[] digits = [zeroClick, oneClick, twoClick, threeClick, fourClick, fiveClick, sixClick, sevenClick, eightClick, nineClick];
-        string[] names = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
-        for (int d = 0; d <= 9; d++) Key(names[d] + "_num_btn", digits[d]);
-        Key("del_btn", delClick);
-        Key("success_btn", successClick);
+        for (int d = 0; d < digits.Length && d < (pad?.Digits.Count ?? 0); d++) Key(pad!.Digits[d], digits[d]);
+        Key(pad?.Delete, delClick);
+        Key(pad?.Confirm, successClick);
     }
 
-    void Key(string name, Action click)
+    void Key(Button? b, Action click)
     {
-        if (Root.FindDeep(name)?.GetComponent<Button>() is not { } b) return;
+        if (b == null) return;
         b.OnClick.AddListener(click);
         keys.Add(b);
     }
