@@ -38,7 +38,7 @@ public class ArtCacheTests : IDisposable
         return s.Texture.Pixels;
     }
 
-    string[] Kept() => Directory.GetFiles(ArtCache.FolderIn(_data), "*.png");
+    string[] Kept() => Directory.GetFiles(ArtCache.FolderIn(_data), "*.png", SearchOption.AllDirectories);
 
     [Fact]
     public void A_later_start_takes_the_kept_picture_byte_for_byte()
@@ -53,6 +53,20 @@ public class ArtCacheTests : IDisposable
         blue.Fill(new Color(0, 0, 255));
         File.WriteAllBytes(file, blue.EncodePng());
         Assert.Equal(blue.Pixels, Start());
+    }
+
+    [Fact]
+    public void Another_build_s_pictures_are_cleared_when_this_build_keeps_its_first()
+    {
+        var old = Path.Combine(ArtCache.FolderIn(_data), "0123456789abcdef");
+        Directory.CreateDirectory(old);
+        var stale = new Texture(80, 60);
+        stale.Fill(new Color(0, 255, 0));
+        File.WriteAllBytes(Path.Combine(old, "card.png"), stale.EncodePng());
+        Assert.False(ArtCache.HasEntries(_data));
+        Assert.NotEqual(stale.Pixels, Start());
+        Assert.False(Directory.Exists(old));
+        Assert.Single(Kept());
     }
 
     [Fact]
