@@ -1,4 +1,5 @@
 using System.Text;
+using Kivo.App.BigScreen.Views;
 using Kivo.Engine;
 using Kivo.Engine.Scene;
 using Kivo.Engine.UI;
@@ -6,7 +7,7 @@ using Kivo.Engine.UI;
 namespace Kivo.App.BigScreen;
 
 /// <summary>
-/// Writes what the wall shows of the players (seat, name, points of every named tile) to the log when it
+/// Writes what the wall shows of the players (seat, name, points, or the time of a stopwatch tile) to the log when it
 /// changes, checked twice a second: the one way to tell from a lesson's logs what the class saw.
 /// </summary>
 public sealed class WallLog
@@ -23,7 +24,7 @@ public sealed class WallLog
         _line.Clear();
         // seat strip (answer rounds, buzzer seats) and the grid of a timed contest
         Add(game.FindOptional("Canvas/Score/Score_con"), "Item_title", "Score");
-        Add(game.FindOptional("Canvas/Time_con"), "name/xsname", "score/score");
+        AddGrid(game.FindOptional("Canvas/Time_con"));
         var line = _line.ToString();
         if (line == _last) return;
         _last = line;
@@ -40,6 +41,20 @@ public sealed class WallLog
             if (name.Length == 0) continue;
             if (_line.Length > 0) _line.Append(" | ");
             _line.Append(tile.Name).Append(' ').Append(name).Append(' ').Append(Value(tile, scorePath));
+        }
+    }
+
+    /// <summary>The grid's tiles by the parts their builder made: a score card's points, a stopwatch tile's time.</summary>
+    void AddGrid(GameObject? grid)
+    {
+        if (grid is not { ActiveInHierarchy: true }) return;
+        foreach (var tile in grid.Children)
+        {
+            if (!tile.ActiveSelf || tile.GetComponent<GridTile>() is not { } parts) continue;
+            var name = parts.Player?.Value ?? "";
+            if (name.Length == 0) continue;
+            if (_line.Length > 0) _line.Append(" | ");
+            _line.Append(tile.Name).Append(' ').Append(name).Append(' ').Append((parts.Points ?? parts.Seconds)?.Value ?? "");
         }
     }
 

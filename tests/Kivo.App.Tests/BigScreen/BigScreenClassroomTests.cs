@@ -181,6 +181,17 @@ public class BigScreenClassroomTests
     }
 
     [Fact]
+    public async Task The_stopwatch_grid_logs_each_student_with_the_time_and_looks_up_no_missing_part()
+    {
+        await using var room = Classroom.With(Classroom.Game("w", "7", time: "120"));
+        var screen = await Opened(room, "w", ScreenNames.DpJishi);
+        await room.Student("A1001", tablet: "1");
+        bool Logged(string text) => screen.Host.Log.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+        Assert.True(room.Run(() => Logged("players 1 张小明")), "the wall log never named the student: " + string.Join("; ", screen.Host.Log.Recent.TakeLast(5)));
+        Assert.False(Logged("lookup found nothing"), string.Join("; ", screen.Host.Log.Recent.Where(l => l.Contains("lookup found nothing"))));
+    }
+
+    [Fact]
     public async Task The_timed_ranking_key_counts_the_seconds_left_of_the_contest_the_console_opened()
     {
         await using var room = Classroom.With(Classroom.Game("t", "2", time: "300", bank: 10));
