@@ -20,7 +20,9 @@ public sealed class GameScoreBoard : Component
     static readonly Color BoardColor = Color.Hex("#1E2435"), SlotColor = Color.Hex("#2D3550"), DigitColor = Color.Hex("#FFD23D");
 
     readonly NetStatus net = new();
-    readonly List<Text> slots = [];
+    // set by the builder
+    List<Text> slots = [];
+    Image? background;
     Sequence? flips;
     public Text? title, netStatus;
     public GameObject? nonetinfo, row;
@@ -31,7 +33,8 @@ public sealed class GameScoreBoard : Component
     public static void Build(Game game)
     {
         var canvas = game.CreateCanvas();
-        canvas.AddImage("backgroud", BoardColor).GameObject.Fill();
+        var back = canvas.AddImage("backgroud", BoardColor);
+        back.GameObject.Fill();
         var size = game.Display.DesignSize;
         var title = canvas.AddText("title", "", 110, Color.White);
         title.Bold = true;
@@ -39,6 +42,7 @@ public sealed class GameScoreBoard : Component
         title.Place(Anchor.Top, 0, 70, size.X - 200, 150);
         var row = canvas.AddGroup("board");
         row.Place(0, 40, size.X - 120, MathF.Min(600, size.Y - 400));
+        var digits = new List<Text>(MaxDigits);
         for (int i = 0; i < MaxDigits; i++)
         {
             var slot = row.AddImage(SlotName(i), SlotColor).GameObject;
@@ -46,33 +50,30 @@ public sealed class GameScoreBoard : Component
             digit.Bold = true;
             digit.AutoShrink = true;
             digit.GameObject.Fill(10);
+            digits.Add(digit);
         }
         var status = canvas.AddGroup("status_bar");
         status.Place(Anchor.TopRight, -Theme.Margin, Theme.Margin, 300, 72);
-        status.AddChip("netStatus", ContestPage.NetDown, Theme.Danger, "wifi").Fill();
-        canvas.AddChip("nonetinfo", "未连接到课堂盒子", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -Theme.Margin, 640, 72);
+        var chip = status.AddChip("netStatus", ContestPage.NetDown, Theme.Danger, "wifi");
+        chip.GameObject.Fill();
+        var noNet = canvas.AddChip("nonetinfo", "未连接到课堂盒子", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -Theme.Margin, 640, 72);
         canvas.AddPopupMessagePanel(60, 1000);
-        game.CreateRoot("gamescore").AddComponent<GameScoreBoard>();
+        game.CreateRoot("gamescore").AddComponent(new GameScoreBoard
+        {
+            title = title, row = row, slots = digits, background = back,
+            netStatus = chip.GameObject.GetComponentInChildren<Text>(), nonetinfo = noNet.GameObject,
+        });
     }
 
     /// <summary>The slots are named as the design names its three: "one" (hundreds), "two", "three" (ones); longer scores add "four" on.</summary>
     static string SlotName(int i) => i switch { 0 => "one", 1 => "two", 2 => "three", _ => "d" + (i + 1).ToString(CultureInfo.InvariantCulture) };
 
-    protected override void Awake()
-    {
-        title = Find("Canvas/title")?.GetComponent<Text>();
-        row = Find("Canvas/board");
-        for (int i = 0; i < MaxDigits; i++)
-            if (row?.Find(SlotName(i) + "/digit")?.GetComponent<Text>() is { } t) slots.Add(t);
-        netStatus = NetStatus.FindText(Game);
-        nonetinfo = Find("Canvas/nonetinfo");
-        Lay(3);
-    }
+    protected override void Awake() => Lay(3);
 
     protected override void Start()
     {
         if (Game.Kivo() is not { } kivo) return;
-        if (kivo.Styling.dp_brandbg is { } bg && Find("Canvas/backgroud")?.GetComponent<Image>() is { } back) { back.Sprite = bg; back.Color = Color.White; }
+        if (kivo.Styling.dp_brandbg is { } bg && background is { } back) { back.Sprite = bg; back.Color = Color.White; }
         if (title is not null)
         {
             if (kivo.Styling.brandname_color.Length > 0) title.Color = BoxTheme.HexToColor(kivo.Styling.brandname_color) ?? Color.Black;
