@@ -27,25 +27,20 @@ public abstract class AnswerRound : Component, IAnswerRound
     public Text? score_user, time_text, netstatus, infoText;
     public GameObject? info, infoPrefab, nonetinfo;
 
-    /// <summary>The screen's canvas: the component sits on its own object beside the parts.</summary>
-    protected GameObject Root => Game.Find("Canvas")!;
+    /// <summary>The screen's widgets, set by the builder before the component wakes.</summary>
+    public AnswerRoundView? View { get; init; }
 
     protected override void Awake()
     {
         kivo = Game.Kivo();
-        score_user = Root.FindDeep("score_text")?.GetComponent<Text>();
-        time_text = Root.FindDeep("time_text")?.GetComponent<Text>();
-        info = Root.FindDeep("info");
-        infoText = info?.Find("info")?.GetComponent<Text>();
-        infoPrefab = Game.Find("popup_item");
-        nonetinfo = Root.FindDeep("nonetinfo");
-        netstatus = NetStatus.FindText(Game);
+        (score_user, time_text, info, infoText, infoPrefab, nonetinfo, netstatus) =
+            (View?.Score, View?.Clock, View?.Info, View?.InfoText, View?.Cover.Root, View?.Net.NoNet, View?.Net.Text);
     }
 
     protected override void Start()
     {
         infoPrefab?.SetActive(true);
-        if (infoPrefab?.FindDeep("who")?.GetComponent<Text>() is { } who) who.Value = ContestPage.Who(kivo);
+        if (View?.Cover.Who is { } who) who.Value = ContestPage.Who(kivo);
         if (kivo is null) { Log.Error("未找到 KivoGameController，无法开始抢答比赛"); return; }
         score = BoxReport.Int(Game, kivo.Contest.start_score, "start_score") ?? 0;
         SetText(score_user, NumText.Of(score));
@@ -115,7 +110,7 @@ public abstract class AnswerRound : Component, IAnswerRound
 
     /// <summary>The waiting cover of an answer round: who is playing, and that the teacher's question is coming.</summary>
     /// <param name="cardY">Where the card sits from the middle: up, to leave a status line below it readable.</param>
-    public static void AddWaitingCover(GameObject canvas, string note, float cardY = 0)
+    public static WaitingCover AddWaitingCover(GameObject canvas, string note, float cardY = 0)
     {
         var cover = canvas.AddGroup("popup_item");
         cover.Fill();
@@ -130,34 +125,42 @@ public abstract class AnswerRound : Component, IAnswerRound
         var who = card.AddText("who", "", Theme.Heading, Theme.Ink);
         who.Place(Anchor.Top, 0, 450, 1000, 70);
         who.AutoShrink = true;
+        return new WaitingCover(cover, who);
     }
 
     /// <summary>
     /// The network chip and the no-network notice of a contest screen, kept up to date every frame by the chip
     /// itself. Top left, where the practice screens have their home button: contest screens hide it.
     /// </summary>
-    public static void AddNetStatus(GameObject canvas)
+    public static NetParts AddNetStatus(GameObject canvas)
     {
         var status = canvas.AddGroup("status_bar");
         status.Place(Anchor.TopLeft, Theme.Margin, Theme.Margin, 280, 72);
-        status.AddChip("netStatus", ContestPage.NetDown, Theme.Danger, "wifi").Fill();
-        canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -20, 760, 72);
-        status.AddComponent<NetStatusChip>();
+        var chip = status.AddChip("netStatus", ContestPage.NetDown, Theme.Danger, "wifi");
+        chip.GameObject.Fill();
+        var noNet = canvas.AddChip("nonetinfo", "未连接到课堂盒子，请检查网络", Theme.Danger, "wifi").Place(Anchor.Bottom, 0, -20, 760, 72);
+        var parts = new NetParts(chip.GameObject.GetComponentInChildren<Text>(), noNet.GameObject);
+        status.AddComponent(new NetStatusChip { Parts = parts });
+        return parts;
     }
 }
+
+/// <summary>The network chip's text and the no-network notice of a contest screen.</summary>
+public sealed record NetParts(Text? Text, GameObject NoNet);
+
+/// <summary>The waiting cover ("popup_item") and its line saying who plays.</summary>
+public sealed record WaitingCover(GameObject Root, Text Who);
+
+/// <summary>What an answer round drives, as its screen's builder made them.</summary>
+public sealed record AnswerRoundView(Text? Score, Text? Clock, GameObject Info, Text? InfoText, WaitingCover Cover, NetParts Net);
 
 /// <summary>Shows whether the box is reachable on a contest screen's chip and notice.</summary>
 public sealed class NetStatusChip : Component
 {
     readonly NetStatus net = new();
-    Text? text;
-    GameObject? nonetinfo;
 
-    protected override void Awake()
-    {
-        text = NetStatus.FindText(Game);
-        nonetinfo = Game.Find("Canvas")?.Find("nonetinfo");
-    }
+    /// <summary>Set by the builder.</summary>
+    public NetParts? Parts { get; init; }
 
-    protected override void Update() => net.Show(Game, text, nonetinfo);
+    protected override void Update() => net.Show(Game, Parts?.Text, Parts?.NoNet);
 }

@@ -34,19 +34,24 @@ public sealed class Qdsusuan : AnswerRound
         canvas.FindDeep("remain_pill")?.SetActive(false);
         canvas.FindDeep("gamescore")?.SetActive(false);
         canvas.FindDeep("home_btn")?.SetActive(false);
-        AddNetStatus(canvas);
-        AddWaitingCover(canvas, "老师出题后，题目会出现在这里", cardY: -110);
+        var net = AddNetStatus(canvas);
+        var cover = AddWaitingCover(canvas, "老师出题后，题目会出现在这里", cardY: -110);
         // the verdict and the score news stay readable over the waiting cover that comes back with them
-        canvas.Find("info")?.SetAsLastSibling();
-        canvas.AddChild(ObjectName).AddComponent<Qdsusuan>();
+        var info = canvas.Find("info")!;
+        info.SetAsLastSibling();
+        var bar = canvas.GetComponent<GameBar>();
+        canvas.AddChild(ObjectName).AddComponent(new Qdsusuan
+        {
+            View = new AnswerRoundView(bar?.Score, bar?.Clock, info, info.Find("info")?.GetComponent<Text>(), cover, net),
+            timu_text = canvas.Find("timu_card/timu_text")?.GetComponent<Text>(),
+            daan_input = canvas.Find("daan_box/daan_input")?.GetComponent<Text>(),
+        });
     }
 
     protected override void Awake()
     {
         base.Awake();
-        timu_text = Root.FindDeep("timu_text")?.GetComponent<Text>();
-        daan_input = Root.FindDeep("daan_input")?.GetComponent<Text>();
-        var pad = Root.GetComponentInChildren<KeypadKeys>();
+        var pad = GameObject.Parent?.GetComponentInChildren<KeypadKeys>();
         success_btn = pad?.Confirm;
         Action[] digits = [zeroClick, oneClick, twoClick, threeClick, fourClick, fiveClick, sixClick, sevenClick, eightClick, nineClick];
         for (int d = 0; d < digits.Length && d < (pad?.Digits.Count ?? 0); d++) Key(pad!.Digits[d], digits[d]);
