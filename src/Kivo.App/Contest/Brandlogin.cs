@@ -11,7 +11,7 @@ namespace Kivo.App.Contest;
 /// soon as it opens, so the board can wear it, and sends "LoginBrand" with the table number as typed: a
 /// scoreboard needs only the contestant's entry number.
 /// </summary>
-public sealed class Brandlogin : Component, ILoginScreen
+public sealed class Brandlogin : Component, ILoginScreen, ILoginForm
 {
     public const string NoEntry = "参赛号码不能为空!";
 
@@ -24,17 +24,16 @@ public sealed class Brandlogin : Component, ILoginScreen
 
     public static void Build(Game game) => LoginScreen.Build<Brandlogin>(game, "login", Roles.Scoreboard);
 
+    /// <summary>The form, set by the page builder.</summary>
+    public LoginView? View { get; init; }
+
     protected override void Awake()
     {
-        loginnameInput = GameObject.Find("loginnameInput")?.GetComponent<InputField>();
-        bianhaoInput = GameObject.Find("bianhaoInput")?.GetComponent<InputField>();
-        loginButton = GameObject.Find("loginButton")?.GetComponent<Button>();
-        messageText = GameObject.Find("info");
-        netStatus = Find("Canvas/status_bar/netStatus")?.GetComponentInChildren<Text>();
-        nonetinfo = Find("Canvas/nonetinfo");
+        (loginnameInput, bianhaoInput, loginButton, messageText, netStatus, nonetinfo) =
+            (View?.First, View?.Second, View?.LoginButton, View?.Message, View?.NetStatus, View?.NoNet);
         loginButton?.OnClick.AddListener(OnLogin);
         // the entry number is what the board needs; the table number may stay empty
-        if (Find("Canvas/login_bg/login/second_label")?.GetComponent<Text>() is { } label) label.Value = "台号（可不填）";
+        if (View?.SecondLabel is { } label) label.Value = "台号（可不填）";
     }
 
     protected override void Start()

@@ -9,7 +9,7 @@ namespace Kivo.App.Shell;
 /// The LAN login of every role: checks the two inputs and the game type, then sends the role's login
 /// call to the classroom box through the device's own entity and waits for the box's answer.
 /// </summary>
-public sealed class Login : Component, ILoginScreen
+public sealed class Login : Component, ILoginScreen, ILoginForm
 {
     public const string NetOk = "网络正常";
     public const string NetDown = "网络异常";
@@ -23,15 +23,12 @@ public sealed class Login : Component, ILoginScreen
     /// <summary>The role the screen was made for; the console's login answers a console device only.</summary>
     public int screenRole = -1;
 
+    public LoginView? View { get; init; }
+
     protected override void Awake()
     {
-        var card = GameObject;
-        loginnameInput = card.Find("loginnameInput")?.GetComponent<InputField>();
-        bianhaoInput = card.Find("bianhaoInput")?.GetComponent<InputField>();
-        loginButton = card.Find("loginButton")?.GetComponent<Button>();
-        messageText = card.Find("info");
-        netStatus = Find("Canvas/status_bar/netStatus")?.GetComponentInChildren<Text>();
-        nonetinfo = Find("Canvas/nonetinfo");
+        (loginnameInput, bianhaoInput, loginButton, messageText, netStatus, nonetinfo) =
+            (View?.First, View?.Second, View?.LoginButton, View?.Message, View?.NetStatus, View?.NoNet);
         loginButton?.OnClick.AddListener(OnLogin);
     }
 

@@ -37,7 +37,7 @@ public static class LoginScreen
     public static void Build(Game game, string componentObject, int role) => Build<Login>(game, componentObject, role);
 
     /// <summary>The same page with another role's login component on the form (the scoreboard's own "Brandlogin").</summary>
-    public static void Build<T>(Game game, string componentObject, int role) where T : Component, new()
+    public static void Build<T>(Game game, string componentObject, int role) where T : Component, ILoginForm, new()
     {
         var form = LoginForms.For(role) ?? LoginForms.For(Roles.Student)!;
         int art = Math.Clamp(role, 0, 3);
@@ -63,32 +63,45 @@ public static class LoginScreen
 
         // the account goes above its password on the console and big-screen logins
         bool accountFirst = form.FirstMasked;
-        AddField(box, "first", form.FirstLabel, form.FirstHint, form.FirstMasked, "loginnameInput", accountFirst ? 1 : 0);
-        AddField(box, "second", form.SecondLabel, form.SecondHint, false, "bianhaoInput", accountFirst ? 0 : 1);
+        var (_, first) = AddField(box, "first", form.FirstLabel, form.FirstHint, form.FirstMasked, "loginnameInput", accountFirst ? 1 : 0);
+        var (secondLabel, second) = AddField(box, "second", form.SecondLabel, form.SecondHint, false, "bianhaoInput", accountFirst ? 0 : 1);
 
-        box.AddBigButton("loginButton", "登 录", null, Theme.Green, Theme.Heading).Place(Anchor.Bottom, 0, -60, 720, 124);
+        var button = box.AddBigButton("loginButton", "登 录", null, Theme.Green, Theme.Heading).Place(Anchor.Bottom, 0, -60, 720, 124);
 
         // the message panel floats just above the card, clear of its title; its text child "info" carries the box's words
-        box.AddMessagePanel("info", "info").Place(Anchor.Top, 0, -112, 780, 96);
+        var message = box.AddMessagePanel("info", "info").Place(Anchor.Top, 0, -112, 780, 96);
 
         var status = canvas.AddGroup("status_bar");
         status.Place(Anchor.BottomLeft, Theme.Margin, -Theme.Margin, 300, 72);
-        status.AddChip("netStatus", Login.NetDown, Theme.Danger, "wifi").Fill();
+        var chip = status.AddChip("netStatus", Login.NetDown, Theme.Danger, "wifi");
+        chip.GameObject.Fill();
         // beside the home button, so it never sits under the message panel above the card
-        canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.TopLeft, Theme.Margin + 136, Theme.Margin + 16, 640, 72);
+        var noNet = canvas.AddChip("nonetinfo", NoBox, Theme.Danger, "wifi").Place(Anchor.TopLeft, Theme.Margin + 136, Theme.Margin + 16, 640, 72);
 
         // the scoreboard's box messages show in the screen's popup panel
         canvas.AddPopupMessagePanel(170, 1000);
 
-        if (box.AddComponent<T>() is Login login) login.screenRole = role;
+        var view = new LoginView(first, second, secondLabel, button, message.GameObject, chip.GameObject.GetComponentInChildren<Text>(), noNet.GameObject);
+        if (box.AddComponent(new T { View = view }) is Login login) login.screenRole = role;
     }
 
-    static void AddField(GameObject box, string name, string label, string hint, bool masked, string inputName, int row)
+    static (Text Label, InputField Input) AddField(GameObject box, string name, string label, string hint, bool masked, string inputName, int row)
     {
         float top = 240 + row * 200;
-        box.AddText(name + "_label", label, Theme.Caption, Theme.InkSoft, TextAlign.Left).Place(Anchor.Top, 0, top, 720, 44);
+        var caption = box.AddText(name + "_label", label, Theme.Caption, Theme.InkSoft, TextAlign.Left);
+        caption.Place(Anchor.Top, 0, top, 720, 44);
         var input = box.AddInput(inputName, hint, masked ? ContentType.Password : ContentType.Standard, Theme.Body);
         input.CharacterLimit = 32;
         input.Place(Anchor.Top, 0, top + 54, 720, 108);
+        return (caption, input);
     }
+}
+
+/// <summary>The login form's widgets as the page builder made them.</summary>
+public sealed record LoginView(InputField First, InputField Second, Text SecondLabel, Button LoginButton, GameObject Message, Text? NetStatus, GameObject NoNet);
+
+/// <summary>A login component on the shared page: the page hands it the form it made.</summary>
+public interface ILoginForm
+{
+    LoginView? View { get; init; }
 }
