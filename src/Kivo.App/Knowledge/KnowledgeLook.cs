@@ -39,8 +39,6 @@ public static class KnowledgeLook
     }
 
     /// <summary>The question card's badge names the kind: text, picture, sound or video.</summary>
-    public static void KindBadge(GameObject root, string typetimu) => KindBadge(root.FindDeep("kind_text")?.GetComponent<Text>(), typetimu);
-
     public static void KindBadge(Text? badge, string typetimu)
     {
         if (badge == null) return;

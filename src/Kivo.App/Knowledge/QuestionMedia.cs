@@ -18,7 +18,9 @@ public sealed class QuestionMedia : Component
 {
     public const string NoVideo = "无法播放视频";
 
-    public GameObject? timu_img, music, video_ui, s_video, video_error;
+    /// <summary>The panels, set by the builder; "no_media" (the tablet's "read the question" card) may be absent.</summary>
+    public GameObject? timu_img, music, video_ui, no_media;
+    public GameObject? s_video, video_error;
     public Image? picture, video_picture;
     public AudioSource? timu_audio;
     public VideoPlayer? timu_video;
@@ -32,18 +34,18 @@ public sealed class QuestionMedia : Component
 
     protected override void Awake()
     {
-        timu_img = GameObject.FindDeep("timu_img");
-        music = GameObject.FindDeep("music");
-        video_ui = GameObject.FindDeep("video_ui");
-        s_video = GameObject.FindDeep("s_video");
-        video_error = GameObject.FindDeep("video_error");
         picture = timu_img?.GetComponent<Image>();
-        video_picture = video_ui?.Find("video_picture")?.GetComponent<Image>();
-        timu_audio = GameObject.FindDeep("timu_audio")?.GetComponent<AudioSource>();
-        timu_video = GameObject.FindDeep("timu_video")?.GetComponent<VideoPlayer>();
         // panels built without play buttons (the big screen's) play from the console
-        GameObject.FindDeepOptional("music_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
-        GameObject.FindDeepOptional("video_play")?.GetComponent<Button>()?.OnClick.AddListener(play);
+        if (music?.GetComponent<SoundPanelParts>() is { } sound)
+        {
+            timu_audio = sound.Audio;
+            sound.Play?.OnClick.AddListener(play);
+        }
+        if (video_ui?.GetComponent<VideoPanelParts>() is { } video)
+        {
+            (timu_video, video_picture, s_video, video_error) = (video.Player, video.Frame, video.Cover, video.Error);
+            video.Play?.OnClick.AddListener(play);
+        }
     }
 
     /// <summary>The file's address on the box's file server; null (and logged) for a path that does not begin with "/".</summary>
@@ -110,7 +112,7 @@ public sealed class QuestionMedia : Component
         music?.SetActive(sound);
         timu_img?.SetActive(pic);
         video_ui?.SetActive(video);
-        GameObject.FindOptional("no_media")?.SetActive(!sound && !pic && !video);
+        no_media?.SetActive(!sound && !pic && !video);
     }
 
     /// <summary>Downloads a picture into <paramref name="target"/>, shown whole and centred in its area.</summary>
@@ -205,10 +207,10 @@ public sealed class QuestionMedia : Component
         img.GameObject.At(inner);
         img.GameObject.SetActive(false);
 
-        SoundPanel(panel, inner);
-        VideoPanel(panel, inner);
+        var music = SoundPanel(panel, inner);
+        var video = VideoPanel(panel, inner);
 
-        panel.AddComponent<QuestionMedia>();
+        panel.AddComponent(new QuestionMedia { timu_img = img.GameObject, music = music, video_ui = video, no_media = none });
         return panel;
     }
 
@@ -225,11 +227,12 @@ public sealed class QuestionMedia : Component
         var music = parent.AddGroup("music").At(inner);
         music.AddComponent<Image>().Color = look.Sound;
         music.GetComponent<Image>()!.Radius = 30;
-        music.AddChild("timu_audio").AddComponent<AudioSource>();
+        var audio = music.AddChild("timu_audio").AddComponent<AudioSource>();
         var note = music.AddText("note", "♪", MathF.Min(150, inner.H * 0.4f), look.Note);
         note.GameObject.At(new RectF(0, 20, inner.W, inner.H * 0.5f));
         music.AddText("music_hint", "听一听，再作答", 40, look.Hint).At(new RectF(0, inner.H * 0.5f, inner.W, 60));
-        if (look.PlayButtons) PlayButton(music, "music_play", new RectF(inner.W / 2 - 150, inner.H - 130, 300, 110));
+        var play = look.PlayButtons ? PlayButton(music, "music_play", new RectF(inner.W / 2 - 150, inner.H - 130, 300, 110)) : null;
+        music.AddComponent(new SoundPanelParts { Audio = audio, Play = play });
         music.SetActive(false);
         return music;
     }
@@ -247,7 +250,7 @@ public sealed class QuestionMedia : Component
         frame.PreserveAspect = true;
         frame.RaycastTarget = false;
         frame.GameObject.Fill();
-        video.GameObject.AddChild("timu_video").AddComponent<VideoPlayer>();
+        var player = video.GameObject.AddChild("timu_video").AddComponent<VideoPlayer>();
         var cover = video.GameObject.AddGroup("s_video").At(new RectF(0, 0, inner.W, inner.H));
         if (look.PlayButtons)
         {
@@ -261,11 +264,28 @@ public sealed class QuestionMedia : Component
         var err = video.GameObject.AddText("video_error", NoVideo, 44, Color.White).At(new RectF(0, inner.H - 170, inner.W, 60));
         err.Bold = true;
         err.GameObject.SetActive(false);
-        if (look.PlayButtons) PlayButton(video.GameObject, "video_play", new RectF(inner.W - 236, inner.H - 104, 220, 88));
+        var play = look.PlayButtons ? PlayButton(video.GameObject, "video_play", new RectF(inner.W - 236, inner.H - 104, 220, 88)) : null;
+        video.GameObject.AddComponent(new VideoPanelParts { Player = player, Frame = frame, Cover = cover, Error = err.GameObject, Play = play });
         video.GameObject.SetActive(false);
         return video.GameObject;
     }
 
-    static void PlayButton(GameObject parent, string name, RectF r) =>
+    static Button PlayButton(GameObject parent, string name, RectF r) =>
         parent.IconButton(name, "播放", "play.svg", Theme.Purple, r, 42);
+}
+
+/// <summary>The sound panel's player and play button (none on the big screen's), kept by the panel's builder.</summary>
+public sealed class SoundPanelParts : Component
+{
+    public AudioSource? Audio;
+    public Button? Play;
+}
+
+/// <summary>The video panel's player, frame, ready cover, error line and play button, kept by the panel's builder.</summary>
+public sealed class VideoPanelParts : Component
+{
+    public VideoPlayer? Player;
+    public Image? Frame;
+    public GameObject? Cover, Error;
+    public Button? Play;
 }

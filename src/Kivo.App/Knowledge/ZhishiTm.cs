@@ -25,24 +25,10 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
 
     public BuzzerDisplayKind Kind => BuzzerDisplayKind.Zhishi;
 
-    GameObject Root => GameObject.Parent ?? GameObject;
+    /// <summary>The question card's kind badge, set by the builder.</summary>
+    public Text? kind_text;
 
-    protected override void Awake()
-    {
-        kivoController = Game.Kivo();
-        var r = Root;
-        timu_text = r.FindDeep("timu_text")?.GetComponent<FormulaText>();
-        result = r.FindDeep("result")?.GetComponent<FormulaText>();
-        question_com = r.FindDeep("question_com");
-        timu_com = r.FindDeep("timu_com");
-        zsItem = r.FindDeep("zsItem");
-        jgg_com = r.FindDeep("jgg_com");
-        segg_com = r.FindDeep("segg_com");
-        imagemask = r.FindDeep("imagemask");
-        nonetinfo = r.FindDeep("nonetinfo");
-        netstatus = r.FindDeep("netstatus")?.GetComponent<Text>();
-        media = r.FindDeep("media")?.GetComponent<QuestionMedia>();
-    }
+    protected override void Awake() => kivoController = Game.Kivo();
 
     public void Timu()
     {
@@ -55,7 +41,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         var q = tiku[0];
         if (timu_text != null) timu_text.Value = q.question;
         var kind = qdzsTiku.Key(o, "typetimu");
-        KnowledgeLook.KindBadge(Root, kind);
+        KnowledgeLook.KindBadge(kind_text, kind);
         imagemask?.SetActive(false);
         question_com?.SetActive(true);
         jgg_com?.SetActive(false);
@@ -68,7 +54,7 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
                 break;
             case "6":
                 media?.Prepare("1", "");
-                media?.GameObject.Find("no_media")?.SetActive(false);
+                media?.no_media?.SetActive(false);
                 imagemask?.SetActive(true);
                 if (imagemask != null) CluePanels.CoverAll(imagemask);
                 if (media != null)
@@ -129,16 +115,8 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
     }
 
     /// <summary>Appends one option row; an empty option makes none, so later rows move up.</summary>
-    public void createTiku(string index, string timu, int typeid)
-    {
-        if (string.IsNullOrEmpty(timu) || timu_com == null || zsItem == null) return;
-        var row = zsItem.Clone(timu_com);
-        row.Name = index;
-        if (row.GetComponent<Change>() is { } c) c.bianhao = index;
-        if (row.Find("icon/icon_text")?.GetComponent<Text>() is { } t) t.Value = index;
-        if (row.Find("daan_text")?.GetComponent<FormulaText>() is { } d) d.Value = timu;
-        row.SetActive(typeid == 1);
-    }
+    public void createTiku(string index, string timu, int typeid) =>
+        Selection.createTiku(timu_com, zsItem, index, timu)?.SetActive(typeid == 1);
 
     public void gameover()
     {
@@ -180,15 +158,16 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         canvas.Backdrop(portrait);
         var title = canvas.AddText("title_text", "知识抢答", 64, QuickCalcLook.Ink).At(L.Title);
         title.Bold = true;
-        KnowledgeLook.NetworkLine(canvas, portrait);
-        KnowledgeLook.QuestionCard(canvas, L);
-        canvas.Find("timu_card")!.Name = "question_com";
-        canvas.Find("question_com/remain_pill")?.SetActive(false);
+        var (net, noNet) = KnowledgeLook.NetworkLine(canvas, portrait);
+        var (question, _, remainPill, kind) = KnowledgeLook.QuestionCard(canvas, L);
+        var card = question.GameObject.Parent!;
+        card.Name = "question_com";
+        remainPill.SetActive(false);
         var media = QuestionMedia.Build(canvas, L.Media);
-        CluePanels.Mask(media, new RectF(24, 24, L.Media.W - 48, L.Media.H - 48));
-        KnowledgeLook.Options(canvas, L);
-        CluePanels.Grid(canvas, "jgg_com", L.Question, 3, 3);
-        CluePanels.Grid(canvas, "segg_com", L.Question, 4, 3);
+        var mask = CluePanels.Mask(media, new RectF(24, 24, L.Media.W - 48, L.Media.H - 48));
+        var (options, template) = KnowledgeLook.Options(canvas, L);
+        var grid3 = CluePanels.Grid(canvas, "jgg_com", L.Question, 3, 3);
+        var grid4 = CluePanels.Grid(canvas, "segg_com", L.Question, 4, 3);
         var answer = canvas.AddPanel("result_card", Color.Hex("#DDF6EA"), 30, shadow: false).GameObject
             .At(new RectF(L.Options.X, L.Sure.Y, L.Options.W, L.Sure.H));
         var res = answer.AddChild("result").AddComponent<FormulaText>();
@@ -198,6 +177,11 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
         res.Bold = true;
         res.AutoShrink = true;
         answer.SetActive(false);
-        canvas.AddChild("TimuController").AddComponent<ZhishiTm>();
+        canvas.AddChild("TimuController").AddComponent(new ZhishiTm
+        {
+            timu_text = question, result = res, question_com = card, timu_com = options, zsItem = template,
+            jgg_com = grid3, segg_com = grid4, imagemask = mask, nonetinfo = noNet, netstatus = net,
+            media = media.GetComponent<QuestionMedia>(), kind_text = kind,
+        });
     }
 }

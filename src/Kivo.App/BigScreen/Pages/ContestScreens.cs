@@ -119,7 +119,11 @@ public static class ContestScreens
         }
         (page.AnswerPopup, page.Answer) = Popup(canvas);
         canvas.AddComponent(page);
-        if (kind.Question == Question.Knowledge) page.Question.Media = canvas.AddComponent<QuestionMedia>();
+        if (kind.Question == Question.Knowledge)
+        {
+            var q = page.Question;
+            q.Media = canvas.AddComponent(new QuestionMedia { timu_img = q.Picture?.GameObject, music = q.Music, video_ui = q.Video });
+        }
     }
 
     static Text Countdown(GameObject canvas, Anchor anchor, float x, float y, KivoGameController? kivo)
