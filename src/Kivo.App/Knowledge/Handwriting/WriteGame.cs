@@ -34,6 +34,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
     public double lastUploadRealtime;
     public bool time_status, isSubmitted, saveimgstatus, isRoundOver;
 
+    /// <summary>The screen's widgets, set by the builder.</summary>
     public FormulaText? timu_text;
     public GameObject? info, infoPrefab, hzconf, clearWriteobj, sureButton, nonetinfo;
     public Text? score_user, time_text, netstatus;
@@ -43,24 +44,7 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
     public bool issxtm { get => Shared.issxtm; set => Shared.issxtm = value; }
 
     DrawingShared Shared => DrawingShared.For(Game);
-    GameObject Root => GameObject.Parent ?? GameObject;
-
-    protected override void Awake()
-    {
-        kivo = Game.Kivo();
-        var r = Root;
-        timu_text = r.FindDeep("timu_text")?.GetComponent<FormulaText>();
-        info = r.FindDeep("info");
-        infoPrefab = r.FindDeep("popup_item");
-        hzconf = r.FindDeep("hzconf");
-        clearWriteobj = r.FindDeep("clearWriteobj");
-        sureButton = r.FindDeep("sureButton");
-        nonetinfo = r.FindDeep("nonetinfo");
-        score_user = r.FindDeep("score_user")?.GetComponent<Text>();
-        time_text = r.FindDeep("time_text")?.GetComponent<Text>();
-        netstatus = r.FindDeep("netstatus")?.GetComponent<Text>();
-        slider = r.FindDeep("slider")?.GetComponent<Slider>();
-    }
+    protected override void Awake() => kivo = Game.Kivo();
 
     protected override void Start()
     {
@@ -248,12 +232,12 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         var canvas = game.CreateCanvas(background: KnowledgeLook.Paper);
         canvas.Backdrop(portrait);
         canvas.AddText("title_text", "手写答题", 64, QuickCalcLook.Ink).At(L.Title).Bold = true;
-        canvas.Pill("time_pill", "time_text", "clock.svg", L.Time, QuickCalcLook.Ink);
-        canvas.Pill("score_pill", "score_user", "star.svg", L.Score, QuickCalcLook.Orange);
-        KnowledgeLook.NetworkLine(canvas, portrait);
+        var time = canvas.Pill("time_pill", "time_text", "clock.svg", L.Time, QuickCalcLook.Ink);
+        var score = canvas.Pill("score_pill", "score_user", "star.svg", L.Score, QuickCalcLook.Orange);
+        var (net, noNet) = KnowledgeLook.NetworkLine(canvas, portrait);
         var question = portrait ? new RectF(40, 410, 1000, 300) : new RectF(40, 160, 1840, 230);
-        KnowledgeLook.QuestionCard(canvas, L with { Question = question, QuestionFont = 60 });
-        canvas.Find("timu_card/remain_pill")?.SetActive(false);
+        var (text, _, remainPill, _) = KnowledgeLook.QuestionCard(canvas, L with { Question = question, QuestionFont = 60 });
+        remainPill.SetActive(false);
 
         var area = portrait ? new RectF(40, 740, 1000, 760) : new RectF(40, 410, 1440, 550);
         var paper = canvas.AddPanel("hzconf", Color.Hex("#FFFDF6"), 34).GameObject.At(area);
@@ -273,13 +257,20 @@ public sealed class WriteGame : Component, Contest.IAnswerRound
         var side = portrait ? new RectF(40, 1650, 1000, 230) : new RectF(1510, 410, 370, 640);
         var tools = canvas.AddPanel("tools", Color.White, 34).GameObject.At(side);
         tools.AddText("pen_label", "笔的粗细", 38, QuickCalcLook.Soft).At(portrait ? new RectF(24, 10, 240, 60) : new RectF(20, 24, side.W - 40, 56));
-        tools.AddSlider("slider", 1, 12, 3, Theme.Blue).At(portrait ? new RectF(24, 80, 300, 50) : new RectF(30, 100, side.W - 60, 50));
-        tools.IconButton("clearWriteobj", "清空", "eraser.svg", QuickCalcLook.Orange,
-            portrait ? new RectF(350, 40, 280, 120) : new RectF(30, 200, side.W - 60, 120), 46).GameObject.SetActive(false);
-        KnowledgeLook.BigButton(tools, "sureButton", "提交", QuickCalcLook.Green,
-            portrait ? new RectF(660, 40, 316, 140) : new RectF(30, side.H - 170, side.W - 60, 140)).GameObject.SetActive(false);
-        KnowledgeLook.WaitingCover(canvas);
-        KnowledgeLook.Toast(canvas, portrait ? new RectF(90, 1520, 900, 110) : new RectF(290, 975, 940, 90));
-        canvas.AddChild("ZsController").AddComponent<WriteGame>();
+        var slider = tools.AddSlider("slider", 1, 12, 3, Theme.Blue);
+        slider.At(portrait ? new RectF(24, 80, 300, 50) : new RectF(30, 100, side.W - 60, 50));
+        var clear = tools.IconButton("clearWriteobj", "清空", "eraser.svg", QuickCalcLook.Orange,
+            portrait ? new RectF(350, 40, 280, 120) : new RectF(30, 200, side.W - 60, 120), 46).GameObject;
+        clear.SetActive(false);
+        var sure = KnowledgeLook.BigButton(tools, "sureButton", "提交", QuickCalcLook.Green,
+            portrait ? new RectF(660, 40, 316, 140) : new RectF(30, side.H - 170, side.W - 60, 140)).GameObject;
+        sure.SetActive(false);
+        var waiting = KnowledgeLook.WaitingCover(canvas);
+        var toast = KnowledgeLook.Toast(canvas, portrait ? new RectF(90, 1520, 900, 110) : new RectF(290, 975, 940, 90));
+        canvas.AddChild("ZsController").AddComponent(new WriteGame
+        {
+            timu_text = text, info = toast, infoPrefab = waiting, hzconf = paper, clearWriteobj = clear, sureButton = sure,
+            nonetinfo = noNet, score_user = score, time_text = time, netstatus = net, slider = slider,
+        });
     }
 }
