@@ -39,11 +39,18 @@ public static class CluePanels
             n.Bold = look.BorderWidth > 0;
             n.GameObject.Fill();
         }
+        mask.AddComponent(new MaskParts { Picture = pic });
         mask.SetActive(false);
         return mask;
     }
 
-    public static Image? MaskPicture(GameObject mask) => mask.Find("picture")?.GetComponent<Image>();
+    public static Image? MaskPicture(GameObject mask) => mask.GetComponent<MaskParts>()?.Picture;
+
+    /// <summary>The mask's picture, kept by the mask's builder.</summary>
+    public sealed class MaskParts : Component
+    {
+        public Image? Picture;
+    }
 
     /// <summary>Covers the picture again with every tile.</summary>
     public static void CoverAll(GameObject mask)

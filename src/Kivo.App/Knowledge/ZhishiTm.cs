@@ -18,15 +18,13 @@ public sealed class ZhishiTm : Component, IKnowledgeBuzzerDisplay
     public KivoGameController? kivoController;
     public qdzsTiku[] tiku = [];
     public int tiku_number, tiku_cur_index;
+    /// <summary>The screen's widgets, set by the builder.</summary>
     public FormulaText? timu_text, result;
     public GameObject? question_com, timu_com, zsItem, jgg_com, segg_com, imagemask, nonetinfo;
-    public Text? netstatus;
+    public Text? netstatus, kind_text;
     public QuestionMedia? media;
 
     public BuzzerDisplayKind Kind => BuzzerDisplayKind.Zhishi;
-
-    /// <summary>The question card's kind badge, set by the builder.</summary>
-    public Text? kind_text;
 
     protected override void Awake() => kivoController = Game.Kivo();
 
