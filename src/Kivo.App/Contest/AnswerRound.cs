@@ -152,7 +152,7 @@ public sealed record NetParts(Text? Text, GameObject NoNet);
 public sealed record WaitingCover(GameObject Root, Text Who);
 
 /// <summary>What an answer round drives, as its screen's builder made them.</summary>
-public sealed record AnswerRoundView(Text? Score, Text? Clock, GameObject Info, Text? InfoText, WaitingCover Cover, NetParts Net);
+public sealed record AnswerRoundView(Text? Score, Text? Clock, GameObject? Info, Text? InfoText, WaitingCover Cover, NetParts Net);
 
 /// <summary>Shows whether the box is reachable on a contest screen's chip and notice.</summary>
 public sealed class NetStatusChip : Component

@@ -37,14 +37,13 @@ public sealed class Qdsusuan : AnswerRound
         var net = AddNetStatus(canvas);
         var cover = AddWaitingCover(canvas, "老师出题后，题目会出现在这里", cardY: -110);
         // the verdict and the score news stay readable over the waiting cover that comes back with them
-        var info = canvas.Find("info")!;
-        info.SetAsLastSibling();
+        var texts = canvas.GetComponent<KeypadTexts>()!;
+        texts.Info?.SetAsLastSibling();
         var bar = canvas.GetComponent<GameBar>();
         canvas.AddChild(ObjectName).AddComponent(new Qdsusuan
         {
-            View = new AnswerRoundView(bar?.Score, bar?.Clock, info, info.Find("info")?.GetComponent<Text>(), cover, net),
-            timu_text = canvas.Find("timu_card/timu_text")?.GetComponent<Text>(),
-            daan_input = canvas.Find("daan_box/daan_input")?.GetComponent<Text>(),
+            View = new AnswerRoundView(bar?.Score, bar?.Clock, texts.Info, texts.InfoText, cover, net),
+            timu_text = texts.Question, daan_input = texts.Answer,
         });
     }
 

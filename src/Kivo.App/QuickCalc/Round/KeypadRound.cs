@@ -67,9 +67,10 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
     /// <summary>The typed answer; only the keys change it.</summary>
     public string daan { get => Rules.daan; set => Rules.daan = value; }
 
-    // ---- widgets (found by name under the screen's canvas)
+    // ---- widgets (the builder's parts on the canvas, the rest found by name under it)
     public Text? title_text, timu_text, timu_num_text, daan_input, info, score_text, time_text;
     public GameObject? df_fab, gamescore, catbook_btn;
+    GameObject? emptyHint;
     public Text? socore_user, succes_num;
     public readonly List<Button> gameButtons = new();
 
@@ -90,10 +91,8 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
         kivo = FindController();
         var bar = GetComponent<GameBar>();
         title_text = bar?.Title;
-        timu_text = FindText("timu_text");
-        timu_num_text = FindText("timu_num_text");
-        daan_input = FindText("daan_input");
-        info = GameObject.FindDeep("info")?.Find("info")?.GetComponent<Text>();
+        var texts = GetComponent<KeypadTexts>();
+        (timu_text, timu_num_text, daan_input, info, emptyHint) = (texts?.Question, texts?.QuestionsLeft, texts?.Answer, texts?.InfoText, texts?.EmptyHint);
         (score_text, time_text, df_fab) = (bar?.Score, bar?.Clock, bar?.ScorePop);
         gamescore = GameObject.FindDeep("gamescore");
         socore_user = FindText("socore_user");
@@ -140,7 +139,7 @@ public abstract class KeypadRound : Component, IKeypadRulesHost, IMissNotebook
         OnStarting();
         ls_tiku.Clear();
         yield return LoadQuestions();
-        if (!Rules.QuestionsLoaded()) GameObject.FindDeep("empty_hint")?.SetActive(true);
+        if (!Rules.QuestionsLoaded()) emptyHint?.SetActive(true);
         if (Options.ScoreTextAtStart) SetText(score_text, NumText.Of(score));
         Rules.Ready();
     }

@@ -73,8 +73,9 @@ public static class KeypadScreen
         }
         if (parts.Online) AddFriendPanel(canvas, L.Friend);
 
-        AddQuestionCard(canvas, L);
-        AddAnswer(canvas, L);
+        var (question, left, empty) = AddQuestionCard(canvas, L);
+        var (answer, info, infoText) = AddAnswer(canvas, L);
+        canvas.AddComponent(new KeypadTexts { Question = question, QuestionsLeft = left, EmptyHint = empty, Answer = answer, Info = info, InfoText = infoText });
         if (parts.Online)
         {
             var row = canvas.AddGroup("gametime_row").At(L.GameTime);
@@ -96,7 +97,7 @@ public static class KeypadScreen
         track.Radius = bar.Fill!.Radius = r.H / 2;
     }
 
-    static void AddQuestionCard(GameObject canvas, KeypadLayout L)
+    static (Text Question, Text Left, GameObject Empty) AddQuestionCard(GameObject canvas, KeypadLayout L)
     {
         var card = canvas.AddPanel("timu_card", Color.White, 44).GameObject.At(L.Question);
         var q = card.AddText("timu_text", "", L.QuestionFont, QuickCalcLook.Ink);
@@ -114,9 +115,10 @@ public static class KeypadScreen
         var n = remain.AddText("timu_num_text", "0", 40, QuickCalcLook.Blue, TextAlign.Right);
         n.Place(Anchor.TopLeft, 100, 0, 128, 64);
         n.Bold = true;
+        return (q, n, empty.GameObject);
     }
 
-    static void AddAnswer(GameObject canvas, KeypadLayout L)
+    static (Text Answer, GameObject Info, Text InfoText) AddAnswer(GameObject canvas, KeypadLayout L)
     {
         var box = canvas.AddPanel("daan_box", QuickCalcLook.Cream, 40).GameObject.At(L.Answer);
         var img = box.GetComponent<Image>()!;
@@ -133,6 +135,7 @@ public static class KeypadScreen
         t.GameObject.Fill();
         t.Bold = true;
         t.AutoShrink = true;
+        return (d, info, t);
     }
 
     static void AddKeypad(GameObject canvas, KeypadLayout L) => AddKeypad(canvas, L.Keypad, L.KeyGap, L.KeyFont);
