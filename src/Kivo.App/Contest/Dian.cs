@@ -25,7 +25,7 @@ public abstract class DianTableScreen : DianPlayScreen
     protected override bool WaitsForMissingQuestion => false;
     protected override DianRules MakeRules(IDianSelection selection) => new(selection, this) { CardsRewriteOneOperator = true };
 
-    protected static void Build<T>(Game game, bool portrait, string title, string goal) where T : DianTableScreen, new()
+    protected static T Build<T>(Game game, bool portrait, string title, string goal) where T : DianTableScreen, new()
     {
         if (portrait != game.Display.IsPortrait)
         {
@@ -40,6 +40,7 @@ public abstract class DianTableScreen : DianPlayScreen
         AnswerRound.AddNetStatus(canvas);
         var screen = canvas.AddComponent<T>();
         screen.BindButtons();
+        return screen;
     }
 
     protected override void Start()

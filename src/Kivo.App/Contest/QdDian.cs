@@ -22,15 +22,17 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
     string lastExpression = "";
     int combinationsBefore;
     bool evaluated;
+    // set by the builder (before the first frame, when the round starts)
     GameObject? cover, lockNote;
+    Kivo.Engine.UI.Text? coverWho;
     bool hasQuestion;
 
     protected override string NoControllerText => "未找到 KivoGameController，无法开始24点平板抢答比赛";
 
     public static void Build(Game game)
     {
-        Build<QdDian>(game, portrait: false, "24点抢答", "抢答");
-        var canvas = game.Find("Canvas")!;
+        var round = Build<QdDian>(game, portrait: false, "24点抢答", "抢答");
+        var canvas = round.GameObject;
         canvas.FindDeep("next_btn")?.SetActive(false);
         canvas.FindDeep("num_chip")?.SetActive(false);
         // where the operator keys come once the teacher starts: says why the cards do not answer yet
@@ -41,7 +43,8 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         noteText.Place(0, 70, 400, 180);
         noteText.Bold = true;
         note.SetActive(false);
-        AnswerRound.AddWaitingCover(canvas, "老师出题后，扑克牌会出现在这里");
+        var waiting = AnswerRound.AddWaitingCover(canvas, "老师出题后，扑克牌会出现在这里");
+        (round.cover, round.coverWho, round.lockNote) = (waiting.Root, waiting.Who, note);
         // the box's calls find the round by this object
         canvas.AddChild(ObjectName).AddComponent<AnswerRoundLink>();
     }
@@ -51,10 +54,8 @@ public sealed class QdDian : DianTableScreen, IAnswerRound
         if (!EnsureController()) yield break;
         BeginQuestions();
         gamescore = null; // a round has no result panel: the waiting cover comes back
-        cover = Game.Find("popup_item");
-        lockNote = GameObject.Find("lock_note");
         cover?.SetActive(true);
-        if (cover?.FindDeep("who")?.GetComponent<Kivo.Engine.UI.Text>() is { } who) who.Value = ContestPage.Who(kivoController);
+        if (coverWho is not null) coverWho.Value = ContestPage.Who(kivoController);
         score = Knowledge.BoxReport.Int(Game, kivoController!.Contest.start_score, "start_score") ?? 0;
         if (score_text != null) score_text.Value = NumText.Of(score);
         Operators(false);
