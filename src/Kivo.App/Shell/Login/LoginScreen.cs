@@ -42,6 +42,8 @@ public static class LoginScreen
         var form = LoginForms.For(role) ?? LoginForms.For(Roles.Student)!;
         int art = Math.Clamp(role, 0, 3);
 
+        // the page is laid out for landscape only; a tablet coming back from a portrait contest turns back
+        if (game.Display.IsPortrait) game.Display.LockLandscape();
         var canvas = game.CreateSkyCanvas();
         canvas.AddIconButton("home_btn", "home", () => game.Screens.Load(ScreenNames.Kivo), Theme.Orange)
             .Place(Anchor.TopLeft, Theme.Margin, Theme.Margin, 104, 104);

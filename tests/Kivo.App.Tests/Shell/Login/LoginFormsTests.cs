@@ -36,6 +36,22 @@ public class LoginFormsTests
         Assert.Equal(args, call.Args);
     }
 
+    [Theory]
+    [InlineData(ScreenNames.Login)]
+    [InlineData(ScreenNames.Brandlogin)]
+    [InlineData(ScreenNames.Kztlogin)]
+    [InlineData(ScreenNames.Dplogin)]
+    public void A_login_page_reached_in_portrait_turns_the_window_back_to_landscape(string page)
+    {
+        // e.g. a tablet sent back to its login after a portrait contest: the page has no portrait layout
+        using var app = new ControllerHost();
+        app.Launch();
+        app.Host.Game.Display.LockPortrait();
+        app.Host.Load(page);
+        Assert.False(app.Host.Game.Display.IsPortrait);
+        Assert.True(app.Host.IsActive("Canvas/login_bg"));
+    }
+
     [Fact]
     public void Passwords_are_masked_and_unknown_roles_send_nothing()
     {
