@@ -196,7 +196,7 @@ public sealed class DianDemo : DianTableScreen
 
     public static void Build(Game game) => Build<DianDemo>(game, portrait: false, "24点体验赛", "体验赛");
 
-    protected override DianRules MakeRules(IDianSelection selection) => new DianDemoRules(selection, this);
+    protected override DianRules MakeRules(IDianSelection selection) => new DianDemoRules(selection, this) { CardsRewriteOneOperator = true };
 
     protected override IEnumerator Run()
     {

@@ -197,7 +197,7 @@ public class DianRules(IDianSelection selection, IDianRulesHost host)
     public bool CardsRewriteOneOperator { get; init; }
 
     /// <summary>How a fractional card shows its expression.</summary>
-    protected virtual string CardExpressionText(string evaluationForm) =>
+    string CardExpressionText(string evaluationForm) =>
         CardsRewriteOneOperator ? DianText.DisplayEither(evaluationForm) : DianText.Display(evaluationForm);
 
     /// <summary>The answer line once a pair is evaluated (the new card's value, or "" when the selection was cleared).</summary>
